@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Runs every test of the game: engine, game (headless) and the end-to-end tests in a real
+# window under Xvfb. Installs what the tests need on a fresh Debian machine.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri libgl1)
+fc-list 2>/dev/null | grep -qi "Noto Sans CJK" || need+=(fonts-noto-cjk)
+fc-list 2>/dev/null | grep -qi "DejaVu Sans" || need+=(fonts-dejavu-core)
+[ -e /usr/lib/x86_64-linux-gnu/libopenal.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libopenal.so.1 ] || need+=(libopenal1)
+if [ ${#need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    echo "installing: ${need[*]}"
+    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
+  else
+    echo "missing packages; run: sudo apt-get install -y ${need[*]}" >&2
+    exit 1
+  fi
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 ALSOFT_DRIVERS=null
+dotnet build Quenbry.slnx -c Release -nologo -v q
+status=0
+for p in tests/Quenbry.Engine.Tests tests/Quenbry.Tests; do
+  dotnet test "$p" -c Release --no-build --nologo -v q || status=1
+done
+# The end-to-end tests start their own Xvfb display.
+dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q || status=1
+exit $status
