@@ -1,6 +1,55 @@
+using Quenbry.Forge.Core;
+
 namespace Quenbry.Forge;
 
+/// <summary>
+/// The art and sound forge. Modes:
+/// <c>--out DIR</c> draws every bundle and sound into DIR (thumb/, item/, audio/);
+/// <c>--tables DIR</c> writes the catalogue tables into DIR (and the avatar frame table with <c>--frames FILE</c>);
+/// <c>--sheet DIR</c> writes contact sheets for reviewing the art.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string? outDir = null, tables = null, frames = null, sheet = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--out": outDir = Next(); break;
+                case "--tables": tables = Next(); break;
+                case "--frames": frames = Next(); break;
+                case "--sheet": sheet = Next(); break;
+                default:
+                    Console.Error.WriteLine($"forge: unknown argument '{args[i]}'. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR.");
+                    return 2;
+            }
+        }
+
+        if (outDir is null && tables is null && sheet is null && frames is null)
+        {
+            Console.Error.WriteLine("forge: nothing to do. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR.");
+            return 2;
+        }
+
+        var rc = 0;
+        if (tables is not null || frames is not null)
+        {
+            rc |= Modes.WriteTables(tables, frames, Console.Out);
+        }
+
+        if (outDir is not null)
+        {
+            rc |= ForgeRunner.Run(outDir, Console.Out);
+        }
+
+        if (sheet is not null)
+        {
+            rc |= Modes.WriteSheets(sheet, Console.Out);
+        }
+
+        return rc;
+    }
 }
