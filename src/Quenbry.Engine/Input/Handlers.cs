@@ -1,0 +1,74 @@
+namespace Quenbry.Engine.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData e);
+}
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData e);
+}
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData e);
+}
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData e);
+}
+
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData e);
+}
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData e);
+}
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData e);
+}
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData e);
+}
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
+}
+
+/// <summary>Controls that take keyboard focus (inputs) implement this.</summary>
+public interface ISelectHandler
+{
+    void OnSelect();
+}
+
+public interface IDeselectHandler
+{
+    void OnDeselect();
+}
+
+/// <summary>Keys sent to the focused control.</summary>
+public interface IKeyHandler
+{
+    void OnKey(KeyEvent e);
+}
+
+/// <summary>Typed text (already composed by the OS input method) sent to the focused control.</summary>
+public interface ITextInputHandler
+{
+    void OnTextInput(string text);
+}

@@ -1,0 +1,15 @@
+namespace Quenbry.Engine.Input;
+
+/// <summary>Keys the game reacts to (the hosts map their own key codes to these).</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Tab, Backspace, Delete,
+    Left, Right, Up, Down, Home, End, PageUp, PageDown,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>One key press with its modifiers.</summary>
+public readonly record struct KeyEvent(Key Key, bool Ctrl = false, bool Shift = false, bool Alt = false);

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Quenbry.Engine.Render;
+
+/// <summary>
+/// Adjusted copies of textures, made once per (texture, vector) and kept until the source is dropped
+/// or the cache is trimmed. What the screen, a capture and a test see is the same picture.
+/// </summary>
+public static class ColorAdjustCache
+{
+    private const int MaxEntries = 512;
+
+    private static readonly Dictionary<(int, Vector4), (Texture Src, Texture Adjusted, long Used)> Entries = new();
+    private static long _use;
+
+    public static int Count => Entries.Count;
+
+    /// <summary>The adjusted copy of <paramref name="src"/> (the source itself for the identity vector).</summary>
+    public static Texture Get(Texture src, Vector4 v)
+    {
+        if (ColorAdjust.IsIdentity(v))
+        {
+            return src;
+        }
+
+        var key = (src.Id, v);
+        if (Entries.TryGetValue(key, out var e) && !e.Src.IsDisposed)
+        {
+            Entries[key] = (e.Src, e.Adjusted, ++_use);
+            return e.Adjusted;
+        }
+
+        var px = new byte[src.Pixels.Length];
+        ColorAdjust.Apply(src.Pixels, px, v);
+        var t = new Texture(src.Width, src.Height, px, src.Name + "~adj");
+        if (Entries.Count >= MaxEntries)
+        {
+            Trim(MaxEntries / 2);
+        }
+
+        Entries[key] = (src, t, ++_use);
+        return t;
+    }
+
+    /// <summary>Drops entries whose source is disposed, and the least recently used beyond <paramref name="keep"/>.</summary>
+    public static void Trim(int keep = 0)
+    {
+        foreach (var k in Entries.Where(kv => kv.Value.Src.IsDisposed).Select(kv => kv.Key).ToList())
+        {
+            Entries[k].Adjusted.Dispose();
+            Entries.Remove(k);
+        }
+
+        if (Entries.Count <= keep)
+        {
+            return;
+        }
+
+        foreach (var kv in Entries.OrderBy(kv => kv.Value.Used).Take(Entries.Count - keep).ToList())
+        {
+            kv.Value.Adjusted.Dispose();
+            Entries.Remove(kv.Key);
+        }
+    }
+}

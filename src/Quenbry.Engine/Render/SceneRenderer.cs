@@ -1,0 +1,208 @@
+using System.Numerics;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Engine.Render;
+
+/// <summary>
+/// Walks the tree back to front into a <see cref="DrawList"/> and records what the pointer can hit.
+/// Layout is computed on the way down (each node once).
+/// </summary>
+public sealed class SceneRenderer
+{
+    private HitEntry[] _hits = new HitEntry[256];
+    private int _hitCount;
+    private float _screenH;
+    private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+    private DrawList _list = new();
+
+    internal int HitCount => _hitCount;
+
+    internal ref HitEntry Hit(int i) => ref _hits[i];
+
+    /// <summary>Builds the drawing of <paramref name="root"/> for a screen of the given size.</summary>
+    public void Build(DrawList list, Node root, float screenW, float screenH, ITextMeasurer measurer)
+    {
+        _list = list;
+        _measurer = measurer;
+        _screenH = screenH;
+        list.Clear();
+        list.TargetSize = new Vector2(screenW, screenH);
+        _hitCount = 0;
+
+        // Root units are screen pixels, y up; the screen is y down.
+        var toScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
+        var rootRect = new Rect(0, 0, screenW, screenH);
+        Walk(root, rootRect, toScreen, 1f, true, new Rect(0, 0, screenW, screenH), screenW, screenH);
+    }
+
+    /// <summary>Builds the drawing of one subtree into a target of the node's size (captures, previews).</summary>
+    public void BuildSubtree(DrawList list, Node node, float scale, ITextMeasurer measurer)
+    {
+        _list = list;
+        _measurer = measurer;
+        list.Clear();
+        _hitCount = 0;
+        var rect = node.Rect;
+        var w = rect.Width * scale;
+        var h = rect.Height * scale;
+        list.TargetSize = new Vector2(MathF.Ceiling(w), MathF.Ceiling(h));
+        _screenH = h;
+
+        // The node's rectangle fills the target: local (x, y) → ((x - rect.X) * s, (rect.YMax - y) * s).
+        var toTarget = new Matrix3x2(scale, 0, 0, -scale, -rect.X * scale, rect.YMax * scale);
+        var clip = new Rect(0, 0, w, h);
+        WalkContent(node, rect, toTarget, 1f, true, clip, w, h);
+    }
+
+    private void Walk(Node node, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool blocks, Rect clip, float screenW, float screenH)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var scaler = node.GetComponent<CanvasScaler>();
+        if (scaler != null && scaler.Enabled)
+        {
+            FitCanvas(node, scaler, screenW, screenH);
+        }
+
+        var local = node.ComputeLocal(parentRect, out var own);
+        var m = local * parentToScreen;
+        node.CachedRect = own;
+        node.CachedWorld = m;
+        WalkContent(node, own, m, alpha, blocks, clip, screenW, screenH);
+    }
+
+    private void WalkContent(Node node, in Rect own, in Matrix3x2 m, float alpha, bool blocks, Rect clip, float screenW, float screenH)
+    {
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.Enabled)
+            {
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                blocks &= g.BlocksRaycasts;
+            }
+        }
+
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic gr || !gr.Enabled)
+            {
+                continue;
+            }
+
+            if (alpha > 0.001f)
+            {
+                gr.Draw(new DrawContext(_list, m, alpha, _measurer));
+            }
+
+            if (gr.RaycastTarget && blocks)
+            {
+                AddHit(node, gr, m, own, clip);
+            }
+        }
+
+        var masked = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RectMask { Enabled: true })
+            {
+                clip = clip.Intersect(Bounds(m, own));
+                ref var c = ref _list.Add(DrawKind.PushClip);
+                c.Clip = clip;
+                masked = true;
+                break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (masked && clip.Width <= 0)
+            {
+                break;
+            }
+
+            Walk(child, own, m, alpha, blocks, clip, screenW, screenH);
+        }
+
+        if (masked)
+        {
+            _list.Add(DrawKind.PopClip);
+        }
+    }
+
+    private static void FitCanvas(Node node, CanvasScaler scaler, float screenW, float screenH)
+    {
+        var s = scaler.ScaleFactor(screenW, screenH);
+        var size = new Vector2(screenW / s, screenH / s);
+        var scale = new Vector2(s, s);
+        if (node.LocalScale != scale || node.SizeDelta != size || node.AnchorMin != Vector2.Zero || node.AnchorMax != Vector2.Zero || node.Pivot != Vector2.Zero || node.AnchoredPosition != Vector2.Zero)
+        {
+            node.SetRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, size, Vector2.Zero);
+            node.LocalScale = scale;
+        }
+    }
+
+    private void AddHit(Node node, Graphic g, in Matrix3x2 m, in Rect own, in Rect clip)
+    {
+        var b = Bounds(m, own).Intersect(clip);
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return;
+        }
+
+        if (_hitCount == _hits.Length)
+        {
+            Array.Resize(ref _hits, _hits.Length * 2);
+        }
+
+        ref var h = ref _hits[_hitCount++];
+        h.Node = node;
+        h.Graphic = g;
+        h.Transform = m;
+        h.Bounds = b;
+    }
+
+    /// <summary>Screen bounding box of a local rectangle.</summary>
+    internal static Rect Bounds(in Matrix3x2 m, in Rect r)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.FromMinMax(min, max);
+    }
+
+    /// <summary>The topmost graphic under a screen point, or null.</summary>
+    internal Node? HitTest(Vector2 screen)
+    {
+        for (var i = _hitCount - 1; i >= 0; i--)
+        {
+            ref var h = ref _hits[i];
+            if (!h.Bounds.Contains(screen) || h.Node.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!Matrix3x2.Invert(h.Transform, out var inv))
+            {
+                continue;
+            }
+
+            var local = Vector2.Transform(screen, inv);
+            if (h.Graphic.HitTest(local))
+            {
+                return h.Node;
+            }
+        }
+
+        return null;
+    }
+}
