@@ -1,0 +1,94 @@
+using SkiaSharp;
+
+namespace Quenbry.Forge.Ui;
+
+/// <summary>
+/// Category tab pictures of group "DressType": "edit_tab_" + slot + "nml" for slots 1..33, each a small
+/// drawing of what the slot holds on its own soft tile (136 x 136), plus the selection ring "edit_tab_sel".
+/// </summary>
+internal static class DressTypeArt
+{
+    public const string Group = "thumb/DressType";
+    public const int Size = 136;
+
+    static readonly SKColor Hair = new(0xC4, 0x8A, 0x6C);
+    static readonly SKColor Hair2 = new(0xE0, 0x9A, 0x7E);
+
+    public static IEnumerable<UiArt> All()
+    {
+        for (var slot = 1; slot <= 33; slot++)
+        {
+            var s = slot;
+            yield return new(Group, "edit_tab_" + s + "nml", Size, Size, c => Tab(c, s));
+        }
+        yield return new(Group, "edit_tab_sel", Size, Size, c => KitArtTabRing(c));
+    }
+
+    static void KitArtTabRing(SKCanvas c)
+    {
+        foreach (var a in KitArt.All())
+            if (a.Name == "tab_sel") { a.Draw(c); return; }
+    }
+
+    static void Tab(SKCanvas c, int slot)
+    {
+        using var tile = Shapes.Round(8, 6, 120, 118, 30);
+        Ink.Shadow(c, tile, 4, 5, 40);
+        using (var f = Ink.Fill(Ink.White)) c.DrawPath(tile, f);
+        c.Save(); c.ClipPath(tile, SKClipOperation.Intersect, true);
+        using (var f = Ink.Fill(TileTone(slot))) c.DrawCircle(68, 68, 50, f);
+        c.Restore();
+        using (var s = Ink.Stroke(new SKColor(0xEE, 0xE0, 0xEC), 3)) c.DrawPath(tile, s);
+        Draw(c, slot, 68, 66, 40);
+    }
+
+    /// <summary>A pale tint behind the glyph so that groups of slots read together (face, hair, wear, picture).</summary>
+    static SKColor TileTone(int slot) => slot switch
+    {
+        <= 9 => new SKColor(0xFF, 0xF0, 0xE8),
+        <= 16 => new SKColor(0xFC, 0xEE, 0xF6),
+        <= 28 => new SKColor(0xF1, 0xEC, 0xFB),
+        _ => new SKColor(0xEA, 0xF6, 0xF6),
+    };
+
+    /// <summary>Draws the glyph of a slot centred on (cx, cy) with radius r.</summary>
+    public static void Draw(SKCanvas c, int slot, float cx, float cy, float r, float lw = Ink.W)
+    {
+        switch (slot)
+        {
+            case 1: Glyphs.Body(c, cx, cy, r, Ink.Skin, lw); break;
+            case 2: Glyphs.Eye(c, cx, cy, r, Ink.Blue, false, lw); break;
+            case 3: Glyphs.Eye(c, cx, cy, r, Ink.Blue, true, lw); break;
+            case 4: Glyphs.Pupil(c, cx, cy, r * 0.9f, Ink.Violet, false, lw); break;
+            case 5: Glyphs.Pupil(c, cx, cy, r * 0.9f, Ink.Mint, true, lw); break;
+            case 6: Glyphs.Nose(c, cx, cy, r, lw); break;
+            case 7: Glyphs.Mouth(c, cx, cy, r * 0.95f, lw); break;
+            case 8: Glyphs.Brow(c, cx, cy, r, Hair, lw); break;
+            case 9: Glyphs.Blush(c, cx, cy, r, lw); break;
+            case 10: Glyphs.Bangs(c, cx, cy, r, Hair, lw); break;
+            case 11: Glyphs.Temple(c, cx, cy, r, Hair, false, lw); break;
+            case 12: Glyphs.Temple(c, cx, cy, r, Hair, true, lw); break;
+            case 13: Glyphs.BackHair(c, cx, cy, r, Hair2, lw); break;
+            case 14: Glyphs.Ponytail(c, cx, cy, r, Hair, false, lw); break;
+            case 15: Glyphs.Ponytail(c, cx, cy, r, Hair, true, lw); break;
+            case 16: Glyphs.StrayHair(c, cx, cy, r, Hair, lw); break;
+            case 17: Glyphs.Dress(c, cx, cy, r, Ink.Pink, lw); break;
+            case 18: Glyphs.BowTie(c, cx, cy, r, Ink.Coral, lw); break;
+            case 19: Glyphs.FaceMask(c, cx, cy, r, Ink.Sky, lw); break;
+            case 20: Glyphs.Earring(c, cx, cy, r, lw); break;
+            case 21: Glyphs.Necklace(c, cx, cy, r, lw); break;
+            case 22: Glyphs.EyeMask(c, cx, cy, r, Ink.Violet, lw); break;
+            case 23: Glyphs.Glasses(c, cx, cy, r, Ink.HotPink, lw); break;
+            case 24: Glyphs.Crown(c, cx, cy, r, Ink.Yellow, lw); break;
+            case 25: Glyphs.Wings(c, cx, cy, r, Ink.Sky, lw); break;
+            case 26: Glyphs.Hand(c, cx, cy, r, Ink.Skin, false, lw); break;
+            case 27: Glyphs.Hand(c, cx, cy, r, Ink.Skin, true, lw); break;
+            case 28: Glyphs.EmojiFace(c, cx, cy, r, lw); break;
+            case 29: Glyphs.StickerSheet(c, cx, cy, r, lw); break;
+            case 30: Glyphs.Picture(c, cx, cy, r, lw); break;
+            case 31: Glyphs.Drops(c, cx, cy, r, lw); break;
+            case 32: Glyphs.Bucket(c, cx, cy, r, lw); break;
+            case 33: Glyphs.SpeechBubble(c, cx, cy, r, lw); break;
+        }
+    }
+}
