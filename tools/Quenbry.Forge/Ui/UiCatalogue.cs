@@ -10,5 +10,7 @@ public static class UiCatalogue
         foreach (var (name, draw) in IconArt.Icons()) yield return new UiArt(KitArt.Group, name, IconArt.S, IconArt.S, draw);
         foreach (var a in PublicArt.All()) yield return a;
         foreach (var a in DressTypeArt.All()) yield return a;
+        foreach (var a in TemplateArt.All()) yield return a;
+        foreach (var a in AiArt.All()) yield return a;
     }
 }
