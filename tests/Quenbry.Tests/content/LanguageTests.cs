@@ -50,7 +50,8 @@ public partial class LanguageTests
         foreach (var language in Content.Languages)
             foreach (var (id, text) in Texts(language))
             {
-                Assert.Equal(Placeholders(english[id]), Placeholders(text));
+                Assert.True(Placeholders(english[id]).SequenceEqual(Placeholders(text)),
+                    $"{language} {id}: placeholders differ from English (\"{text}\" / \"{english[id]}\")");
                 // string.Format must accept every text (a stray brace would throw at run time).
                 var formatted = string.Format(text, 7, 8, 9);
                 Assert.DoesNotContain("{", formatted);

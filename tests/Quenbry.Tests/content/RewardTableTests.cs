@@ -52,7 +52,7 @@ public class RewardTableTests
 
         // The frame editor reads the first five codes and knows these shapes.
         var shapes = Content.HashList(Global("AreaScale"));
-        Assert.True(shapes.Count >= 5);
+        Assert.True(shapes.Count >= 5, $"AreaScale holds {shapes.Count} frame shapes, the frame editor needs five");
         Assert.All(shapes.Take(5), s => Assert.Contains(s, new[] { 1, 3, 4, 9, 16 }));
     }
 
