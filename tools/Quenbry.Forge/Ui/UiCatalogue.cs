@@ -12,5 +12,8 @@ public static class UiCatalogue
         foreach (var a in DressTypeArt.All()) yield return a;
         foreach (var a in TemplateArt.All()) yield return a;
         foreach (var a in AiArt.All()) yield return a;
+        foreach (var a in CatalogueArt.All()) yield return a;
+        foreach (var a in RewardArt.All()) yield return a;
+        foreach (var a in BattleArt.All()) yield return a;
     }
 }
