@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using Quenbry.Engine.Scene;
+
+namespace Quenbry.Engine.Hosting;
+
+/// <summary>
+/// Plays a <see cref="Script"/> against a running stage, frame by frame: the host calls
+/// <see cref="BeforeFrame"/> before each <see cref="Stage.Tick"/>. Input goes through the stage's event
+/// system exactly as the window's own input does. A step whose node is missing or inactive stops the script
+/// with <see cref="Error"/> naming the file, line and path, and <see cref="ExitCode"/> 2.
+/// </summary>
+public sealed class ScriptRunner
+{
+    /// <summary>Longest a screenshot may take before the step fails.</summary>
+    public const double ShotTimeoutSeconds = 15;
+
+    private readonly Script _script;
+    private readonly Stage _stage;
+    private readonly IScriptHost _host;
+    private readonly HeadlessDriver _resolver;
+    private readonly IEnumerator<bool> _run;
+    private double _now;
+
+    public ScriptRunner(Script script, Stage stage, IScriptHost host)
+    {
+        _script = script;
+        _stage = stage;
+        _host = host;
+        _resolver = new HeadlessDriver(stage);
+        _run = Run().GetEnumerator();
+    }
+
+    /// <summary>True when the script ended: by <c>quit</c>, by its last step, or by an error.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>True when the script asked to quit (or failed).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>0, or 2 when a step failed.</summary>
+    public int ExitCode { get; private set; }
+
+    public string? Error { get; private set; }
+
+    /// <summary>The step being carried out.</summary>
+    public ScriptStep? Current { get; private set; }
+
+    /// <summary>Advances the script; <paramref name="realSeconds"/> is the host's real clock.</summary>
+    public void BeforeFrame(double realSeconds)
+    {
+        _now = realSeconds;
+        if (Finished)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!_run.MoveNext())
+            {
+                Finished = true;
+            }
+        }
+        catch (ScriptException e)
+        {
+            Fail(e.Message);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NodeNotFoundException or IOException)
+        {
+            Fail($"Script '{_script.File}' {Current}: {e.Message}");
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Error = message;
+        ExitCode = 2;
+        Finished = true;
+        QuitRequested = true;
+        Log.Error(message);
+    }
+
+    private IEnumerable<bool> Run()
+    {
+        foreach (var step in _script.Steps)
+        {
+            Current = step;
+            Log.Info($"script {step}");
+            switch (step.Verb)
+            {
+                case "click":
+                    {
+                        var p = CenterOf(step, step.Args[0]);
+                        _stage.Events.PointerMove(p);
+                        _stage.Events.PointerDown(p);
+                        yield return true;
+                        _stage.Events.PointerUp(p);
+                        yield return true;
+                        break;
+                    }
+
+                case "drag":
+                    {
+                        var p = CenterOf(step, step.Args[0]);
+                        var d = new Vector2(Num(step.Args[1]), Num(step.Args[2]));
+                        const int moves = 8;
+                        _stage.Events.PointerMove(p);
+                        _stage.Events.PointerDown(p);
+                        yield return true;
+                        for (var i = 1; i <= moves; i++)
+                        {
+                            _stage.Events.PointerMove(p + d * (i / (float)moves));
+                            yield return true;
+                        }
+
+                        _stage.Events.PointerUp(p + d);
+                        yield return true;
+                        break;
+                    }
+
+                case "type":
+                    _stage.Events.TextInput(step.Args[0]);
+                    yield return true;
+                    break;
+                case "key":
+                    Script.TryParseKey(step.Args[0], out var key);
+                    _stage.Events.KeyDown(key);
+                    yield return true;
+                    break;
+                case "wait":
+                    {
+                        var end = _now + Num(step.Args[0]);
+                        do
+                        {
+                            yield return true;
+                        }
+                        while (_now < end);
+                        break;
+                    }
+
+                case "shot":
+                    {
+                        var path = Path.GetFullPath(step.Args[0]);
+                        _host.RequestScreenshot(path);
+                        var deadline = _now + ShotTimeoutSeconds;
+                        string? error;
+                        while (!_host.TryTakeScreenshotResult(out error))
+                        {
+                            if (_now > deadline)
+                            {
+                                throw new ScriptException(_script.File, step.Line, $"screenshot '{path}' not taken within {ShotTimeoutSeconds} s");
+                            }
+
+                            yield return true;
+                        }
+
+                        if (error != null)
+                        {
+                            throw new ScriptException(_script.File, step.Line, $"screenshot '{path}' failed: {error}");
+                        }
+
+                        Log.Info($"script saved {path}");
+                        break;
+                    }
+
+                case "quit":
+                    QuitRequested = true;
+                    Finished = true;
+                    yield break;
+            }
+        }
+    }
+
+    private Vector2 CenterOf(ScriptStep step, string path)
+    {
+        var n = _resolver.TryResolve(path) ?? throw new ScriptException(_script.File, step.Line, $"{step.Verb}: no node at path '{path}'");
+        if (!n.ActiveInHierarchy)
+        {
+            throw new ScriptException(_script.File, step.Line, $"{step.Verb}: node '{path}' ({n.Path}) is not active");
+        }
+
+        _stage.BuildDrawList();
+        return _stage.ScreenCenterOf(n);
+    }
+
+    private static float Num(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+}
