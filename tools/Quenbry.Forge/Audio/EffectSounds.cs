@@ -141,7 +141,9 @@ public sealed class EffectSounds : ISoundSource
         while (at < 3.2)
         {
             var interval = 0.12 - 0.07 * (at / 3.2);
-            var midi = 72 + 12 * (step / 5) % 24 + scale[step % 5];
+            // Three octaves of the scale spread over the whole count, so the pitch climbs with the number.
+            var degree = (int)(at / 3.2 * 14) + step % 2;
+            var midi = 72 + 12 * (degree / 5) + scale[degree % 5];
             t.Add(Voice.Mallet(Hz(midi), 0.12, 0.035), at, 0.35f, step % 2 == 0 ? -0.2f : 0.2f);
             at += interval;
             step++;
