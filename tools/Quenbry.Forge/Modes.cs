@@ -27,7 +27,6 @@ internal static class Modes
 
     public static int WriteSheets(string dir, TextWriter log)
     {
-        log.WriteLine("forge: sheets not yet available");
-        return 0;
+        return Sheets.ContactSheets.Write(dir, log);
     }
 }
