@@ -169,11 +169,14 @@ internal static class Glyphs
     public static void Nose(SKCanvas c, float cx, float cy, float r, float lw = Ink.W)
     {
         var w = Begin(c, cx, cy, r, lw);
-        using var face = Shapes.Circle(0, 0, 34);
-        Ink.Flat(c, face, Ink.Skin, 0);
-        using var n = new SKPath(); n.MoveTo(4, -18); n.QuadTo(-6, 4, -2, 10); n.QuadTo(4, 14, 10, 8);
-        Ink.Curve(c, n, w * 1.4f);
-        Ink.Glint(c, 8, -4, 5, 4, 200);
+        using var face = Shapes.Circle(0, 0, 36);
+        Ink.Blob(c, face, Ink.Skin, w, 0.6f, false);
+        Ink.Dot(c, -20, 10, 7, Ink.A(Ink.Pink, 150));
+        Ink.Dot(c, 20, 10, 7, Ink.A(Ink.Pink, 150));
+        // A button nose: a soft rounded bump with a shade under it and a shine on top.
+        using var n = Shapes.Smooth(true, 0, -16, 10, -2, 12, 10, 0, 16, -12, 10, -10, -2);
+        Ink.Blob(c, n, Ink.Shade(Ink.Skin, 0.12f), w);
+        Ink.Glint(c, -3, -4, 4, 3, 230);
         End(c);
     }
 
