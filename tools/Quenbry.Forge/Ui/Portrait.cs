@@ -11,13 +11,14 @@ internal static class Portrait
 {
     public sealed record Look(SKColor Hair, SKColor Iris, SKColor Top, SKColor Accent);
 
+    /// <summary>The set's colours: hair and iris are the catalogue's base colours of the set, so these busts match the avatars.</summary>
     public static Look For(int set) => set switch
     {
-        1 => new(new SKColor(0xF7, 0xA8, 0xC4), new SKColor(0xE0, 0x5C, 0x9A), new SKColor(0xFF, 0xC6, 0xDC), new SKColor(0xF2, 0x4E, 0x7E)),
-        2 => new(new SKColor(0x5B, 0x63, 0x9A), new SKColor(0x4A, 0x9B, 0xE8), new SKColor(0x8F, 0xD6, 0xC8), new SKColor(0x3E, 0x4E, 0x7C)),
-        3 => new(new SKColor(0xF3, 0xB8, 0x78), new SKColor(0x6B, 0xC4, 0x6E), new SKColor(0xC8, 0xB4, 0xF2), new SKColor(0xFF, 0xD6, 0x66)),
-        4 => new(new SKColor(0xFF, 0xDA, 0x7A), new SKColor(0x4F, 0xB6, 0xF0), new SKColor(0xA7, 0x8B, 0xF0), new SKColor(0xFF, 0x7E, 0xB8)),
-        _ => new(new SKColor(0xC9, 0xEC, 0xDF), new SKColor(0x9A, 0x6B, 0xE0), new SKColor(0x9C, 0xD9, 0xA6), new SKColor(0xE9, 0xE6, 0xF7)),
+        1 => new(new SKColor(0xC9, 0x84, 0x66), new SKColor(0xB0, 0x70, 0x4E), new SKColor(0xFF, 0xC6, 0xDC), new SKColor(0xF2, 0x4E, 0x7E)),
+        2 => new(new SKColor(0x4F, 0x5B, 0x7C), new SKColor(0x4A, 0x7F, 0xB5), new SKColor(0x4A, 0x56, 0x80), new SKColor(0xFF, 0xFF, 0xFF)),
+        3 => new(new SKColor(0xE3, 0x9A, 0x5C), new SKColor(0x8F, 0xB8, 0x4A), new SKColor(0xFF, 0xF4, 0xE4), new SKColor(0xF5, 0xA8, 0x5E)),
+        4 => new(new SKColor(0xEF, 0x8C, 0xBA), new SKColor(0xC2, 0x5A, 0x9E), new SKColor(0xFF, 0x8C, 0xC0), new SKColor(0xFF, 0xD1, 0x66)),
+        _ => new(new SKColor(0x9F, 0xD4, 0xC0), new SKColor(0x7B, 0x62, 0xC9), new SKColor(0x7D, 0xBE, 0x7A), new SKColor(0xE9, 0xE6, 0xF7)),
     };
 
     /// <summary>Draws the bust of <paramref name="set"/> with its face centre at (cx, cy), scaled by k (1 = 300 units wide head).</summary>
@@ -42,10 +43,13 @@ internal static class Portrait
         switch (set)
         {
             case 1:
+            case 4:
                 foreach (var s in new[] { -1f, 1f })
                 {
                     c.Save(); c.Scale(s, 1);
-                    using var tail = Shapes.Smooth(true, 110, -90, 190, -40, 215, 60, 190, 170, 150, 240, 160, 150, 140, 60, 100, -20);
+                    using var tail = set == 1
+                        ? Shapes.Smooth(true, 110, -90, 190, -40, 215, 60, 190, 170, 150, 240, 160, 150, 140, 60, 100, -20)
+                        : Shapes.Smooth(true, 110, -120, 200, -110, 215, 40, 205, 200, 170, 260, 170, 120, 150, 10, 110, -50);
                     Ink.Blob(c, tail, l.Hair, w);
                     c.Restore();
                 }
@@ -53,12 +57,6 @@ internal static class Portrait
             case 3:
             case 2:
                 break;
-            case 4:
-                {
-                    using var tail = Shapes.Smooth(true, 100, -130, 190, -150, 240, -60, 230, 60, 190, 150, 200, 40, 170, -40, 110, -70);
-                    Ink.Blob(c, tail, l.Hair, w);
-                    break;
-                }
             default:
                 {
                     using var back = Shapes.Smooth(true, 0, -175, 150, -130, 170, 40, 180, 200, 120, 250, -120, 250, -180, 200, -170, 40, -150, -130);
@@ -91,10 +89,12 @@ internal static class Portrait
                 }
             case 2:
                 {
-                    using var hood = Shapes.Smooth(true, -90, 130, 0, 150, 90, 130, 60, 180, 0, 190, -60, 180);
-                    Ink.Flat(c, hood, Ink.Shade(l.Top, 0.12f), w);
-                    Ink.Seg(c, -22, 176, -26, 226, w, Ink.White);
-                    Ink.Seg(c, 22, 176, 26, 226, w, Ink.White);
+                    using var shirt = Shapes.Poly(-46, 120, 46, 120, 0, 236);
+                    Ink.Flat(c, shirt, Ink.White, w);
+                    using var lapL = Shapes.Poly(-56, 122, -10, 200, -40, 236, -90, 170);
+                    using var lapR = Shapes.Poly(56, 122, 10, 200, 40, 236, 90, 170);
+                    Ink.Flat(c, lapL, Ink.Shade(l.Top, 0.15f), w); Ink.Flat(c, lapR, Ink.Shade(l.Top, 0.15f), w);
+                    Ink.Dot(c, 0, 214, 5, Ink.Line);
                     break;
                 }
             case 3:
@@ -249,13 +249,9 @@ internal static class Portrait
                 }
             case 2:
                 {
-                    using var band = new SKPath(); band.AddArc(new SKRect(-170, -210, 170, 80), 195, 150);
-                    Ink.Curve(c, band, w * 4); Ink.Curve(c, band, w * 2, Ink.Shade(l.Top, 0.2f));
-                    foreach (var s in new[] { -1f, 1f })
-                    {
-                        using var cup = Shapes.Round(s * 158 - 24, -40, 48, 80, 22);
-                        Ink.Blob(c, cup, l.Top, w);
-                    }
+                    // A small star pin on the fringe: the cool boy's one bit of shine.
+                    using var pin = Shapes.Star(96, -96, 18, 8, 5, -90, 0.2f);
+                    Ink.Blob(c, pin, Ink.Yellow, w);
                     break;
                 }
             case 3:

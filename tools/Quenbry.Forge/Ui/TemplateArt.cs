@@ -73,7 +73,7 @@ internal static class TemplateArt
         switch (n)
         {
             case <= 5:
-                Portrait.Draw(c, n, TileW / 2f, 318, 0.92f);
+                AvatarFigure(c, n, new SKRect(20, 30, TileW - 20, TileH - 20));
                 break;
             case 6: MakeUp(c); break;
             case 7: LinkTile(c); break;
@@ -85,6 +85,26 @@ internal static class TemplateArt
         c.DrawPath(inner, rim);
         using var o = Ink.Stroke(Ink.Mix(bottom, Ink.Line, 0.45f), 4);
         c.DrawPath(card, o);
+    }
+
+    /// <summary>
+    /// The set's real avatar in its initial outfit, composed from the catalogue's own item drawings the
+    /// way the avatar view stacks them, from the top of the head down to the knees.
+    /// </summary>
+    public static void AvatarFigure(SKCanvas c, int set, SKRect area)
+    {
+        var composer = new Quenbry.Forge.Sheets.Composer();
+        using var bmp = Quenbry.Forge.Core.Canvas.Draw(800, 1000, cv => composer.Draw(cv, Quenbry.Forge.Sheets.ContactSheets.Initial(set), SKColors.White, new Dictionary<int, System.Numerics.Vector4>()));
+        var b = Quenbry.Forge.Core.Canvas.ContentBounds(bmp);
+        if (b.IsEmpty) return;
+        var src = new SKRect(b.Left, b.Top, b.Right, b.Top + b.Height * 0.74f);
+        var k = Math.Min(area.Height / src.Height, area.Width / src.Width * 1.6f);
+        var w = src.Width * k;
+        var dst = SKRect.Create(area.MidX - w / 2, area.Top, w, src.Height * k);
+        Ink.Glow(c, area.MidX, area.Top + area.Height * 0.4f, area.Width * 0.5f, new SKColor(255, 255, 255, 150));
+        using var img = SKImage.FromBitmap(bmp);
+        using var shadow = new SKPaint { ImageFilter = SKImageFilter.CreateDropShadow(0, 6, 6, 6, new SKColor(83, 40, 113, 60)) };
+        c.DrawImage(img, src, dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), shadow);
     }
 
     static void MakeUp(SKCanvas c)
