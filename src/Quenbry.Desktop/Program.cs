@@ -1,10 +1,173 @@
+using System.Reflection;
+using Quenbry.Engine;
+using Quenbry.Engine.Fonts;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Layouts;
+using Quenbry.Engine.MonoGame;
+
 namespace Quenbry.Desktop;
 
+/// <summary>The executable: reads the command line and settings, finds the fonts and the game, and runs it in a window or headless.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Quenbry");
-        return 0;
+        CommandLine cl;
+        try
+        {
+            cl = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("quenbry: " + e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 64;
+        }
+
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        try
+        {
+            return Run(cl);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(CommandLine cl)
+    {
+        var content = AppContext.BaseDirectory;
+        if (cl.Preview != null)
+        {
+            // Settings beside the executable only: a preview does not touch the player's data folder.
+            var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
+            var fonts = FontLibrary.Find(s.Fonts);
+            RegisterGameComponents();
+            var img = LayoutPreview.Render(cl.Preview, content, fonts);
+            if (img == null)
+            {
+                return 1;
+            }
+
+            img.SavePng(cl.Out!);
+            Log.Info($"preview of {cl.Preview}: {img.Width} x {img.Height} -> {Path.GetFullPath(cl.Out!)}");
+            return 0;
+        }
+
+        var dataDir = HostContext.ResolveDataDir(cl.DataDir);
+        Log.OpenFile(Path.Combine(dataDir, "quenbry.log"));
+        var settings = QuenbrySettings.LoadFor(dataDir);
+        var (w, h) = cl.Window ?? (settings.WindowWidth, settings.WindowHeight);
+        var fontLib = FontLibrary.Find(settings.Fonts);
+
+        Script? script = null;
+        if (cl.Script != null)
+        {
+            try
+            {
+                script = Script.Load(cl.Script);
+            }
+            catch (ScriptException e)
+            {
+                Log.Error(e.Message);
+                return 2;
+            }
+        }
+
+        IGameApp app;
+        try
+        {
+            app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : FindGame() ?? new LayoutScreenApp();
+        }
+        catch (Exception e) when (e is InvalidOperationException or TargetInvocationException or MissingMethodException)
+        {
+            Log.Error($"The game cannot be created: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
+            return 1;
+        }
+
+        if (cl.Headless)
+        {
+            var ctx = new HostContext(settings, dataDir, fontLib, new SilentAudioDevice(), isHeadless: true) { ExtraArgs = cl.Extra };
+            var runner = new HeadlessRunner(app, ctx, w, h);
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                runner.RequestStop();
+            };
+            return runner.Run(script, cl.RealTimeClock ?? script == null, cl.Seconds, cl.ReportTiming);
+        }
+
+        QuenbryGame game;
+        try
+        {
+            game = new QuenbryGame(new WindowHostOptions
+            {
+                App = app,
+                Fonts = fontLib,
+                Settings = settings,
+                DataDir = dataDir,
+                Width = w,
+                Height = h,
+                Script = script,
+                ReportTiming = cl.ReportTiming,
+                ExtraArgs = cl.Extra,
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"Cannot open a window ({e.GetType().Name}: {e.Message}); is there a display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})? --headless runs without one.");
+            return 1;
+        }
+
+        using (game)
+        {
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException && game.Stage == null)
+            {
+                Log.Error($"Cannot open a window ({e.GetType().Name}: {e.Message}); is there a display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"})? --headless runs without one.");
+                return 1;
+            }
+
+            return game.ExitCode;
+        }
+    }
+
+    /// <summary>The game's composition root from the Quenbry assembly, or null until the game provides one.</summary>
+    private static IGameApp? FindGame()
+    {
+        var asm = LoadGameAssembly();
+        return asm == null ? null : GameAppLocator.Create(asm);
+    }
+
+    private static void RegisterGameComponents()
+    {
+        if (LoadGameAssembly() is { } asm)
+        {
+            ComponentRegistry.RegisterAssembly(asm);
+        }
+    }
+
+    private static Assembly? LoadGameAssembly()
+    {
+        try
+        {
+            var asm = Assembly.Load("Quenbry");
+            ComponentRegistry.RegisterAssembly(asm);
+            return asm;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
     }
 }

@@ -16,7 +16,8 @@ public interface IGlyphSink
 
 /// <summary>
 /// Places the glyphs of one text line exactly where the engine's layout measured them: the pen advances by
-/// the library's metrics from the baseline origin of the command. Both the software renderer and the window
+/// the library's metrics from the baseline origin of the command. A code point no face has takes its advance
+/// but draws nothing (the font library logged the missing font once). Both the software renderer and the window
 /// use this, so text lands on the same pixels in either. Glyphs are rasterised at the size the line has on
 /// the target (crisp at any window size); on an unrotated line each pen is snapped to whole pixels.
 /// </summary>
@@ -66,7 +67,7 @@ public static class GlyphRun
                 return;
             }
 
-            if (cp > ' ')
+            if (cp > ' ' && glyph != 0)
             {
                 var pen = Vector2.Transform(new Vector2(penX, baseline), m);
                 if (snap)

@@ -1,0 +1,382 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Input;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Quenbry.Engine.MonoGame;
+
+/// <summary>
+/// The window: a resizable MonoGame window (back buffer in real pixels) that runs the stage every frame.
+/// Mouse (left button, wheel), touch (ids 0 upwards), keys with Ctrl/Shift/Alt and typed text go to the
+/// stage's event system; focus changes, closing and dropped files go to the game. A script, when given, is
+/// played in the window. Exceptions from the game are logged and the window stays up.
+/// </summary>
+public sealed class QuenbryGame : Game, IScriptHost
+{
+    private readonly WindowHostOptions _o;
+    private readonly GraphicsDeviceManager _gdm;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Dictionary<int, int> _touchIds = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private Stage? _stage;
+    private HostContext? _ctx;
+    private DrawListRenderer? _renderer;
+    private IAudioDevice? _audio;
+    private ScriptRunner? _script;
+    private MouseState _lastMouse;
+    private bool _focused = true;
+    private bool _closed;
+    private bool _resizing;
+    private bool _presented;
+    private string? _shotPath;
+    private string? _shotError;
+    private bool _shotDone;
+    private double _lastTick;
+
+    public QuenbryGame(WindowHostOptions options)
+    {
+        _o = options;
+        _gdm = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(64, options.Width),
+            PreferredBackBufferHeight = Math.Max(64, options.Height),
+            PreferMultiSampling = false,
+            SynchronizeWithVerticalRetrace = true,
+            IsFullScreen = false,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
+
+        // Without a window manager (Xvfb) the window may never be "active": keep full speed anyway.
+        InactiveSleepTime = TimeSpan.Zero;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    /// <summary>Exit code of the run: 0, or the script's code when it failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The running stage (after the window opened).</summary>
+    public Stage? Stage => _stage;
+
+    /// <summary>Seconds from process start to the first presented frame, once known.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => FitBackBuffer();
+        Window.TextInput += (_, e) =>
+        {
+            if (KeyMap.IsText(e.Character))
+            {
+                _typed.Append(e.Character);
+            }
+        };
+        Window.KeyDown += (_, e) =>
+        {
+            var ev = KeyMap.Event(e.Key, Keyboard.GetState());
+            if (ev.Key != Key.None && _stage != null)
+            {
+                FlushTyped();
+                _stage.Events.KeyDown(ev);
+            }
+        };
+        Window.FileDrop += (_, e) => Guard("dropped files", () => _ctx?.RaiseFilesDropped(e.Files));
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => Close();
+    }
+
+    protected override void LoadContent()
+    {
+        Sdl.Init();
+        FitBackBuffer();
+        var (w, h) = BackBufferSize;
+        _renderer = new DrawListRenderer(GraphicsDevice, _o.Fonts);
+        var services = new MonoGameHostServices(GraphicsDevice, _renderer, _o.Fonts);
+        _audio = MonoGameAudioDevice.Create();
+        _stage = new Stage(w, h) { TextMeasurer = _o.Fonts.Measurer, Host = services };
+        _ctx = new HostContext(_o.Settings, _o.DataDir, _o.Fonts, _audio, isHeadless: false) { ExtraArgs = _o.ExtraArgs };
+        _ctx.SetQuitHandler(code =>
+        {
+            ExitCode = code;
+            Exit();
+        });
+        if (_o.Script != null)
+        {
+            _script = new ScriptRunner(_o.Script, _stage, this);
+        }
+
+        TouchPanel.DisplayWidth = w;
+        TouchPanel.DisplayHeight = h;
+        _lastMouse = Mouse.GetState();
+        Guard("Start", () => _o.App.Start(_stage, _ctx));
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        base.Update(gameTime);
+        if (_stage == null)
+        {
+            return;
+        }
+
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = (float)Math.Clamp(now - _lastTick, 0, 0.25);
+        _lastTick = now;
+        PollPointer();
+        FlushTyped();
+        if (_script != null)
+        {
+            _script.BeforeFrame(now);
+            if (_script.QuitRequested)
+            {
+                ExitCode = _script.ExitCode;
+                Exit();
+                return;
+            }
+        }
+
+        Guard("frame", () => _stage.Tick(dt));
+        (_audio as MonoGameAudioDevice)?.Update();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_stage != null && _renderer != null)
+        {
+            var (w, h) = BackBufferSize;
+            Guard("drawing", () => _renderer.Draw(_stage.DrawList, w, h));
+            if (_shotPath != null)
+            {
+                SaveBackBuffer(_shotPath, w, h);
+                _shotPath = null;
+            }
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_presented)
+        {
+            _presented = true;
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (_o.ReportTiming)
+            {
+                Console.WriteLine($"timing: process start to first presented frame in the window: {FirstFrameSeconds:0.000} s");
+            }
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _audio?.Dispose();
+        base.UnloadContent();
+    }
+
+    void IScriptHost.RequestScreenshot(string path)
+    {
+        _shotDone = false;
+        _shotError = null;
+        _shotPath = path;
+    }
+
+    bool IScriptHost.TryTakeScreenshotResult(out string? error)
+    {
+        error = _shotError;
+        if (!_shotDone)
+        {
+            return false;
+        }
+
+        _shotDone = false;
+        return true;
+    }
+
+    private (int W, int H) BackBufferSize => (GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private void SaveBackBuffer(string path, int w, int h)
+    {
+        try
+        {
+            var px = new byte[w * h * 4];
+            GraphicsDevice.GetBackBufferData(px);
+            for (var i = 3; i < px.Length; i += 4)
+            {
+                px[i] = 255; // the back buffer's alpha is not part of the picture
+            }
+
+            new RgbaImage(w, h, px).SavePng(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            _shotError = e.Message;
+        }
+
+        _shotDone = true;
+    }
+
+    private void FitBackBuffer()
+    {
+        if (_resizing || GraphicsDevice == null)
+        {
+            return;
+        }
+
+        var client = Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0)
+        {
+            return;
+        }
+
+        // On a HiDPI screen the drawable has more pixels than the window has units: draw in real pixels.
+        var (w, h) = Sdl.DrawableSize(Window.Handle) ?? (client.Width, client.Height);
+        if (w != _gdm.PreferredBackBufferWidth || h != _gdm.PreferredBackBufferHeight || BackBufferSize != (w, h))
+        {
+            _resizing = true;
+            try
+            {
+                _gdm.PreferredBackBufferWidth = w;
+                _gdm.PreferredBackBufferHeight = h;
+                _gdm.ApplyChanges();
+            }
+            finally
+            {
+                _resizing = false;
+            }
+        }
+
+        var (bw, bh) = BackBufferSize;
+        _stage?.Resize(bw, bh);
+        TouchPanel.DisplayWidth = bw;
+        TouchPanel.DisplayHeight = bh;
+    }
+
+    private void PollPointer()
+    {
+        var ev = _stage!.Events;
+        var m = Mouse.GetState();
+        var client = Window.ClientBounds;
+        var (bw, bh) = BackBufferSize;
+        var sx = client.Width > 0 ? bw / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? bh / (float)client.Height : 1f;
+        var pos = new NVector2(m.X * sx, m.Y * sy);
+        var inside = m.X >= 0 && m.Y >= 0 && m.X < client.Width && m.Y < client.Height;
+        var held = m.LeftButton == ButtonState.Pressed;
+        if (m.Position != _lastMouse.Position && (inside || held))
+        {
+            ev.PointerMove(pos);
+        }
+
+        if (held && _lastMouse.LeftButton == ButtonState.Released && inside)
+        {
+            ev.PointerDown(pos);
+        }
+        else if (!held && _lastMouse.LeftButton == ButtonState.Pressed)
+        {
+            ev.PointerUp(pos);
+        }
+
+        var wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        var hwheel = m.HorizontalScrollWheelValue - _lastMouse.HorizontalScrollWheelValue;
+        if ((wheel != 0 || hwheel != 0) && inside)
+        {
+            // One notch is 120; the scene scrolls in notches (y up is away from the player).
+            ev.Wheel(pos, new NVector2(hwheel / 120f, wheel / 120f));
+        }
+
+        _lastMouse = m;
+
+        foreach (var t in TouchPanel.GetState())
+        {
+            var p = new NVector2(t.Position.X, t.Position.Y);
+            switch (t.State)
+            {
+                case TouchLocationState.Pressed:
+                    {
+                        var id = 0;
+                        while (_touchIds.ContainsValue(id))
+                        {
+                            id++;
+                        }
+
+                        _touchIds[t.Id] = id;
+                        ev.PointerDown(p, id);
+                        break;
+                    }
+
+                case TouchLocationState.Moved when _touchIds.TryGetValue(t.Id, out var mid):
+                    ev.PointerMove(p, mid);
+                    break;
+                case TouchLocationState.Released or TouchLocationState.Invalid when _touchIds.TryGetValue(t.Id, out var uid):
+                    ev.PointerUp(p, uid);
+                    _touchIds.Remove(t.Id);
+                    break;
+            }
+        }
+    }
+
+    private void FlushTyped()
+    {
+        if (_typed.Length > 0 && _stage != null)
+        {
+            _stage.Events.TextInput(_typed.ToString());
+            _typed.Clear();
+        }
+    }
+
+    private void SetFocus(bool focused)
+    {
+        if (focused == _focused || _closed)
+        {
+            return;
+        }
+
+        _focused = focused;
+        Guard(focused ? "focus gained" : "focus lost", () =>
+        {
+            _o.App.OnFocus(focused);
+            _ctx?.RaiseFocusChanged(focused);
+        });
+    }
+
+    private void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        Guard("closing", () =>
+        {
+            _o.App.OnClose();
+            _ctx?.RaiseClosing();
+        });
+    }
+
+    private static void Guard(string what, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            // The boundary between the host and the game: one line, and the window stays up.
+            Log.Error($"{what} failed: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Quenbry.Engine.MonoGame;
+
+/// <summary>
+/// The few SDL2 calls MonoGame does not expose: the clipboard and the drawable size of a HiDPI window. They go
+/// to the SDL library MonoGame ships (already loaded in the process), found next to the executable.
+/// </summary>
+internal static partial class Sdl
+{
+    private const string Lib = "SDL2";
+    private static bool _resolverSet;
+
+    /// <summary>Installs the library resolver once (call before the first SDL call).</summary>
+    public static void Init()
+    {
+        if (_resolverSet)
+        {
+            return;
+        }
+
+        _resolverSet = true;
+        try
+        {
+            NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+        }
+        catch (InvalidOperationException)
+        {
+            // A resolver is already set for this assembly.
+        }
+    }
+
+    public static string? GetClipboardText()
+    {
+        try
+        {
+            if (SDL_HasClipboardText() == 0)
+            {
+                return null;
+            }
+
+            var p = SDL_GetClipboardText();
+            if (p == IntPtr.Zero)
+            {
+                return null;
+            }
+
+            try
+            {
+                return Marshal.PtrToStringUTF8(p);
+            }
+            finally
+            {
+                SDL_free(p);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public static bool SetClipboardText(string text)
+    {
+        try
+        {
+            return SDL_SetClipboardText(text) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Size of the window's GL drawable in real pixels (larger than the window on HiDPI screens).</summary>
+    public static (int W, int H)? DrawableSize(IntPtr window)
+    {
+        if (window == IntPtr.Zero)
+        {
+            return null;
+        }
+
+        try
+        {
+            SDL_GL_GetDrawableSize(window, out var w, out var h);
+            return w > 0 && h > 0 ? (w, h) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static IntPtr Resolve(string name, Assembly asm, DllImportSearchPath? path)
+    {
+        if (name != Lib)
+        {
+            return IntPtr.Zero;
+        }
+
+        string[] candidates =
+        [
+            "libSDL2-2.0.so.0",
+            Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"),
+            Path.Combine(AppContext.BaseDirectory, "libSDL2-2.0.so.0"),
+            "libSDL2-2.0.so",
+            "SDL2.dll",
+            "libSDL2-2.0.0.dylib",
+        ];
+        foreach (var c in candidates)
+        {
+            if (NativeLibrary.TryLoad(c, asm, path, out var h) || NativeLibrary.TryLoad(c, out h))
+            {
+                return h;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+
+    [LibraryImport(Lib)]
+    private static partial int SDL_HasClipboardText();
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr SDL_GetClipboardText();
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SDL_SetClipboardText(string text);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_free(IntPtr p);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_GL_GetDrawableSize(IntPtr window, out int w, out int h);
+}

@@ -1,0 +1,31 @@
+using Quenbry.Engine.Fonts;
+using Quenbry.Engine.Hosting;
+
+namespace Quenbry.Engine.MonoGame;
+
+/// <summary>What the window host runs and how.</summary>
+public sealed class WindowHostOptions
+{
+    public required IGameApp App { get; init; }
+
+    public required FontLibrary Fonts { get; init; }
+
+    public required QuenbrySettings Settings { get; init; }
+
+    public required string DataDir { get; init; }
+
+    /// <summary>Window size in screen units (the back buffer follows in real pixels).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Quenbry";
+
+    /// <summary>Steps to play in the window, or null.</summary>
+    public Script? Script { get; init; }
+
+    /// <summary>Prints the time from process start to the first presented frame.</summary>
+    public bool ReportTiming { get; init; }
+
+    public IReadOnlyList<string> ExtraArgs { get; init; } = [];
+}
