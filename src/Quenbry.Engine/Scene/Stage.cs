@@ -38,8 +38,25 @@ public sealed class Stage
         Current = this;
     }
 
-    /// <summary>The stage of the running game (the last one created or ticked).</summary>
-    public static Stage? Current { get; set; }
+    [ThreadStatic]
+    private static Stage? _threadCurrent;
+
+    private static Stage? _lastCurrent;
+
+    /// <summary>
+    /// The stage of the running game (the last one created or ticked). On the thread that created or
+    /// ticked a stage it is that thread's own, so stages run side by side on several threads (parallel
+    /// tests) do not take each other's tweens and coroutines; other threads see the last one set.
+    /// </summary>
+    public static Stage? Current
+    {
+        get => _threadCurrent ?? Volatile.Read(ref _lastCurrent);
+        set
+        {
+            _threadCurrent = value;
+            Volatile.Write(ref _lastCurrent, value);
+        }
+    }
 
     public Node Root { get; }
 

@@ -167,7 +167,7 @@ public sealed class Sequence : Tween
                     break;
                 case OpKind.Prepend:
                     Shift(len);
-                    Place(0, op, len);
+                    Place(0, op, len, prepend: true);
                     last = 0;
                     end += len;
                     break;
@@ -188,7 +188,7 @@ public sealed class Sequence : Tween
                     end = Math.Max(end, op.Time);
                     break;
                 case OpKind.PrependCallback:
-                    Place(0, op, 0);
+                    Place(0, op, 0, prepend: true);
                     break;
             }
         }
@@ -210,9 +210,11 @@ public sealed class Sequence : Tween
         }
     }
 
-    private void Place(double at, Op op, double len)
+    private void Place(double at, Op op, double len, bool prepend = false)
     {
-        _entries[_count] = new Entry { At = at, Length = len, Tween = op.Tween, Callback = op.Callback, Order = _count };
+        // What is prepended plays before what was already at the start; the later prepend first.
+        var order = prepend ? -(_count + 1) : _count;
+        _entries[_count] = new Entry { At = at, Length = len, Tween = op.Tween, Callback = op.Callback, Order = order };
         _count++;
     }
 
@@ -240,14 +242,14 @@ public sealed class Sequence : Tween
             _cycle = loop;
             ResetCallbacks();
             _mapped = 0;
-            Sweep(0, p, fire: true);
+            Sweep(0, p, forward, fire: true);
         }
         else if (loop > _cycle)
         {
             // Finish the cycle under way, then start the new one where it begins.
             var wasForward = !(LoopType == LoopType.Yoyo && (_cycle & 1) == 1);
             var end = wasForward ? dur : 0;
-            Sweep(_mapped, end, fire: true);
+            Sweep(_mapped, end, wasForward, fire: true);
             if (Killed)
             {
                 return;
@@ -265,18 +267,18 @@ public sealed class Sequence : Tween
             }
 
             _cycle = loop;
-            Sweep(_mapped, p, fire: true);
+            Sweep(_mapped, p, forward, fire: true);
         }
         else if (loop < _cycle)
         {
             // Played backwards by a parent: rebuild from the start without running callbacks again.
             RewindChildren();
             _cycle = loop;
-            Sweep(0, p, fire: false);
+            Sweep(0, p, forward: true, fire: false);
         }
         else
         {
-            Sweep(_mapped, p, fire: true);
+            Sweep(_mapped, p, forward, fire: true);
         }
 
         _mapped = p;
@@ -304,9 +306,14 @@ public sealed class Sequence : Tween
         return Math.Clamp(e, 0f, 1f) * dur;
     }
 
-    private void Sweep(double from, double to, bool fire)
+    /// <summary>
+    /// Moves the playhead from <paramref name="from"/> to <paramref name="to"/>: forward in placing order,
+    /// running callbacks passed; backward in reverse order (a yoyo cycle or a parent playing backwards),
+    /// running none. A standstill counts in the direction of the cycle.
+    /// </summary>
+    private void Sweep(double from, double to, bool forward, bool fire)
     {
-        if (to >= from)
+        if (to > from || (to == from && forward))
         {
             for (var i = 0; i < _count && !Killed; i++)
             {
