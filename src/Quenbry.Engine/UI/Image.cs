@@ -17,6 +17,11 @@ public sealed class Image : Graphic
         get => _sprite;
         set
         {
+            if (!ReferenceEquals(_sprite, value))
+            {
+                LayoutSystem.MarkDirty();
+            }
+
             _sprite = value;
             SpriteMissing = false;
         }

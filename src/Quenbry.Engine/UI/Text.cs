@@ -41,6 +41,7 @@ public class Text : Graphic
 
             _content = value;
             _dirty = true;
+            LayoutSystem.MarkDirty();
         }
     }
 
@@ -53,6 +54,7 @@ public class Text : Graphic
             {
                 _fontSize = value;
                 _dirty = true;
+                LayoutSystem.MarkDirty();
             }
         }
     }
@@ -66,6 +68,7 @@ public class Text : Graphic
             {
                 _bold = value;
                 _dirty = true;
+                LayoutSystem.MarkDirty();
             }
         }
     }
@@ -80,6 +83,7 @@ public class Text : Graphic
             {
                 _wrap = value;
                 _dirty = true;
+                LayoutSystem.MarkDirty();
             }
         }
     }
@@ -91,6 +95,7 @@ public class Text : Graphic
         {
             _lineSpacing = value;
             _dirty = true;
+            LayoutSystem.MarkDirty();
         }
     }
 

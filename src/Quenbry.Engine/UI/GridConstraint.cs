@@ -1,0 +1,14 @@
+namespace Quenbry.Engine.UI;
+
+/// <summary>How a grid decides its number of columns and rows.</summary>
+public enum GridConstraint
+{
+    /// <summary>As many cells per row as fit the width.</summary>
+    Flexible,
+
+    /// <summary><see cref="GridLayoutGroup.ConstraintCount"/> columns.</summary>
+    FixedColumnCount,
+
+    /// <summary><see cref="GridLayoutGroup.ConstraintCount"/> rows.</summary>
+    FixedRowCount,
+}

@@ -1,0 +1,213 @@
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Time;
+
+namespace Quenbry.Engine.UI;
+
+/// <summary>
+/// The stage's layout pass: runs the layout groups and content-size fitters of the tree once per frame,
+/// before the frame is drawn, and only when a rectangle, a node's place or activity, or a layout input
+/// (a text, a layout setting) changed since the last pass. Registered on a stage by the first layout
+/// component that starts there. Widths are settled before heights, so a wrapped text's height is taken
+/// at its final width; each axis is computed children first and applied parents first.
+/// </summary>
+public sealed class LayoutSystem : IFrameSystem
+{
+    private static long _version;
+
+    private readonly List<ILayoutController> _controllers = new();
+    private Entry[] _entries = new Entry[32];
+    private long _seenTransform = -1;
+    private long _seenVersion = -1;
+
+    /// <summary>Layout passes run so far (diagnostics; stays put while nothing changes).</summary>
+    public int PassCount { get; private set; }
+
+    /// <summary>Layout components registered on the stage.</summary>
+    public int ControllerCount => _controllers.Count;
+
+    /// <summary>Says that something the layout reads changed without moving a rectangle (text, sprite, settings).</summary>
+    public static void MarkDirty() => Interlocked.Increment(ref _version);
+
+    /// <summary>The stage's layout system, created and registered on first use.</summary>
+    public static LayoutSystem For(Stage stage)
+    {
+        var s = stage.GetSystem<LayoutSystem>();
+        if (s == null)
+        {
+            s = new LayoutSystem();
+            stage.AddSystem(s);
+        }
+
+        return s;
+    }
+
+    /// <summary>
+    /// Lays out the subtree of <paramref name="root"/> now, for code that reads sizes right after filling a
+    /// list. Works on detached trees too.
+    /// </summary>
+    public static void ForceRebuild(Node root)
+    {
+        var found = root.GetComponentsInChildren<Scene.Component>(includeInactive: false);
+        var list = new List<ILayoutController>();
+        foreach (var c in found)
+        {
+            if (c is ILayoutController lc && c.IsActiveAndEnabled)
+            {
+                list.Add(lc);
+            }
+        }
+
+        var entries = new Entry[list.Count];
+        var n = Fill(list, ref entries);
+        Settle(entries, n);
+    }
+
+    public void Tick(Clock clock) => RebuildIfChanged();
+
+    /// <summary>Runs a pass when anything changed since the last one; true when it ran.</summary>
+    public bool RebuildIfChanged()
+    {
+        if (Node.TransformEpoch == _seenTransform && Interlocked.Read(ref _version) == _seenVersion)
+        {
+            return false;
+        }
+
+        Rebuild();
+        return true;
+    }
+
+    /// <summary>Runs a pass over every registered layout component now.</summary>
+    public void Rebuild()
+    {
+        PassCount++;
+        var n = Fill(_controllers, ref _entries);
+        Settle(_entries, n);
+        Array.Clear(_entries, 0, n);
+        _seenTransform = Node.TransformEpoch;
+        _seenVersion = Interlocked.Read(ref _version);
+    }
+
+    internal void Add(ILayoutController c)
+    {
+        if (!_controllers.Contains(c))
+        {
+            _controllers.Add(c);
+        }
+
+        MarkDirty();
+    }
+
+    internal void Remove(ILayoutController c)
+    {
+        _controllers.Remove(c);
+        MarkDirty();
+    }
+
+    /// <summary>Registers a starting or re-enabled layout component with its stage's system.</summary>
+    internal static void Attach(ILayoutController c, ref LayoutSystem? system)
+    {
+        if (system != null)
+        {
+            return;
+        }
+
+        var stage = c.Node?.Stage;
+        if (stage == null)
+        {
+            return;
+        }
+
+        system = For(stage);
+        system.Add(c);
+    }
+
+    internal static void Detach(ILayoutController c, ref LayoutSystem? system)
+    {
+        system?.Remove(c);
+        system = null;
+    }
+
+    private static int Fill(List<ILayoutController> from, ref Entry[] entries)
+    {
+        if (entries.Length < from.Count)
+        {
+            entries = new Entry[Math.Max(from.Count, entries.Length * 2)];
+        }
+
+        var n = 0;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var c = from[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var depth = 0;
+            for (var p = c.Node.Parent; p != null; p = p.Parent)
+            {
+                depth++;
+            }
+
+            entries[n++] = new Entry(c, depth, c.LayoutOrder);
+        }
+
+        Array.Sort(entries, 0, n, EntryOrder.Instance);
+        return n;
+    }
+
+    private static void Settle(Entry[] entries, int n)
+    {
+        // A fitter below a group can change what the group saw; a second pass settles it, and a pass
+        // that changes nothing leaves the epoch alone. Three passes bound a pathological cycle.
+        for (var iteration = 0; iteration < 3; iteration++)
+        {
+            var before = Node.TransformEpoch;
+            for (var axis = 0; axis < 2; axis++)
+            {
+                for (var i = n - 1; i >= 0; i--)
+                {
+                    Run(entries[i].Controller, axis, calculate: true);
+                }
+
+                for (var i = 0; i < n; i++)
+                {
+                    Run(entries[i].Controller, axis, calculate: false);
+                }
+            }
+
+            if (Node.TransformEpoch == before)
+            {
+                return;
+            }
+        }
+    }
+
+    private static void Run(ILayoutController c, int axis, bool calculate)
+    {
+        try
+        {
+            if (calculate)
+            {
+                c.CalculateLayout(axis);
+            }
+            else
+            {
+                c.SetLayout(axis);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Layout of '{c.Node.Path}' failed: {e}");
+        }
+    }
+
+    private readonly record struct Entry(ILayoutController Controller, int Depth, int Order);
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public static readonly EntryOrder Instance = new();
+
+        public int Compare(Entry a, Entry b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
+    }
+}
