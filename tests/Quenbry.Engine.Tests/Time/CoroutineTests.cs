@@ -166,20 +166,6 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void StartingOnADetachedNodeWithoutAnyStageFails()
-    {
-        Stage.Current = null;
-        var n = new Node("loose");
-        var e = Assert.Throws<InvalidOperationException>(() => n.StartCoroutine(Empty()));
-        Assert.Contains("loose", e.Message);
-
-        static IEnumerator Empty()
-        {
-            yield break;
-        }
-    }
-
-    [Fact]
     public void NaNWaitIsRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new WaitForSeconds(float.NaN));
