@@ -12,13 +12,14 @@ namespace Quenbry.Engine.Hosting;
 /// key NAME            press a key, with modifiers: Enter, Backspace, Ctrl+V, Shift+Left, A, 5, F1
 /// wait SECONDS        let time pass
 /// shot FILE.png       save the frame as drawn (the window's back buffer)
+/// capture PATH FILE.png  save the node's rectangle at reference resolution (the game's capture path)
 /// quit                end the run (exit code 0)
 /// </code>
 /// Paths are resolved as <see cref="HeadlessDriver"/> resolves them ("/" from the root, else anywhere).
 /// </summary>
 public sealed class Script
 {
-    private static readonly string[] Verbs = ["click", "drag", "type", "key", "wait", "shot", "quit"];
+    private static readonly string[] Verbs = ["click", "drag", "type", "key", "wait", "shot", "capture", "quit"];
 
     private Script(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -71,7 +72,7 @@ public sealed class Script
             string[] args = verb switch
             {
                 "type" => [sp < 0 ? "" : raw.TrimStart()[(verb.Length + 1)..]],
-                "drag" => rest.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+                "drag" or "capture" => rest.Split(' ', StringSplitOptions.RemoveEmptyEntries),
                 "quit" => [],
                 _ => rest.Length == 0 ? [] : [rest],
             };
@@ -80,6 +81,8 @@ public sealed class Script
             {
                 case "click" or "shot" or "key" when args.Length != 1:
                     throw new ScriptException(file, n, $"'{verb}' needs one argument");
+                case "capture" when args.Length != 2:
+                    throw new ScriptException(file, n, "'capture' needs PATH FILE.png");
                 case "drag" when args.Length != 3 || !IsNumber(args[1]) || !IsNumber(args[2]):
                     throw new ScriptException(file, n, "'drag' needs PATH DX DY (numbers in screen pixels)");
                 case "wait" when args.Length != 1 || !IsNumber(args[0]) || double.Parse(args[0], CultureInfo.InvariantCulture) < 0:

@@ -65,7 +65,7 @@ public sealed class ScriptRunner
         {
             Fail(e.Message);
         }
-        catch (Exception e) when (e is InvalidOperationException or NodeNotFoundException or IOException)
+        catch (Exception e) when (e is InvalidOperationException or NodeNotFoundException or IOException or ArgumentException or UnauthorizedAccessException)
         {
             Fail($"Script '{_script.File}' {Current}: {e.Message}");
         }
@@ -163,6 +163,16 @@ public sealed class ScriptRunner
                         break;
                     }
 
+                case "capture":
+                    {
+                        var node = Resolve(step, step.Args[0]);
+                        var path = Path.GetFullPath(step.Args[1]);
+                        Capture.Node(node).SavePng(path);
+                        Log.Info($"script saved {path}");
+                        yield return true;
+                        break;
+                    }
+
                 case "quit":
                     QuitRequested = true;
                     Finished = true;
@@ -173,14 +183,20 @@ public sealed class ScriptRunner
 
     private Vector2 CenterOf(ScriptStep step, string path)
     {
+        var n = Resolve(step, path);
+        _stage.BuildDrawList();
+        return _stage.ScreenCenterOf(n);
+    }
+
+    private Node Resolve(ScriptStep step, string path)
+    {
         var n = _resolver.TryResolve(path) ?? throw new ScriptException(_script.File, step.Line, $"{step.Verb}: no node at path '{path}'");
         if (!n.ActiveInHierarchy)
         {
             throw new ScriptException(_script.File, step.Line, $"{step.Verb}: node '{path}' ({n.Path}) is not active");
         }
 
-        _stage.BuildDrawList();
-        return _stage.ScreenCenterOf(n);
+        return n;
     }
 
     private static float Num(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);

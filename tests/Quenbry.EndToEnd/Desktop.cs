@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quenbry.EndToEnd;
+
+/// <summary>Runs the real executable (the desktop project's own build output) as a child process with a time-out.</summary>
+public static class Desktop
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    public static string RepoRoot { get; } = FindRepoRoot();
+
+    /// <summary>The desktop build of the same configuration as these tests.</summary>
+    public static string ExeDir { get; } = FindExeDir();
+
+    public static string Dll => Path.Combine(ExeDir, "Quenbry.Desktop.dll");
+
+    /// <summary>The test layouts copied beside the tests.</summary>
+    public static string LayoutFile(string name) => Path.Combine(AppContext.BaseDirectory, "Layouts", name + ".json");
+
+    public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = ExeDir,
+        };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+        else
+        {
+            psi.Environment.Remove("DISPLAY");
+        }
+
+        if (env != null)
+        {
+            foreach (var (k, v) in env)
+            {
+                psi.Environment[k] = v;
+            }
+        }
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (stdout)
+                {
+                    stdout.AppendLine(e.Data);
+                }
+            }
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (stderr)
+                {
+                    stderr.AppendLine(e.Data);
+                }
+            }
+        };
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var limit = timeout ?? DefaultTimeout;
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit(5000);
+            throw new TimeoutException($"quenbry {string.Join(' ', psi.ArgumentList.Skip(1))} did not finish within {limit.TotalSeconds} s.\nstdout:\n{stdout}\nstderr:\n{stderr}");
+        }
+
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Quenbry.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tests do not run inside the repository (no Quenbry.slnx above " + AppContext.BaseDirectory + ").");
+    }
+
+    private static string FindExeDir()
+    {
+        // tests/Quenbry.EndToEnd/bin/<Configuration>/<tfm>/
+        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd('/'));
+        var config = tfm.Parent!.Name;
+        var dir = Path.Combine(RepoRoot, "src", "Quenbry.Desktop", "bin", config, tfm.Name);
+        if (!File.Exists(Path.Combine(dir, "Quenbry.Desktop.dll")))
+        {
+            throw new InvalidOperationException($"The desktop build is missing at {dir}; build the solution first.");
+        }
+
+        return dir;
+    }
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string All => Stdout + Stderr;
+
+        public IEnumerable<string> ErrorLines => Stderr.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal));
+
+        public override string ToString() => $"exit {ExitCode}\nstdout:\n{Stdout}\nstderr:\n{Stderr}";
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Quenbry.EndToEnd;
+
+/// <summary>
+/// A private X display for the window tests: starts Xvfb on the first free display number (from :90 up) and
+/// stops it when the tests end. Nothing here waits without a time-out.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public XvfbDisplay()
+    {
+        var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
+        for (var n = 90; n < 140 && _xvfb == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+
+            var psi = new ProcessStartInfo(exe)
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var deadline = Stopwatch.StartNew();
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                // Another server took the number between the check and the start; try the next one.
+                Stop(p);
+                continue;
+            }
+
+            _xvfb = p;
+            Display = $":{n}";
+        }
+
+        if (_xvfb == null)
+        {
+            throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+        }
+    }
+
+    /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
+    public string Display { get; } = "";
+
+    public void Dispose()
+    {
+        if (_xvfb != null)
+        {
+            Stop(_xvfb);
+        }
+    }
+
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        p.Dispose();
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var f = Path.Combine(dir, name);
+            if (File.Exists(f))
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+}
