@@ -1,0 +1,112 @@
+using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Scene;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.App;
+
+/// <summary>
+/// The game as the desktop host runs it (its composition root): points the data folder and the settings
+/// at the host's, builds the one scene, and passes focus changes and the window closing to the launch
+/// component. Game options on the command line:
+/// <c>--panel NAME</c> opens the registered panel NAME once the game has started (for panels no screen
+/// opens, such as RedRootTestPanel, and for trying a screen directly).
+/// </summary>
+public sealed class QuenbryApp : IGameApp
+{
+    /// <summary>Setting that selects the test ad back end (on by default: the desktop has no mediation adapter).</summary>
+    public const string IsDebugKey = "isDebug";
+
+    public const string IsMaterialKey = "isMaterial";
+
+    private GameLanuch? _launch;
+
+    /// <summary>The launch component of the running scene.</summary>
+    public GameLanuch? Launch => _launch;
+
+    /// <summary>The panel named by <c>--panel</c>, if any.</summary>
+    public string? StartPanel { get; private set; }
+
+    public void Start(Stage stage, HostContext ctx)
+    {
+        DataPaths.Init(ctx.DataDir);
+        GameSettings.Current = ctx.Settings;
+        StartPanel = ReadPanelOption(ctx.ExtraArgs);
+        _launch = Boot(stage, new GameSceneOptions
+        {
+            IsDebug = ctx.Settings.GetBool(IsDebugKey, true),
+            IsMaterial = ctx.Settings.GetBool(IsMaterialKey, false),
+            Audio = ctx.Audio,
+            AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),
+        }, StartPanel);
+    }
+
+    /// <summary>
+    /// Builds the scene on <paramref name="stage"/> and, when <paramref name="startPanel"/> is given, opens
+    /// that panel right after the game's first screen. The first frame then runs the launch sequence.
+    /// </summary>
+    public static GameLanuch Boot(Stage stage, GameSceneOptions options, string? startPanel = null)
+    {
+        GameComponents.Register();
+        var launch = GameScene.Build(stage, options);
+        if (!string.IsNullOrEmpty(startPanel))
+        {
+            OpenAfterStart(startPanel);
+        }
+
+        return launch;
+    }
+
+    public void OnFocus(bool focused) => _launch?.OnApplicationFocus(focused);
+
+    public void OnClose() => _launch?.OnApplicationQuit();
+
+    /// <summary>The value of "--panel NAME" among the game's arguments (the last one wins).</summary>
+    public static string? ReadPanelOption(IReadOnlyList<string> args)
+    {
+        string? panel = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--panel")
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    Log.Error("--panel needs a panel name, for example --panel RedRootTestPanel.");
+                    continue;
+                }
+
+                panel = args[++i];
+            }
+            else if (args[i].StartsWith("--panel=", StringComparison.Ordinal))
+            {
+                panel = args[i]["--panel=".Length..];
+            }
+        }
+
+        return panel;
+    }
+
+    private static void OpenAfterStart(string name)
+    {
+        // Listeners run in the order they were added: this FrameWorkInit step comes after the launch
+        // component's five, so its FrameWorkLanuch step comes after GameInit.Start's first screen.
+        void HookLaunch()
+        {
+            EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Open);
+        }
+
+        void Open()
+        {
+            if (!PanelRegistry.IsRegistered(name))
+            {
+                Log.Error($"--panel {name}: no such panel. Panels: {string.Join(", ", PanelRegistry.Names)}.");
+                return;
+            }
+
+            PanelController.Instance.Open(name);
+        }
+
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, HookLaunch);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Collections;
+using Quenbry.Ads;
+using Quenbry.Engine;
+using Quenbry.Engine.Input;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// The launch component. When the scene creates it, it adapts the canvas scaling to the screen shape and
+/// registers the framework's start-up steps on <see cref="FrameEventType.FrameWorkInit"/>. Its first frame
+/// raises <c>FrameWorkInit</c>; exactly one frame later it raises <c>FrameWorkLanuch</c>. Every frame it
+/// reports pointer presses and completes earned rewarded videos on the main thread; it handles focus
+/// changes and the window closing (both write the global save).
+/// </summary>
+public sealed class GameLanuch : Component
+{
+    /// <summary>The launch component of the scene, set when the scene creates it.</summary>
+    public static GameLanuch? _instance;
+
+    private bool _focused = true;
+
+    /// <summary>The orientation the interface was designed for (set in the scene).</summary>
+    public MatchMode matchMode = MatchMode.Vertical;
+
+    /// <summary>Tablet layout; set in the scene, and set true at creation on screens of 3:4 or wider.</summary>
+    public bool IsPad;
+
+    /// <summary>Use the test ad back end instead of the mediation adapter.</summary>
+    public bool isDebug = true;
+
+    /// <summary>Material mode: everything unlocked, rewards granted without an ad, no interstitials.</summary>
+    public bool isMaterial;
+
+    /// <summary>First launch after installation (written during <c>FrameWorkInit</c>).</summary>
+    public bool isNewUser;
+
+    /// <summary>Real time at which focus was last lost; 0 at start.</summary>
+    public float beforeTime;
+
+    /// <summary>Seconds between the last loss of focus and the following gain.</summary>
+    public float exitTime;
+
+    /// <summary>The launch component; a clear error when the scene has none (it is never made on demand).</summary>
+    public static GameLanuch Instance => _instance ?? throw new InvalidOperationException(
+        "The scene has no GameLanuch: build it with GameScene.Build before the game starts.");
+
+    /// <summary>The frame in which <c>FrameWorkInit</c> was raised (0 before).</summary>
+    public long InitFrame { get; private set; }
+
+    /// <summary>True once <c>FrameWorkLanuch</c> has been raised.</summary>
+    public bool IsLaunched { get; private set; }
+
+    /// <summary>Whether the window has focus, as last reported.</summary>
+    public bool IsFocused => _focused;
+
+    protected override void Awake()
+    {
+        _instance = this;
+
+        // Multi-touch is always on in this engine: every pointer id is routed.
+        PadMode();
+        Regist();
+    }
+
+    /// <summary>Width-or-height match of every canvas scaler below: a portrait design fits by width on a phone, by height on a tablet.</summary>
+    public void PadMode()
+    {
+        var stage = Node.Stage ?? Engine.Scene.Stage.Current;
+        var aspect = stage == null ? 0f : stage.ScreenWidth / (float)stage.ScreenHeight;
+        if (aspect >= 0.75f)
+        {
+            IsPad = true;
+        }
+
+        float match = IsPad
+            ? (matchMode == MatchMode.Horizontal ? 0 : 1)
+            : (matchMode == MatchMode.Vertical ? 0 : 1);
+        foreach (var scaler in Node.GetComponentsInChildren<CanvasScaler>())
+        {
+            scaler.MatchWidthOrHeight = match;
+        }
+    }
+
+    /// <summary>The five start-up steps, in their order.</summary>
+    public void Regist()
+    {
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, CommonData.Instance.Init);
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, PanelController.Instance.Init);
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, ClickEffect.Init);
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, SDKManager.Init);
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, GameStart);
+    }
+
+    /// <summary>The bootstrap lookup: creates the last <see cref="IGame"/> implementation and lets it hook its start-up.</summary>
+    public void GameStart()
+    {
+        try
+        {
+            var name = default(Type);
+            foreach (var t in Tools.GetType(typeof(IGame)))
+            {
+                name = t;
+            }
+
+            if (name == null)
+            {
+                throw new ArgumentException("no IGame implementation");
+            }
+
+            var game = (IGame)Activator.CreateInstance(name)!;
+            game.InitGame();
+        }
+        catch (ArgumentException)
+        {
+            Log.Error("未检测到IGame启动实例!");
+        }
+    }
+
+    protected override void Start() => StartCoroutine(StartSequence());
+
+    private IEnumerator StartSequence()
+    {
+        InitFrame = Stage?.Clock.FrameCount ?? 0;
+        EventCenter.Broadcast(FrameEventType.FrameWorkInit);
+        yield return null;
+        EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
+        IsLaunched = true;
+    }
+
+    protected override void Update(float dt)
+    {
+        var events = Stage!.Events;
+        if (events.PrimaryPointerDownThisFrame)
+        {
+            EventCenter.Broadcast(FrameEventType.OnMouseClickDown);
+        }
+
+        var ads = AdsController.Instance;
+        if (ads.isRewardCom)
+        {
+            ads.isRewardCom = false;
+            ads.RewadVideoComplete();
+        }
+
+        if (events.GetKeyDown(Key.Q))
+        {
+            // The Q key logs in to the AI painting service again; the call is added with that service's client.
+        }
+    }
+
+    /// <summary>The host reports a focus change.</summary>
+    public void OnApplicationFocus(bool focus)
+    {
+        var now = (float)(Stage?.Clock.RealTime ?? 0);
+        if (!focus)
+        {
+            _focused = false;
+            beforeTime = now;
+            EventCenter.Broadcast(FrameEventType.OnAppHome);
+            FlushGlobalSave();
+
+            // The AI feature's play-time report is sent here once its records exist (GameData.isInited gates it).
+        }
+        else
+        {
+            _focused = true;
+            exitTime = now - beforeTime;
+            EventCenter.Broadcast(FrameEventType.OnAppBack, exitTime);
+        }
+    }
+
+    /// <summary>
+    /// The window is closing. A desktop player closes the window instead of switching away, so closing
+    /// does what losing focus does (when the window still had it) and always writes the global save.
+    /// </summary>
+    public void OnApplicationQuit()
+    {
+        if (_focused)
+        {
+            OnApplicationFocus(false);
+        }
+        else
+        {
+            FlushGlobalSave();
+        }
+    }
+
+    private static void FlushGlobalSave()
+    {
+        try
+        {
+            LocalDataManager.Instance.SyncGlobleData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error("The global save could not be written: " + e.Message);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+}

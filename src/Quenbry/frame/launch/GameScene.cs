@@ -1,0 +1,52 @@
+using System.Numerics;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// Builds the game's one scene on a stage:
+/// <code>
+/// Root
+///  ├ CommonConfig        remote configuration (fetches by itself when the scene starts)
+///  ├ SoundManager        music and effects
+///  └ GameLanuch          the launch component
+///     └ CanvasRoot       canvas scaler, 1080 × 1920 reference
+///        ├ Canvas  ├ CanvasEffect  ├ CanvasWindows  ├ CanvasTips  └ CanvasAD   (back to front)
+/// </code>
+/// The services come first so that they exist when the launch component registers its start-up steps.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The reference canvas every layout is drawn for.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    /// <summary>Builds the scene under <paramref name="stage"/>'s root and returns its launch component.</summary>
+    public static GameLanuch Build(Stage stage, GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        Stage.Current = stage;
+        var root = stage.Root;
+
+        root.AddChild("CommonConfig").AddComponent<CommonConfig>();
+        root.AddChild("SoundManager").AddComponent(new SoundManager(options.Audio, options.AudioFolder));
+
+        var launch = root.AddChild("GameLanuch").Stretch();
+        var canvasRoot = launch.AddChild("CanvasRoot");
+        canvasRoot.AddComponent<CanvasScaler>().ReferenceResolution = ReferenceResolution;
+        foreach (var order in Enum.GetValues<PanelOrder>())
+        {
+            canvasRoot.AddChild(order.ToString()).Stretch();
+        }
+
+        var gl = new GameLanuch
+        {
+            matchMode = options.MatchMode,
+            IsPad = options.IsPad,
+            isDebug = options.IsDebug,
+            isMaterial = options.IsMaterial,
+        };
+        launch.AddComponent(gl);
+        return gl;
+    }
+}

@@ -1,0 +1,178 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text.Json;
+using Quenbry.Engine;
+using Quenbry.Engine.Render;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// An opened bundle file: a ZIP archive with one "&lt;asset&gt;.png" entry per asset and an optional
+/// "index.json" giving 9-slice borders ({ "name": { "border": [l, b, r, t] } }). Each asset is decoded
+/// once while the bundle is open; the textures it made are handed back on <see cref="Unload"/>.
+/// </summary>
+public sealed class AssetBundle
+{
+    private readonly ZipArchive _zip;
+    private readonly Dictionary<string, Sprite?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
+
+    private AssetBundle(string name, ZipArchive zip)
+    {
+        Name = name;
+        _zip = zip;
+        ReadIndex();
+    }
+
+    /// <summary>The bundle name it was opened by ("thumb/DressType").</summary>
+    public string Name { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Opens a bundle file; null (with the reason) when it is missing or not a ZIP archive.</summary>
+    public static AssetBundle? Open(string name, string file, out string? error)
+    {
+        error = null;
+        if (!File.Exists(file))
+        {
+            error = "file not found";
+            return null;
+        }
+
+        try
+        {
+            // The whole file is read at once: bundles are small, and the file is then free for the forge.
+            var bytes = File.ReadAllBytes(file);
+            var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            return new AssetBundle(name, zip);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Whether the archive holds an asset of that name.</summary>
+    public bool Contains(string assetName) => !IsUnloaded && _zip.GetEntry(assetName + ".png") != null;
+
+    /// <summary>The asset as a sprite (or its texture); null when absent or undecodable.</summary>
+    public T? LoadAsset<T>(string assetName)
+        where T : class
+    {
+        var sprite = LoadSprite(assetName);
+        if (sprite == null)
+        {
+            return null;
+        }
+
+        if (sprite is T s)
+        {
+            return s;
+        }
+
+        if (sprite.Texture is T t)
+        {
+            return t;
+        }
+
+        throw new NotSupportedException($"Bundle assets are sprites or textures, not {typeof(T).Name}.");
+    }
+
+    private Sprite? LoadSprite(string assetName)
+    {
+        if (IsUnloaded)
+        {
+            throw new InvalidOperationException($"Bundle '{Name}' was unloaded; ask the loader for it again.");
+        }
+
+        if (_loaded.TryGetValue(assetName, out var cached))
+        {
+            return cached;
+        }
+
+        Sprite? sprite = null;
+        var entry = _zip.GetEntry(assetName + ".png");
+        if (entry != null)
+        {
+            try
+            {
+                using var s = entry.Open();
+                using var ms = new MemoryStream((int)entry.Length);
+                s.CopyTo(ms);
+                var tex = Texture.Decode(ms.ToArray(), assetName);
+                sprite = new Sprite(tex, assetName, _borders.GetValueOrDefault(assetName));
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException)
+            {
+                Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {e.Message}");
+            }
+        }
+
+        _loaded[assetName] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Closes the archive. The textures decoded from it are returned so the loader can free those that
+    /// nothing shows; with <paramref name="unloadAll"/> they are disposed at once.
+    /// </summary>
+    public List<Texture> Unload(bool unloadAll)
+    {
+        var textures = new List<Texture>();
+        if (IsUnloaded)
+        {
+            return textures;
+        }
+
+        IsUnloaded = true;
+        foreach (var s in _loaded.Values)
+        {
+            if (s == null)
+            {
+                continue;
+            }
+
+            if (unloadAll)
+            {
+                s.Texture.Dispose();
+            }
+            else
+            {
+                textures.Add(s.Texture);
+            }
+        }
+
+        _loaded.Clear();
+        _zip.Dispose();
+        return textures;
+    }
+
+    private void ReadIndex()
+    {
+        var entry = _zip.GetEntry("index.json");
+        if (entry == null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var s = entry.Open();
+            using var doc = JsonDocument.Parse(s);
+            foreach (var asset in doc.RootElement.EnumerateObject())
+            {
+                if (asset.Value.ValueKind == JsonValueKind.Object && asset.Value.TryGetProperty("border", out var b)
+                    && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4)
+                {
+                    _borders[asset.Name] = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+        {
+            // Borders are a nicety: the pictures still show, only without 9-slicing.
+            Log.Error($"Bundle '{Name}': index.json is unreadable ({e.Message}); sprites have no borders.");
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Time;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// Base of every screen, pop-up and overlay. The component sits on "CanvasRoot"; its layout instance
+/// (<see cref="panelTransform"/>) sits on the panel's layer.
+/// Life: <see cref="OnInit"/> → layout instantiated → <see cref="Inited"/> → <see cref="OnShow"/> →
+/// <see cref="OpenAnimation"/> (<see cref="OnShowing"/>, <see cref="OnShowed"/>); closing:
+/// <see cref="OnClosing"/>, hidden, <see cref="OnClosed"/>, destroyed or kept, then the
+/// <see cref="PanelEventType.PanelClose"/> event. <c>OnInit</c> and <c>Inited</c> run once per panel
+/// object, <c>OnShow</c> at every opening. Overrides of the hooks need not call the base (it is empty);
+/// overrides of the animations and of <see cref="Destroy"/> must.
+/// </summary>
+public abstract class PanelBase : Component
+{
+    /// <summary>Seconds a closed <see cref="CacheType.Cache"/> panel is kept before it is destroyed.</summary>
+    public const float CacheSeconds = 5f;
+
+    private Coroutine? _cacheWait;
+
+    /// <summary>Layout path relative to Resources/Layouts; set in <see cref="OnInit"/>.</summary>
+    public string PanelPath = "";
+
+    /// <summary>The instantiated layout, a child of the panel's layer.</summary>
+    public Node? panelTransform;
+
+    /// <summary>The canvas group on the layout's root: shows or hides the whole panel.</summary>
+    public CanvasGroup? canvasGroup;
+
+    public CacheType cacheType = CacheType.RealTime;
+
+    public PanelOrder panelOrder = PanelOrder.Canvas;
+
+    /// <summary>Closed but kept.</summary>
+    public bool isCaching;
+
+    /// <summary>Opens behind the loading screen (a heavy panel).</summary>
+    public bool isLoading;
+
+    /// <summary>The name the controller knows this panel by (its class name unless registered otherwise).</summary>
+    public string PanelName { get; internal set; } = "";
+
+    /// <summary>The layout's root; throws when asked before the layout exists.</summary>
+    protected Node View => panelTransform ?? throw new InvalidOperationException(
+        $"{GetType().Name}: its layout is instantiated after OnInit; find controls in Inited or later.");
+
+    /// <summary>Instantiates the layout at <see cref="PanelPath"/> under <paramref name="layer"/>, hidden.</summary>
+    public virtual void Init(Node layer)
+    {
+        if (string.IsNullOrEmpty(PanelPath))
+        {
+            throw new InvalidOperationException($"{GetType().Name} sets no PanelPath in OnInit.");
+        }
+
+        var template = LoaderManager.Instance.Loader.LoadLayout(PanelPath)
+            ?? throw new InvalidOperationException($"{GetType().Name}: no layout at Resources/Layouts/{PanelPath}.json.");
+        var layouts = (LoaderManager.Instance.loader as AssetBundleLoader)?.Layouts
+            ?? throw new InvalidOperationException("Panels need the asset-bundle loader to build their layouts.");
+
+        // The layout keeps its own rectangle: no correction for where the layer is.
+        panelTransform = layouts.Instantiate(template, layer);
+        canvasGroup = panelTransform.GetOrAddComponent<CanvasGroup>();
+        Helper.SetActive(canvasGroup, false);
+    }
+
+    /// <summary>Brings the panel to the front of its layer and shows it.</summary>
+    public virtual void OpenAnimation()
+    {
+        OnShowing();
+        panelTransform?.SetAsLastSibling();
+        Helper.SetActive(canvasGroup, true);
+        OnShowed();
+    }
+
+    /// <summary>Hides the panel, then destroys or keeps it by its cache policy.</summary>
+    public virtual void CloseAnimation()
+    {
+        OnClosing();
+        Helper.SetActive(canvasGroup, false);
+        OnClosed();
+        DestroyThisPanelObj();
+    }
+
+    /// <summary>Subclasses set <see cref="PanelPath"/>, <see cref="panelOrder"/>, <see cref="cacheType"/>, <see cref="isLoading"/>.</summary>
+    public virtual void OnInit()
+    {
+    }
+
+    /// <summary>Find controls and attach handlers; once per panel object.</summary>
+    public virtual void Inited()
+    {
+    }
+
+    /// <summary>Read the parameters and fill the content; at every opening.</summary>
+    public virtual void OnShow(List<object> para)
+    {
+    }
+
+    public virtual void OnShowing()
+    {
+    }
+
+    public virtual void OnShowed()
+    {
+    }
+
+    public virtual void OnClosing()
+    {
+    }
+
+    public virtual void OnClosed()
+    {
+    }
+
+    /// <summary>Closes this panel (the controller's <c>Close</c> with its own name).</summary>
+    public void Close() => PanelController.Instance.Close(PanelName);
+
+    /// <summary>
+    /// Removes the panel from the controller, destroys its layout and component, releases the loader's
+    /// bundles (pictures still shown elsewhere stay) and lets the runtime reclaim what nothing holds.
+    /// </summary>
+    public virtual void Destroy(PanelBase panel, string name)
+    {
+        var pc = PanelController.Instance;
+        if (pc.panels.TryGetValue(name, out var held) && held == panel)
+        {
+            pc.panels.Remove(name);
+        }
+
+        panel._cacheWait?.Stop();
+        panel.panelTransform?.Destroy();
+        panel.panelTransform = null;
+        panel.canvasGroup = null;
+        panel.DestroyComponent();
+        LoaderManager.Instance.loader?.UnloadUnUsedAtlas(false);
+    }
+
+    /// <summary>After hiding: act on the cache policy of the panel held under this name, then raise <c>PanelClose</c>.</summary>
+    protected void DestroyThisPanelObj()
+    {
+        var name = PanelName;
+        if (PanelController.Instance.panels.TryGetValue(name, out var held))
+        {
+            switch (held.cacheType)
+            {
+                case CacheType.RealTime:
+                    held.Destroy(held, name);
+                    break;
+                case CacheType.Cache:
+                    held.isCaching = true;
+                    held._cacheWait?.Stop();
+                    held._cacheWait = held.StartCoroutine(held.WaitCaching());
+                    break;
+                case CacheType.Always:
+                    held.isCaching = true;
+                    break;
+            }
+        }
+
+        EventCenter.Broadcast(PanelEventType.PanelClose, name);
+    }
+
+    /// <summary>Reopening stops the pending destruction of a kept <see cref="CacheType.Cache"/> panel.</summary>
+    internal void CancelCacheWait()
+    {
+        _cacheWait?.Stop();
+        _cacheWait = null;
+    }
+
+    private IEnumerator WaitCaching()
+    {
+        yield return new WaitForSeconds(CacheSeconds);
+        _cacheWait = null;
+        if (isCaching && !Node.IsDestroyed)
+        {
+            Destroy(this, PanelName);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The scene went away under the panel (a restart): leave nothing behind on the layer.
+        if (panelTransform is { IsDestroyed: false } t)
+        {
+            t.Destroy();
+        }
+    }
+}

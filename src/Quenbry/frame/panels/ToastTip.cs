@@ -1,0 +1,67 @@
+using System.Numerics;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Frame;
+
+/// <summary>One pooled toast object ("Common/ToastTip": a canvas group with a child text "Text").</summary>
+public sealed class ToastTip
+{
+    /// <summary>Height the toast rises to, in reference units.</summary>
+    public const float RiseHeight = 300f;
+
+    /// <summary>Seconds of the rise; the toast is free again at its end.</summary>
+    public const float RiseSeconds = 1.5f;
+
+    public const float FadeDelay = 0.8f;
+
+    public const float FadeSeconds = 0.6f;
+
+    private Tween? _move;
+    private Tween? _fade;
+
+    public ToastTip(Node toast)
+    {
+        transform = toast;
+        cg = toast.GetOrAddComponent<CanvasGroup>();
+        text = toast.Find<Text>("Text");
+
+        // A new toast waits invisible and lets touches through.
+        cg.Alpha = 0;
+        cg.BlocksRaycasts = false;
+        cg.Interactable = false;
+        toast.LocalScale = Vector2.Zero;
+    }
+
+    /// <summary>The toast object, a child of the CanvasTips layer.</summary>
+    public Node transform { get; }
+
+    public CanvasGroup cg { get; }
+
+    public Text text { get; }
+
+    /// <summary>The toast is running.</summary>
+    public bool isShow { get; private set; }
+
+    /// <summary>Shows <paramref name="content"/> in the middle, rises 300 units in 1.5 s and fades out after 0.8 s.</summary>
+    public void StartAnimation(string content)
+    {
+        _move?.Kill();
+        _fade?.Kill();
+        cg.Alpha = 1;
+        transform.LocalScale = Vector2.One;
+        transform.LocalPosition = Vector2.Zero;
+        transform.SetAsLastSibling();
+        text.Content = content;
+        isShow = true;
+        _move = transform.DOLocalMoveY(RiseHeight, RiseSeconds).SetEase(Ease.Linear).OnComplete(Hide);
+        _fade = cg.DOFade(0, FadeSeconds).SetDelay(FadeDelay);
+    }
+
+    private void Hide()
+    {
+        transform.LocalScale = Vector2.Zero;
+        isShow = false;
+    }
+}

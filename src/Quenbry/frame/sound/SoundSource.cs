@@ -1,0 +1,89 @@
+using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// One audio source of the scene: a clip from Resources/Audio/&lt;clip&gt;.wav with its volume and looping.
+/// The clip is read on first play. A missing or unreadable clip plays as silence and is logged once.
+/// </summary>
+public sealed class SoundSource
+{
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    private readonly IAudioDevice _device;
+    private readonly string _folder;
+    private IAudioClip? _clip;
+    private bool _loaded;
+    private IAudioVoice? _voice;
+
+    public SoundSource(IAudioDevice device, string clipName, float volume, bool loop, string? audioFolder = null)
+    {
+        _device = device;
+        ClipName = clipName;
+        Volume = volume;
+        Loop = loop;
+        _folder = audioFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Audio");
+    }
+
+    public string ClipName { get; }
+
+    public float Volume { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>Times the source was started (silent starts of a missing clip included).</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>The clip is playing (a looping clip until stopped).</summary>
+    public bool isPlaying => _voice is { IsPlaying: true };
+
+    /// <summary>Starts the clip from its beginning (a voice already playing is stopped first).</summary>
+    public void Play()
+    {
+        PlayCount++;
+        _voice?.Stop();
+        _voice = null;
+        var clip = Clip();
+        if (clip != null)
+        {
+            _voice = _device.Play(clip, Volume, Loop);
+        }
+    }
+
+    public void Stop()
+    {
+        _voice?.Stop();
+        _voice = null;
+    }
+
+    private IAudioClip? Clip()
+    {
+        if (_loaded)
+        {
+            return _clip;
+        }
+
+        _loaded = true;
+        var file = Path.Combine(_folder, ClipName + ".wav");
+        try
+        {
+            _clip = _device.Load(ClipName, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            bool first;
+            lock (Reported)
+            {
+                first = Reported.Add(ClipName);
+            }
+
+            if (first)
+            {
+                Log.Error($"Sound clip '{ClipName}' cannot be played ({e.Message}); it stays silent.");
+            }
+        }
+
+        return _clip;
+    }
+}

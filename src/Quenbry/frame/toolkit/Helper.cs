@@ -1,0 +1,23 @@
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Frame;
+
+/// <summary>Small helpers shared by the screens.</summary>
+public static class Helper
+{
+    /// <summary>
+    /// Shows (opacity 1, interactive, a touch target) or hides (opacity 0, not interactive, lets touches
+    /// through) a whole subtree through its canvas group. The nodes stay active, so their state survives.
+    /// </summary>
+    public static void SetActive(CanvasGroup? canvasGroup, bool show)
+    {
+        if (canvasGroup == null)
+        {
+            return;
+        }
+
+        canvasGroup.Alpha = show ? 1f : 0f;
+        canvasGroup.Interactable = show;
+        canvasGroup.BlocksRaycasts = show;
+    }
+}

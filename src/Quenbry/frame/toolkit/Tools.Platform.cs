@@ -1,0 +1,32 @@
+using Quenbry.Platform;
+
+namespace Quenbry.Frame;
+
+public static partial class Tools
+{
+    /// <summary>Setting with the game's package name, used for its store page.</summary>
+    public const string PackageNameKey = "app.packageName";
+
+    /// <summary>The package name when the setting is absent.</summary>
+    public const string DefaultPackageName = "com.quenbry.dressup";
+
+    /// <summary>Opens <paramref name="url"/> in the system browser (http and https addresses only).</summary>
+    public static bool OpenURL(string url) => IBrowser.Current.Open(url);
+
+    /// <summary>
+    /// Opens the game's own store page; the argument is not used. The desktop has no store app, so the
+    /// page opens in the browser.
+    /// </summary>
+    public static bool OpenAppStore(string? appStoreAppID = null)
+    {
+        var package = GameSettings.Current.GetString(PackageNameKey, DefaultPackageName) ?? DefaultPackageName;
+        return OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(package));
+    }
+
+    /// <summary>Shares a saved picture (desktop: opens its folder and copies its path to the clipboard).</summary>
+    public static bool ShareSprite(string filePath, string title, string shareURL) =>
+        IShareSheet.Current.ShareImage(filePath, title, shareURL);
+
+    /// <summary>False: the game never runs on an iPhone; callers take their other branch.</summary>
+    public static bool CheckIphone() => false;
+}

@@ -1,0 +1,11 @@
+namespace Quenbry.Platform;
+
+/// <summary>The system browser (on the desktop also the store page and the in-app web pages).</summary>
+public interface IBrowser
+{
+    /// <summary>The browser in use; the desktop form by default.</summary>
+    static IBrowser Current { get; set; } = new DesktopBrowser();
+
+    /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be handed over.</summary>
+    bool Open(string url);
+}
