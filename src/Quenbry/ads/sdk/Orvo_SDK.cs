@@ -1,0 +1,158 @@
+using System.Globalization;
+using Quenbry.Engine;
+using Quenbry.Frame;
+using Timer = Quenbry.Engine.Time.Timer;
+
+namespace Quenbry.Ads;
+
+/// <summary>
+/// The partner analytics channel (<see cref="IAnalytics"/>). Every event carries the partner's day
+/// counters ("_day": days since the first launch, counted from 1; "user_day": 2 once a day has passed
+/// since the stored last-open date) and goes to the partner SDK as JSON text. It counts play time and
+/// reports 20 seconds at a time ("app_run"), and reports each launch ("app_open").
+/// </summary>
+public sealed class Orvo_SDK : IAnalytics
+{
+    /// <summary>Preference keys of the stored dates (UTC+8, the culture's short date and time).</summary>
+    public const string RegisterDateKey = "registerDate";
+
+    public const string LastOpenDateKey = "lastOpenDate";
+
+    /// <summary>Seconds of play reported in one "app_run".</summary>
+    public const double RunTimeReportSeconds = 20;
+
+    public int targetDay = 1;
+
+    public int userDay = 1;
+
+    public string registerDate = "";
+
+    public string lastOpenDate = "";
+
+    private Timer? _playTimeTick;
+
+    /// <summary>The play-time tick (null before <see cref="InitAnalytics"/>).</summary>
+    public Timer? PlayTimeTick => _playTimeTick;
+
+    /// <summary>Day counters, the partner SDK object, the launch counters, "app_open", then marks the game state initialised.</summary>
+    public void InitAnalytics()
+    {
+        InitDays();
+        _playTimeTick = Tools.RepeatInterval(false, -1, 1, PlayTimeTickStep);
+
+        OrvoSDKManager.Instance.InitOrvoSDK();
+
+        var isNewUser = SDKLocalData.IsNewUser;
+        if (GameLanuch._instance is { } launch)
+        {
+            launch.isNewUser = isNewUser;
+        }
+
+        var version = CurrentBundleVersion.version;
+        if (isNewUser)
+        {
+            SDKLocalData.IsNewUser = false;
+            SDKLocalData.CurrentVersionLaunchCount = 1;
+            SDKLocalData.FirstInstallVersion = version;
+            SetProperty("_inst_ver", version);
+        }
+        else
+        {
+            SDKLocalData.CurrentVersionLaunchCount += 1;
+        }
+
+        SetProperty("_app_version", version);
+        OnNewEvent("app_open", "life_first", isNewUser);
+        GameData.Instance.isInited = true;
+    }
+
+    public void SetProperty(string key, string value) => UnitedSDKManager.Instance?.SetUserProperty(key, value);
+
+    public void OnNewEvent(string eventId) => Forward(eventId, new Dictionary<string, object?>());
+
+    public void OnNewEvent(string eventId, string key, object? value) => Forward(eventId, new Dictionary<string, object?> { [key] = value });
+
+    /// <summary>The caller's parameters plus the day counters (the caller's map is not changed).</summary>
+    public void OnNewEvent(string eventId, Dictionary<string, object?> properties) => Forward(eventId, new Dictionary<string, object?>(properties));
+
+    /// <summary>Reports the counted play time as "app_run" and starts counting again.</summary>
+    public void SendRunTime()
+    {
+        var data = GameData.Instance;
+        OnNewEvent("app_run", "_duration", data.OnLineTime);
+        data.OnLineTime = 0;
+    }
+
+    public string GetOnlineParamsByKey(string key) => UnitedSDKManager.Instance?.GetOnlineParamsByKey(key) ?? "";
+
+    public void SetAfSource(string value) => UnitedSDKManager.Instance?.setAfSource(value);
+
+    public void SetChannelAB(string value) => UnitedSDKManager.Instance?.setChannelAB(value);
+
+    public void SetAfCampaign(string value) => UnitedSDKManager.Instance?.setAfcampaign(value);
+
+    /// <summary>The current time in UTC+8, the partner's calendar.</summary>
+    public static DateTime Utc8Now() => DateTime.SpecifyKind(Tools.UtcNow.AddHours(8), DateTimeKind.Unspecified);
+
+    /// <summary>A date as stored: the current culture's short date and short time ("g").</summary>
+    public static string FormatDate(DateTime utc8) => utc8.ToString("g", CultureInfo.CurrentCulture);
+
+    private void InitDays()
+    {
+        var prefs = PrefsData.Instance;
+        registerDate = prefs.GetString(RegisterDateKey, "");
+        lastOpenDate = prefs.GetString(LastOpenDateKey, "");
+        var now = Utc8Now();
+        if (registerDate.Length == 0 || ParseDate(registerDate, RegisterDateKey) is not { } registered)
+        {
+            registerDate = FormatDate(now);
+            lastOpenDate = registerDate;
+            prefs.SetString(RegisterDateKey, registerDate);
+            prefs.SetString(LastOpenDateKey, lastOpenDate);
+            registered = ParseDate(registerDate, RegisterDateKey) ?? now;
+        }
+
+        // The stored last-open date is not moved on: from the second day on user_day is 2 at every launch.
+        var lastOpen = ParseDate(lastOpenDate, LastOpenDateKey) ?? registered;
+        if ((now - lastOpen).Days > 0)
+        {
+            userDay += 1;
+        }
+
+        targetDay = 1 + Math.Max(0, (now - registered).Days);
+    }
+
+    // Dates are written in the culture of the day they were written; a player who changes the system
+    // language between launches must not lose the game to a date that no longer parses.
+    private static DateTime? ParseDate(string text, string key)
+    {
+        if (DateTime.TryParseExact(text, "g", CultureInfo.CurrentCulture, DateTimeStyles.None, out var d)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out d)
+            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out d))
+        {
+            return d;
+        }
+
+        Log.Error($"The stored date \"{key}\" = \"{text}\" cannot be read; the partner day counters start again from today.");
+        return null;
+    }
+
+    private void PlayTimeTickStep()
+    {
+        var data = GameData.Instance;
+        data.OnLineTime += 1;
+        if (data.OnLineTime >= RunTimeReportSeconds)
+        {
+            SendRunTime();
+        }
+    }
+
+    private static void Forward(string eventId, Dictionary<string, object?> map, int targetDay, int userDay)
+    {
+        map["_day"] = targetDay;
+        map["user_day"] = userDay;
+        UnitedSDKManager.Instance?.OnNewEvent(eventId, GameJson.Write(map));
+    }
+
+    private void Forward(string eventId, Dictionary<string, object?> map) => Forward(eventId, map, targetDay, userDay);
+}

@@ -1,0 +1,30 @@
+namespace Quenbry.Frame;
+
+/// <summary>Ad counters in the preferences.</summary>
+public static class ZRGameData
+{
+    // −1: not read yet. The first read loads the preference and keeps it.
+    private static int _stimulateAdsNum = -1;
+
+    /// <summary>Rewarded videos completed through the test ad back end.</summary>
+    public static int StimulateAdsNum
+    {
+        get
+        {
+            if (_stimulateAdsNum < 0)
+            {
+                _stimulateAdsNum = PrefsData.Instance.GetInt("StimulateAdsNum", 0);
+            }
+
+            return _stimulateAdsNum;
+        }
+        set
+        {
+            _stimulateAdsNum = value;
+            PrefsData.Instance.SetInt("StimulateAdsNum", value);
+        }
+    }
+
+    /// <summary>Forgets the kept count (the next read loads the preference again); for tests that switch data folders.</summary>
+    public static void Reset() => _stimulateAdsNum = -1;
+}

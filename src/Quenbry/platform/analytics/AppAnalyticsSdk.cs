@@ -1,0 +1,15 @@
+using Quenbry.Engine;
+
+namespace Quenbry.Platform;
+
+/// <summary>The app-analytics SDK on the desktop: a stand-in that only records whether data collection is on.</summary>
+public static class AppAnalyticsSdk
+{
+    public static bool DataCollectionEnabled { get; private set; }
+
+    public static void SetDataCollection(bool enabled)
+    {
+        DataCollectionEnabled = enabled;
+        Log.Info("[app-analytics] data collection " + (enabled ? "on" : "off"));
+    }
+}

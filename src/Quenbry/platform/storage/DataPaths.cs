@@ -1,0 +1,55 @@
+namespace Quenbry.Platform;
+
+/// <summary>
+/// The player's data folder: preferences, save files, the partner event log, the crash log and the
+/// pictures the game writes. The desktop host sets it once at start (from --data-dir or the default)
+/// before anything reads or writes; default <c>$XDG_DATA_HOME/Quenbry</c>
+/// (<c>~/.local/share/Quenbry</c> when the variable is unset).
+/// </summary>
+public static class DataPaths
+{
+    private static string? _folder;
+
+    /// <summary>The absolute data folder (created on first use).</summary>
+    public static string DataFolder
+    {
+        get
+        {
+            if (_folder == null)
+            {
+                _folder = DefaultFolder();
+                Directory.CreateDirectory(_folder);
+            }
+
+            return _folder;
+        }
+    }
+
+    /// <summary>
+    /// Uses <paramref name="folder"/> as the data folder from now on. The save-file cache and the
+    /// preferences of the previous folder are dropped (their files stay as last written).
+    /// </summary>
+    public static void Init(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(_folder);
+        SaveStore.ClearCache();
+        PrefsStore.Reset();
+    }
+
+    /// <summary><c>$XDG_DATA_HOME/Quenbry</c>, or <c>~/.local/share/Quenbry</c>.</summary>
+    public static string DefaultFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+        {
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(xdg, "Quenbry");
+    }
+
+    /// <summary>A path inside the data folder.</summary>
+    public static string InData(string relative) => Path.Combine(DataFolder, relative);
+}

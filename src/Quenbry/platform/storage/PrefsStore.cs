@@ -1,0 +1,193 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quenbry.Engine;
+
+namespace Quenbry.Platform;
+
+/// <summary>
+/// The engine's preferences on the desktop: a flat store of ints, floats and strings (a key holds one
+/// value of one kind) in <c>prefs.json</c> of the data folder. Every change is written at once, atomically,
+/// so a preference set is never lost by a crash; an unreadable file is moved aside and the game goes on
+/// with defaults. Main thread only.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    private static PrefsStore? _shared;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the preferences file at <paramref name="path"/> (absent: empty preferences).</summary>
+    public PrefsStore(string path)
+    {
+        FilePath = path;
+        Read();
+    }
+
+    /// <summary>The preferences of the current data folder.</summary>
+    public static PrefsStore Shared => _shared ??= new PrefsStore(DataPaths.InData(FileName));
+
+    public string FilePath { get; }
+
+    /// <summary>Drops the shared store; the next use reads the file of the current data folder.</summary>
+    public static void Reset() => _shared = null;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds no int.</summary>
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        RemoveOthers(key);
+        _ints[key] = value;
+        Write();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A preference float must be a finite number.");
+        }
+
+        if (_floats.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        RemoveOthers(key);
+        _floats[key] = value;
+        Write();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        RemoveOthers(key);
+        _strings[key] = value;
+        Write();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (HasKey(key))
+        {
+            RemoveOthers(key);
+            Write();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        Write();
+    }
+
+    private void RemoveOthers(string key)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+    }
+
+    private void Read()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject ?? throw new JsonException("not a JSON object");
+            foreach (var (k, v) in Section(root, "int"))
+            {
+                _ints[k] = v!.GetValue<int>();
+            }
+
+            foreach (var (k, v) in Section(root, "float"))
+            {
+                _floats[k] = v!.GetValue<float>();
+            }
+
+            foreach (var (k, v) in Section(root, "string"))
+            {
+                _strings[k] = v!.GetValue<string>();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences {FilePath} cannot be read ({e.Message}); going on with defaults.");
+            RemoveAllInMemory();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or NullReferenceException)
+        {
+            RemoveAllInMemory();
+            AtomicFile.MoveAside(FilePath, "not a preferences file: " + e.Message);
+        }
+    }
+
+    private void RemoveAllInMemory()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+    }
+
+    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
+        root[name] switch
+        {
+            null => [],
+            JsonObject o => o,
+            _ => throw new JsonException($"\"{name}\" is not an object"),
+        };
+
+    private void Write()
+    {
+        var root = new JsonObject
+        {
+            ["int"] = Object(_ints, v => JsonValue.Create(v)),
+            ["float"] = Object(_floats, v => JsonValue.Create(v)),
+            ["string"] = Object(_strings, v => JsonValue.Create(v)),
+        };
+        try
+        {
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(root, SaveFile.JsonOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences {FilePath} could not be written ({e.Message}); the change lives until the game ends.");
+        }
+    }
+
+    private static JsonObject Object<T>(Dictionary<string, T> map, Func<T, JsonNode?> value)
+    {
+        var o = new JsonObject();
+        foreach (var (k, v) in map)
+        {
+            o[k] = value(v);
+        }
+
+        return o;
+    }
+}
