@@ -49,6 +49,13 @@ internal static class EyeArt
             else
             {
                 DrawOpen(c, Styles[look.Set - 1][d - 1]);
+                if (d != n)
+                {
+                    // The open eye of a wink: a little sparkle at its outer corner.
+                    using var spark = FaceArt.Sparkle(EyeL.X - 58, EyeL.Y - 40, 12);
+                    Art.Fill(c, spark, new SKColor(0xFF, 0xD3, 0x6E));
+                    Art.Stroke(c, spark, Look.Lash, 2);
+                }
             }
         });
     }

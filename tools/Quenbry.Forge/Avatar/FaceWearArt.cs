@@ -57,11 +57,9 @@ internal static class FaceWearArt
                 {
                     foreach (var d in new[] { -1f, 1f })
                     {
-                        using var vent = Paths.Circle(Cx + d * 38, 440, 13);
-                        Art.Soft(c, vent, H("5b6477"), 1, 2, 3);
-                        for (var i = -1; i <= 1; i++)
+                        for (var i = 0; i < 3; i++)
                         {
-                            Art.LineTo(c, Cx + d * 38 - 8, 440 + i * 5, Cx + d * 38 + 8, 440 + i * 5, H("46b0a6"), 2);
+                            Art.LineTo(c, Cx + d * 30, 436 + i * 9, Cx + d * 52, 432 + i * 9, H("5b6477"), 4);
                         }
                     }
 
@@ -112,7 +110,7 @@ internal static class FaceWearArt
             {
                 Art.LineTo(c, 336, 400, 276, 380, Art.Line, 5);
                 Art.LineTo(c, 464, 400, 524, 380, Art.Line, 5);
-                using var h = Paths.Heart(Cx, 432, 150);
+                using var h = Paths.Heart(Cx, 430, 136);
                 Art.Soft(c, h, col, 4, 6, highlight: true);
                 using var small = Paths.Heart(Cx, 440, 30);
                 Art.Fill(c, small, SKColors.White.WithAlpha(200));
@@ -121,21 +119,32 @@ internal static class FaceWearArt
 
             case MaskKind.Veil:
             {
-                using var veil = Paths.Smooth([new(300, 388), new(400, 378), new(500, 388), new(508, 450), new(470, 492), new(400, 498), new(330, 492), new(292, 450)], 0.8f);
-                Art.Fill(c, veil, col.WithAlpha(150));
+                // A sheer veil hanging from a beaded band under the eyes, with a scalloped hem.
+                var pts = new List<SKPoint> { new(296, 392), new(400, 384), new(504, 392) };
+                for (var i = 0; i <= 8; i++)
+                {
+                    pts.Add(new SKPoint(504 - i * 26, 478 + (i % 2 == 0 ? 8 : -4)));
+                }
+
+                using var veil = Paths.Smooth(pts, 0.7f);
+                Art.Fill(c, veil, col.WithAlpha(110));
                 Art.Clipped(c, veil, () =>
                 {
-                    for (var x = 290f; x < 520; x += 16)
+                    for (var y = 404f; y < 490; y += 18)
                     {
-                        Art.LineTo(c, x, 380, x - 20, 500, SKColors.White.WithAlpha(120), 2);
-                        Art.LineTo(c, x, 380, x + 20, 500, SKColors.White.WithAlpha(120), 2);
+                        for (var x = 300f + (y % 36 == 0 ? 9 : 0); x < 504; x += 18)
+                        {
+                            using var d = Paths.Circle(x, y, 2.2f);
+                            Art.Fill(c, d, SKColors.White.WithAlpha(200));
+                        }
                     }
                 });
-                Art.Stroke(c, veil, Art.Shade(col, 0.3f), 3);
-                for (var i = 0; i < 8; i++)
+                using var hem = Paths.SmoothOpen(pts.Skip(3).ToList(), 0.7f);
+                Art.Stroke(c, hem, Art.Shade(col, 0.25f), 3);
+                for (var i = 0; i < 9; i++)
                 {
-                    using var bead = Paths.Circle(310 + i * 26, 494 - MathF.Sin(i / 7f * MathF.PI) * -4, print == "sparkle" ? 5 : 4);
-                    Art.Soft(c, bead, print == "sparkle" ? H("f5c542") : H("e8c56a"), 1, 1, 2);
+                    using var bead = Paths.Circle(300 + i * 25, 392 - MathF.Sin(i / 8f * MathF.PI) * 8, print == "sparkle" ? 6 : 5);
+                    Art.Soft(c, bead, print == "sparkle" ? H("f5c542") : H("e8c56a"), 1, 1, 2.2f, true);
                 }
 
                 break;
@@ -159,7 +168,7 @@ internal static class FaceWearArt
 
             case MaskKind.Leaf:
             {
-                foreach (var (x0, y0, x1, y1) in new[] { (400f, 470f, 330f, 400f), (400f, 470f, 470f, 400f), (400f, 480f, 400f, 392f) })
+                foreach (var (x0, y0, x1, y1) in new[] { (400f, 462f, 330f, 398f), (400f, 462f, 470f, 398f), (400f, 468f, 400f, 390f) })
                 {
                     using var leaf = Paths.Strand(new SKPoint(x0, y0), new SKPoint(x1, y1), 62, 0.05f);
                     Art.Soft(c, leaf, col, 2, 4);

@@ -161,9 +161,10 @@ internal static class HairArt
             case Fringe.Spiky:
                 S(256, 236, 320, 56, -0.08f); S(296, 270, 284, 62, -0.1f); S(340, 318, 292, 64, -0.06f); S(390, 372, 276, 64, -0.05f);
                 S(440, 432, 292, 64, 0.02f); S(488, 496, 282, 62, 0.06f); S(536, 560, 318, 56, 0.08f);
-                parts.Add(Paths.Strand(new SKPoint(300, 140), new SKPoint(250, 96), 60, -0.1f));
-                parts.Add(Paths.Strand(new SKPoint(400, 120), new SKPoint(390, 74), 60, 0.05f));
-                parts.Add(Paths.Strand(new SKPoint(500, 140), new SKPoint(556, 100), 60, 0.1f));
+                // Tufts swept back over the crown (low and slanted, so they never read as ears).
+                parts.Add(Paths.Strand(new SKPoint(330, 150), new SKPoint(262, 128), 54, -0.15f));
+                parts.Add(Paths.Strand(new SKPoint(420, 124), new SKPoint(356, 92), 54, -0.15f));
+                parts.Add(Paths.Strand(new SKPoint(500, 146), new SKPoint(470, 100), 50, -0.2f));
                 break;
             case Fringe.SidePart:
                 S(330, 258, 318, 70, -0.12f); S(360, 294, 290, 80, -0.14f); S(400, 350, 270, 84, -0.14f); S(450, 420, 250, 80, -0.14f);

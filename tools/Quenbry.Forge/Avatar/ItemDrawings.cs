@@ -43,10 +43,10 @@ internal static class ItemDrawings
         };
     }
 
-    /// <summary>The upper eye sprite (iris) of an eye item; null for closed eyes.</summary>
+    /// <summary>The upper eye sprite (iris) of an eye item; null for closed eyes and for other slots.</summary>
     public static Action<SKCanvas>? EyeUp(int set, int slot, int number)
     {
-        if (Catalog.IsClosedEye(set, slot, number))
+        if (slot is not (2 or 3) || Catalog.IsClosedEye(set, slot, number))
         {
             return null;
         }

@@ -208,7 +208,7 @@ internal static class NeckwearArt
             case NeckKind.Scarf:
             {
                 using var wrap = Paths.Smooth([new(352, 480), new(400, 470), new(448, 480), new(462, 520), new(400, 548), new(338, 520)], 0.9f);
-                using var tail = Paths.Smooth([new(414, 520), new(448, 524), new(452, 576), new(420, 578)], 0.6f);
+                using var tail = Paths.Smooth([new(414, 520), new(448, 524), new(452, 568), new(420, 570)], 0.6f);
                 Art.Soft(c, tail, Art.Shade(col, 0.05f), 2, 4);
                 Art.Soft(c, wrap, col, 3, 6);
                 Art.Clipped(c, wrap, () =>
@@ -221,7 +221,7 @@ internal static class NeckwearArt
                 Art.Stroke(c, wrap);
                 for (var x = 424f; x <= 448; x += 8)
                 {
-                    Art.LineTo(c, x, 576, x, 580, col, 3);
+                    Art.LineTo(c, x, 569, x, 574, col, 3);
                 }
 
                 break;

@@ -32,6 +32,10 @@ internal static class WingArt
                 c.Scale(-1, 1);
             }
 
+            // Raised and spread a little, so the wings show above the shoulders and past long hair.
+            c.Translate(400, 0);
+            c.Scale(1.06f, 1);
+            c.Translate(-400, -30);
             Left(c, kind, col, second);
             c.Restore();
         }
@@ -149,7 +153,7 @@ internal static class WingArt
             case Kind.Bat:
             case Kind.Dragon:
             {
-                var span = kind == Kind.Dragon ? 340f : 300f;
+                var span = kind == Kind.Dragon ? 318f : 300f;
                 var pts = new List<SKPoint> { root, new(root.X - 60, root.Y - 160), new(root.X - span * 0.6f, root.Y - 230), new(root.X - span, root.Y - 170) };
                 // Scalloped lower edge between the finger tips.
                 pts.Add(new SKPoint(root.X - span * 0.92f, root.Y - 40));
