@@ -1,0 +1,94 @@
+using Quenbry.Engine.Hosting;
+
+namespace Quenbry.Engine.Tests.Hosting;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quenbry-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void TheDataFolderFileOverridesTheOneBesideTheExecutableKeyByKey()
+    {
+        var exe = Write("exe.json", """{ "window": { "width": 720, "height": 1280 }, "isDebug": true, "services": { "config": "https://a", "ai": "https://b" } }""");
+        var data = Write("data.json", """{ "window": { "width": 600 }, "services": { "ai": "https://c" }, "fonts": { "cjk": "/f/cjk.ttc#2" } }""");
+        var s = QuenbrySettings.Load(exe, data, Path.Combine(_dir, "absent.json"));
+        Assert.Equal([exe, data], s.Sources);
+        Assert.Equal((600, 1280), (s.WindowWidth, s.WindowHeight));
+        Assert.True(s.IsDebug);
+        Assert.False(s.IsMaterial);
+        Assert.Equal("https://a", s.GetString("services.config"));
+        Assert.Equal("https://c", s.GetString("services.ai"));
+        Assert.Equal("/f/cjk.ttc#2", s.Fonts.Cjk);
+        Assert.Null(s.Fonts.Latin);
+    }
+
+    [Fact]
+    public void ABrokenFileIsOneErrorLineAndTheOthersStillCount()
+    {
+        var good = Write("good.json", """{ "isMaterial": true }""");
+        var bad = Write("bad.json", """{ "isDebug": tru """);
+        using var cap = Log.Capture();
+        var s = QuenbrySettings.Load(good, bad);
+        Assert.True(s.IsMaterial);
+        Assert.False(s.IsDebug);
+        var error = Assert.Single(cap.Errors, e => e.StartsWith("Settings file", StringComparison.Ordinal));
+        Assert.Contains(bad, error);
+    }
+
+    [Theory]
+    [InlineData("true", true)]
+    [InlineData("false", false)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("\"true\"", true)]
+    [InlineData("\"0\"", false)]
+    [InlineData("\"maybe\"", true)]
+    [InlineData("[1]", true)]
+    public void BooleansReadTheUsualSpellingsAndFallBackOtherwise(string json, bool expected)
+    {
+        var s = QuenbrySettings.Load(Write("b.json", $$"""{ "flag": {{json}} }"""));
+        Assert.Equal(expected, s.GetBool("flag", true));
+    }
+
+    [Fact]
+    public void NumbersAndMissingKeysUseTheirFallbacks()
+    {
+        var s = QuenbrySettings.Load(Write("n.json", """{ "a": 2.5, "b": "7", "c": "x", "o": { "p": 3 } }"""));
+        Assert.Equal(2, s.GetInt("a", 0));
+        Assert.Equal(7, s.GetInt("b", 0));
+        Assert.Equal(9, s.GetInt("c", 9));
+        Assert.Equal(3, s.GetInt("o.p", 0));
+        Assert.Equal(2.5, s.GetDouble("a", 0));
+        Assert.Null(s.GetString("o"));
+        Assert.Null(s.GetString("o.p.q"));
+        Assert.Equal("2.5", s.GetString("a"));
+        Assert.Equal((540, 960), (new QuenbrySettings().WindowWidth, new QuenbrySettings().WindowHeight));
+    }
+
+    [Fact]
+    public void TheDataFolderFollowsXdgAndTheOverride()
+    {
+        var overridden = HostContext.ResolveDataDir(Path.Combine(_dir, "mine"));
+        Assert.Equal(Path.Combine(_dir, "mine"), overridden);
+        Assert.True(Directory.Exists(overridden));
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_dir, "xdg"));
+            Assert.Equal(Path.Combine(_dir, "xdg", "Quenbry"), HostContext.ResolveDataDir(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+
+    private string Write(string name, string text)
+    {
+        var f = Path.Combine(_dir, name);
+        File.WriteAllText(f, text);
+        return f;
+    }
+}
