@@ -122,9 +122,17 @@ public sealed class GameLanuch : Component
 
     private IEnumerator StartSequence()
     {
-        InitFrame = Stage?.Clock.FrameCount ?? 0;
+        var clock = Stage!.Clock;
+        InitFrame = clock.FrameCount;
         EventCenter.Broadcast(FrameEventType.FrameWorkInit);
-        yield return null;
+
+        // Exactly the next frame, counted on the clock: a task started before the scheduler's turn in a
+        // frame would otherwise resume from a bare "wait a frame" within that same frame.
+        while (clock.FrameCount <= InitFrame)
+        {
+            yield return null;
+        }
+
         EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
         IsLaunched = true;
     }

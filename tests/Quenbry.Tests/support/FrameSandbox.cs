@@ -1,0 +1,107 @@
+using Quenbry.Ads;
+using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Scene;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.Tests.Support;
+
+/// <summary>
+/// The frame's services without the game scene: fresh process state, a temporary data folder, a fixed
+/// device and calendar, and a bare stage on a manual clock (timers, the main-thread queue).
+/// <see cref="NewProcess"/> drops everything but the files, as a restart would.
+/// </summary>
+public sealed class FrameSandbox : IDisposable
+{
+    public FrameSandbox(float frameSeconds = 0.05f)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "quenbry-frame-" + Guid.NewGuid().ToString("N"));
+        FrameSeconds = frameSeconds;
+        Logs = Log.Capture();
+        Boot();
+    }
+
+    public string DataDir { get; }
+
+    public float FrameSeconds { get; }
+
+    public Stage Stage { get; private set; } = null!;
+
+    public HeadlessDriver Driver { get; private set; } = null!;
+
+    public FakeDevice Device { get; } = new();
+
+    /// <summary>Every log line since the sandbox opened.</summary>
+    public LogCapture Logs { get; }
+
+    /// <summary>The UTC time the game sees; tests move it.</summary>
+    public DateTime UtcNow { get; set; } = new(2024, 5, 1, 2, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>A path inside the data folder.</summary>
+    public string PathOf(string relative) => Path.Combine(DataDir, relative);
+
+    /// <summary>Opens local storage as <c>CommonData.Init</c> does.</summary>
+    public LocalDataManager OpenStorage()
+    {
+        LocalDataManager.Instance.init();
+        return LocalDataManager.Instance;
+    }
+
+    /// <summary>Drops all process state but keeps the files: the next use is a new launch on the same data.</summary>
+    public void NewProcess()
+    {
+        Stage.Root.DestroyChildren();
+        Boot();
+    }
+
+    /// <summary>Runs frames that move no time: only the main-thread queue and started components advance.</summary>
+    public void Pump() => Stage.Tick(0);
+
+    /// <summary>Pumps until the condition holds, waiting real time for sockets; fails after <paramref name="seconds"/>.</summary>
+    public void PumpUntil(Func<bool> condition, double seconds = 10, string? what = null)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                throw new TimeoutException($"Still waiting after {seconds} real seconds for {what ?? "the condition"}.");
+            }
+
+            Pump();
+            Thread.Sleep(2);
+        }
+    }
+
+    private void Boot()
+    {
+        GameFixture.ResetProcessState();
+        Log.ToConsole = false;
+        Directory.CreateDirectory(DataDir);
+        DataPaths.Init(DataDir);
+        AndroidSDK.Reset();
+        GameApplication.Device = Device;
+        Tools.UtcNowSource = () => UtcNow;
+        Stage = new Stage();
+        Driver = new HeadlessDriver(Stage, FrameSeconds);
+    }
+
+    public void Dispose()
+    {
+        Stage.Root.DestroyChildren();
+        GameFixture.ResetProcessState();
+        GameApplication.Device = new DesktopDeviceInfo();
+        Tools.UtcNowSource = static () => DateTime.UtcNow;
+        AndroidSDK.Reset();
+        Logs.Dispose();
+        Log.ToConsole = true;
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
