@@ -7,8 +7,8 @@ cd "$(dirname "$0")"
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri libgl1)
-fc-list 2>/dev/null | grep -qi "Noto Sans CJK" || need+=(fonts-noto-cjk)
-fc-list 2>/dev/null | grep -qi "DejaVu Sans" || need+=(fonts-dejavu-core)
+fc-list 2>/dev/null | grep -i "Noto Sans CJK" >/dev/null || need+=(fonts-noto-cjk)
+fc-list 2>/dev/null | grep -i "DejaVu Sans" >/dev/null || need+=(fonts-dejavu-core)
 [ -e /usr/lib/x86_64-linux-gnu/libopenal.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libopenal.so.1 ] || need+=(libopenal1)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
@@ -26,6 +26,7 @@ status=0
 for p in tests/Quenbry.Engine.Tests tests/Quenbry.Tests; do
   dotnet test "$p" -c Release --no-build --nologo -v q || status=1
 done
-# The end-to-end tests start their own Xvfb display.
-dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q || status=1
+# The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;
+# every wait in them has a time-out, and a test host that stops answering is ended after 10 minutes.
+dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q --blame-hang-timeout 10m || status=1
 exit $status
