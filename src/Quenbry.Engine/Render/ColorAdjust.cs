@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quenbry.Engine.Render;
 
@@ -20,6 +21,14 @@ public static class ColorAdjust
             return (r, g, b, a);
         }
 
+        var p = Core(r, g, b, a, v);
+        return ((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    }
+
+    /// <summary>The adjustment of one pixel, packed R | G &lt;&lt; 8 | B &lt;&lt; 16 | A &lt;&lt; 24. Every path goes through it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Core(byte r, byte g, byte b, byte a, in Vector4 v)
+    {
         RgbToHsv(r / 255f, g / 255f, b / 255f, out var h, out var s, out var val);
         h += v.X;
         h -= MathF.Floor(h);
@@ -27,7 +36,7 @@ public static class ColorAdjust
         val = Math.Clamp(val + v.Z, 0f, 1f);
         HsvToRgb(h, s, val, out var rf, out var gf, out var bf);
         var af = Math.Clamp(a / 255f + v.W, 0f, 1f);
-        return (ToByte(rf), ToByte(gf), ToByte(bf), ToByte(af));
+        return ToByte(rf) | ((uint)ToByte(gf) << 8) | ((uint)ToByte(bf) << 16) | ((uint)ToByte(af) << 24);
     }
 
     /// <summary>Adjusts a six-digit RRGGBB colour and returns six lower-case hex digits.</summary>
@@ -55,14 +64,51 @@ public static class ColorAdjust
             return;
         }
 
+        ApplyRange(src, dst, v);
+    }
+
+    /// <summary>
+    /// As <see cref="Apply(ReadOnlySpan{byte}, Span{byte}, Vector4)"/>; large pictures are split into bands
+    /// adjusted on several cores (each pixel on its own, so the result is the same byte for byte).
+    /// </summary>
+    public static void Apply(byte[] src, byte[] dst, Vector4 v)
+    {
+        ArgumentNullException.ThrowIfNull(src);
+        ArgumentNullException.ThrowIfNull(dst);
+        var pixels = src.Length / 4;
+        var bands = Math.Min(Environment.ProcessorCount * 2, pixels / ParallelBandPixels);
+        if (bands < 2 || IsIdentity(v) || dst.Length < src.Length)
+        {
+            Apply(src.AsSpan(), dst.AsSpan(), v);
+            return;
+        }
+
+        var per = (pixels + bands - 1) / bands * 4;
+        Parallel.For(0, bands, i =>
+        {
+            var start = i * per;
+            var len = Math.Min(per, src.Length - start);
+            if (len > 0)
+            {
+                ApplyRange(src.AsSpan(start, len), dst.AsSpan(start, len), v);
+            }
+        });
+    }
+
+    /// <summary>Pixels below which a picture is adjusted on one core (a band must be worth a thread).</summary>
+    private const int ParallelBandPixels = 16 * 1024;
+
+    private static void ApplyRange(ReadOnlySpan<byte> src, Span<byte> dst, Vector4 v)
+    {
         // Pictures have few distinct colours (flat fills, anti-aliased edges): remember the last one.
         uint lastIn = 0xFFFFFFFF;
         uint lastOut = 0;
         var haveLast = false;
+        var keepTransparent = v.W <= 0;
         for (var i = 0; i + 3 < src.Length; i += 4)
         {
             var a = src[i + 3];
-            if (a == 0 && v.W <= 0)
+            if (a == 0 && keepTransparent)
             {
                 dst[i] = src[i];
                 dst[i + 1] = src[i + 1];
@@ -74,8 +120,7 @@ public static class ColorAdjust
             var key = (uint)(src[i] | (src[i + 1] << 8) | (src[i + 2] << 16) | (a << 24));
             if (!haveLast || key != lastIn)
             {
-                var (r, g, b, na) = AdjustPixel(src[i], src[i + 1], src[i + 2], a, v);
-                lastOut = (uint)(r | (g << 8) | (b << 16) | (na << 24));
+                lastOut = Core(src[i], src[i + 1], src[i + 2], a, v);
                 lastIn = key;
                 haveLast = true;
             }
@@ -87,8 +132,10 @@ public static class ColorAdjust
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void RgbToHsv(float r, float g, float b, out float h, out float s, out float v)
     {
         var max = MathF.Max(r, MathF.Max(g, b));
@@ -121,6 +168,7 @@ public static class ColorAdjust
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void HsvToRgb(float h, float s, float v, out float r, out float g, out float b)
     {
         var i = (int)MathF.Floor(h * 6f);

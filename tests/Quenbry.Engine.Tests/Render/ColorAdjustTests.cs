@@ -50,6 +50,31 @@ public class ColorAdjustTests
         }
     }
 
+    [Theory]
+    [InlineData(0.3f, -0.1f, 0.05f, 0f)]
+    [InlineData(-0.7f, 0.4f, -0.2f, 0.3f)]
+    public void LargePicturesSplitIntoBandsGiveTheSameBytesAsSinglePixels(float x, float y, float z, float w)
+    {
+        var v = new Vector4(x, y, z, w);
+        var src = new byte[300 * 301 * 4];
+        new Random(3).NextBytes(src);
+        var dst = new byte[src.Length];
+        ColorAdjust.Apply(src, dst, v);
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            var (r, g, b, a) = ColorAdjust.AdjustPixel(src[i], src[i + 1], src[i + 2], src[i + 3], v);
+            if (src[i + 3] == 0 && w <= 0)
+            {
+                (r, g, b, a) = (src[i], src[i + 1], src[i + 2], 0);
+            }
+
+            if (dst[i] != r || dst[i + 1] != g || dst[i + 2] != b || dst[i + 3] != a)
+            {
+                Assert.Fail($"pixel {i / 4}: got {dst[i]},{dst[i + 1]},{dst[i + 2]},{dst[i + 3]}, expected {r},{g},{b},{a}");
+            }
+        }
+    }
+
     [Fact]
     public void TheCacheMakesOneCopyPerTextureAndVector()
     {
