@@ -67,6 +67,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly object _gate = new();
     private readonly Slot[] _slots;
     private readonly Dictionary<int, Resolved>[] _resolved = [new(), new()];
+
+    // Printable ASCII, looked up without a lock (most of what is measured); filled on first use.
+    private readonly Resolved[]?[] _ascii = new Resolved[]?[2];
     private readonly Dictionary<(int Slot, int Glyph, int Px), GlyphBitmap> _glyphs = new();
     private readonly FontFace? _primary;
 
@@ -263,6 +266,29 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private static int[] ChainSlots(bool bold) => bold ? [LatinBoldSlot, LatinSlot, CjkBoldSlot, CjkSlot] : [LatinSlot, CjkSlot];
 
     private Resolved Resolve(int cp, bool bold)
+    {
+        var style = bold ? 1 : 0;
+        if ((uint)cp < 128)
+        {
+            var table = Volatile.Read(ref _ascii[style]);
+            if (table == null)
+            {
+                table = new Resolved[128];
+                for (var c = 0; c < 128; c++)
+                {
+                    table[c] = ResolveSlow(c, bold);
+                }
+
+                Volatile.Write(ref _ascii[style], table);
+            }
+
+            return table[cp];
+        }
+
+        return ResolveSlow(cp, bold);
+    }
+
+    private Resolved ResolveSlow(int cp, bool bold)
     {
         var map = _resolved[bold ? 1 : 0];
         lock (_gate)
