@@ -10,6 +10,18 @@ namespace Quenbry.Forge.Avatar;
 /// </summary>
 public sealed class AvatarArt : IArtSource
 {
+    /// <summary>
+    /// What a catalogue cell shows: the item as worn, except earrings, which show one ear's earring
+    /// (a pair would be two specks in a small cell).
+    /// </summary>
+    private static Action<SKCanvas> ThumbView(int slot, Action<SKCanvas> draw) => slot != 20 ? draw : c =>
+    {
+        c.Save();
+        c.ClipRect(SKRect.Create(0, 0, Anatomy.Cx, Frame.ViewH));
+        draw(c);
+        c.Restore();
+    };
+
     /// <inheritdoc/>
     public IEnumerable<ArtAsset> Assets(ForgeContext ctx)
     {
@@ -37,7 +49,7 @@ public sealed class AvatarArt : IArtSource
             else
             {
                 yield return ArtAsset.Item(id, f.W, f.H, ItemDrawings.InFrame(f, draw));
-                yield return ArtAsset.Thumb(slot.PicName, id, f.W, f.H, ItemDrawings.InFrame(f, draw), maxScale: item.Slot is 6 ? 1.6f : 2.5f);
+                yield return ArtAsset.Thumb(slot.PicName, id, f.W, f.H, ItemDrawings.InFrame(f, ThumbView(item.Slot, draw)), maxScale: item.Slot is 6 ? 3.5f : 2.5f);
             }
         }
     }

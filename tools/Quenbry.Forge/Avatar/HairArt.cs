@@ -565,9 +565,14 @@ internal static class HairArt
             case Tail.Long:
             {
                 var len = kind == Tail.Long ? 780f : 660f;
-                using var p = Paths.Smooth([new(high.X + 10, high.Y - 20), new(168, 230), new(120, 380), new(118, len - 120), new(150, len), new(176, len - 60), new(196, 420), new(236, 260)], 0.9f);
+                // A full tail that swells below the tie, sways, and narrows to a soft point.
+                using var p = Paths.Smooth(
+                [
+                    new(high.X + 10, high.Y - 20), new(176, 226), new(130, 330), new(122, 470), new(142, 600), new(130, len - 70),
+                    new(156, len), new(182, len - 110), new(204, 560), new(192, 420), new(212, 300), new(242, 250),
+                ], 0.9f);
                 Piece(c, p, l, 6, 10);
-                Lines(c, p, l, [(new SKPoint(190, 260), new SKPoint(140, len - 80), -12), (new SKPoint(210, 280), new SKPoint(170, len - 160), -8)]);
+                Lines(c, p, l, [(new SKPoint(186, 262), new SKPoint(146, len - 60), -16), (new SKPoint(206, 290), new SKPoint(176, len - 150), -10), (new SKPoint(160, 300), new SKPoint(136, 560), -6)]);
                 Tie(c, l, high);
                 break;
             }
