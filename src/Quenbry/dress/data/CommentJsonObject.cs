@@ -1,0 +1,16 @@
+using Quenbry.Frame;
+
+namespace Quenbry.Dress;
+
+/// <summary>One scrolling battle comment of "Table/comment"; ids run 1..n.</summary>
+public class CommentJsonObject : JsonBase
+{
+    /// <summary>Number shown beside the comment.</summary>
+    public int likes;
+
+    /// <summary>The comment (a language text id in the shipped table).</summary>
+    public string text = "";
+
+    /// <summary>Three emoji numbers joined by "#", each 1-based into the comment row's emoji pictures.</summary>
+    public string emoji = "";
+}
