@@ -19,7 +19,7 @@ internal static class FaceWearArt
         [(MaskKind.Surgical, "2b2d3a", ""), (MaskKind.Bandana, "3f4c70", ""), (MaskKind.Cyber, "c2c7d3", "")],
         [(MaskKind.CatMouth, "ffffff", ""), (MaskKind.Surgical, "ffe3c7", "paw"), (MaskKind.Bandana, "f5a85c", "")],
         [(MaskKind.Heart, "ff6fae", ""), (MaskKind.Veil, "ffd2e6", "sparkle"), (MaskKind.Surgical, "ffffff", "star")],
-        [(MaskKind.Veil, "d9f0c8", ""), (MaskKind.Leaf, "8cd07a", ""), (MaskKind.Bandana, "4a5e3a", "")],
+        [(MaskKind.Leaf, "8cd07a", ""), (MaskKind.Surgical, "f0f6e4", "leaf"), (MaskKind.Bandana, "4a5e3a", "")],
     ];
 
     public static void Mask(SKCanvas c, Look l, int n)
@@ -91,6 +91,13 @@ internal static class FaceWearArt
                         {
                             using var toe = Paths.Circle(436 + dx, 448 + dy, 3.5f);
                             Art.Fill(c, toe, H("ff9fbd"));
+                        }
+
+                        break;
+                    case "leaf":
+                        using (var leaf = Paths.Strand(new SKPoint(424, 458), new SKPoint(452, 430), 18, 0.12f))
+                        {
+                            Art.Soft(c, leaf, H("8cd07a"), 1, 2, 2.5f);
                         }
 
                         break;

@@ -154,30 +154,32 @@ internal static class WingArt
             case Kind.Dragon:
             {
                 var span = kind == Kind.Dragon ? 318f : 300f;
-                var pts = new List<SKPoint> { root, new(root.X - 60, root.Y - 160), new(root.X - span * 0.6f, root.Y - 230), new(root.X - span, root.Y - 170) };
-                // Scalloped lower edge between the finger tips.
-                pts.Add(new SKPoint(root.X - span * 0.92f, root.Y - 40));
-                pts.Add(new SKPoint(root.X - span * 0.8f, root.Y + 20));
-                pts.Add(new SKPoint(root.X - span * 0.62f, root.Y - 20));
-                pts.Add(new SKPoint(root.X - span * 0.48f, root.Y + 50));
-                pts.Add(new SKPoint(root.X - span * 0.3f, root.Y + 10));
-                pts.Add(new SKPoint(root.X - 100, root.Y + 90));
-                pts.Add(new SKPoint(root.X - 20, root.Y + 40));
-                using var wing = new SKPath();
-                wing.MoveTo(pts[0]);
-                wing.CubicTo(pts[1], pts[2], pts[3]);
-                for (var i = 4; i < pts.Count; i += 2)
+                // Arm from the back to the outer tip, then scalloped membrane between finger tips.
+                var tips = new[]
                 {
-                    wing.QuadTo(pts[i], i + 1 < pts.Count ? pts[i + 1] : pts[0]);
+                    new SKPoint(root.X - span, root.Y - 170), new SKPoint(root.X - span * 0.86f, root.Y + 30),
+                    new SKPoint(root.X - span * 0.56f, root.Y + 66), new SKPoint(root.X - span * 0.26f, root.Y + 74),
+                    new SKPoint(root.X - 4, root.Y + 40),
+                };
+                using var wing = new SKPath();
+                wing.MoveTo(root);
+                wing.CubicTo(new SKPoint(root.X - 60, root.Y - 160), new SKPoint(root.X - span * 0.6f, root.Y - 230), tips[0]);
+                for (var i = 1; i < tips.Length; i++)
+                {
+                    var a = tips[i - 1];
+                    var b = tips[i];
+                    // The control point pulled in towards the arm makes each scallop curve inwards.
+                    var ctrl = new SKPoint((a.X + b.X) / 2 + 10, (a.Y + b.Y) / 2 - 46);
+                    wing.QuadTo(ctrl, b);
                 }
 
                 wing.Close();
                 Art.Soft(c, wing, col, -5, 8);
                 Art.Clipped(c, wing, () =>
                 {
-                    foreach (var t in new[] { 0.35f, 0.6f, 0.85f })
+                    foreach (var tip in tips.Skip(1).Take(3))
                     {
-                        Art.LineTo(c, root.X - 60, root.Y - 150, root.X - span * t, root.Y + 40, second, 4);
+                        Art.LineTo(c, root.X - 60, root.Y - 150, tip.X, tip.Y, second, 4);
                     }
                 });
                 Art.Stroke(c, wing);
