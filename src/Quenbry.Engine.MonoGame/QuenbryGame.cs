@@ -34,6 +34,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     private bool _closed;
     private bool _resizing;
     private bool _presented;
+    private bool _drawnSinceStep;
     private string? _shotPath;
     private string? _shotError;
     private bool _shotDone;
@@ -134,8 +135,11 @@ public sealed class QuenbryGame : Game, IScriptHost
         _lastTick = now;
         PollPointer();
         FlushTyped();
-        if (_script != null)
+        // A script advances once per presented frame: when frames are late MonoGame runs several updates
+        // before it draws, and a step must not pass (or quit) before the player could have seen anything.
+        if (_script != null && _drawnSinceStep)
         {
+            _drawnSinceStep = false;
             _script.BeforeFrame(now);
             if (_script.QuitRequested)
             {
@@ -168,6 +172,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        _drawnSinceStep = true;
         if (!_presented)
         {
             _presented = true;

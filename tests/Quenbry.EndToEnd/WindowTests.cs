@@ -102,11 +102,14 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void TheBuiltInScreenIsDrawnWithoutALayoutOption()
+    public void WithoutALayoutOptionTheGameItselfStartsAndPresentsFrames()
     {
-        var r = Run("--script", Write("s.txt", $"wait 0.2\nshot {_dir}/default.png\nquit\n"));
+        // The game (or, while it has no IGameApp, the built-in screen) runs; what it shows is its own business.
+        var r = Run("--report-timing", "--script", Write("s.txt", $"wait 0.3\nshot {_dir}/default.png\nquit\n"));
         Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.True(Pictures.DistinctColors(Pictures.Load($"{_dir}/default.png")) > 5, "the built-in screen is blank");
+        Assert.Contains("first presented frame in the window", r.Stdout);
+        var img = Pictures.Load($"{_dir}/default.png");
+        Assert.Equal((540, 960), (img.Width, img.Height));
     }
 
     [Fact]
