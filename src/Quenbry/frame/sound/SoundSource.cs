@@ -5,7 +5,7 @@ namespace Quenbry.Frame;
 
 /// <summary>
 /// One audio source of the scene: a clip from Resources/Audio/&lt;clip&gt;.wav with its volume and looping.
-/// The clip is read on first play. A missing or unreadable clip plays as silence and is logged once.
+/// The clip is read on first play. A missing or unreadable clip plays as silence and is logged once per file.
 /// </summary>
 public sealed class SoundSource
 {
@@ -75,7 +75,7 @@ public sealed class SoundSource
             bool first;
             lock (Reported)
             {
-                first = Reported.Add(ClipName);
+                first = Reported.Add(file);
             }
 
             if (first)
