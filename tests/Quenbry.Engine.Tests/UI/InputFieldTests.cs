@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quenbry.Engine.Input;
-using K = Quenbry.Engine.Input.Key;
 using Quenbry.Engine.Render;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
+using K = Quenbry.Engine.Input.Key;
 
 namespace Quenbry.Engine.Tests.UI;
 
