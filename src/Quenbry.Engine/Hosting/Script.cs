@@ -15,7 +15,8 @@ namespace Quenbry.Engine.Hosting;
 /// capture PATH FILE.png  save the node's rectangle at reference resolution (the game's capture path)
 /// quit                end the run (exit code 0)
 /// </code>
-/// Paths are resolved as <see cref="HeadlessDriver"/> resolves them ("/" from the root, else anywhere).
+/// Paths are resolved as <see cref="HeadlessDriver"/> resolves them ("/" from the root, else anywhere) and may
+/// hold spaces ("drag Slider/Handle Slide Area/Handle 120 0").
 /// </summary>
 public sealed class Script
 {
@@ -72,7 +73,8 @@ public sealed class Script
             string[] args = verb switch
             {
                 "type" => [sp < 0 ? "" : raw.TrimStart()[(verb.Length + 1)..]],
-                "drag" or "capture" => rest.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+                "drag" => TailArgs(rest, 2),
+                "capture" => TailArgs(rest, 1),
                 "quit" => [],
                 _ => rest.Length == 0 ? [] : [rest],
             };
@@ -147,6 +149,22 @@ public sealed class Script
 
         e = new KeyEvent(key, ctrl, shift, alt);
         return true;
+    }
+
+    /// <summary>
+    /// A node path (which may hold spaces, as "Fill Area/Fill" does) followed by <paramref name="tail"/>
+    /// space-free arguments.
+    /// </summary>
+    private static string[] TailArgs(string rest, int tail)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length <= tail)
+        {
+            return parts;
+        }
+
+        var path = string.Join(' ', parts[..^tail]);
+        return [path, .. parts[^tail..]];
     }
 
     private static bool IsNumber(string s) => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);

@@ -11,11 +11,13 @@ public class ScriptTests
     [Fact]
     public void StepsAreReadOnePerLineWithCommentsAndTheTextOfTypeKept()
     {
-        var s = Script.Parse("# open\n\nclick bg/closeBtn\r\ntype  Hello  你好 \ndrag list 0 -300.5\nkey Ctrl+V\nwait 0.5\nshot out/a.png\ncapture DressPanel a.png\nquit\n", "t.txt");
-        Assert.Equal(["click", "type", "drag", "key", "wait", "shot", "capture", "quit"], s.Steps.Select(x => x.Verb));
+        var s = Script.Parse("# open\n\nclick bg/closeBtn\r\ntype  Hello  你好 \ndrag list 0 -300.5\nkey Ctrl+V\nwait 0.5\nshot out/a.png\ncapture Dress Panel/pic a.png\nclick Fill Area/Fill\nquit\n", "t.txt");
+        Assert.Equal(["click", "type", "drag", "key", "wait", "shot", "capture", "click", "quit"], s.Steps.Select(x => x.Verb));
         Assert.Equal(3, s.Steps[0].Line);
         Assert.Equal(" Hello  你好 ", s.Steps[1].Args[0]);
         Assert.Equal(["list", "0", "-300.5"], s.Steps[2].Args);
+        Assert.Equal(["Dress Panel/pic", "a.png"], s.Steps[6].Args);
+        Assert.Equal(["Fill Area/Fill"], s.Steps[7].Args);
     }
 
     [Theory]
