@@ -30,6 +30,14 @@ public class ColorAdjustBenchmarks
     [Benchmark(Description = "colour-adjust 512x512 cold (every pixel differs)")]
     public Texture ColdNoise() => Cold(_noise);
 
+    [Benchmark(Description = "colour-adjust 512x512 cold, one core (every pixel differs)")]
+    public Texture ColdNoiseOneCore()
+    {
+        var px = new byte[_noise.Pixels.Length];
+        ColorAdjust.Apply(_noise.Pixels.AsSpan(), px.AsSpan(), Adjust);
+        return new Texture(_noise.Width, _noise.Height, px, "noise~adj");
+    }
+
     [Benchmark(Description = "colour-adjust cache hit")]
     public Texture CacheHit() => ColorAdjustCache.Get(_part, Adjust);
 

@@ -20,6 +20,7 @@ public static class Program
         ["hit-test a click (near the front)"] = 20_000,
         ["colour-adjust 512x512 cold (flat part)"] = 2_000_000,
         ["colour-adjust 512x512 cold (every pixel differs)"] = 2_000_000,
+        ["colour-adjust 512x512 cold, one core (every pixel differs)"] = 2_000_000,
         ["colour-adjust cache hit"] = 1_000,
         ["lay out and draw 200 lines Latin+CJK"] = 2_000_000,
     };

@@ -19,7 +19,7 @@ internal static class SceneTree
         var canvas = stage.Root.AddChild("CanvasRoot");
         canvas.AddComponent<CanvasScaler>();
         var sprite = new Sprite(Texture.Solid(64, 64, new Color(0.9f, 0.6f, 0.8f)), "cell", new Vector4(8, 8, 8, 8));
-        var count = 1;
+        var count = 0;
         Node deepest = canvas;
         for (var row = 0; row < 50; row++)
         {

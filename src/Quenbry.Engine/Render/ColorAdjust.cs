@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Quenbry.Engine.Render;
 
@@ -95,17 +97,119 @@ public static class ColorAdjust
         });
     }
 
+    /// <summary>
+    /// Eight pixels at a time: the very operations of <see cref="Core"/> in the same order on vector lanes
+    /// (IEEE division, floor and round-to-even are the same per lane), branches turned into selects, so
+    /// every byte equals the one-pixel result. Returns the bytes done.
+    /// </summary>
+    private static int ApplyWide(ReadOnlySpan<byte> src, Span<byte> dst, Vector4 v, bool keepTransparent)
+    {
+        var n = src.Length / 32 * 32;
+        if (n == 0)
+        {
+            return 0;
+        }
+
+        var s32 = MemoryMarshal.Cast<byte, uint>(src[..n]);
+        var d32 = MemoryMarshal.Cast<byte, uint>(dst[..n]);
+        var byteMask = Vector256.Create(0xFFu);
+        var zero = Vector256<float>.Zero;
+        var one = Vector256.Create(1f);
+        var two = Vector256.Create(2f);
+        var four = Vector256.Create(4f);
+        var six = Vector256.Create(6f);
+        var f255 = Vector256.Create(255f);
+        var vx = Vector256.Create(v.X);
+        var vy = Vector256.Create(v.Y);
+        var vz = Vector256.Create(v.Z);
+        var vw = Vector256.Create(v.W);
+        var i0 = Vector256<int>.Zero;
+        var i255 = Vector256.Create(255);
+        ref var sp = ref MemoryMarshal.GetReference(s32);
+        ref var dp = ref MemoryMarshal.GetReference(d32);
+        for (nuint i = 0; i < (nuint)s32.Length; i += 8)
+        {
+            var px = Vector256.LoadUnsafe(ref sp, i);
+            var ai = (px >> 24).AsInt32();
+            var transparent = Vector256.Equals(ai, i0);
+            if (keepTransparent && transparent == Vector256<int>.AllBitsSet)
+            {
+                px.StoreUnsafe(ref dp, i);
+                continue;
+            }
+
+            var r = Vector256.ConvertToSingle((px & byteMask).AsInt32()) / f255;
+            var g = Vector256.ConvertToSingle(((px >> 8) & byteMask).AsInt32()) / f255;
+            var b = Vector256.ConvertToSingle(((px >> 16) & byteMask).AsInt32()) / f255;
+
+            // RGB to HSV.
+            var max = Vector256.Max(r, Vector256.Max(g, b));
+            var min = Vector256.Min(r, Vector256.Min(g, b));
+            var d = max - min;
+            var val = max;
+            var sat = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(max, zero), zero, d / max);
+            var hr = (g - b) / d / six;
+            var hg = ((b - r) / d + two) / six;
+            var hb = ((r - g) / d + four) / six;
+            var h = Vector256.ConditionalSelect(Vector256.Equals(max, r), hr, Vector256.ConditionalSelect(Vector256.Equals(max, g), hg, hb));
+            h = Vector256.ConditionalSelect(Vector256.LessThan(h, zero), h + one, h);
+            h = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(d, zero), zero, h);
+
+            // The adjustment.
+            h += vx;
+            h -= Vector256.Floor(h);
+            sat = Vector256.Min(Vector256.Max(sat + vy, zero), one);
+            val = Vector256.Min(Vector256.Max(val + vz, zero), one);
+
+            // HSV to RGB.
+            var h6 = h * six;
+            var fl = Vector256.Floor(h6);
+            var sector = Vector256.ConvertToInt32(fl);
+            sector = Vector256.ConditionalSelect(Vector256.Equals(sector, Vector256.Create(6)), i0, sector);
+            var f = h6 - fl;
+            var p = val * (one - sat);
+            var q = val * (one - f * sat);
+            var t = val * (one - (one - f) * sat);
+            var m0 = Vector256.Equals(sector, i0).AsSingle();
+            var m1 = Vector256.Equals(sector, Vector256.Create(1)).AsSingle();
+            var m2 = Vector256.Equals(sector, Vector256.Create(2)).AsSingle();
+            var m3 = Vector256.Equals(sector, Vector256.Create(3)).AsSingle();
+            var m4 = Vector256.Equals(sector, Vector256.Create(4)).AsSingle();
+            var m5 = Vector256.Equals(sector, Vector256.Create(5)).AsSingle();
+            var rf = Vector256.ConditionalSelect(m0 | m5, val, Vector256.ConditionalSelect(m1, q, Vector256.ConditionalSelect(m2 | m3, p, t)));
+            var gf = Vector256.ConditionalSelect(m0, t, Vector256.ConditionalSelect(m1 | m2, val, Vector256.ConditionalSelect(m3, q, p)));
+            var bf = Vector256.ConditionalSelect(m0 | m1, p, Vector256.ConditionalSelect(m2, t, Vector256.ConditionalSelect(m3 | m4, val, q)));
+            var af = Vector256.Min(Vector256.Max(Vector256.ConvertToSingle(ai) / f255 + vw, zero), one);
+
+            var ro = Vector256.Min(Vector256.Max(Vector256.ConvertToInt32(Vector256.Round(rf * f255)), i0), i255).AsUInt32();
+            var go = Vector256.Min(Vector256.Max(Vector256.ConvertToInt32(Vector256.Round(gf * f255)), i0), i255).AsUInt32();
+            var bo = Vector256.Min(Vector256.Max(Vector256.ConvertToInt32(Vector256.Round(bf * f255)), i0), i255).AsUInt32();
+            var ao = Vector256.Min(Vector256.Max(Vector256.ConvertToInt32(Vector256.Round(af * f255)), i0), i255).AsUInt32();
+            var o = ro | (go << 8) | (bo << 16) | (ao << 24);
+            if (keepTransparent)
+            {
+                o = Vector256.ConditionalSelect(transparent.AsUInt32(), px, o);
+            }
+
+            o.StoreUnsafe(ref dp, i);
+        }
+
+        return n;
+    }
+
     /// <summary>Pixels below which a picture is adjusted on one core (a band must be worth a thread).</summary>
     private const int ParallelBandPixels = 16 * 1024;
 
     private static void ApplyRange(ReadOnlySpan<byte> src, Span<byte> dst, Vector4 v)
     {
+        var keepTransparent = v.W <= 0;
+        var done = Vector256.IsHardwareAccelerated ? ApplyWide(src, dst, v, keepTransparent) : 0;
+
         // Pictures have few distinct colours (flat fills, anti-aliased edges): remember the last one.
         uint lastIn = 0xFFFFFFFF;
         uint lastOut = 0;
         var haveLast = false;
-        var keepTransparent = v.W <= 0;
-        for (var i = 0; i + 3 < src.Length; i += 4)
+        for (var i = done; i + 3 < src.Length; i += 4)
         {
             var a = src[i + 3];
             if (a == 0 && keepTransparent)

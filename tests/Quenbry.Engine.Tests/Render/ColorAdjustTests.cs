@@ -53,11 +53,30 @@ public class ColorAdjustTests
     [Theory]
     [InlineData(0.3f, -0.1f, 0.05f, 0f)]
     [InlineData(-0.7f, 0.4f, -0.2f, 0.3f)]
-    public void LargePicturesSplitIntoBandsGiveTheSameBytesAsSinglePixels(float x, float y, float z, float w)
+    [InlineData(-0.0000001f, 0f, 0f, 0f)]
+    [InlineData(0.5f, -1f, 1f, -1f)]
+    public void LargePicturesGiveTheSameBytesAsSinglePixels(float x, float y, float z, float w)
     {
+        // Random pixels, then every colour on a grid of 16 levels (greys, ties between channels) in two alphas.
         var v = new Vector4(x, y, z, w);
         var src = new byte[300 * 301 * 4];
         new Random(3).NextBytes(src);
+        var k = 0;
+        for (var r = 0; r < 256; r += 17)
+        {
+            for (var g = 0; g < 256; g += 17)
+            {
+                for (var b = 0; b < 256; b += 17, k += 8)
+                {
+                    src[k] = src[k + 4] = (byte)r;
+                    src[k + 1] = src[k + 5] = (byte)g;
+                    src[k + 2] = src[k + 6] = (byte)b;
+                    src[k + 3] = 255;
+                    src[k + 7] = 0;
+                }
+            }
+        }
+
         var dst = new byte[src.Length];
         ColorAdjust.Apply(src, dst, v);
         for (var i = 0; i < src.Length; i += 4)
