@@ -262,8 +262,16 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IKeyHand
     {
         base.OnDisable();
 
-        // A field hidden while focused gets no deselect from the event system: end the edit here.
-        EndEdit();
+        // A field hidden while focused gets no deselect from the event system: end the edit here. This
+        // runs while panels close and nodes are destroyed, so a failing listener must not stop that.
+        try
+        {
+            EndEdit();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"OnEndEdit of '{Node.Path}' failed: {e}");
+        }
     }
 
     protected internal override void Update(float dt)

@@ -205,7 +205,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected internal override void Update(float dt)
     {
         var content = Content;
-        if (content == null)
+        if (content == null || content.IsDestroyed)
         {
             return;
         }
