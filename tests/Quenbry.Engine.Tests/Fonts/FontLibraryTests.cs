@@ -6,6 +6,7 @@ using Quenbry.Engine.UI;
 namespace Quenbry.Engine.Tests.Fonts;
 
 // These use the machine's fonts: ./test.sh installs fonts-dejavu-core and fonts-noto-cjk.
+[Collection(Hosting.ErrorLoggingCollection.Name)]
 public class FontLibraryTests
 {
     private static FontLibrary Fonts => FontLibrary.Shared;

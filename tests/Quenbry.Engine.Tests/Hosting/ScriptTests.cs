@@ -6,6 +6,7 @@ using Quenbry.Engine.UI;
 
 namespace Quenbry.Engine.Tests.Hosting;
 
+[Collection(ErrorLoggingCollection.Name)]
 public class ScriptTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Quenbry.Engine.Hosting;
 
 namespace Quenbry.Engine.Tests.Hosting;
 
+[Collection(ErrorLoggingCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quenbry-settings-").FullName;
