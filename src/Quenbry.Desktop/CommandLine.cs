@@ -16,6 +16,7 @@ public sealed class CommandLine
           --layout LAYOUT         show one layout (a path under Resources/Layouts or a .json file) instead of the game
           --preview LAYOUT --out FILE.png   render one layout to a picture at reference size and exit
           --report-timing         print process start to first presented (or, headless, built) frame
+          --panel NAME            game option: open the panel NAME once the game has started (e.g. RedRootTestPanel)
           --help                  this text
         """;
 
