@@ -152,7 +152,21 @@ public sealed class LayoutSystem : IFrameSystem
             entries[n++] = new Entry(c, depth, c.LayoutOrder);
         }
 
-        Array.Sort(entries, 0, n, EntryOrder.Instance);
+        // Insertion sort: the order barely changes between passes, and Array.Sort with a comparer
+        // allocates a delegate per call, which a pass that runs every frame of a fling cannot afford.
+        for (var i = 1; i < n; i++)
+        {
+            var e = entries[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, entries[j]))
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = e;
+        }
+
         return n;
     }
 
@@ -202,12 +216,8 @@ public sealed class LayoutSystem : IFrameSystem
         }
     }
 
+    /// <summary>Parents before children; on one node, fitters before groups.</summary>
+    private static bool Before(in Entry a, in Entry b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Order < b.Order;
+
     private readonly record struct Entry(ILayoutController Controller, int Depth, int Order);
-
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public static readonly EntryOrder Instance = new();
-
-        public int Compare(Entry a, Entry b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
-    }
 }

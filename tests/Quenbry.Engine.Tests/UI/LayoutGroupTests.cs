@@ -249,6 +249,34 @@ public class LayoutPassTests
         Assert.Equal(passes + 1, system.PassCount);
     }
 
+    [Fact]
+    public void APassOverAnUnchangedListAllocatesNothing()
+    {
+        // A fling moves the content every frame, which runs a pass every frame.
+        var ui = new UiStage();
+        var content = UiStage.Box(ui.Canvas, "Content", Vector2.Zero, new Vector2(400, 100));
+        content.AddComponent<VerticalLayoutGroup>().ControlChildWidth = true;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 30; i++)
+        {
+            var row = UiStage.Box(content, "Row" + i, Vector2.Zero, new Vector2(100, 60));
+            row.AddComponent<HorizontalLayoutGroup>();
+            UiStage.Box(row, "Icon", Vector2.Zero, new Vector2(40, 40));
+        }
+
+        ui.Driver.Frames(2);
+        var system = ui.Stage.GetSystem<LayoutSystem>()!;
+        system.Rebuild();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            system.Rebuild();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30 * 60, content.Size.Y);
+    }
+
     private static long AllocatedBy(LayoutSystem system, Stage stage, int ticks)
     {
         var clock = stage.Clock;
