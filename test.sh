@@ -23,7 +23,7 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 ALSOFT_DRIVERS=null
 dotnet build Quenbry.slnx -c Release -nologo -v q
 status=0
-for p in tests/Quenbry.Engine.Tests tests/Quenbry.Tests; do
+for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests; do
   dotnet test "$p" -c Release --no-build --nologo -v q || status=1
 done
 # The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;
