@@ -70,15 +70,20 @@ public sealed class TweenManager : IFrameSystem
             for (var i = 0; i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (!IsLive(t) || t.Paused)
+                if (!IsLive(t))
                 {
                     continue;
                 }
 
                 if (t.IsTargetGone)
                 {
-                    // The target went away while the tween ran: end it quietly, writing nothing.
+                    // The target went away while the tween ran (or waited paused): end it quietly, writing nothing.
                     t.KillNow();
+                    continue;
+                }
+
+                if (t.Paused)
+                {
                     continue;
                 }
 

@@ -125,6 +125,8 @@ public class TweenerTests
         var img = f.Node.AddComponent<Image>();
         var move = f.Node.DOAnchorPosX(500, 1f).OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill"));
         var fade = img.DOFade(0f, 1f);
+        var paused = f.Node.DOScale(3f, 1f);
+        paused.Pause();
         f.Run(0.25f);
         var x = f.Node.AnchoredPosition.X;
         using var cap = Log.Capture();
@@ -133,6 +135,8 @@ public class TweenerTests
         Assert.Equal(x, f.Node.AnchoredPosition.X);
         Assert.False(move.IsActive());
         Assert.False(fade.IsActive());
+        Assert.False(paused.IsActive());
+        Assert.Equal(0, TweenManager.Of(f.Stage).Count);
         Assert.Equal(new[] { "kill" }, log);
         Assert.Empty(cap.Errors);
     }
