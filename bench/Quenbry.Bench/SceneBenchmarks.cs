@@ -17,7 +17,7 @@ public class SceneBenchmarks
     {
         var (stage, canvas, deepest) = SceneTree.Build(Measurers.Current);
         _stage = stage;
-        Console.WriteLine($"// tree: {SceneTree.CountNodes(canvas)} nodes, {stage.DrawList.Count} draw commands; text measurer: {Measurers.Describe()}");
+        Console.WriteLine($"// tree: {SceneTree.CountNodes(canvas) - 1} nodes under the canvas, {stage.DrawList.Count} draw commands; text measurer: {Measurers.Describe()}");
 
         // A click on the background of the first row: the hit list is searched front to back past
         // nearly every entry before it is found.
