@@ -600,9 +600,11 @@ public sealed class Node
             c.RaiseDestroy();
         }
 
-        _components.Clear();
+        // The stage forgets the components before the list is emptied: otherwise it would keep every
+        // destroyed component (and the pictures they show) for the rest of the run.
         IsDestroyed = true;
         stage?.NodeDestroyed(this);
+        _components.Clear();
         _parent?._children.Remove(this);
         _parent = null;
         Touch();
