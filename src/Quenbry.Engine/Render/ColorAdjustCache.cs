@@ -11,9 +11,20 @@ public static class ColorAdjustCache
     private const int MaxEntries = 512;
 
     private static readonly Dictionary<(int, Vector4), (Texture Src, Texture Adjusted, long Used)> Entries = new();
+    // Headless games run side by side on test threads and share this cache: every touch of the map is locked.
+    private static readonly object Gate = new();
     private static long _use;
 
-    public static int Count => Entries.Count;
+    public static int Count
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Entries.Count;
+            }
+        }
+    }
 
     /// <summary>The adjusted copy of <paramref name="src"/> (the source itself for the identity vector).</summary>
     public static Texture Get(Texture src, Vector4 v)
@@ -24,26 +35,46 @@ public static class ColorAdjustCache
         }
 
         var key = (src.Id, v);
-        if (Entries.TryGetValue(key, out var e) && !e.Src.IsDisposed)
+        lock (Gate)
         {
-            Entries[key] = (e.Src, e.Adjusted, ++_use);
-            return e.Adjusted;
+            if (Entries.TryGetValue(key, out var e) && !e.Src.IsDisposed)
+            {
+                Entries[key] = (e.Src, e.Adjusted, ++_use);
+                return e.Adjusted;
+            }
         }
 
+        // The pixels are adjusted outside the lock; a copy made meanwhile by another thread wins.
         var px = new byte[src.Pixels.Length];
         ColorAdjust.Apply(src.Pixels, px, v);
         var t = new Texture(src.Width, src.Height, px, src.Name + "~adj");
-        if (Entries.Count >= MaxEntries)
+        lock (Gate)
         {
-            Trim(MaxEntries / 2);
-        }
+            if (Entries.TryGetValue(key, out var other) && !other.Src.IsDisposed)
+            {
+                return other.Adjusted;
+            }
 
-        Entries[key] = (src, t, ++_use);
-        return t;
+            if (Entries.Count >= MaxEntries)
+            {
+                TrimLocked(MaxEntries / 2);
+            }
+
+            Entries[key] = (src, t, ++_use);
+            return t;
+        }
     }
 
     /// <summary>Drops entries whose source is disposed, and the least recently used beyond <paramref name="keep"/>.</summary>
     public static void Trim(int keep = 0)
+    {
+        lock (Gate)
+        {
+            TrimLocked(keep);
+        }
+    }
+
+    private static void TrimLocked(int keep)
     {
         foreach (var k in Entries.Where(kv => kv.Value.Src.IsDisposed).Select(kv => kv.Key).ToList())
         {
