@@ -1,0 +1,465 @@
+using System.Globalization;
+using System.Numerics;
+using Quenbry.Ads;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Rewards;
+
+namespace Quenbry.Dress;
+
+/// <summary>The editor's reactions: events from its widgets and its own buttons.</summary>
+public sealed partial class DressPanel
+{
+    /// <summary>Hair slots random dress-up recolours, in this order.</summary>
+    private static readonly BigEquipType[] RandomHairSlots =
+    [
+        BigEquipType.Lefttemple, BigEquipType.Righttemple, BigEquipType.Bangs, BigEquipType.Backhair,
+        BigEquipType.Leftponytail, BigEquipType.Rightponytail, BigEquipType.Strayhair,
+    ];
+
+    // ---- redrawing ---------------------------------------------------------------------------
+
+    private void OnUpdateDressBody(Dictionary<BigEquipType, int> map)
+    {
+        DressBodyItem?.UpdateBodyData(map);
+        RefreshButton();
+    }
+
+    private void OnUpdateBodyColor(Color color)
+    {
+        DressBodyItem?.UpdateBodyColor(color);
+        RefreshButton();
+    }
+
+    private void OnUpdateHairColor(Vector4 adjust, BigEquipType slot)
+    {
+        DressBodyItem?.UpdateHairColor(adjust, slot);
+        RefreshButton();
+    }
+
+    /// <summary>The camera button in free editing, the battle button in battle editing: shown once something changed.</summary>
+    private void RefreshButton()
+    {
+        var changed = DressData.Instance.isClickDress;
+        _picBtn.SetActive(!isBattle && changed);
+        _previewBtn.SetActive(isBattle && changed);
+    }
+
+    private void OnUpdateBgColor(DressModel kind, int value)
+    {
+        var data = DressData.Instance;
+        switch (kind)
+        {
+            case DressModel.Delete when value == 999:
+                _bgMiddle.Node.SetActive(false);
+                data.BgMiddleColor = "";
+                break;
+            case DressModel.Delete:
+                DressSprites.Clear(_bgUp);
+                _bgUp.Node.SetActive(false);
+                data.NewAvatarDressData.BgUpID = -1;
+                break;
+            case DressModel.BackgroundUp:
+                ShowBackgroundPicture(value);
+                break;
+            case DressModel.BackgroundMiddle:
+                _bgMiddle.Color = DressData.ParseHtmlColor(data.BgMiddleColor);
+                _bgMiddle.Node.SetActive(true);
+                break;
+            case DressModel.BackgroundDown:
+                _bg.Color = DressData.ParseHtmlColor(data.BgDownColor);
+                break;
+        }
+
+        RefreshButton();
+    }
+
+    private void ShowBackgroundPicture(int id)
+    {
+        var data = DressData.Instance;
+        var sprite = DressSprites.Item(id.ToString(CultureInfo.InvariantCulture));
+        _bgUp.Node.SetActive(true);
+        var whole = data.DressUpTableDic.TryGetValue(id, out var item) && item.spliceType != 0;
+        _bgUp.Type = whole ? ImageType.Simple : ImageType.Tiled;
+        DressSprites.Show(_bgUp, sprite, nativeSize: whole);
+        if (!whole)
+        {
+            _bgUp.Node.SizeDelta = _bgPanel.Size;
+        }
+
+        data.NewAvatarDressData.BgUpID = id;
+    }
+
+    // ---- stickers and bubbles ----------------------------------------------------------------
+
+    private void OnPutDressDecoration(DressModel kind, int id)
+    {
+        var data = DressData.Instance;
+        var count = data.DressDecorationDic.Count + data.DressDialogDic.Count;
+        if (count >= MaxDecorations)
+        {
+            Log.Info($"{MaxDecorations} stickers and bubbles are placed; item {id} is not added.");
+            GardenTools.ShowToastTip(ToastType.LangID, 12413);
+            return;
+        }
+
+        var sticker = kind == DressModel.Decoration;
+        var node = Instantiate(sticker ? DecorationItemPath : DialogItemPath, _down);
+        var item = node.GetComponent<MoveItem>()
+            ?? throw new InvalidOperationException($"The template {(sticker ? DecorationItemPath : DialogItemPath)} has no MoveItem.");
+        item.InitData(id, sticker ? DressModel.Decoration : DressModel.Dialog);
+        node.LocalPosition = NewElementPosition(count);
+        var map = sticker ? data.DressDecorationDic : data.DressDialogDic;
+        map[map.Count] = item;
+        RefreshButton();
+    }
+
+    /// <summary>Where a new sticker or bubble appears: around the avatar's chest, each one a little apart from the last.</summary>
+    public static Vector2 NewElementPosition(int placed)
+    {
+        ReadOnlySpan<float> xs = [0f, -230f, 230f, -150f, 150f];
+        ReadOnlySpan<float> ys = [-80f, 120f, 120f, -260f, -260f];
+        var i = placed % xs.Length;
+        var round = placed / xs.Length;
+        return new Vector2(xs[i] + round * 28f, ys[i] - round * 28f);
+    }
+
+    private void OnSetFlipBtnActive(bool show, MoveItem? item)
+    {
+        SelectItem = item;
+        _flipBtn.SetActive(show);
+    }
+
+    private void OnFlip()
+    {
+        if (SelectItem is { IsDeleted: false } item)
+        {
+            item.Turn();
+        }
+    }
+
+    // ---- move pad ----------------------------------------------------------------------------
+
+    private void OnSetMoveBtnActive(bool show) => _moveBtn.SetActive(show);
+
+    private void OpenMovePanel()
+    {
+        var data = DressData.Instance;
+        EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_position");
+        _moveBtn.GetComponent<Button>()!.Interactable = false;
+        _movePanel.SetActive(true);
+        var slot = data.currentOpenGroup;
+        var worn = data.DressBodyDataDic.GetValueOrDefault(slot, -1);
+        var path = data.FilePathTableDic.GetValueOrDefault((int)slot)?.path ?? "";
+        DressSprites.Show(_movePicture, worn == -1 ? null : DressSprites.Group(path, worn.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private void OnDressPanelMoveItem(int direction, bool held)
+    {
+        var data = DressData.Instance;
+        if (!data.isClickDress)
+        {
+            data.isClickDress = true;
+            RefreshButton();
+        }
+
+        if (held)
+        {
+            DressBodyItem?.MoveItemForAni(data.currentOpenGroup, direction);
+        }
+        else
+        {
+            DressBodyItem?.MoveItemCallBack(data.currentOpenGroup, direction);
+        }
+    }
+
+    private void OnMoveReset() => OnDressPanelMoveItem(0, false);
+
+    private void OnMoveSave() => CloseMovePad(save: true);
+
+    private void OnCloseMovePanel() => CloseMovePad(save: false);
+
+    private void CloseMovePad(bool save)
+    {
+        DressSprites.Clear(_movePicture);
+        DressBodyItem?.SaveMove(save);
+        _moveBtn.GetComponent<Button>()!.Interactable = true;
+        _movePanel.SetActive(false);
+    }
+
+    // ---- colour drawer -----------------------------------------------------------------------
+
+    private void OnColorToggle()
+    {
+        isColorShow = !isColorShow;
+        _colorMask.DOKill();
+        if (isColorShow)
+        {
+            EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_color");
+            _colorMask.DOAnchorPosX(ColorDrawerOpenX, ColorDrawerSeconds);
+        }
+        else
+        {
+            _colorMask.DOAnchorPosX(0, ColorDrawerSeconds);
+        }
+    }
+
+    /// <summary>Sent whenever a category opens: the drawer closes at once and shows the palette of the slot.</summary>
+    private void OnSetColorBtnActive(bool show, int palette)
+    {
+        isColorShow = false;
+        _colorMask.DOKill();
+        _colorMask.AnchoredPosition = _colorMask.AnchoredPosition with { X = 0 };
+        _colorToggle.SetActive(show);
+        _refreshBtn.SetActive(false);
+        if (show)
+        {
+            foreach (var swatch in DressData.Instance.ColorItemDic.Values)
+            {
+                swatch.InitShow(palette);
+            }
+        }
+
+        UpdateTitle();
+    }
+
+    /// <summary>The name of the open category over the screen.</summary>
+    private void UpdateTitle()
+    {
+        if (_title != null)
+        {
+            _title.Content = Tools.GetLanguage(12200 + (int)DressData.Instance.currentOpenGroup);
+        }
+    }
+
+    /// <summary>Gives the open slot's colour row to every colourable part but the eyes.</summary>
+    private void OnColorSync()
+    {
+        var data = DressData.Instance;
+        if (!data.DressHairColorIDDic.TryGetValue(data.currentOpenGroup, out var row))
+        {
+            return;
+        }
+
+        var adjust = data.GetColorVector(row);
+        foreach (var fp in data.FilePathTableDic.Values)
+        {
+            var slot = (BigEquipType)fp.ID;
+            if (fp.isChangeColor && slot is not (BigEquipType.Lefteye or BigEquipType.Righteye))
+            {
+                data.DressHairColorIDDic[slot] = row;
+                DressBodyItem?.UpdateHairColor(adjust, slot);
+            }
+        }
+    }
+
+    // ---- random dress-up ---------------------------------------------------------------------
+
+    private void RefreshRandom()
+    {
+        var count = GameData.Instance.RandomNum;
+        _randomText.Content = count.ToString(CultureInfo.InvariantCulture);
+        _randomAd.SetActive(count == 0);
+    }
+
+    private void OnRandom()
+    {
+        var gd = GameData.Instance;
+        var count = gd.RandomNum;
+        if (count <= 0)
+        {
+            ADSTools.Instance.playVideo(OnRandomVideoReward, "rwd_random");
+            return;
+        }
+
+        gd.RandomNum = count - 1;
+        RefreshRandom();
+        EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_random");
+        RandomDressUp();
+    }
+
+    private void OnRandomVideoReward()
+    {
+        GameData.Instance.RandomNum = 3;
+        if (!Node.IsDestroyed && panelTransform != null)
+        {
+            RefreshRandom();
+        }
+    }
+
+    /// <summary>Dresses a random outfit from the usable items, recolours eyes and hair, and keeps the initial outfit's slots filled.</summary>
+    public void RandomDressUp()
+    {
+        var data = DressData.Instance;
+        var map = data.DressBodyDataDic;
+        var random = data.Random;
+        for (var k = (int)BigEquipType.Lefteye; k <= DressData.LastWornSlot; k++)
+        {
+            var slot = (BigEquipType)k;
+            map[slot] = -1;
+            if (slot == BigEquipType.Righteye && map[BigEquipType.Lefteye] != -1)
+            {
+                map[slot] = DressData.GetRightEyeIdByLeftEyeId(map[BigEquipType.Lefteye]);
+            }
+            else if (random.Next(2) == 0 && data.IsBigTypeUsable(data.NowBodyID, slot))
+            {
+                map[slot] = data.GetRandomDressUpID(slot);
+            }
+        }
+
+        data.isClickDress = true;
+
+        var rows = data.HairColorTableDic.Count;
+        if (rows > 0)
+        {
+            var eye = random.Next(1, rows + 1);
+            var eyeAdjust = data.GetColorVector(eye);
+            foreach (var slot in new[] { BigEquipType.Lefteye, BigEquipType.Righteye })
+            {
+                OnUpdateHairColor(eyeAdjust, slot);
+                data.DressHairColorIDDic[slot] = eye;
+            }
+
+            var hair = random.Next(1, rows + 1);
+            var hairAdjust = data.GetColorVector(hair);
+            foreach (var slot in RandomHairSlots)
+            {
+                OnUpdateHairColor(hairAdjust, slot);
+                data.DressHairColorIDDic[slot] = hair;
+            }
+        }
+
+        foreach (var id in data.GetInitialDressIds(data.NowBodyID))
+        {
+            if (data.DressUpTableDic.TryGetValue(id, out var item) && map.TryGetValue(item.BigEquipTypeID, out var now) && now == -1)
+            {
+                map[item.BigEquipTypeID] = id;
+            }
+        }
+
+        DressBodyItem?.UpdateBodyData(map);
+        RefreshButton();
+
+        // The open list shows what is worn now.
+        data.UpdateDressItemSelect(data.currentOpenGroup);
+        var fp = data.FilePathTableDic.GetValueOrDefault((int)data.currentOpenGroup);
+        if (fp?.moveType == MoveType.MoveClick)
+        {
+            OnSetMoveBtnActive(map.GetValueOrDefault(data.currentOpenGroup, -1) != -1);
+        }
+    }
+
+    // ---- free-video badge --------------------------------------------------------------------
+
+    private void RefreshInterVideo()
+    {
+        var n = GameData.Instance.FreeVideoNum;
+        _interVideo.SetActive(n > 0);
+        if (n > 0)
+        {
+            _interVideoText.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(12410), n);
+        }
+    }
+
+    // ---- leaving -----------------------------------------------------------------------------
+
+    private void OnBack()
+    {
+        var data = DressData.Instance;
+        if (!isBattle && data.isClickDress)
+        {
+            PanelController.Instance.Open<HintPanel>(FunctionNmaeType.DressPanel);
+            return;
+        }
+
+        var target = isBattle ? "StartPanel" : "Main";
+        if (!PanelRegistry.IsRegistered(target))
+        {
+            // Leaving to a screen this build lacks would leave the player on an empty screen.
+            Log.Info($"DressPanel: {target} is not part of this build yet; the editor stays open.");
+            GardenTools.ShowToastTip(ToastType.LangID, 12029);
+            return;
+        }
+
+        AdsController.Instance.PlayComplianceInsertAds(null, isBattle ? "pk_home" : "home", "");
+        Close();
+        if (isBattle)
+        {
+            PanelController.Instance.Open(target);
+        }
+        else
+        {
+            PanelController.Instance.Open(target, PanelParameters.OpenMainTemplete());
+        }
+
+        AnalyticsController.Instance.OnNewEvent("game_fail", new Dictionary<string, object?>
+        {
+            ["_duration"] = duration,
+            ["game_name"] = isBattle ? "pk" : "maker",
+        });
+    }
+
+    private void OnCamera()
+    {
+        var data = DressData.Instance;
+        EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_photo");
+        data.SaveDressData();
+        data.SaveTrack("avatar");
+        AnalyticsController.Instance.OnNewEvent("game_complete", new Dictionary<string, object?>
+        {
+            ["game_name"] = "maker",
+            ["activity_mode1"] = data.NowBodyID.ToString(),
+            ["_duration"] = duration,
+        });
+        OpenIfPresent("CutPanel", PanelParameters.OpenCutFromDress());
+    }
+
+    private void OnBattle()
+    {
+        var data = DressData.Instance;
+        if (data.GetDifferentDressCount(data.NowBodyID, data.DressBodyDataDic) > 1)
+        {
+            data.SaveDressData();
+            data.SaveTrack("pk");
+            OpenIfPresent("BattlePanel");
+            return;
+        }
+
+        _tipText.Content = Tools.GetLanguage(10097);
+        _tip.DOKill();
+        _tip.LocalScale = Vector2.Zero;
+        Tweens.Sequence()
+            .Append(_tip.DOScale(1f, 0.25f))
+            .AppendInterval(2.5f)
+            .Append(_tip.DOScale(0f, 0.25f))
+            .SetTarget(_tip);
+    }
+
+    private void OpenMiniGame(BodyModel game)
+    {
+        if (!PanelRegistry.IsRegistered("H5GamePanel"))
+        {
+            Log.Info("DressPanel: H5GamePanel is not part of this build yet.");
+            return;
+        }
+
+        Close();
+        PanelController.Instance.Open("H5GamePanel", game, "DressPanel");
+    }
+
+    /// <summary>Opens a screen another part of the game provides, once it exists; until then the player hears why nothing opens.</summary>
+    private static void OpenIfPresent(string name, params object[] para)
+    {
+        if (!PanelRegistry.IsRegistered(name))
+        {
+            Log.Info($"DressPanel: {name} is not part of this build yet.");
+            GardenTools.ShowToastTip(ToastType.LangID, 12029);
+            return;
+        }
+
+        PanelController.Instance.Open(name, para);
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Dress;
+
+/// <summary>
+/// The avatar view: an instance of "Dress/BodyItem" with one image layer per worn slot (named by the
+/// slot's <c>picName</c>); the two eye layers hold their upper layer "Image". It draws a slot map, a body
+/// colour, colour adjustments and part positions. The editor owns one; the saved-work miniature, the
+/// picture screen and the battle preview use it read-only through <see cref="DressUpAll"/>.
+/// <para>
+/// A layer's local position is its offset from its frame: every layer's pivot sits at the view's centre,
+/// so (0, 0) is where the art is drawn to fit, and a nudged part is simply at another local position.
+/// </para>
+/// </summary>
+public sealed class BodyItem
+{
+    /// <summary>Seconds of a long-press move.</summary>
+    public const float LongMoveSeconds = 2f;
+
+    /// <summary>Units of a tap move and of a long-press move.</summary>
+    public const float TapStep = 1f;
+
+    public const float LongStep = 10f;
+
+    private static readonly BigEquipType[] TintedSlots = [BigEquipType.Body, BigEquipType.Nose, BigEquipType.LeftHand, BigEquipType.RightHand];
+
+    private readonly Dictionary<BigEquipType, Image> _layers = new();
+    private readonly Dictionary<BigEquipType, Image> _upper = new();
+    private readonly HashSet<BigEquipType> _colourable = new();
+
+    /// <summary>Builds the view on an instantiated "Dress/BodyItem" and stacks its layers in drawing order.</summary>
+    public BodyItem(Node root)
+    {
+        transform = root;
+        var data = DressData.Instance;
+        foreach (var slot in data.SortingDressItem())
+        {
+            // A direct lookup: the table's fallback record would hand another slot's layer name.
+            if (!data.FilePathTableDic.TryGetValue((int)slot, out var fp) || root.TryFind(fp.picName) is not { } layer || layer.GetComponent<Image>() is not { } image)
+            {
+                Log.Error($"The avatar view '{root.Origin}' has no layer for slot {(int)slot} {slot}; that part is not drawn.");
+                continue;
+            }
+
+            layer.SetAsLastSibling();
+            _layers[slot] = image;
+            if (IsEye(slot) && layer.TryFind("Image")?.GetComponent<Image>() is { } upper)
+            {
+                _upper[slot] = upper;
+            }
+
+            if (fp.isChangeColor)
+            {
+                _colourable.Add(slot);
+                ColourTarget(slot).ColorAdjust = Vector4.Zero;
+            }
+        }
+    }
+
+    /// <summary>The view's root.</summary>
+    public Node transform { get; }
+
+    /// <summary>The layer image of a worn slot, or null.</summary>
+    public Image? Layer(BigEquipType slot) => _layers.GetValueOrDefault(slot);
+
+    /// <summary>The upper eye layer of slot 2 or 3, or null.</summary>
+    public Image? UpperLayer(BigEquipType slot) => _upper.GetValueOrDefault(slot);
+
+    /// <summary>Draws every entry of the slot map: −1 clears and hides the layer.</summary>
+    public void UpdateBodyData(IReadOnlyDictionary<BigEquipType, int> map)
+    {
+        var data = DressData.Instance;
+        foreach (var (slot, id) in map)
+        {
+            if (!_layers.TryGetValue(slot, out var layer))
+            {
+                continue;
+            }
+
+            _upper.TryGetValue(slot, out var upper);
+            if (id == -1)
+            {
+                if (upper != null)
+                {
+                    DressSprites.Clear(upper);
+                    upper.Node.SetActive(false);
+                }
+
+                DressSprites.Clear(layer);
+                layer.Node.SetActive(false);
+                continue;
+            }
+
+            layer.Node.SetActive(true);
+            var name = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (IsEye(slot))
+            {
+                var closed = data.DressUpTableDic.TryGetValue(id, out var item) && item.isClose;
+                if (upper != null)
+                {
+                    if (closed)
+                    {
+                        DressSprites.Clear(upper);
+                        upper.Node.SetActive(false);
+                    }
+                    else
+                    {
+                        upper.Node.SetActive(true);
+                        DressSprites.Show(upper, DressSprites.Item(name + "up"));
+                    }
+                }
+
+                DressSprites.Show(layer, DressSprites.Item(name + "down"));
+            }
+            else
+            {
+                DressSprites.Show(layer, DressSprites.Item(name));
+            }
+        }
+    }
+
+    /// <summary>Tints the body, the nose and the hands (the colour multiplies their pictures).</summary>
+    public void UpdateBodyColor(Color color)
+    {
+        foreach (var slot in TintedSlots)
+        {
+            if (_layers.TryGetValue(slot, out var layer))
+            {
+                layer.Color = color;
+            }
+        }
+    }
+
+    /// <summary>Recolours one colourable slot (the upper layer for the eyes) and records the adjustment; other slots are left alone.</summary>
+    public void UpdateHairColor(Vector4 adjust, BigEquipType slot)
+    {
+        if (!_colourable.Contains(slot))
+        {
+            return;
+        }
+
+        ColourTarget(slot).ColorAdjust = adjust;
+        DressData.Instance.DressHairColorDic[slot] = adjust;
+    }
+
+    /// <summary>Draws a saved avatar: items, body colour, colour rows and part positions. <see cref="DressData"/>'s editing state is not touched.</summary>
+    public void DressUpAll(AvatarDressData record)
+    {
+        UpdateBodyData(record.BodyDataDic);
+        if (!string.IsNullOrEmpty(record.BodyColor))
+        {
+            UpdateBodyColor(DressData.ParseHtmlColor(record.BodyColor));
+        }
+
+        var data = DressData.Instance;
+        foreach (var (slot, row) in record.HairColorIDDic)
+        {
+            if (_colourable.Contains(slot))
+            {
+                ColourTarget(slot).ColorAdjust = data.GetColorVector(row);
+            }
+        }
+
+        foreach (var (slot, p) in record.BodyVecDic)
+        {
+            if (_layers.TryGetValue(slot, out var layer) && p != null)
+            {
+                layer.Node.LocalPosition = new Vector2(p.x, p.y);
+            }
+        }
+    }
+
+    /// <summary>A tap on the move pad: one unit in direction 1 up, 2 down, 3 left, 4 right; any other direction puts the part back at (0, 0).</summary>
+    public void MoveItemCallBack(BigEquipType slot, int direction)
+    {
+        if (!_layers.TryGetValue(slot, out var layer))
+        {
+            return;
+        }
+
+        var node = layer.Node;
+
+        // A long move still running ends where it was going, then the tap adds its step.
+        node.DOKill(complete: true);
+        var p = node.LocalPosition;
+        node.LocalPosition = direction switch
+        {
+            1 => p + new Vector2(0, TapStep),
+            2 => p - new Vector2(0, TapStep),
+            3 => p - new Vector2(TapStep, 0),
+            4 => p + new Vector2(TapStep, 0),
+            _ => Vector2.Zero,
+        };
+    }
+
+    /// <summary>A long press on the move pad: ten units in the direction over two seconds; any other direction does nothing.</summary>
+    public void MoveItemForAni(BigEquipType slot, int direction)
+    {
+        if (!_layers.TryGetValue(slot, out var layer))
+        {
+            return;
+        }
+
+        var step = direction switch
+        {
+            1 => new Vector2(0, LongStep),
+            2 => new Vector2(0, -LongStep),
+            3 => new Vector2(-LongStep, 0),
+            4 => new Vector2(LongStep, 0),
+            _ => Vector2.Zero,
+        };
+        if (step == Vector2.Zero)
+        {
+            return;
+        }
+
+        var node = layer.Node;
+        node.DOKill(complete: true);
+        node.DOLocalMove(node.LocalPosition + step, LongMoveSeconds).SetEase(Ease.Linear);
+    }
+
+    /// <summary>
+    /// Ends nudging the open slot's part: with <paramref name="save"/> its position becomes the stored one;
+    /// either way the part is put at the stored position. A slot without an entry in the positions map is left alone.
+    /// </summary>
+    public void SaveMove(bool save)
+    {
+        var data = DressData.Instance;
+        var slot = data.currentOpenGroup;
+        var vecs = data.DressVecDic;
+        if (!vecs.TryGetValue(slot, out var stored) || !_layers.TryGetValue(slot, out var layer))
+        {
+            return;
+        }
+
+        var node = layer.Node;
+        node.DOKill();
+        if (save)
+        {
+            var p = node.LocalPosition;
+            stored = new Vector3(p.X, p.Y, 0);
+            vecs[slot] = stored;
+        }
+
+        node.LocalPosition = new Vector2(stored.X, stored.Y);
+    }
+
+    private Image ColourTarget(BigEquipType slot) => _upper.TryGetValue(slot, out var up) ? up : _layers[slot];
+
+    private static bool IsEye(BigEquipType slot) => slot is BigEquipType.Lefteye or BigEquipType.Righteye;
+}

@@ -1,0 +1,51 @@
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Dress;
+
+/// <summary>The item list of one slot: an instance of "Dress/Item/DressItemScroll" in the editor's "ItemPanel".</summary>
+public sealed class DressItemScroll : IDressScrollWidget
+{
+    /// <summary>Registers the list under its slot, unless a list is registered there already.</summary>
+    public DressItemScroll(Node root, BigEquipType slot)
+    {
+        this.root = root;
+        bigEquipType = slot;
+        scroll = root.GetComponent<ScrollRect>() ?? throw new InvalidOperationException($"'{root.Path}' has no ScrollRect: it is not a Dress/Item/DressItemScroll.");
+        canvasGroup = root.GetOrAddComponent<CanvasGroup>();
+        Content = scroll.Content ?? throw new InvalidOperationException($"The list '{root.Path}' has no content node.");
+        Group = Content.GetOrAddComponent<ToggleGroup>();
+        DressData.Instance.DressScrollDic.TryAdd(slot, this);
+    }
+
+    public Node root { get; }
+
+    public BigEquipType bigEquipType { get; }
+
+    /// <summary>The scroll view whose content holds the cells.</summary>
+    public ScrollRect scroll { get; }
+
+    /// <summary>Shows or hides the whole list.</summary>
+    public CanvasGroup canvasGroup { get; }
+
+    /// <summary>Where the cells go.</summary>
+    public Node Content { get; }
+
+    /// <summary>The toggle group of the list's cells.</summary>
+    public ToggleGroup Group { get; }
+
+    /// <summary>Whether the list is shown.</summary>
+    public bool IsShown => canvasGroup.Alpha > 0 && canvasGroup.BlocksRaycasts;
+
+    public void SetCanvasActive(bool active)
+    {
+        Helper.SetActive(canvasGroup, active);
+        if (active)
+        {
+            // A list opens at its top, whatever was scrolled when it was last shown.
+            scroll.StopMovement();
+            scroll.VerticalNormalizedPosition = 1;
+        }
+    }
+}

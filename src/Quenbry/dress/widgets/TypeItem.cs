@@ -1,0 +1,206 @@
+using Quenbry.Ads;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Dress;
+
+/// <summary>
+/// One category tab of the editor (an instance of "Dress/Item/TypeItem"), a toggle of the tab row's group:
+/// its picture, its video lock "adBtn" with the badge "adBtn/ad", and its marker "Background/new" for
+/// categories holding new items.
+/// </summary>
+public sealed class TypeItem : IDressTypeWidget
+{
+    private readonly Action _onDelete;
+    private readonly Action<bool> _onToggle;
+    private bool _listening;
+
+    public TypeItem(Node root, ToggleGroup group, BigEquipType slot, bool locked, bool isBattle)
+    {
+        this.root = root;
+        bigEquipType = slot;
+        this.isBattle = isBattle;
+        toggle = root.GetComponent<Toggle>() ?? throw new InvalidOperationException($"'{root.Path}' has no Toggle: it is not a Dress/Item/TypeItem.");
+        bg = root.Find<Image>("Background");
+        check = root.Find<Image>("Background/Checkmark");
+        ad = root.Find<Button>("adBtn");
+        adspr = root.Find<Image>("adBtn/ad");
+        newSpr = root.Find("Background/new");
+
+        var data = DressData.Instance;
+        data.DressTypeDic[slot] = this;
+        toggle.Group = group;
+        if (slot == BigEquipType.Body)
+        {
+            toggle.SetIsOnWithoutNotify(true);
+        }
+
+        ad.Node.SetActive(locked && !GameLanuch.Instance.isMaterial);
+        newSpr.SetActive(data.GetDressTypeNewList(data.NowBodyID).Contains(slot));
+        DressSprites.Show(bg, DressSprites.Group("DressType", "edit_tab_" + (int)slot + "nml"));
+        InitADType();
+
+        _onToggle = _ => OnToggleChanged();
+        _onDelete = RemoveListeners;
+        toggle.AddListener(_onToggle);
+        ad.AddListener(OnLockPressed);
+        EventCenter.AddListener(EventType.OnDressPanelDelete, _onDelete);
+        _listening = true;
+    }
+
+    public Node root { get; }
+
+    /// <summary>The tab's slot.</summary>
+    public BigEquipType bigEquipType { get; }
+
+    public Toggle toggle { get; }
+
+    /// <summary>"Background" (the tab picture) and "Background/Checkmark".</summary>
+    public Image bg { get; }
+
+    public Image check { get; }
+
+    /// <summary>The video lock and its badge.</summary>
+    public Button ad { get; }
+
+    public Image adspr { get; }
+
+    /// <summary>The new-item marker.</summary>
+    public Node newSpr { get; }
+
+    /// <summary>Copied at creation from the editor: battle editing uses the battle labels.</summary>
+    public bool isBattle { get; }
+
+    /// <summary>Whether the video lock is showing.</summary>
+    public bool IsLocked => ad.Node.ActiveSelf;
+
+    /// <summary>Hides the lock once the set has unlocked the category; picks the badge by the free videos left.</summary>
+    public void InitADType()
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var data = DressData.Instance;
+        if (data.AllUnlockType.TryGetValue(data.NowBodyID, out var list) && list.Contains(bigEquipType))
+        {
+            ad.Node.SetActive(false);
+        }
+
+        DressSprites.Show(adspr, DressSprites.Group("Public", GameData.Instance.FreeVideoNum <= 0 ? "icon_ad" : "edit_icon_ad"));
+    }
+
+    /// <summary>Opens this tab's category (the tab row's selection follows).</summary>
+    public void Choose()
+    {
+        var data = DressData.Instance;
+        AdsController.Instance.PlayViolationInsertAds(null, isBattle ? "pk_type" : "type", "");
+        SoundManager.instance?.PlaySound(SoundType.Click);
+
+        EventCenter.Broadcast<bool, MoveItem?>(EventType.SetFlipBtnActive, false, null);
+        EventCenter.Broadcast(EventType.CloseMovePanel);
+
+        if (data.DressScrollDic.TryGetValue(data.currentOpenGroup, out var open))
+        {
+            open.SetCanvasActive(false);
+        }
+
+        data.currentOpenGroup = bigEquipType;
+        if (data.DressScrollDic.TryGetValue(bigEquipType, out var mine))
+        {
+            mine.SetCanvasActive(true);
+        }
+
+        var fp = data.FilePathTableDic.GetValueOrDefault((int)bigEquipType);
+        var move = fp?.moveType switch
+        {
+            MoveType.MoveNormal => true,
+            MoveType.MoveClick => data.DressBodyDataDic.TryGetValue(bigEquipType, out var worn) && worn != -1,
+            _ => false,
+        };
+        EventCenter.Broadcast(EventType.SetMoveBtnActive, move);
+        EventCenter.Broadcast(EventType.SetColorBtnActive, fp?.isChangeColor == true, bigEquipType is BigEquipType.Lefteye or BigEquipType.Righteye ? 1 : 0);
+
+        if (newSpr.ActiveSelf)
+        {
+            data.GetDressTypeNewList(data.NowBodyID).Remove(bigEquipType);
+            newSpr.SetActive(false);
+        }
+
+        data.UpdateDressItemSelect(bigEquipType);
+    }
+
+    private void OnToggleChanged()
+    {
+        if (DressData.Instance.currentOpenGroup != bigEquipType)
+        {
+            Choose();
+        }
+    }
+
+    private void OnLockPressed()
+    {
+        var gd = GameData.Instance;
+        if (gd.FreeVideoNum > 0)
+        {
+            gd.FreeVideoNum -= 1;
+            DressData.Instance.UpdateDressADIcon();
+            EventCenter.Broadcast(EventType.InitInterVideo);
+            Unlock();
+            return;
+        }
+
+        ADSTools.Instance.playVideo(OnVideoReward, "rwd_type");
+    }
+
+    private void OnVideoReward()
+    {
+        if (root.IsDestroyed)
+        {
+            // The editor closed while the video played: the category is still granted.
+            var d = DressData.Instance;
+            d.SaveAllUnlockType(d.NowBodyID, bigEquipType);
+            return;
+        }
+
+        var data = DressData.Instance;
+        EventAnalytics.Instance.EventTrack("avatar_unlockitem1", new Dictionary<string, object?>
+        {
+            ["unlock_typeid"] = bigEquipType,
+            ["modelid"] = (int)data.NowBodyID,
+        });
+        AnalyticsController.Instance.OnNewEvent("item_get", new Dictionary<string, object?>
+        {
+            ["game_name"] = isBattle ? "pk" : "avatar",
+            ["item_type2"] = (int)bigEquipType,
+        });
+        Unlock();
+    }
+
+    private void Unlock()
+    {
+        ad.Node.SetActive(false);
+        Choose();
+        var data = DressData.Instance;
+        data.SaveAllUnlockType(data.NowBodyID, bigEquipType);
+        toggle.IsOn = true;
+    }
+
+    private void RemoveListeners()
+    {
+        if (!_listening)
+        {
+            return;
+        }
+
+        _listening = false;
+        EventCenter.RemoveListener(EventType.OnDressPanelDelete, _onDelete);
+        if (!root.IsDestroyed)
+        {
+            toggle.RemoveListener(_onToggle);
+            ad.RemoveListener(OnLockPressed);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quenbry.Rewards;
+
+/// <summary>The question the hint pop-up asks.</summary>
+public enum FunctionNmaeType
+{
+    /// <summary>Leave the dress editor?</summary>
+    DressPanel = 0,
+
+    /// <summary>Delete a saved work?</summary>
+    DelRole = 1,
+}

@@ -1,0 +1,109 @@
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Rewards;
+
+/// <summary>
+/// The hint pop-up: one yes/no question, by <see cref="FunctionNmaeType"/>: leave the dress editor
+/// (<see cref="FunctionNmaeType.DressPanel"/>), or delete a saved work (<see cref="FunctionNmaeType.DelRole"/>,
+/// with the work's number as second parameter).
+/// </summary>
+public sealed class HintPanel : PanelBase
+{
+    public const string LayoutPath = "Public/HintPanel";
+
+    /// <summary>
+    /// Deletes a saved work: its record file and its own picture, then <c>UpdateWorksAllItem</c>. The works
+    /// store sets it when it starts; until then the yes button of <see cref="FunctionNmaeType.DelRole"/> does nothing.
+    /// </summary>
+    public static Action<int>? DeleteWork;
+
+    public Text? text;
+    public Text? titleText;
+    public Button? yesBtn;
+    public Text? yseText;
+    public Button? closeBtn;
+    public Text? closeText;
+
+    /// <summary>The question asked; −1 before the pop-up is shown.</summary>
+    public FunctionNmaeType functionNmae = (FunctionNmaeType)(-1);
+
+    /// <summary>The work to delete (<see cref="FunctionNmaeType.DelRole"/>).</summary>
+    public int roleID;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        text = v.Find<Text>("bg/Text");
+        titleText = v.Find<Text>("bg/title/Text");
+        yesBtn = v.Find<Button>("bg/yesBtn");
+        yseText = v.Find<Text>("bg/yesBtn/Text");
+        closeBtn = v.Find<Button>("bg/closeBtn");
+        closeText = v.Find<Text>("bg/closeBtn/Text");
+        yseText.Content = Tools.GetLanguage(10011);
+        closeText.Content = Tools.GetLanguage(10012);
+        yesBtn.AddListener(OnYes);
+        closeBtn.AddListener(Close);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        functionNmae = para.Count > 0 && para[0] is FunctionNmaeType f ? f : (FunctionNmaeType)(-1);
+        switch (functionNmae)
+        {
+            case FunctionNmaeType.DressPanel:
+                text!.Content = Tools.GetLanguage(10005);
+                break;
+            case FunctionNmaeType.DelRole:
+                roleID = para.Count > 1 && para[1] is int id ? id : 0;
+                text!.Content = Tools.GetLanguage(10010);
+                break;
+            default:
+                text!.Content = "";
+                break;
+        }
+    }
+
+    private void OnYes()
+    {
+        switch (functionNmae)
+        {
+            case FunctionNmaeType.DressPanel:
+                if (!PanelRegistry.IsRegistered("Main"))
+                {
+                    // Closing the editor to a screen this build lacks would leave the player on nothing.
+                    Log.Info("HintPanel: Main is not part of this build yet; the editor stays open.");
+                    Close();
+                    GardenTools.ShowToastTip(ToastType.LangID, 12029);
+                    return;
+                }
+
+                AdsController.Instance.PlayComplianceInsertAds(null, "home ", "");
+                Close();
+                PanelController.Instance.Close(nameof(DressPanel));
+                PanelController.Instance.Open("Main", PanelParameters.OpenMainTemplete());
+                break;
+            case FunctionNmaeType.DelRole:
+                if (DeleteWork == null)
+                {
+                    Log.Error($"HintPanel: no works store is set up; work {roleID} is not deleted.");
+                    return;
+                }
+
+                DeleteWork(roleID);
+                Close();
+                PanelController.Instance.Close("WorksShowWindows");
+                break;
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Rewards;
+
+/// <summary>
+/// The reward pop-up, where every item prize is granted and shown: opened with a list of catalogue item
+/// ids (one or more), it unlocks each item as it shows it. One item shows large in "bg/IconBan"; several
+/// show in the list "bg/ItemScroll" and the window grows to 970 × 860.
+/// </summary>
+public sealed class RewardPanel : PanelBase
+{
+    public const string LayoutPath = "Reward/RewardPanel";
+    public const string RewardItemPath = "Reward/Item/RewardItem";
+
+    /// <summary>Size of the window when it lists several prizes.</summary>
+    public static readonly System.Numerics.Vector2 ListSize = new(970, 860);
+
+    /// <summary>The prizes shown (ids the catalogue lacks are left out).</summary>
+    public readonly List<int> arr = new();
+
+    public Node? bg;
+    public Text? titleText;
+    public Button? closeBtn;
+    public Text? closeBtnText;
+    public Node? IconBan;
+    public Image? spr;
+    public ScrollRect? ItemScroll;
+
+    private Engine.Layouts.LayoutTemplate? _rewardItem;
+    private readonly List<RewardItem> _rows = new();
+
+    /// <summary>The rows of the list view.</summary>
+    public IReadOnlyList<RewardItem> Rows => _rows;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        bg = v.Find("bg");
+        titleText = v.Find<Text>("bg/titleText");
+        closeBtn = v.Find<Button>("bg/closeBtn");
+        closeBtnText = v.Find<Text>("bg/closeBtn/Text");
+        IconBan = v.Find("bg/IconBan");
+        spr = v.Find<Image>("bg/IconBan/spr");
+        ItemScroll = v.Find<ScrollRect>("bg/ItemScroll");
+        _rewardItem = LoaderManager.Instance.Loader.LoadLayout(RewardItemPath)
+            ?? throw new InvalidOperationException($"RewardPanel: no template at Resources/Layouts/{RewardItemPath}.json.");
+        closeBtnText.Content = Tools.GetLanguage(10006);
+        closeBtn.AddListener(Close);
+        SoundManager.instance?.PlaySound(SoundType.GetItem);
+
+        // The light behind the prize turns slowly while the pop-up is open.
+        if (v.TryFind("rays") is { } rays)
+        {
+            rays.DOLocalRotateZ(-360f, 12f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        var ids = ReadIds(para);
+        arr.Clear();
+        foreach (var r in _rows)
+        {
+            r.root.Destroy();
+        }
+
+        _rows.Clear();
+
+        var data = DressData.Instance;
+        foreach (var id in ids)
+        {
+            if (!data.DressUpTableDic.ContainsKey(id))
+            {
+                Log.Error($"RewardPanel: item {id} is not in the catalogue; it is neither shown nor granted.");
+                continue;
+            }
+
+            arr.Add(id);
+        }
+
+        if (arr.Count == 1)
+        {
+            titleText!.Content = Tools.GetLanguage(10023);
+            IconBan!.SetActive(true);
+            ItemScroll!.Node.SetActive(false);
+            Dress.DressSprites.Show(spr!, ItemPicture(arr[0]));
+            Unlock(arr[0]);
+            return;
+        }
+
+        titleText!.Content = Tools.GetLanguage(10024);
+        IconBan!.SetActive(false);
+        ItemScroll!.Node.SetActive(true);
+        if (arr.Count > 1)
+        {
+            bg!.SizeDelta = ListSize;
+        }
+
+        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
+            ?? throw new InvalidOperationException("RewardPanel needs the asset-bundle loader to build its rows.");
+        foreach (var id in arr)
+        {
+            _rows.Add(new RewardItem(layouts.Instantiate(_rewardItem!, ItemScroll.Content ?? ItemScroll.Node), id));
+            Unlock(id);
+        }
+    }
+
+    /// <summary>
+    /// The picture of catalogue item <paramref name="id"/>: the sprite named by the id in the group of its
+    /// slot's <c>picName</c>; null when the catalogue lacks the item or the bundle lacks the picture.
+    /// </summary>
+    public static Sprite? ItemPicture(int id)
+    {
+        var data = DressData.Instance;
+        if (!data.DressUpTableDic.TryGetValue(id, out var item) || !data.FilePathTableDic.TryGetValue((int)item.BigEquipTypeID, out var fp))
+        {
+            return null;
+        }
+
+        return Dress.DressSprites.Group(fp.picName, id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Grants the item. One already unlocked is shown all the same and not added to the list again.</summary>
+    private static void Unlock(int id)
+    {
+        var data = DressData.Instance;
+        var item = data.DressUpTableDic[id];
+
+        // The unlock list is written whole at every grant; a second copy of an id would only grow the save.
+        if (!data.IsDressUnlocked(id))
+        {
+            data.SaveAllUnlockItem(item.BigEquipTypeID, id);
+        }
+    }
+
+    private static List<int> ReadIds(List<object> para)
+    {
+        var ids = new List<int>();
+        if (para.Count == 0)
+        {
+            return ids;
+        }
+
+        switch (para[0])
+        {
+            case IEnumerable<int> list:
+                ids.AddRange(list);
+                break;
+            case int one:
+                ids.Add(one);
+                break;
+            default:
+                Log.Error($"RewardPanel opened with {para[0]?.GetType().Name ?? "nothing"} instead of a list of item ids; nothing is granted.");
+                break;
+        }
+
+        return ids;
+    }
+}
