@@ -3,6 +3,8 @@ using Quenbry.Engine.Time;
 
 namespace Quenbry.Engine.Tests.Scene;
 
+// Logs errors on purpose (failing callbacks) or asserts that none was logged: runs apart from the parallel tests.
+[Collection(Quenbry.Engine.Tests.Hosting.ErrorLoggingCollection.Name)]
 public class StageTests
 {
     private sealed class Recorder : Component

@@ -4,6 +4,8 @@ using Quenbry.Engine.Time;
 
 namespace Quenbry.Engine.Tests.Time;
 
+// Logs errors on purpose (failing callbacks) or asserts that none was logged: runs apart from the parallel tests.
+[Collection(Quenbry.Engine.Tests.Hosting.ErrorLoggingCollection.Name)]
 public class CoroutineTests
 {
     private const float Step = 1f / 16f;

@@ -2,6 +2,8 @@ using Quenbry.Engine.Scene;
 
 namespace Quenbry.Engine.Tests.Time;
 
+// Logs errors on purpose (failing callbacks) or asserts that none was logged: runs apart from the parallel tests.
+[Collection(Quenbry.Engine.Tests.Hosting.ErrorLoggingCollection.Name)]
 public class MainThreadQueueTests
 {
     [Fact]

@@ -6,6 +6,8 @@ namespace Quenbry.Engine.Tests.Tweens;
 
 using Tweens = Quenbry.Engine.Tweens.Tweens;
 
+// Logs errors on purpose (failing callbacks) or asserts that none was logged: runs apart from the parallel tests.
+[Collection(Quenbry.Engine.Tests.Hosting.ErrorLoggingCollection.Name)]
 public class TweenerTests
 {
     [Theory]
