@@ -12,18 +12,33 @@ public sealed class KillRecord : LocalData
 }
 
 /// <summary>
-/// Saves in a loop until killed: for n = last value on disk + 1, 2, …: two record files, the global
-/// file (saved and flushed) and a preference, each holding n, then prints "saved n". First prints
-/// "ready n" with the value it found, or "corrupt" when any file had to be moved aside.
-/// Usage: Quenbry.SaveKillChild DATA_DIR
+/// Helper process of the storage tests.
+/// <para>
+/// <c>Quenbry.SaveKillChild DATA_DIR</c> saves in a loop until killed: for n = last value on disk + 1,
+/// 2, …: two record files, the global file (saved and flushed) and a preference, each holding n, then
+/// prints "saved n". First prints "ready n" with the value it found, or "corrupt" when any file had to
+/// be moved aside.
+/// </para>
+/// <para>
+/// <c>Quenbry.SaveKillChild DATA_DIR --crash MESSAGE</c> starts the crash reporting and dies of an
+/// unhandled exception with that message.
+/// </para>
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[1] == "--crash")
+        {
+            Log.ToConsole = false;
+            DataPaths.Init(args[0]);
+            Quenbry.Ads.CrashReportSDK.Init();
+            throw new InvalidOperationException(args[2]);
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR");
+            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR [--crash MESSAGE]");
             return 2;
         }
 

@@ -62,17 +62,7 @@ public sealed partial class SaveKillTests
     /// <summary>Starts the child, waits until it reports ready, lets it save for a while and kills it.</summary>
     private static (int Started, int? LastDone) RunAndKill(string dir, int runMs, string what)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add("--runtimeconfig");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quenbry.Tests.runtimeconfig.json"));
-        psi.ArgumentList.Add(typeof(KillRecord).Assembly.Location);
-        psi.ArgumentList.Add(dir);
+        var psi = ChildProcess(dir);
 
         var lines = new List<string>();
         using var ready = new ManualResetEventSlim();
@@ -140,6 +130,28 @@ public sealed partial class SaveKillTests
         yield return ("RecordB", Read("Kill/RecordB.json", e => e.GetProperty(nameof(KillRecord)).GetProperty("SaveNameID").GetInt32()));
         yield return ("global", Read("GlobleData/GlobleData.json", e => e.TryGetProperty("KillCounter", out var v) ? v.GetInt32() : 0));
         yield return ("prefs", Read("prefs.json", e => e.GetProperty("int").GetProperty("KillCounter").GetInt32()));
+    }
+
+    /// <summary>How to start the helper process (tests/Quenbry.SaveKillChild) on <paramref name="dir"/> with further arguments.</summary>
+    internal static ProcessStartInfo ChildProcess(string dir, params string[] more)
+    {
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add("--runtimeconfig");
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quenbry.Tests.runtimeconfig.json"));
+        psi.ArgumentList.Add(typeof(KillRecord).Assembly.Location);
+        psi.ArgumentList.Add(dir);
+        foreach (var m in more)
+        {
+            psi.ArgumentList.Add(m);
+        }
+
+        return psi;
     }
 
     private static string DotnetHost()
