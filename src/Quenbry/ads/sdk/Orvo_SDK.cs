@@ -147,12 +147,11 @@ public sealed class Orvo_SDK : IAnalytics
         }
     }
 
-    private static void Forward(string eventId, Dictionary<string, object?> map, int targetDay, int userDay)
+    // The day fields are added, or replace a caller's keys of the same names.
+    private void Forward(string eventId, Dictionary<string, object?> map)
     {
         map["_day"] = targetDay;
         map["user_day"] = userDay;
         UnitedSDKManager.Instance?.OnNewEvent(eventId, GameJson.Write(map));
     }
-
-    private void Forward(string eventId, Dictionary<string, object?> map) => Forward(eventId, map, targetDay, userDay);
 }
