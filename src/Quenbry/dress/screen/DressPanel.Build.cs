@@ -34,8 +34,13 @@ public sealed partial class DressPanel
                 continue;
             }
 
-            _tabs.Add(new TypeItem(Instantiate(TypeItemPath, _tabContent), _tabGroup, slot, locked.Contains(slot), isBattle));
-            lists[slot] = new DressItemScroll(Instantiate(DressItemScrollPath, _itemPanel), slot);
+            // Instances are named after their slot or item so that scripts and tests can point at them.
+            var tab = Instantiate(TypeItemPath, _tabContent);
+            tab.Name = "Tab" + (int)slot;
+            _tabs.Add(new TypeItem(tab, _tabGroup, slot, locked.Contains(slot), isBattle));
+            var list = Instantiate(DressItemScrollPath, _itemPanel);
+            list.Name = "List" + (int)slot;
+            lists[slot] = new DressItemScroll(list, slot);
         }
 
         // The avatar in its initial outfit.
@@ -52,7 +57,9 @@ public sealed partial class DressPanel
         var n = 1;
         foreach (var row in data.HairColorTableDic.Values)
         {
-            _swatches.Add(new ColorItem(Instantiate(ColorItemPath, _colorContent), _colorGroup, n++, row));
+            var swatch = Instantiate(ColorItemPath, _colorContent);
+            swatch.Name = "Color" + row.ID;
+            _swatches.Add(new ColorItem(swatch, _colorGroup, n++, row));
         }
 
         // The open category is the body's: what choosing its tab would show.
@@ -76,7 +83,9 @@ public sealed partial class DressPanel
             foreach (var colour in data.GetColorDataList(0))
             {
                 // Body colour cells are not registered: nothing refreshes them.
-                _cells.Add(new DressItem(Instantiate(DressItemPath, bodyList.Content), bodyList.Group, colour.ID, counter[(int)BigEquipType.Body]++, DressModel.BodyColor, isBattle));
+                var node = Instantiate(DressItemPath, bodyList.Content);
+                node.Name = "Cell" + colour.ID;
+                _cells.Add(new DressItem(node, bodyList.Group, colour.ID, counter[(int)BigEquipType.Body]++, DressModel.BodyColor, isBattle));
             }
         }
 
@@ -116,7 +125,9 @@ public sealed partial class DressPanel
     private void AddCell(DressItemScroll list, BigEquipType slot, int id, DressModel kind, Span<int> counter)
     {
         var position = counter[(int)slot]++;
-        var cell = new DressItem(Instantiate(DressItemPath, list.Content), list.Group, id, position, kind, isBattle);
+        var node = Instantiate(DressItemPath, list.Content);
+        node.Name = "Cell" + id;
+        var cell = new DressItem(node, list.Group, id, position, kind, isBattle);
         _cells.Add(cell);
         var map = DressData.Instance.DressItemDic;
         if (!map.TryGetValue(slot, out var cells))

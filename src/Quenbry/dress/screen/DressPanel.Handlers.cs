@@ -113,6 +113,7 @@ public sealed partial class DressPanel
         item.InitData(id, sticker ? DressModel.Decoration : DressModel.Dialog);
         node.LocalPosition = NewElementPosition(count);
         var map = sticker ? data.DressDecorationDic : data.DressDialogDic;
+        node.Name = (sticker ? "Sticker" : "Bubble") + map.Count;
         map[map.Count] = item;
         RefreshButton();
     }

@@ -153,8 +153,11 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
         }
 
         isDrag = true;
-        var finger = e.Stage.ScreenToRoot(e.Position);
-        m_offset = m_isPrecision ? new Vector3(Node.WorldPosition - finger, 0) : Vector3.Zero;
+
+        // The offset is taken where the finger went down, not where the drag threshold was crossed, so
+        // the element stays under the very point it was grabbed by.
+        var grab = e.Stage.ScreenToRoot(e.PressPosition);
+        m_offset = m_isPrecision ? new Vector3(Node.WorldPosition - grab, 0) : Vector3.Zero;
         OnDrag(e);
     }
 
