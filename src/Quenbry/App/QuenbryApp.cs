@@ -33,6 +33,11 @@ public sealed class QuenbryApp : IGameApp
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
+        if (Dress.DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
+        {
+            // "--body N": the avatar set the editor dresses when "--panel DressPanel" opens it directly.
+            Dress.DressData.Instance.NowBodyID = body;
+        }
         _launch = Boot(stage, new GameSceneOptions
         {
             IsDebug = ctx.Settings.GetBool(IsDebugKey, true),

@@ -199,6 +199,42 @@ public sealed partial class DressPanel : PanelBase
         base.OnDestroy();
     }
 
+    /// <summary>
+    /// The value of "--body N" (1 to 5) among the game's arguments: the set the editor dresses when it is
+    /// opened straight from the command line ("--panel DressPanel"). Null when absent or not a set.
+    /// </summary>
+    public static BodyModel? ReadBodyOption(IReadOnlyList<string> args)
+    {
+        BodyModel? body = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            string? value = null;
+            if (args[i] == "--body" && i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else if (args[i].StartsWith("--body=", StringComparison.Ordinal))
+            {
+                value = args[i]["--body=".Length..];
+            }
+            else
+            {
+                continue;
+            }
+
+            if (int.TryParse(value, out var n) && n >= (int)BodyModel.Body1 && n <= (int)BodyModel.Body5)
+            {
+                body = (BodyModel)n;
+            }
+            else
+            {
+                Log.Error($"--body {value}: the avatar sets are 1 to 5.");
+            }
+        }
+
+        return body;
+    }
+
     private void StopDuration()
     {
         _durationStep?.Kill();

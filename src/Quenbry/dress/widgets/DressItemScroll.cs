@@ -36,11 +36,17 @@ public sealed class DressItemScroll : IDressScrollWidget
     public ToggleGroup Group { get; }
 
     /// <summary>Whether the list is shown.</summary>
-    public bool IsShown => canvasGroup.Alpha > 0 && canvasGroup.BlocksRaycasts;
+    public bool IsShown => root.ActiveSelf && canvasGroup.Alpha > 0 && canvasGroup.BlocksRaycasts;
 
+    /// <summary>
+    /// Shows or hides the list through its canvas group. A hidden list is also taken out of the tree's
+    /// walk: thirty lists of cells cost nothing to draw or lay out while only one is seen, and nothing can
+    /// reach a cell of a hidden list (a script or test clicking one fails instead of hitting what lies there).
+    /// </summary>
     public void SetCanvasActive(bool active)
     {
         Helper.SetActive(canvasGroup, active);
+        root.SetActive(active);
         if (active)
         {
             // A list opens at its top, whatever was scrolled when it was last shown.

@@ -32,6 +32,7 @@ public sealed class GameInit : IGame
         // In this order, each added here together with its feature: DressData.Init, ShopData.Init,
         // SignInData.Init, AIGCData.Init, AIGCForOrvoData.Init, AIGCNetwork.Login; then the grey
         // materials; then RankManager.Init.
+        Dress.DressData.Instance.Init();
         MaterialManager.GetInstance().InitMaterials();
 
         if (GameLanuch.Instance.isNewUser)
