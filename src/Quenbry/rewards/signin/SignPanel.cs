@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quenbry.Engine.Layouts;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Rewards;
+
+/// <summary>
+/// The sign-in window: seven day tiles, the sign button for today's gift and the close button. Opened
+/// without parameters, by the start screen's button or by itself once per launch.
+/// </summary>
+public sealed class SignPanel : PanelBase
+{
+    public const string LayoutPath = "SignIn/SignPanel";
+
+    public const string ItemLayoutPath = "SignIn/SignItem";
+
+    /// <summary>Tile positions of day indices 0..6 inside "bg/ItemPanel".</summary>
+    public readonly Vector2[] vec2 =
+    [
+        new(-336, 128), new(-114, 128), new(108, 128), new(330, 128),
+        new(-240, -160), new(-18, -160), new(204, -160),
+    ];
+
+    public Text? titleText;
+    public ButtonBase? signBtn;
+    public Text? signText;
+    public Text? text1;
+    public Text? text2;
+    public Button? closeBtn;
+    public Node? ItemPanel;
+
+    private LayoutTemplate? _signItem;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        titleText = v.Find<Text>("bg/title/Text");
+        signBtn = v.Find<ButtonBase>("bg/signBtn");
+        signText = v.Find<Text>("bg/signBtn/Text");
+        text1 = v.Find<Text>("bg/Image/Text1");
+        text2 = v.Find<Text>("bg/Image/Text2");
+        closeBtn = v.Find<Button>("bg/closeBtn");
+        ItemPanel = v.Find("bg/ItemPanel");
+        _signItem = LoaderManager.Instance.Loader.LoadLayout(ItemLayoutPath)
+            ?? throw new InvalidOperationException($"SignPanel: no tile template at Resources/Layouts/{ItemLayoutPath}.json.");
+
+        titleText.Content = Tools.GetLanguage(10032);
+        signText.Content = Tools.GetLanguage(10033);
+        text1.Content = Tools.GetLanguage(10034);
+        text2.Content = Tools.GetLanguage(10035);
+        signBtn.AddListener(OnSignBtn);
+        closeBtn.AddListener(Close);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        var data = SignInData.Instance;
+        foreach (var old in data.SignItemDic)
+        {
+            if (!old.transform.IsDestroyed)
+            {
+                old.transform.Destroy();
+            }
+        }
+
+        data.SignItemDic = new List<SignItem>();
+        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
+            ?? throw new InvalidOperationException("SignPanel needs the asset-bundle loader to build its tiles.");
+        for (var i = 0; i < vec2.Length; i++)
+        {
+            _ = new SignItem(layouts.Instantiate(_signItem!, ItemPanel), vec2[i], i);
+        }
+
+        signBtn!.SetButtonEnable(data.CanSignToday);
+
+        // The automatic opening happens at most once per launch.
+        data.isCanSign = false;
+    }
+
+    /// <summary>Claims today's gift, then shows every tile's new state and greys the button.</summary>
+    private void OnSignBtn()
+    {
+        var data = SignInData.Instance;
+        if (!data.Sign())
+        {
+            return;
+        }
+
+        foreach (var item in data.SignItemDic)
+        {
+            item.UpdateIcon();
+        }
+
+        signBtn!.SetButtonEnable(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The tiles go with the panel; the calendar keeps no reference to them.
+        if (SignInData.Exists)
+        {
+            SignInData.Instance.SignItemDic.Clear();
+        }
+
+        base.OnDestroy();
+    }
+}
