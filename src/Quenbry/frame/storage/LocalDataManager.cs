@@ -90,14 +90,17 @@ public sealed class LocalDataManager : SingleTon<LocalDataManager>
         return file.TryLoad<T>(key, out var v) && v != null ? v : defaultV;
     }
 
-    /// <summary>Stores <paramref name="data"/> in the record file <paramref name="pathName"/> (under the type's name) and writes the file to disk.</summary>
-    public void saveDataToFile<T>(T data, string pathName)
+    /// <summary>
+    /// Stores <paramref name="data"/> in the record file <paramref name="pathName"/> (under the type's name) and
+    /// writes the file to disk. False when the disk refused the write (logged; the earlier file stays on disk).
+    /// </summary>
+    public bool saveDataToFile<T>(T data, string pathName)
         where T : class
     {
         var url = fomatUrl(pathName);
         var file = SaveStore.GetOrCacheFile(url);
         file.Save(typeof(T).Name, data);
-        SaveStore.StoreCachedFile(url);
+        return SaveStore.StoreCachedFile(url);
     }
 
     /// <summary>Deletes the record file <paramref name="path"/> from the cache and from disk.</summary>
