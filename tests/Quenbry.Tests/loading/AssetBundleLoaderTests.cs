@@ -147,7 +147,7 @@ public sealed class AssetBundleLoaderTests : IDisposable
         var l = (AssetBundleLoader)LoaderManager.Instance.Loader;
         Assert.NotNull(l.GetGroupAssetsFromAB<Sprite>("Common", "panel_white"));
         game.Open<LoadingPanel>();
-        var card = game.Find("LoadingPanel/ban").GetComponent<Image>()!;
+        var card = game.Find("LoadingPanel/ban/skin").GetComponent<Image>()!;
         Assert.NotNull(card.Sprite);
         Assert.True(card.Sprite!.HasBorder);
     }

@@ -183,6 +183,37 @@ public class PanelControllerTests
     }
 
     [Fact]
+    public void AClosedPanelLeavesNothingAlive()
+    {
+        using var game = GameFixture.Start();
+        var (panel, image) = OpenAndClose(game);
+        for (var i = 0; i < 3; i++)
+        {
+            game.Frame();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.Equal((false, false), (panel.TryGetTarget(out _), image.TryGetTarget(out _)));
+
+        // Kept out of line so that no local of this frame holds the panel.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        static (WeakReference<PanelBase>, WeakReference<Image>) OpenAndClose(GameFixture game)
+        {
+            var p = game.Open<RedRootTestPanel>();
+            game.Frame();
+            var img = game.Find("RedRootTestPanel/closeBtn/skin").GetComponent<Image>()!;
+            Assert.NotNull(img.Sprite);
+            var refs = (new WeakReference<PanelBase>(p), new WeakReference<Image>(img));
+            game.Click("RedRootTestPanel/closeBtn");
+
+            // Its pictures are freed with it (nothing else shows them).
+            Assert.True(img.Sprite!.Texture.IsDisposed);
+            return refs;
+        }
+    }
+
+    [Fact]
     public void UnknownPanelNameOpensNothing()
     {
         using var game = GameFixture.Start();

@@ -218,6 +218,12 @@ public sealed class GameFixture : IDisposable
     /// </summary>
     public static void ResetProcessState()
     {
+        // The last run's bundle pictures go with it.
+        if (LoaderManager.Exists)
+        {
+            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
+        }
+
         Singletons.ResetAll();
         EventCenter.Clear();
         PanelRegistry.Reset();

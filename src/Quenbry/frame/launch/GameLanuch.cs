@@ -1,7 +1,6 @@
 using System.Collections;
 using Quenbry.Ads;
 using Quenbry.Engine;
-using Quenbry.Engine.Input;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 
@@ -152,10 +151,8 @@ public sealed class GameLanuch : Component
             ads.RewadVideoComplete();
         }
 
-        if (events.GetKeyDown(Key.Q))
-        {
-            // The Q key logs in to the AI painting service again; the call is added with that service's client.
-        }
+        // Step 3, the Q key logging in to the AI painting service again (AIGCNetwork.Login), is added
+        // here together with that service's client.
     }
 
     /// <summary>The host reports a focus change.</summary>

@@ -13,6 +13,9 @@ namespace Quenbry.Frame;
 /// </summary>
 public sealed class AssetBundle
 {
+    private static readonly HashSet<int> Live = new();
+    private static bool _watching;
+
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, Sprite?> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
@@ -28,6 +31,18 @@ public sealed class AssetBundle
     public string Name { get; }
 
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>Textures decoded from bundles and not yet disposed (what bundle pictures hold in memory).</summary>
+    public static int LiveTextureCount
+    {
+        get
+        {
+            lock (Live)
+            {
+                return Live.Count;
+            }
+        }
+    }
 
     /// <summary>Opens a bundle file; null (with the reason) when it is missing or not a ZIP archive.</summary>
     public static AssetBundle? Open(string name, string file, out string? error)
@@ -101,6 +116,7 @@ public sealed class AssetBundle
                 using var ms = new MemoryStream((int)entry.Length);
                 s.CopyTo(ms);
                 var tex = Texture.Decode(ms.ToArray(), assetName);
+                Track(tex);
                 sprite = new Sprite(tex, assetName, _borders.GetValueOrDefault(assetName));
             }
             catch (Exception e) when (e is InvalidDataException or IOException)
@@ -146,6 +162,26 @@ public sealed class AssetBundle
         _loaded.Clear();
         _zip.Dispose();
         return textures;
+    }
+
+    private static void Track(Texture t)
+    {
+        lock (Live)
+        {
+            if (!_watching)
+            {
+                _watching = true;
+                Texture.Disposed += static d =>
+                {
+                    lock (Live)
+                    {
+                        Live.Remove(d.Id);
+                    }
+                };
+            }
+
+            Live.Add(t.Id);
+        }
     }
 
     private void ReadIndex()

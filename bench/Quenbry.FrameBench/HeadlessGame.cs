@@ -1,0 +1,67 @@
+using Quenbry.App;
+using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Scene;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.FrameBench;
+
+/// <summary>
+/// The game built headless the way a fresh process builds it: fresh managers and event table, a data
+/// folder of its own, the real scene. Until the start screen exists, a stand-in "StartPanel" on a
+/// shipped layout plays the first screen so that the start-up opens one.
+/// </summary>
+internal sealed class HeadlessGame
+{
+    public const string StandInLayout = "Dev/RedRootTestPanel";
+
+    public HeadlessGame(string dataDir, bool returning)
+    {
+        Reset();
+        DataPaths.Init(dataDir);
+        if (returning)
+        {
+            SDKLocalData.IsNewUser = false;
+        }
+
+        if (!PanelRegistry.IsRegistered(GameInit.StartPanelName))
+        {
+            PanelRegistry.Register(GameInit.StartPanelName, () => new StandInStartPanel());
+            UsesStandIn = true;
+        }
+
+        Stage = new Stage(1080, 1920);
+        Driver = new HeadlessDriver(Stage);
+        Launch = QuenbryApp.Boot(Stage, new GameSceneOptions());
+    }
+
+    public Stage Stage { get; }
+
+    public HeadlessDriver Driver { get; }
+
+    public GameLanuch Launch { get; }
+
+    public bool UsesStandIn { get; }
+
+    public static void Reset()
+    {
+        if (LoaderManager.Exists)
+        {
+            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
+        }
+
+        Stage.Current?.Root.DestroyChildren();
+        Singletons.ResetAll();
+        EventCenter.Clear();
+        PanelRegistry.Reset();
+        GameLanuch._instance = null;
+        SoundManager.instance = null;
+        Stage.Current = null;
+    }
+
+    private sealed class StandInStartPanel : PanelBase
+    {
+        public override void OnInit() => PanelPath = StandInLayout;
+    }
+}
