@@ -24,7 +24,7 @@ public sealed class NetworkManager : SingleTon<NetworkManager>
         headers ??= new Dictionary<string, string>();
         Log.Info("FeedBackUrl：" + url);
         Log.Info("FeedBackToken：" + body);
-        Log.Info("FeedBackSignID：" + JsonSerializer.Serialize(headers));
+        Log.Info("FeedBackSignID：" + JsonSerializer.Serialize(LoggedHeaders(headers)));
 
         var all = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Type"] = "application/json;charset=utf-8" };
         foreach (var (k, v) in headers)
@@ -33,6 +33,21 @@ public sealed class NetworkManager : SingleTon<NetworkManager>
         }
 
         Attempt(url, body, all, 2, callback);
+    }
+
+    /// <summary>Header names whose values are credentials of the request: their log line shows only that a value was sent.</summary>
+    public static readonly IReadOnlyCollection<string> SecretHeaders = new HashSet<string>(StringComparer.OrdinalIgnoreCase) { "apiSign" };
+
+    // The signature lets anyone who reads the log replay the request: it never reaches a log line.
+    private static Dictionary<string, string> LoggedHeaders(Dictionary<string, string> headers)
+    {
+        var shown = new Dictionary<string, string>(headers.Count);
+        foreach (var (k, v) in headers)
+        {
+            shown[k] = SecretHeaders.Contains(k) ? "(not logged)" : v;
+        }
+
+        return shown;
     }
 
     private void Attempt(string url, string body, Dictionary<string, string> headers, int left, NetworkCompleteCallback? callback)

@@ -29,6 +29,7 @@ public sealed class NetworkManagerTests
         Assert.Equal(("POST", "{\"msg\":\"\\u4E2D\"}", "abc", "application/json;charset=utf-8"), (req.Method, req.Body, req.Headers["apiSign"], req.Headers["Content-Type"]));
         Assert.Equal(Enumerable.Repeat("post request error,result:500", errors), box.Logs.Errors);
         Assert.Equal(result, box.Logs.Has("FeedBack传入服务器成功"));
-        Assert.Contains("FeedBackSignID：{\"apiSign\":\"abc\",\"requestTime\":\"5\"}", box.Logs.Infos);
+        Assert.Contains("FeedBackSignID：{\"apiSign\":\"(not logged)\",\"requestTime\":\"5\"}", box.Logs.Infos);
+        Assert.DoesNotContain(box.Logs.Infos, l => l.Contains("abc", StringComparison.Ordinal));
     }
 }
