@@ -1,0 +1,229 @@
+using System.Reflection;
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Works;
+
+/// <summary>
+/// The avatar maker's hub: three sections (works list, template list, shop) inside "Middle", switched by
+/// the three toggles of "BtnPanel" with the marker "Down/Checkmark" sliding under the chosen one. Opened
+/// with one parameter, the <see cref="OpenMainType"/> to show (its number is read the same way), behind
+/// the loading screen. The return button (shown once a picture has been saved) goes to the start screen.
+/// </summary>
+public sealed class Main : PanelBase
+{
+    /// <summary>Preference counting the pictures saved so far (the picture screen raises it).</summary>
+    public const string SaveTimesKey = "saveTimes";
+
+    /// <summary>Seconds the marker takes to slide under a toggle.</summary>
+    public const float MarkerSeconds = 0.1f;
+
+    /// <summary>Local x of the marker under the works, template and shop toggles.</summary>
+    public static readonly float[] MarkerX = [-290f, 0f, 290f];
+
+    /// <summary>Label colour of the chosen section.</summary>
+    public static readonly Color SelectedLabel = Color.FromBytes(83, 40, 113);
+
+    /// <summary>Label colour of the other sections.</summary>
+    public static readonly Color UnselectedLabel = Color.FromBytes(157, 133, 152);
+
+    private static Func<Node, IShopSection?>? _shopSectionFactory;
+    private static ConstructorInfo? _shopCtor;
+    private static bool _shopCtorSearched;
+
+    private readonly Toggle[] _toggles = new Toggle[3];
+    private readonly Text[] _labels = new Text[3];
+    private readonly CanvasGroup[] _sections = new CanvasGroup[3];
+    private bool _listening;
+
+    /// <summary>The "Top" bar.</summary>
+    public Node? Top { get; private set; }
+
+    /// <summary>"Top/ReturnBtn": back to the start screen.</summary>
+    public Button? ReturnBtn { get; private set; }
+
+    /// <summary>"Middle", the holder of the three sections.</summary>
+    public Node? Middle { get; private set; }
+
+    /// <summary>"Down/Checkmark", the marker under the chosen toggle.</summary>
+    public Node? Checkmark { get; private set; }
+
+    /// <summary>The works list section.</summary>
+    public WorksPanel? worksPanel { get; private set; }
+
+    /// <summary>The template list section.</summary>
+    public TemplatePanel? templatePanel { get; private set; }
+
+    /// <summary>The shop section's controller; null while the build has no shop page.</summary>
+    public IShopSection? shopPanel { get; private set; }
+
+    /// <summary>The shop section's root ("Main/ShopPanel" inside "Middle").</summary>
+    public Node? ShopRoot { get; private set; }
+
+    /// <summary>The section on show: 0 works, 1 templates, 2 shop; −1 none.</summary>
+    public int SelectedSection { get; private set; } = -1;
+
+    /// <summary>
+    /// Builds the shop section's controller from its root node. Null (the default): the game's one class
+    /// implementing <see cref="IShopSection"/> with a public constructor taking a <see cref="Node"/>, or no
+    /// controller when there is none. Tests set a stand-in and set it back to null.
+    /// </summary>
+    public static Func<Node, IShopSection?>? ShopSectionFactory
+    {
+        get => _shopSectionFactory;
+        set => _shopSectionFactory = value;
+    }
+
+    public override void OnInit()
+    {
+        PanelPath = "Main/Main";
+        panelOrder = PanelOrder.Canvas;
+        cacheType = CacheType.RealTime;
+        isLoading = true;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        Top = v.Find("Top");
+        ReturnBtn = v.Find<Button>("Top/ReturnBtn");
+        Middle = v.Find("Middle");
+        Checkmark = v.Find("Down/Checkmark");
+        string[] toggles = ["BtnPanel/WorksToggle", "BtnPanel/TemplateToggle", "BtnPanel/ShopToggle"];
+        for (var i = 0; i < toggles.Length; i++)
+        {
+            _toggles[i] = v.Find<Toggle>(toggles[i]);
+            _labels[i] = v.Find<Text>(toggles[i] + "/Label");
+            var index = i;
+            _toggles[i].AddListener(on =>
+            {
+                if (on)
+                {
+                    SelectSection(index);
+                }
+            });
+        }
+
+        var works = HomeLayouts.Instantiate("Main/WorksPanel", Middle);
+        var templates = HomeLayouts.Instantiate("Main/TemplatePanel", Middle);
+        ShopRoot = HomeLayouts.Instantiate("Main/ShopPanel", Middle);
+        _sections[0] = works.GetOrAddComponent<CanvasGroup>();
+        _sections[1] = templates.GetOrAddComponent<CanvasGroup>();
+        _sections[2] = ShopRoot.GetOrAddComponent<CanvasGroup>();
+        worksPanel = new WorksPanel(works);
+        templatePanel = new TemplatePanel(templates);
+        shopPanel = CreateShopSection(ShopRoot);
+        ShopRoot.TryFind("empty")?.SetActive(shopPanel == null);
+
+        ReturnBtn.AddListener(OnReturn);
+        EventCenter.AddListener(Dress.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
+        _listening = true;
+
+        _labels[0].Content = Tools.GetLanguage(10002);
+        _labels[1].Content = Tools.GetLanguage(10001);
+        _labels[2].Content = Tools.GetLanguage(10003);
+
+        AdsController.Instance.AdsInstance?.ShowBanner(1);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        SelectSection(SectionOf(para));
+        ReturnBtn?.Node.SetActive(PrefsData.Instance.GetInt(SaveTimesKey, 0) > 0);
+    }
+
+    /// <summary>
+    /// Shows section 0 (works), 1 (templates) or 2 (shop), and no section for any other number: the labels
+    /// are repainted, the section's toggle turned on, the shop refreshed, and the marker slid under it.
+    /// </summary>
+    public void SelectSection(int index)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Helper.SetActive(_sections[i], false);
+            if (_labels[i] != null)
+            {
+                _labels[i].Color = UnselectedLabel;
+            }
+        }
+
+        SelectedSection = index is >= 0 and <= 2 ? index : -1;
+        if (SelectedSection < 0)
+        {
+            return;
+        }
+
+        _labels[index].Color = SelectedLabel;
+        Helper.SetActive(_sections[index], true);
+        _toggles[index].SetIsOnWithoutNotify(true);
+        if (index == 2)
+        {
+            shopPanel?.UpdateAllItem();
+        }
+
+        if (Checkmark != null)
+        {
+            Checkmark.DOKill();
+            Checkmark.DOLocalMoveX(MarkerX[index], MarkerSeconds);
+        }
+    }
+
+    /// <summary>The section named by the opening parameter: an <see cref="OpenMainType"/> or its number.</summary>
+    public static int SectionOf(List<object> para)
+    {
+        if (para.Count == 0 || para[0] == null)
+        {
+            return (int)OpenMainType.OpenTemplete;
+        }
+
+        return para[0] switch
+        {
+            OpenMainType t => (int)t,
+            IConvertible c => c.ToInt32(null),
+            _ => -1,
+        };
+    }
+
+    private void OnReturn()
+    {
+        OptionalPanels.Open(nameof(StartPanel));
+        Close();
+    }
+
+    private void OnUpdateWorksAllItem() => worksPanel?.UpdateAllItem();
+
+    private static IShopSection? CreateShopSection(Node root)
+    {
+        if (_shopSectionFactory != null)
+        {
+            return _shopSectionFactory(root);
+        }
+
+        if (!_shopCtorSearched)
+        {
+            _shopCtorSearched = true;
+            _shopCtor = typeof(Main).Assembly.GetTypes()
+                .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IShopSection).IsAssignableFrom(t))
+                .Select(t => t.GetConstructor([typeof(Node)]))
+                .FirstOrDefault(c => c != null);
+        }
+
+        return _shopCtor?.Invoke([root]) as IShopSection;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            EventCenter.RemoveListener(Dress.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
+        }
+
+        base.OnDestroy();
+    }
+}

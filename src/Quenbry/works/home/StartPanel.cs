@@ -1,0 +1,164 @@
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Works;
+
+/// <summary>
+/// The start screen a returning player sees first: the big battle button (pulsing until the first battle
+/// is finished), the avatar maker button, the picture carousel that also leads to the avatar maker, and
+/// the rank, daily sign-in and settings buttons. Each visit plays the home music and, once per launch
+/// while today's gift is unclaimed, opens the sign-in by itself. Opened without parameters.
+/// </summary>
+public sealed class StartPanel : PanelBase
+{
+    /// <summary>Preference that turns true once a battle has been finished.</summary>
+    public const string EnteredBattleKey = "EnteredBattle";
+
+    /// <summary>Scale the battle button pulses to, and the seconds of one way.</summary>
+    public const float PulseScale = 1.1f;
+
+    public const float PulseSeconds = 1f;
+
+    private bool _listening;
+
+    /// <summary>"BattleButton".</summary>
+    public Button? BattleButton { get; private set; }
+
+    /// <summary>"AvatarButton".</summary>
+    public Button? AvatarButton { get; private set; }
+
+    /// <summary>The carousel on "ImageCarousel".</summary>
+    public ImageCarousel? Carousel { get; private set; }
+
+    /// <summary>Whether the battle button is pulsing.</summary>
+    public bool IsPulsing { get; private set; }
+
+    public override void OnInit()
+    {
+        PanelPath = "Public/StartPanel";
+        panelOrder = PanelOrder.Canvas;
+        cacheType = CacheType.RealTime;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        BattleButton = v.Find<Button>("BattleButton");
+        AvatarButton = v.Find<Button>("AvatarButton");
+        Carousel = v.Find<ImageCarousel>("ImageCarousel");
+        BattleButton.AddListener(OnBattle);
+        AvatarButton.AddListener(OnAvatar);
+        v.Find<Button>("ImageCarousel").AddListener(OnCarousel);
+        v.Find<Button>("RankButton").AddListener(OnRank);
+        v.Find<Button>("DailyCheckButton").AddListener(OnDailyCheck);
+        v.Find<Button>("Top/SetButton").AddListener(OnSet);
+        EventCenter.AddListener(Dress.EventType.UpdateMainText, InitText);
+        _listening = true;
+
+        // The AI feature's "came back to the home screen" flag (AIGCForOrvoData.isShowHome) is not set
+        // here: the AI screens are not part of this build.
+        Carousel.StartCarousel();
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        SoundManager.Instance.PlayBgm(BgmType.Home);
+        HomeSignIn.OpenIfDue();
+        if (!PrefsData.Instance.GetBool(EnteredBattleKey, false))
+        {
+            StartPulse();
+        }
+
+        InitText();
+    }
+
+    /// <summary>Writes the texts in the current language: the two big buttons and every fixed label.</summary>
+    public void InitText()
+    {
+        if (panelTransform == null)
+        {
+            return;
+        }
+
+        foreach (var label in panelTransform.GetComponentsInChildren<LanguageText>())
+        {
+            label.Refresh();
+        }
+
+        View.Find<Text>("BattleButton/Text").Content = Tools.GetLanguage(10083);
+        View.Find<Text>("AvatarButton/Text").Content = Tools.GetLanguage(10084);
+    }
+
+    private void StartPulse()
+    {
+        if (BattleButton == null || IsPulsing)
+        {
+            return;
+        }
+
+        IsPulsing = true;
+        BattleButton.Node.DOScale(PulseScale, PulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void UiOpen(string name) =>
+        AnalyticsController.Instance.analyticsInstance?.OnNewEvent("ui_open", "ui_name", name);
+
+    private void OnBattle()
+    {
+        UiOpen("pk");
+        Close();
+        PanelController.Instance.Open<DressPanel>(DressPanelSource.HomeBattle);
+    }
+
+    private void OnAvatar()
+    {
+        UiOpen("avatar");
+        OpenMaker();
+    }
+
+    private void OnCarousel()
+    {
+        UiOpen("中间");
+        OpenMaker();
+    }
+
+    private void OpenMaker()
+    {
+        Close();
+        PanelController.Instance.Open<Main>(OpenMainType.OpenTemplete);
+    }
+
+    private void OnRank()
+    {
+        UiOpen("排行榜");
+        HomeRank.Open();
+    }
+
+    private void OnDailyCheck()
+    {
+        UiOpen("签到");
+        OptionalPanels.Open(HomeSignIn.PanelName);
+    }
+
+    private void OnSet()
+    {
+        UiOpen("设置");
+        OptionalPanels.Open("SetupPanel");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, InitText);
+        }
+
+        base.OnDestroy();
+    }
+}

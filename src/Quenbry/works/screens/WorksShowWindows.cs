@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Rewards;
+
+namespace Quenbry.Works;
+
+/// <summary>
+/// The window of one work, opened from the works list with the work's record: a large miniature, the
+/// editable name (saved when the player finishes editing, and shown in the list at once), and buttons to
+/// delete the work (asked through the hint pop-up) or take a new picture of it. The AI creation button
+/// shows only when the AI screens are part of the build.
+/// </summary>
+public sealed class WorksShowWindows : PanelBase
+{
+    /// <summary>The miniature's place and scale in the window.</summary>
+    public static readonly Vector2 MiniaturePosition = new(0, 75);
+
+    public const float MiniatureScale = 0.78f;
+
+    /// <summary>The picture screen a new picture is taken on.</summary>
+    public const string CutPanelName = "CutPanel";
+
+    /// <summary>The AI creation screens.</summary>
+    public const string AiPanel = "AIGCPanel";
+
+    public Button? closeBtn;
+    public Button? delBtn;
+    public Button? editBtn;
+    public Button? photoBtn;
+    public InputField? inputField;
+    public Button? nameBtn;
+    public Text? titleText;
+
+    /// <summary>The work shown.</summary>
+    public AvatarDressData? data;
+
+    /// <summary>The miniature of <see cref="data"/>.</summary>
+    public DressPre? dressPre;
+
+    public override void OnInit()
+    {
+        PanelPath = "Main/WorksShowWindows";
+        panelOrder = PanelOrder.CanvasWindows;
+        cacheType = CacheType.RealTime;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        closeBtn = v.Find<Button>("closeBtn");
+        delBtn = v.Find<Button>("delBtn");
+        editBtn = v.Find<Button>("editBtn");
+        photoBtn = v.Find<Button>("photoBtn");
+        inputField = v.Find<InputField>("InputField");
+        nameBtn = v.Find<Button>("InputField/nameBtn");
+        titleText = v.Find<Text>("Text");
+
+        closeBtn.AddListener(Close);
+        nameBtn.AddListener(inputField.ActivateInputField);
+        delBtn.AddListener(OnDelete);
+        photoBtn.AddListener(OnPhoto);
+        inputField.OnEndEdit += SaveName;
+
+        var ai = OptionalPanels.Exists(AiPanel);
+        editBtn.Node.SetActive(ai);
+        if (ai)
+        {
+            editBtn.AddListener(OnAi);
+        }
+
+        titleText.Content = Tools.GetLanguage(10002);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        data = para.Count > 0 && para[0] is AvatarDressData d ? d : new AvatarDressData();
+        dressPre?.root.Destroy();
+        var node = HomeLayouts.Instantiate(DressPre.LayoutPath, View);
+
+        // In front of the window's frame, behind nothing the player presses.
+        node.SetSiblingIndex(View.Find("frame").SiblingIndex + 1);
+        node.LocalPosition = MiniaturePosition;
+        node.LocalScale = new Vector2(MiniatureScale);
+        dressPre = new DressPre(node, data);
+        inputField?.SetTextWithoutNotify(data.roleName ?? "");
+    }
+
+    /// <summary>Gives the work the name <paramref name="t"/>, stores it under its number and has the list rebuilt.</summary>
+    public void SaveName(string t)
+    {
+        if (data == null || t == data.roleName)
+        {
+            return;
+        }
+
+        var old = data.roleName;
+        data.roleName = t;
+        if (!WorksData.Instance.SaveAvatarDressData(data.roleID, data))
+        {
+            // The disk refused the file: the work keeps the name it has on disk, and so does the field.
+            data.roleName = old;
+            inputField?.SetTextWithoutNotify(old ?? "");
+            Log.Error($"Work {data.roleID} could not be renamed; it keeps the name \"{old}\".");
+            return;
+        }
+
+        EventCenter.Broadcast(Dress.EventType.UpdateWorksAllItem);
+    }
+
+    private void OnDelete()
+    {
+        if (data != null)
+        {
+            PanelController.Instance.Open<HintPanel>(FunctionNmaeType.DelRole, data.roleID);
+        }
+    }
+
+    private void OnPhoto()
+    {
+        if (data == null)
+        {
+            return;
+        }
+
+        if (!OptionalPanels.Exists(CutPanelName))
+        {
+            Log.Info($"{CutPanelName} is not part of this build yet; nothing opens.");
+            return;
+        }
+
+        DressData.Instance.NewAvatarDressData = data;
+        Close();
+        PanelController.Instance.Close(nameof(Main));
+        PanelController.Instance.Open(CutPanelName, HomeParameters.OpenCutType("WorksWindows", 1));
+    }
+
+    private void OnAi()
+    {
+        AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "avatar");
+        AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
+        Close();
+        PanelController.Instance.Close(nameof(Main));
+        OptionalPanels.Open(AiPanel);
+    }
+}

@@ -1,0 +1,159 @@
+using DressEvent = Quenbry.Dress.EventType;
+using Quenbry.Dress;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Tests.Support;
+using Quenbry.Works;
+
+namespace Quenbry.Tests.Works.Home;
+
+/// <summary>The start screen a returning player lands on: music, the pulsing battle button, the carousel, the buttons, the language.</summary>
+[Collection(GameCollection.Name)]
+public class StartPanelTests
+{
+    [Fact]
+    public void A_returning_player_lands_on_the_start_screen_with_home_music_and_a_pulsing_battle_button()
+    {
+        using var s = HomeSession.Returning();
+        var start = s.Game.Panel<StartPanel>();
+        Assert.NotNull(start);
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.False(s.Game.IsOpen(nameof(Main)));
+        Assert.True(SoundManager.Instance.homeBgmAudioSource.isPlaying);
+
+        var battle = start.BattleButton!.Node;
+        Assert.True(start.IsPulsing);
+        s.Game.Advance(1f);
+        Assert.InRange(battle.LocalScale.X, 1.09f, 1.1f);
+        s.Game.Advance(1f);
+        Assert.InRange(battle.LocalScale.X, 1f, 1.01f);
+        Assert.Contains(Tools.GetLanguage(10083), s.Game.VisibleTexts());
+        Assert.Contains(Tools.GetLanguage(10084), s.Game.VisibleTexts());
+    }
+
+    [Fact]
+    public void After_the_first_finished_battle_the_battle_button_stays_still()
+    {
+        using var s = HomeSession.Start(new GameFixtureOptions
+        {
+            ReturningPlayer = true,
+            BeforeBoot = _ => PrefsData.Instance.SetBool(StartPanel.EnteredBattleKey, true),
+        });
+        var start = s.Game.Panel<StartPanel>()!;
+        Assert.False(start.IsPulsing);
+        s.Game.Advance(0.5f);
+        Assert.Equal(1f, start.BattleButton!.Node.LocalScale.X);
+    }
+
+    [Fact]
+    public void The_carousel_shows_its_pictures_in_turn_one_every_five_seconds()
+    {
+        using var s = HomeSession.Returning();
+        var c = s.Game.Panel<StartPanel>()!.Carousel!;
+        Assert.Equal(3, c.LoadedSprites.Count);
+        Assert.All(c.LoadedSprites, Assert.NotNull);
+
+        var shown = new List<int> { c.ShownIndex };
+        Assert.Same(c.LoadedSprites[0], c.FirstImage!.Sprite);
+        var started = s.Game.Time;
+        for (var k = 1; k <= 4; k++)
+        {
+            s.Game.Advance((float)(started + (k * ImageCarousel.StepSeconds) - 0.1 - s.Game.Time));
+            Assert.Equal(shown[^1], c.ShownIndex);
+            s.Game.Advance(0.35f);
+            shown.Add(c.ShownIndex);
+
+            // After each slide the shown picture is back in the first image, at rest, and the next waits on the right.
+            Assert.Same(c.LoadedSprites[c.ShownIndex], c.FirstImage!.Sprite);
+            Assert.Equal(0, c.FirstImage.Node.LocalPosition.X);
+            Assert.Equal(ImageCarousel.SlideWidth, c.SecondImage!.Node.LocalPosition.X);
+            Assert.Same(c.LoadedSprites[c.currentIndex], c.SecondImage.Sprite);
+        }
+
+        Assert.Equal([0, 1, 2, 0, 1], shown);
+    }
+
+    [Theory]
+    [InlineData("AvatarButton", "avatar")]
+    [InlineData("ImageCarousel", "中间")]
+    public void The_avatar_button_and_the_carousel_lead_to_the_template_list(string button, string uiName)
+    {
+        using var s = HomeSession.Returning();
+        s.Step("click " + button, () => s.Game.Click(button));
+        Assert.False(s.Game.IsOpen(nameof(StartPanel)));
+        s.WaitFor(nameof(Main));
+        Assert.Equal((int)OpenMainType.OpenTemplete, s.Main!.SelectedSection);
+        Assert.Contains("event ui_open ui_name=" + uiName, s.Analytics.Calls);
+    }
+
+    [Fact]
+    public void The_battle_button_opens_the_editor_for_a_battle()
+    {
+        using var s = HomeSession.Returning();
+        s.Step("click BattleButton", () => s.Game.Click("BattleButton"));
+        s.WaitFor(nameof(DressPanel));
+        Assert.False(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.Equal(DressPanelSource.HomeBattle, s.Game.Panel<DressPanel>()!.panelSource);
+        Assert.Contains("event ui_open ui_name=pk", s.Analytics.Calls);
+    }
+
+    [Theory]
+    [InlineData("RankButton", "排行榜", "RankPanel")]
+    [InlineData("DailyCheckButton", "签到", "SignPanel")]
+    [InlineData("Top/SetButton", "设置", "SetupPanel")]
+    public void Buttons_to_screens_this_build_lacks_say_so_once_and_keep_the_start_screen(string button, string uiName, string panel)
+    {
+        using var s = HomeSession.Returning();
+        if (PanelRegistry.IsRegistered(panel))
+        {
+            // Once the screen is part of the build its own tests cover the opening.
+            return;
+        }
+
+        s.Game.Click(button);
+        s.Game.Frames(2);
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.Single(s.Game.Logs.Infos, l => l.Contains(panel + " is not part of this build yet", StringComparison.Ordinal));
+        Assert.Contains("event ui_open ui_name=" + uiName, s.Analytics.Calls);
+    }
+
+    [Fact]
+    public void A_language_switch_rewrites_the_start_screen()
+    {
+        using var s = HomeSession.Returning();
+        var english = s.Game.VisibleTexts();
+        Assert.Contains("Battle", english);
+        Assert.Contains("Dress Up", english);
+
+        s.Step("switch to simplified Chinese and send UpdateMainText", () =>
+        {
+            CommonData.Instance.LanguageName = "language_Chinese";
+            EventCenter.Broadcast(DressEvent.UpdateMainText);
+            s.Game.Frame();
+        });
+        var chinese = s.Game.VisibleTexts();
+        foreach (var id in new[] { 10083, 10084, 12101, 12102, 12103, 12104 })
+        {
+            Assert.Contains(Tools.GetLanguage(id), chinese);
+        }
+
+        Assert.DoesNotContain("Battle", chinese);
+        Assert.DoesNotContain("Dress Up", chinese);
+    }
+
+    [Fact]
+    public void Closing_the_start_screen_stops_its_language_listener_and_its_carousel()
+    {
+        using var s = HomeSession.Returning();
+        var start = s.Game.Panel<StartPanel>()!;
+        s.Game.Close(nameof(StartPanel));
+        Assert.Null(s.Game.Panel<StartPanel>());
+
+        // A language change after the screen is gone reaches no listener of it (and nothing throws).
+        EventCenter.Broadcast(DressEvent.UpdateMainText);
+        s.Game.Advance(6f);
+        Assert.Null(start.panelTransform);
+        Assert.Equal(0, Tweens.Kill(start.BattleButton!.Node));
+    }
+}
