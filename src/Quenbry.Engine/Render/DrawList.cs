@@ -20,7 +20,12 @@ public sealed class DrawList
     /// <summary>Background colour the target is cleared to.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
-    public void Clear() => Count = 0;
+    /// <summary>Empties the list; the commands' textures and texts are let go, so a closed screen's pictures can be freed.</summary>
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

@@ -28,7 +28,7 @@ public sealed class SceneRenderer
         _screenH = screenH;
         list.Clear();
         list.TargetSize = new Vector2(screenW, screenH);
-        _hitCount = 0;
+        ForgetHits();
 
         // Root units are screen pixels, y up; the screen is y down.
         var toScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
@@ -42,7 +42,7 @@ public sealed class SceneRenderer
         _list = list;
         _measurer = measurer;
         list.Clear();
-        _hitCount = 0;
+        ForgetHits();
         var rect = node.Rect;
         var w = rect.Width * scale;
         var h = rect.Height * scale;
@@ -166,6 +166,14 @@ public sealed class SceneRenderer
         h.Graphic = g;
         h.Transform = m;
         h.Bounds = b;
+    }
+
+    // Entries of the last frame hold nodes and graphics; a destroyed screen must not stay reachable through
+    // them (with its pictures) until a larger frame overwrites the slots.
+    private void ForgetHits()
+    {
+        Array.Clear(_hits, 0, _hitCount);
+        _hitCount = 0;
     }
 
     /// <summary>Screen bounding box of a local rectangle.</summary>
