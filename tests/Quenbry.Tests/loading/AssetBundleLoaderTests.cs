@@ -88,32 +88,70 @@ public sealed class AssetBundleLoaderTests : IDisposable
         Assert.NotNull(l.ABDict["thumb/DressType"]);
     }
 
+    private sealed class Holder
+    {
+        public Sprite? Sprite;
+    }
+
+    // Out of line: the debug build keeps temporaries of a method alive until it returns.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Texture Take(AssetBundleLoader l, string bundle, string name, Holder? keep = null)
+    {
+        var s = bundle == "item" ? l.GetABAsset<Sprite>(name)! : l.GetGroupAssetsFromAB<Sprite>(bundle, name)!;
+        if (keep != null)
+        {
+            keep.Sprite = s;
+        }
+
+        return s.Texture;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Engine.Scene.Node Node, Texture Texture) Show(GameFixture game, AssetBundleLoader l)
+    {
+        var img = game.Panels.panelOrders[PanelOrder.Canvas].AddChild("pic").AddComponent<Image>();
+        img.Sprite = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_1nml");
+        return (img.Node, img.Sprite!.Texture);
+    }
+
     [Fact]
-    public void ReleaseFreesWhatNothingShowsAndKeepsWhatIsOnScreen()
+    public void ReleaseFreesWhatNothingHoldsAndKeepsWhatIsShownOrKept()
     {
         using var game = GameFixture.Start();
         var l = new AssetBundleLoader(_dir);
-        var shown = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_1nml")!;
-        var unused = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_2nml")!;
-        var img = game.Panels.panelOrders[PanelOrder.Canvas].AddChild("pic").AddComponent<Image>();
-        img.Sprite = shown;
+        var (shown, shownTexture) = Show(game, l);
+        var dropped = Take(l, "DressType", "edit_tab_2nml");
+        var field = new Holder();
+        var kept = Take(l, "item", "101002", field);
 
         l.UnloadUnUsedAtlas(false);
         Assert.Empty(l.ABDict);
-        Assert.False(shown.Texture.IsDisposed);
-        Assert.True(unused.Texture.IsDisposed);
-        Assert.Equal(1, l.HeldReleasedTextures);
+        Assert.True(dropped.IsDisposed);
+        Assert.False(shownTexture.IsDisposed);
+        Assert.False(kept.IsDisposed);
+        Assert.Equal(2, l.HeldReleasedTextures);
 
-        // Once the picture leaves the screen, the next release frees it too.
-        img.Node.Destroy();
+        // Once nothing holds them, the next release frees them too.
+        shown.Destroy();
+        field.Sprite = null;
+        game.Frames(2);
         l.UnloadUnUsedAtlas(false);
-        Assert.True(shown.Texture.IsDisposed);
+        Assert.True(kept.IsDisposed);
+        Assert.True(shownTexture.IsDisposed);
         Assert.Equal(0, l.HeldReleasedTextures);
+    }
 
-        var fresh = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_1nml")!;
-        Assert.NotSame(shown, fresh);
+    [Fact]
+    public void BareTexturesAreFreedOnlyByAFullUnload()
+    {
+        var l = new AssetBundleLoader(_dir);
+        var raw = l.GetABAsset<Texture>("101002")!;
+        l.UnloadUnUsedAtlas(false);
+        Assert.False(raw.IsDisposed);
+        var sprite = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_1nml")!;
         l.UnloadUnUsedAtlas(true);
-        Assert.True(fresh.Texture.IsDisposed);
+        Assert.True(raw.IsDisposed);
+        Assert.True(sprite.Texture.IsDisposed);
     }
 
     [Fact]

@@ -74,9 +74,9 @@ public class PanelControllerTests
     public void OpeningAnOpenPanelRefillsItAndBringsItToTheFront()
     {
         var made = new List<StandInPanel>();
-        using var game = StartWith(() => new StandInPanel(), made);
+        using var game = StartWith(() => new StandInPanel("Panel/TestAdPanel", order: PanelOrder.CanvasWindows), made);
         var p = (StandInPanel)game.Open(Name, 1)!;
-        var other = game.Open<Ads.TestAdPanel>(Ads.TestADType.Banner)!;
+        var other = game.Open<RedRootTestPanel>()!;
         Assert.True(other.panelTransform!.SiblingIndex > p.panelTransform!.SiblingIndex);
 
         game.Open(Name, 2, "two");
@@ -196,20 +196,25 @@ public class PanelControllerTests
 
         Assert.Equal((false, false), (panel.TryGetTarget(out _), image.TryGetTarget(out _)));
 
-        // Kept out of line so that no local of this frame holds the panel.
+        // Kept out of line so that no local of this frame holds the panel or its pictures.
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
         static (WeakReference<PanelBase>, WeakReference<Image>) OpenAndClose(GameFixture game)
+        {
+            var (panel, image, texture) = Open(game);
+            game.Click("RedRootTestPanel/closeBtn");
+
+            // Its pictures are freed with it (nothing else holds them).
+            Assert.True(texture.IsDisposed);
+            return (panel, image);
+        }
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        static (WeakReference<PanelBase>, WeakReference<Image>, Engine.Render.Texture) Open(GameFixture game)
         {
             var p = game.Open<RedRootTestPanel>();
             game.Frame();
             var img = game.Find("RedRootTestPanel/closeBtn/skin").GetComponent<Image>()!;
-            Assert.NotNull(img.Sprite);
-            var refs = (new WeakReference<PanelBase>(p), new WeakReference<Image>(img));
-            game.Click("RedRootTestPanel/closeBtn");
-
-            // Its pictures are freed with it (nothing else shows them).
-            Assert.True(img.Sprite!.Texture.IsDisposed);
-            return refs;
+            return (new WeakReference<PanelBase>(p), new WeakReference<Image>(img), img.Sprite!.Texture);
         }
     }
 

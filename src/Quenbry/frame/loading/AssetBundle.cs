@@ -9,7 +9,7 @@ namespace Quenbry.Frame;
 /// <summary>
 /// An opened bundle file: a ZIP archive with one "&lt;asset&gt;.png" entry per asset and an optional
 /// "index.json" giving 9-slice borders ({ "name": { "border": [l, b, r, t] } }). Each asset is decoded
-/// once while the bundle is open; the textures it made are handed back on <see cref="Unload"/>.
+/// once while the bundle is open; the sprites it made are handed back on <see cref="Unload"/>.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -18,6 +18,7 @@ public sealed class AssetBundle
 
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, Sprite?> _loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<Sprite> _takenAsTexture = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
 
     private AssetBundle(string name, ZipArchive zip)
@@ -88,6 +89,8 @@ public sealed class AssetBundle
 
         if (sprite.Texture is T t)
         {
+            // A bare texture says nothing about who still uses it: the loader never frees it on a release.
+            _takenAsTexture.Add(sprite);
             return t;
         }
 
@@ -130,15 +133,15 @@ public sealed class AssetBundle
     }
 
     /// <summary>
-    /// Closes the archive. The textures decoded from it are returned so the loader can free those that
-    /// nothing shows; with <paramref name="unloadAll"/> they are disposed at once.
+    /// Closes the archive. The sprites decoded from it are returned so the loader can free their pictures
+    /// once nothing holds them; with <paramref name="unloadAll"/> the pictures are disposed at once.
     /// </summary>
-    public List<Texture> Unload(bool unloadAll)
+    public List<(Sprite Sprite, bool TakenAsTexture)> Unload(bool unloadAll)
     {
-        var textures = new List<Texture>();
+        var sprites = new List<(Sprite, bool)>();
         if (IsUnloaded)
         {
-            return textures;
+            return sprites;
         }
 
         IsUnloaded = true;
@@ -155,13 +158,14 @@ public sealed class AssetBundle
             }
             else
             {
-                textures.Add(s.Texture);
+                sprites.Add((s, _takenAsTexture.Contains(s)));
             }
         }
 
         _loaded.Clear();
+        _takenAsTexture.Clear();
         _zip.Dispose();
-        return textures;
+        return sprites;
     }
 
     private static void Track(Texture t)

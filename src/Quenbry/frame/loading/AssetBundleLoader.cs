@@ -2,8 +2,6 @@ using System.Collections;
 using Quenbry.Engine;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Render;
-using Quenbry.Engine.Scene;
-using Quenbry.Engine.UI;
 
 namespace Quenbry.Frame;
 
@@ -11,14 +9,21 @@ namespace Quenbry.Frame;
 /// The loader over the bundle files shipped in Bundles/ (file = bundle name lower-cased + ".bytes") and
 /// the layouts in Resources/Layouts. Every bundle and layout is opened once and kept until the next
 /// <see cref="UnloadUnUsedAtlas"/>; a failed open is kept too, so a missing file is not retried (and
-/// not logged again) until then.
+/// not logged again) until then. After a release a picture stays valid for as long as anything holds its
+/// sprite (a screen showing it, a field keeping it) and is freed at the first release after that. Ask for
+/// <see cref="Sprite"/>s: a picture taken as a bare <see cref="Texture"/> is only freed by
+/// <c>UnloadUnUsedAtlas(true)</c>.
 /// </summary>
 public sealed class AssetBundleLoader : ILoader
 {
     private static readonly HashSet<string> ReportedBundles = new(StringComparer.Ordinal);
 
-    // Textures of released bundles that may still be on screen; freed once nothing shows them.
-    private readonly List<WeakReference<Texture>> _released = new();
+    // Pictures of released bundles. The texture is held here so that it can be disposed (which frees its
+    // GPU copy) once the sprite, the only handle the game keeps, is no longer reachable from anything.
+    private readonly List<(WeakReference<Sprite> Sprite, Texture Texture)> _released = new();
+
+    // Pictures taken as bare textures: nothing tells when they are unused, so releases keep them.
+    private readonly List<Sprite> _keptAsTextures = new();
 
     public AssetBundleLoader(string? bundleFolder = null, string? layoutFolder = null)
     {
@@ -44,15 +49,8 @@ public sealed class AssetBundleLoader : ILoader
     /// <summary>Bundle files opened (or tried) so far: a diagnostic for tests and the memory bench.</summary>
     public int BundleOpens { get; private set; }
 
-    /// <summary>Textures of released bundles still held because something may show them.</summary>
-    public int HeldReleasedTextures
-    {
-        get
-        {
-            _released.RemoveAll(static w => !w.TryGetTarget(out var t) || t.IsDisposed);
-            return _released.Count;
-        }
-    }
+    /// <summary>Pictures of released bundles still alive because something (a screen, a field) holds their sprite.</summary>
+    public int HeldReleasedTextures => _released.Count;
 
     /// <summary>The bundle file for a bundle name.</summary>
     public string FileOf(string abName) => Path.Combine(BundleFolder, abName.ToLowerInvariant() + ".bytes");
@@ -147,6 +145,17 @@ public sealed class AssetBundleLoader : ILoader
 
     public void UnloadUnUsedAtlas(bool unloadAll)
     {
+        ReleaseBundles(unloadAll);
+        ABDict.Clear();
+        ResLayoutDict.Clear();
+        Layouts.ClearCache();
+        UnloadUnusedAssets();
+    }
+
+    // Kept out of line: its temporaries must be gone before the collection decides what is unused.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ReleaseBundles(bool unloadAll)
+    {
         foreach (var ab in ABDict.Values)
         {
             if (ab == null)
@@ -154,65 +163,73 @@ public sealed class AssetBundleLoader : ILoader
                 continue;
             }
 
-            foreach (var t in ab.Unload(unloadAll))
+            foreach (var (s, asTexture) in ab.Unload(unloadAll))
             {
-                _released.Add(new WeakReference<Texture>(t));
+                if (asTexture)
+                {
+                    _keptAsTextures.Add(s);
+                }
+                else
+                {
+                    _released.Add((new WeakReference<Sprite>(s), s.Texture));
+                }
             }
         }
 
-        ABDict.Clear();
-        ResLayoutDict.Clear();
-        Layouts.ClearCache();
-        UnloadUnusedAssets();
+        if (!unloadAll)
+        {
+            return;
+        }
+
+        foreach (var (_, t) in _released)
+        {
+            t.Dispose();
+        }
+
+        foreach (var s in _keptAsTextures)
+        {
+            s.Texture.Dispose();
+        }
+
+        _released.Clear();
+        _keptAsTextures.Clear();
     }
 
     /// <summary>
-    /// Frees the textures of released bundles that no picture in the scene shows any more, then lets the
-    /// runtime reclaim what nothing holds. Pictures still on screen (a kept panel, a list item) stay.
+    /// Lets the runtime reclaim what nothing holds any more, then frees the pictures of released bundles
+    /// whose sprite went with it. A picture still on screen or kept in a field stays valid; it is freed
+    /// at a later release, once nothing holds it.
     /// </summary>
     public void UnloadUnusedAssets()
     {
-        if (_released.Count > 0)
+        // A full, blocking collection: it tells which sprites are gone, and the closed panel's objects go
+        // with it. It runs when a panel is destroyed, a moment the player does not see as a frame.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        if (_released.Count == 0)
         {
-            var inUse = TexturesInScene();
-            for (var i = _released.Count - 1; i >= 0; i--)
+            return;
+        }
+
+        var freed = false;
+        for (var i = _released.Count - 1; i >= 0; i--)
+        {
+            var (sprite, texture) = _released[i];
+            if (texture.IsDisposed)
             {
-                if (!_released[i].TryGetTarget(out var t) || t.IsDisposed)
-                {
-                    _released.RemoveAt(i);
-                    continue;
-                }
-
-                if (!inUse.Contains(t))
-                {
-                    t.Dispose();
-                    _released.RemoveAt(i);
-                }
+                _released.RemoveAt(i);
             }
+            else if (!sprite.TryGetTarget(out _))
+            {
+                texture.Dispose();
+                _released.RemoveAt(i);
+                freed = true;
+            }
+        }
 
+        if (freed)
+        {
+            // Colour-adjusted copies of the freed pictures go too.
             ColorAdjustCache.Trim(ColorAdjustCache.Count);
         }
-
-        // Background collection: the freed panel's objects go without a pause of the frame.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-    }
-
-    private static HashSet<Texture> TexturesInScene()
-    {
-        var set = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-        if (Stage.Current is not { } stage)
-        {
-            return set;
-        }
-
-        foreach (var img in stage.Root.GetComponentsInChildren<Image>(includeInactive: true))
-        {
-            if (img.Sprite is { } s)
-            {
-                set.Add(s.Texture);
-            }
-        }
-
-        return set;
     }
 }
