@@ -143,10 +143,50 @@ public sealed class GameFixture : IDisposable
             AudioFolder = _options.AudioFolder,
         }, _options.StartPanel);
 
+        // After the scene's own start-up steps are registered, so that the restore step comes after them.
+        if (!_options.FirstScreen)
+        {
+            LeaveOutFirstScreens();
+        }
+
         if (_options.Launch)
         {
             Frames(2);
         }
+    }
+
+    /// <summary>
+    /// The launch finds neither first screen (it logs that and opens nothing); right after it both are
+    /// registered again, so a test can still open them by name.
+    /// </summary>
+    private void LeaveOutFirstScreens()
+    {
+        var left = new List<string>();
+        foreach (var name in new[] { nameof(global::Quenbry.Works.Main), nameof(global::Quenbry.Works.StartPanel) })
+        {
+            if (!_options.Panels.ContainsKey(name) && PanelRegistry.Unregister(name))
+            {
+                left.Add(name);
+            }
+        }
+
+        // Added during FrameWorkInit, this FrameWorkLanuch step runs after the one that opens the first screen.
+        void Restore()
+        {
+            foreach (var name in left)
+            {
+                if (name == nameof(global::Quenbry.Works.Main))
+                {
+                    PanelRegistry.Register<global::Quenbry.Works.Main>();
+                }
+                else
+                {
+                    PanelRegistry.Register<global::Quenbry.Works.StartPanel>();
+                }
+            }
+        }
+
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, () => EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Restore));
     }
 
     /// <summary>The test back end when the game uses it.</summary>

@@ -25,6 +25,14 @@ public sealed class GameFixtureOptions
     /// <summary>Stand-in panels registered by name before the game starts (a fake "Main", say).</summary>
     public Dictionary<string, Func<PanelBase>> Panels { get; init; } = new();
 
+    /// <summary>
+    /// Let the launch open the game's real first screen (<c>Main</c> on a first launch, <c>StartPanel</c>
+    /// later). Off by default: the launch then opens no screen and a test starts on an empty canvas (both
+    /// panels can still be opened by name afterwards); stand-ins registered under those names in
+    /// <see cref="Panels"/> open either way.
+    /// </summary>
+    public bool FirstScreen { get; init; }
+
     /// <summary>A panel opened after the first screen, as <c>--panel NAME</c> does.</summary>
     public string? StartPanel { get; init; }
 

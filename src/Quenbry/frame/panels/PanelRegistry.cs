@@ -55,6 +55,26 @@ public static class PanelRegistry
         }
     }
 
+    /// <summary>
+    /// Forgets the panel registered as <paramref name="name"/>, so that lookups by name find nothing (a test
+    /// leaves a screen out this way); false when there was none. <see cref="Reset"/> brings the game's panels back.
+    /// </summary>
+    public static bool Unregister(string name)
+    {
+        EnsureScanned();
+        if (!ByName.Remove(name, out var old))
+        {
+            return false;
+        }
+
+        if (old.Type != null)
+        {
+            NameByType.Remove(old.Type);
+        }
+
+        return true;
+    }
+
     /// <summary>Registers every panel class of an assembly under its class name.</summary>
     public static void RegisterAssembly(Assembly asm)
     {

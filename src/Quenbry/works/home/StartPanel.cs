@@ -5,6 +5,8 @@ using Quenbry.Engine.Scene;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Rewards;
+using Quenbry.Settings;
 
 namespace Quenbry.Works;
 
@@ -68,7 +70,7 @@ public sealed class StartPanel : PanelBase
     public override void OnShow(List<object> para)
     {
         SoundManager.Instance.PlayBgm(BgmType.Home);
-        HomeSignIn.OpenIfDue();
+        OpenSignInIfDue();
         if (!PrefsData.Instance.GetBool(EnteredBattleKey, false))
         {
             StartPulse();
@@ -92,6 +94,19 @@ public sealed class StartPanel : PanelBase
 
         View.Find<Text>("BattleButton/Text").Content = Tools.GetLanguage(10083);
         View.Find<Text>("AvatarButton/Text").Content = Tools.GetLanguage(10084);
+    }
+
+    /// <summary>
+    /// Opens the daily sign-in by itself while the sign-in allows it (once per launch: the sign-in window
+    /// clears <c>isCanSign</c> when it is built) and today's gift is not yet claimed.
+    /// </summary>
+    private static void OpenSignInIfDue()
+    {
+        var sign = SignInData.Instance;
+        if (sign.isCanSign && !sign.signInIDList.Contains(sign.loginCount))
+        {
+            PanelController.Instance.Open<SignPanel>();
+        }
     }
 
     private void StartPulse()
@@ -142,13 +157,13 @@ public sealed class StartPanel : PanelBase
     private void OnDailyCheck()
     {
         UiOpen("签到");
-        OptionalPanels.Open(HomeSignIn.PanelName);
+        PanelController.Instance.Open<SignPanel>();
     }
 
     private void OnSet()
     {
         UiOpen("设置");
-        OptionalPanels.Open("SetupPanel");
+        PanelController.Instance.Open<SetupPanel>();
     }
 
     protected override void OnDestroy()

@@ -5,6 +5,7 @@ using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Platform;
+using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
 
@@ -30,10 +31,14 @@ internal sealed class HomeSession : IDisposable
 
     public Main? Main => Game.Panel<Main>();
 
-    /// <summary>Starts the game (a first launch unless <paramref name="options"/> say otherwise) and installs a recording analytics channel.</summary>
-    public static HomeSession Start(GameFixtureOptions? options = null)
+    /// <summary>
+    /// Starts the game (a first launch with its real first screen unless <paramref name="options"/> say
+    /// otherwise) and installs a recording analytics channel. The start screen opens the day's sign-in by
+    /// itself; with <paramref name="closeSignIn"/> it is closed, as a player would, so the screen can be used.
+    /// </summary>
+    public static HomeSession Start(GameFixtureOptions? options = null, bool closeSignIn = true)
     {
-        var game = GameFixture.Start(options);
+        var game = GameFixture.Start(options ?? new GameFixtureOptions { FirstScreen = true });
         try
         {
             if (DressData.Instance.DressUpTableDic.Count == 0)
@@ -45,6 +50,17 @@ internal sealed class HomeSession : IDisposable
             var analytics = new RecordingAnalytics();
             AnalyticsController.Instance.analyticsInstance = analytics;
             GameData.Instance.insertCanShow = false;
+            if (HintPanel.DeleteWork == null)
+            {
+                // The start-up hooks the works store into the hint pop-up once it is wired into GameInit.Start.
+                WorksData.Instance.Init();
+            }
+
+            if (closeSignIn && game.IsOpen(nameof(SignPanel)))
+            {
+                game.Close(nameof(SignPanel));
+            }
+
             return new HomeSession(game, analytics);
         }
         catch
@@ -55,7 +71,8 @@ internal sealed class HomeSession : IDisposable
     }
 
     /// <summary>A returning player (the start screen comes first).</summary>
-    public static HomeSession Returning() => Start(new GameFixtureOptions { ReturningPlayer = true });
+    public static HomeSession Returning(bool closeSignIn = true) =>
+        Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true }, closeSignIn);
 
     /// <summary>Runs one named step of a visit; a failure names the step.</summary>
     public void Step(string name, Action action)

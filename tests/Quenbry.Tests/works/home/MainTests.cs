@@ -3,6 +3,7 @@ using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
 
@@ -87,7 +88,7 @@ public class MainTests
     public void Opening_on_the_shop_shows_the_shop_with_the_marker_at_290_and_refreshes_its_items()
     {
         StandInShop? shop = null;
-        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true });
+        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
         Main.ShopSectionFactory = root => shop = new StandInShop(root);
 
         s.OpenMain(OpenMainType.OpenShop);
@@ -107,18 +108,20 @@ public class MainTests
     }
 
     [Fact]
-    public void Without_a_shop_page_the_shop_section_says_it_is_coming()
+    public void The_shop_section_hosts_the_shop_page_and_refills_it_when_chosen()
     {
-        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true });
-        var main = s.OpenMain(OpenMainType.OpenShop);
-        if (main.shopPanel != null)
+        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
+        if (ShopData.Instance.ShopTableDic.Count == 0)
         {
-            // The build has its shop page: its own tests cover the section.
-            return;
+            // The start-up loads the shop once it is wired into GameInit.Start.
+            ShopData.Instance.Init();
         }
 
-        Assert.True(HomeSession.IsShown(s.InMain("Middle/ShopPanel/empty")));
-        Assert.Contains(Tools.GetLanguage(12029), s.Game.VisibleTexts());
+        var main = s.OpenMain(OpenMainType.OpenShop);
+        var shop = Assert.IsType<ShopPanel>(main.shopPanel);
+        Assert.Same(s.InMain("Middle/ShopPanel"), shop.transform);
+        Assert.Equal(ShopData.Instance.ShopTableDic.Count, shop.Items.Count);
+        Assert.Contains(Tools.GetLanguage(10003), s.Game.VisibleTexts());
     }
 
     [Theory]
@@ -126,7 +129,7 @@ public class MainTests
     [InlineData(-1)]
     public void An_unknown_section_number_shows_no_section(int section)
     {
-        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true });
+        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
         s.Game.Open(nameof(Main), section);
         s.WaitFor(nameof(Main));
         Assert.Equal(-1, s.Main!.SelectedSection);
@@ -139,6 +142,7 @@ public class MainTests
         using var s = HomeSession.Start(new GameFixtureOptions
         {
             ReturningPlayer = true,
+            FirstScreen = true,
             BeforeBoot = _ => PrefsData.Instance.SetInt(Main.SaveTimesKey, 1),
         });
         s.Game.Close(nameof(StartPanel));
@@ -153,7 +157,7 @@ public class MainTests
     [Fact]
     public void A_closed_hub_no_longer_rebuilds_its_works_list()
     {
-        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true });
+        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
         s.OpenMain(OpenMainType.OpenWorks);
         HomeSession.WriteWork(1);
 

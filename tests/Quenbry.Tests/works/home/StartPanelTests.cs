@@ -3,6 +3,8 @@ using Quenbry.Dress;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Rewards;
+using Quenbry.Settings;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
 
@@ -38,6 +40,7 @@ public class StartPanelTests
         using var s = HomeSession.Start(new GameFixtureOptions
         {
             ReturningPlayer = true,
+            FirstScreen = true,
             BeforeBoot = _ => PrefsData.Instance.SetBool(StartPanel.EnteredBattleKey, true),
         });
         var start = s.Game.Panel<StartPanel>()!;
@@ -99,23 +102,69 @@ public class StartPanelTests
     }
 
     [Theory]
-    [InlineData("RankButton", "排行榜", "RankPanel")]
-    [InlineData("DailyCheckButton", "签到", "SignPanel")]
-    [InlineData("Top/SetButton", "设置", "SetupPanel")]
-    public void Buttons_to_screens_this_build_lacks_say_so_once_and_keep_the_start_screen(string button, string uiName, string panel)
+    [InlineData("DailyCheckButton", "签到", nameof(SignPanel))]
+    [InlineData("Top/SetButton", "设置", nameof(SetupPanel))]
+    public void The_sign_in_and_settings_buttons_open_their_windows_over_the_start_screen(string button, string uiName, string panel)
     {
         using var s = HomeSession.Returning();
-        if (PanelRegistry.IsRegistered(panel))
+        s.Step("click " + button, () => s.Game.Click(button));
+        Assert.True(s.Game.IsOpen(panel));
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.Contains("event ui_open ui_name=" + uiName, s.Analytics.Calls);
+    }
+
+    [Fact]
+    public void The_rank_button_says_once_that_this_build_has_no_ladder_screen()
+    {
+        using var s = HomeSession.Returning();
+        if (PanelRegistry.IsRegistered("RankPanel"))
         {
-            // Once the screen is part of the build its own tests cover the opening.
+            // Once the ladder is part of the build its own tests cover the opening.
             return;
         }
 
-        s.Game.Click(button);
+        s.Game.Click("RankButton");
         s.Game.Frames(2);
         Assert.True(s.Game.IsOpen(nameof(StartPanel)));
-        Assert.Single(s.Game.Logs.Infos, l => l.Contains(panel + " is not part of this build yet", StringComparison.Ordinal));
-        Assert.Contains("event ui_open ui_name=" + uiName, s.Analytics.Calls);
+        Assert.Single(s.Game.Logs.Infos, l => l.Contains("RankPanel is not part of this build yet", StringComparison.Ordinal));
+        Assert.Contains("event ui_open ui_name=排行榜", s.Analytics.Calls);
+    }
+
+    [Fact]
+    public void The_day_s_sign_in_opens_by_itself_once_per_launch_while_its_gift_is_unclaimed()
+    {
+        using var s = HomeSession.Returning(closeSignIn: false);
+        Assert.True(s.Game.IsOpen(nameof(SignPanel)));
+        Assert.DoesNotContain(s.Analytics.Calls, c => c.Contains("ui_name=签到", StringComparison.Ordinal));
+
+        s.Step("close the sign-in, go to the hub and come back", () =>
+        {
+            s.Game.Close(nameof(SignPanel));
+            s.Game.Click("AvatarButton");
+            s.WaitFor(nameof(Main));
+            PrefsData.Instance.SetInt(Main.SaveTimesKey, 1);
+            s.Game.Close(nameof(Main));
+            s.Game.Open(nameof(StartPanel));
+            s.Game.Frames(2);
+        });
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.False(s.Game.IsOpen(nameof(SignPanel)));
+    }
+
+    [Fact]
+    public void A_claimed_day_does_not_open_the_sign_in()
+    {
+        using var s = HomeSession.Returning();
+        var sign = SignInData.Instance;
+        s.Step("claim today and come back to the start screen", () =>
+        {
+            sign.isCanSign = true;
+            sign.signInIDList.Add(sign.loginCount);
+            s.Game.Close(nameof(StartPanel));
+            s.Game.Open(nameof(StartPanel));
+            s.Game.Frames(2);
+        });
+        Assert.False(s.Game.IsOpen(nameof(SignPanel)));
     }
 
     [Fact]
