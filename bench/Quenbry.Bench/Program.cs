@@ -23,10 +23,18 @@ public static class Program
         ["colour-adjust 512x512 cold, one core (every pixel differs)"] = 2_000_000,
         ["colour-adjust cache hit"] = 1_000,
         ["lay out and draw 200 lines Latin+CJK"] = 2_000_000,
+        ["build the editor screen, largest set"] = 150_000_000,
+        ["editor frame, full outfit and 20 stickers"] = 2_000_000,
+        ["random dress-up with recolouring, drawn"] = 30_000_000,
     };
 
     public static int Main(string[] args)
     {
+        if (args is ["dress-memory", ..])
+        {
+            return Dress.DressMemoryCheck.Run();
+        }
+
         Console.WriteLine("Text measurer: " + Measurers.Describe());
         var config = DefaultConfig.Instance
             .AddJob(Job.ShortRun.WithWarmupCount(3).WithIterationCount(8))

@@ -41,6 +41,9 @@ public sealed partial class DressPanel
             var list = Instantiate(DressItemScrollPath, _itemPanel);
             list.Name = "List" + (int)slot;
             lists[slot] = new DressItemScroll(list, slot);
+
+            // Only the open category's list is shown; the others are filled while hidden.
+            lists[slot].SetCanvasActive(slot == data.currentOpenGroup);
         }
 
         // The avatar in its initial outfit.
@@ -49,10 +52,6 @@ public sealed partial class DressPanel
         DressBodyItem.UpdateBodyData(data.DressBodyDataDic);
 
         BuildCells(lists, offered);
-        foreach (var (slot, list) in lists)
-        {
-            list.SetCanvasActive(slot == data.currentOpenGroup);
-        }
 
         var n = 1;
         foreach (var row in data.HairColorTableDic.Values)
@@ -127,8 +126,15 @@ public sealed partial class DressPanel
         var position = counter[(int)slot]++;
         var node = Instantiate(DressItemPath, list.Content);
         node.Name = "Cell" + id;
-        var cell = new DressItem(node, list.Group, id, position, kind, isBattle);
+        // Thumbnails of lists the player has not opened yet are decoded when the list first opens.
+        var open = slot == DressData.Instance.currentOpenGroup;
+        var cell = new DressItem(node, list.Group, id, position, kind, isBattle, deferIcon: !open);
         _cells.Add(cell);
+        if (!open)
+        {
+            list.ShowIconWhenOpened(cell);
+        }
+
         var map = DressData.Instance.DressItemDic;
         if (!map.TryGetValue(slot, out var cells))
         {

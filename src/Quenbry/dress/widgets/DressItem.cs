@@ -20,9 +20,16 @@ public sealed class DressItem : IDressItemWidget
 
     private readonly Action _onDelete;
     private bool _listening;
+    private bool _iconDeferred;
 
-    public DressItem(Node root, ToggleGroup group, int id, int position, DressModel kind, bool isBattle = false)
+    /// <summary>
+    /// Builds the cell. With <paramref name="deferIcon"/> an item cell's thumbnail is left for
+    /// <see cref="EnsureIcon"/> (its list shows it when it first opens): an editor of two hundred cells
+    /// then decodes only the pictures the player sees.
+    /// </summary>
+    public DressItem(Node root, ToggleGroup group, int id, int position, DressModel kind, bool isBattle = false, bool deferIcon = false)
     {
+        _iconDeferred = deferIcon;
         this.root = root;
         dressid = id;
         index = position;
@@ -225,11 +232,39 @@ public sealed class DressItem : IDressItemWidget
         }
 
         root.SetActive(item.isActive);
+        if (_iconDeferred)
+        {
+            DressSprites.Clear(spr);
+        }
+        else
+        {
+            ShowIcon();
+        }
+
+        InitADType();
+    }
+
+    /// <summary>Shows the item's thumbnail if it was left for later.</summary>
+    public void EnsureIcon()
+    {
+        if (!_iconDeferred || root.IsDestroyed)
+        {
+            return;
+        }
+
+        _iconDeferred = false;
+        if (data != null)
+        {
+            ShowIcon();
+        }
+    }
+
+    private void ShowIcon()
+    {
         var icon = type == DressModel.Delete
             ? DressSprites.Group("DressUI", "edit_radio_cancel")
-            : DressSprites.Group(d.FilePathTableDic.GetValueOrDefault((int)item.BigEquipTypeID)?.picName ?? "", dressid.ToString(CultureInfo.InvariantCulture));
+            : DressSprites.Group(DressData.Instance.FilePathTableDic.GetValueOrDefault((int)data!.BigEquipTypeID)?.picName ?? "", dressid.ToString(CultureInfo.InvariantCulture));
         DressSprites.Show(spr, icon);
-        InitADType();
     }
 
     private void PreSelect()

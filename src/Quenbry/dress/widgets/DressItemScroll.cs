@@ -35,6 +35,20 @@ public sealed class DressItemScroll : IDressScrollWidget
     /// <summary>The toggle group of the list's cells.</summary>
     public ToggleGroup Group { get; }
 
+    private List<DressItem>? _waiting;
+
+    /// <summary>A cell whose thumbnail waits until the list is first shown.</summary>
+    public void ShowIconWhenOpened(DressItem cell)
+    {
+        if (IsShown)
+        {
+            cell.EnsureIcon();
+            return;
+        }
+
+        (_waiting ??= new List<DressItem>()).Add(cell);
+    }
+
     /// <summary>Whether the list is shown.</summary>
     public bool IsShown => root.ActiveSelf && canvasGroup.Alpha > 0 && canvasGroup.BlocksRaycasts;
 
@@ -47,6 +61,16 @@ public sealed class DressItemScroll : IDressScrollWidget
     {
         Helper.SetActive(canvasGroup, active);
         root.SetActive(active);
+        if (active && _waiting != null)
+        {
+            foreach (var cell in _waiting)
+            {
+                cell.EnsureIcon();
+            }
+
+            _waiting = null;
+        }
+
         if (active)
         {
             // A list opens at its top, whatever was scrolled when it was last shown.

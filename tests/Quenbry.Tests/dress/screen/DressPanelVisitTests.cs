@@ -20,7 +20,9 @@ public class DressPanelVisitTests
         Assert.Equal("110001", layer.Sprite?.Name);
         Assert.False(s.IsShown("Top/picBtn"));
 
+        Assert.Null(s.Cell(Bangs, 110003).spr.Sprite);
         s.Step("click the bangs tab", () => s.ChooseTab(Bangs));
+        Assert.All(s.Panel.Cells.Where(c => c.Slot == Bangs && c.root.ActiveSelf), c => Assert.NotNull(c.spr.Sprite));
         Assert.Equal(Bangs, s.Data.currentOpenGroup);
         Assert.True(((DressItemScroll)s.Data.DressScrollDic[Bangs]).IsShown);
         Assert.False(((DressItemScroll)s.Data.DressScrollDic[Body]).IsShown);

@@ -1,0 +1,60 @@
+using Quenbry.Dress;
+using Quenbry.Frame;
+
+namespace Quenbry.Bench.Dress;
+
+/// <summary>
+/// Memory after opening and closing the dress editor 50 times (through the loading screen, as the game
+/// does) against memory after the first close: back within 5 %, and no listener of the editor left behind.
+/// Run: <c>dotnet run -c Release --project bench/Quenbry.Bench -- dress-memory</c>.
+/// </summary>
+public static class DressMemoryCheck
+{
+    public const int Cycles = 50;
+    public const double Tolerance = 0.05;
+
+    public static int Run()
+    {
+        using var game = new EditorGame();
+        void Cycle()
+        {
+            var panel = game.OpenThroughLoading();
+            game.DressFully();
+            game.PlaceTwentyElements();
+            panel.RandomDressUp();
+            game.Driver.Frames(2);
+            game.Close();
+        }
+
+        Cycle();
+        var first = Settled();
+        var texFirst = AssetBundle.LiveTextureCount;
+        for (var i = 1; i < Cycles; i++)
+        {
+            Cycle();
+        }
+
+        var last = Settled();
+        var texLast = AssetBundle.LiveTextureCount;
+        var growth = (last - first) / (double)first;
+        var listeners = EventCenter.ListenerCount(EventType.OnDressPanelDelete) + EventCenter.ListenerCount(EventType.UpdateDressBody);
+        // Live textures are shown, not judged: the loader forgets a released texture that leaves the scene
+        // and is collected before its next check, so the count can grow while the memory does not.
+        var ok = growth <= Tolerance && listeners == 0;
+        Console.WriteLine($"Dress editor opened and closed {Cycles} times: managed memory {first / 1048576.0:0.0} MB after the first close, "
+            + $"{last / 1048576.0:0.0} MB after the last ({growth:+0.0%;-0.0%}), target within {Tolerance:0%}; live textures {texFirst} -> {texLast}; "
+            + $"editor listeners left {listeners}: {(ok ? "met" : "MISSED")}");
+        return ok ? 0 : 1;
+    }
+
+    private static long Settled()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
