@@ -29,7 +29,9 @@ public sealed class TestAdPanel : PanelBase
     public override void OnInit()
     {
         PanelPath = "Panel/TestAdPanel";
-        panelOrder = PanelOrder.Canvas;
+        // The ad layer, in front of every window: a video asked for from a pop-up (the sign-in's catch-up
+        // days, the reward pop-up's screens) would otherwise open behind it, out of the player's reach.
+        panelOrder = PanelOrder.CanvasAD;
         cacheType = CacheType.RealTime;
     }
 
