@@ -1,5 +1,6 @@
 using Quenbry.Ads;
 using Quenbry.Engine;
+using Quenbry.Works;
 
 namespace Quenbry.Frame;
 
@@ -15,9 +16,6 @@ public sealed class GameInit : IGame
     /// <summary>The first screen of a new player (on its template list).</summary>
     public const string MainPanelName = "Main";
 
-    /// <summary>The value of <c>OpenMainType.OpenTemplete</c>: the home screen's template list.</summary>
-    public const int OpenTempleteValue = 1;
-
     public void InitGame()
     {
         LoaderManager.Instance.Init(new AssetBundleLoader());
@@ -29,16 +27,17 @@ public sealed class GameInit : IGame
     {
         EventAnalytics.Instance.SetProperty("avatar_total_open", 1, PropertyType.Add);
 
-        // In this order, each added here together with its feature: DressData.Init, ShopData.Init,
-        // SignInData.Init, AIGCData.Init, AIGCForOrvoData.Init, AIGCNetwork.Login; then the grey
-        // materials; then RankManager.Init.
+        // The data Parts in their order. Still to come, each added here with its feature: AIGCData.Init,
+        // AIGCForOrvoData.Init and AIGCNetwork.Login before the grey materials, RankManager.Init after them.
         Dress.DressData.Instance.Init();
+        Rewards.ShopData.Instance.Init();
+        Rewards.SignInData.Instance.Init();
         MaterialManager.GetInstance().InitMaterials();
 
         if (GameLanuch.Instance.isNewUser)
         {
             SoundManager.Instance.PlayBgm(BgmType.Home);
-            OpenFirst(MainPanelName, OpenMainParameter());
+            OpenFirst(MainPanelName, OpenMainType.OpenTemplete);
         }
         else
         {
@@ -55,15 +54,5 @@ public sealed class GameInit : IGame
         }
 
         PanelController.Instance.Open(name, para);
-    }
-
-    /// <summary>
-    /// <c>OpenMainType.OpenTemplete</c>. The enumeration belongs to the home screen; until it is built
-    /// the bare value stands for it (a panel reading the enumeration unboxes the value the same way).
-    /// </summary>
-    private static object OpenMainParameter()
-    {
-        var t = typeof(GameInit).Assembly.GetType("Quenbry.Works.OpenMainType");
-        return t is { IsEnum: true } ? Enum.ToObject(t, OpenTempleteValue) : OpenTempleteValue;
     }
 }
