@@ -59,7 +59,7 @@ public class GiftCountdownTests
         using var game = GameFixture.Start();
         ShopPage.LoadData();
         var shop = ShopData.Instance;
-        var ticks = EventCenter.ListenerCount(Dress.EventType.OneSceondTimeUp);
+        var ticks = EventCenter.ListenerCount(global::Quenbry.Dress.EventType.OneSceondTimeUp);
         DressData.Instance.NowBodyID = BodyModel.Body4;
         shop.SetGiftType();
         Assert.Equal(4, shop.ShopID);
@@ -78,6 +78,6 @@ public class GiftCountdownTests
         shop.AllUnlockItem = shop.ShopTableDic.Keys.ToList();
         shop.SetGiftType();
         Assert.Equal(-1, shop.ShopID);
-        Assert.Equal(ticks - 1, EventCenter.ListenerCount(Dress.EventType.OneSceondTimeUp));
+        Assert.Equal(ticks - 1, EventCenter.ListenerCount(global::Quenbry.Dress.EventType.OneSceondTimeUp));
     }
 }
