@@ -33,6 +33,7 @@ public sealed class WorksPanel
 
     private readonly List<WorksItem> _items = new();
     private readonly Queue<WorksItem> _wanted = new();
+    private readonly HashSet<Task> _inFlight = new();
     private readonly Node _content;
     private readonly Node? _empty;
     private int _generation;
@@ -61,6 +62,9 @@ public sealed class WorksPanel
 
     /// <summary>Pictures being read now.</summary>
     public int Reading => _reading;
+
+    /// <summary>Completes when every picture read started so far has posted its result to the main thread (tests and tools wait on it).</summary>
+    public Task PendingReads => Task.WhenAll(_inFlight);
 
     /// <summary>Destroys every item and builds the list again from the work files.</summary>
     public void UpdateAllItem()
@@ -177,8 +181,16 @@ public sealed class WorksPanel
             var stage = root.Stage ?? throw new InvalidOperationException("The works list is not on a stage.");
             var generation = _generation;
             _reading++;
-            Task.Run(() => WorksThumbnail.Load(path, ThumbnailWidth))
-                .ContinueWith(t => stage.MainThread.Post(() => Arrived(item, path, generation, t)), TaskScheduler.Default);
+            Task? read = null;
+            read = Task.Run(() => WorksThumbnail.Load(path, ThumbnailWidth))
+                .ContinueWith(
+                    t => stage.MainThread.Post(() =>
+                    {
+                        _inFlight.Remove(read!);
+                        Arrived(item, path, generation, t);
+                    }),
+                    TaskScheduler.Default);
+            _inFlight.Add(read);
         }
     }
 

@@ -208,14 +208,24 @@ internal sealed class HomeSession : IDisposable
     }
 
     /// <summary>Runs frames until every item near the visible part of the list has its miniature (or knows it has none).</summary>
-    public void WaitForMiniatures(WorksPanel list, float timeout = 10f)
+    public void WaitForMiniatures(WorksPanel list)
     {
-        // The list asks for pictures on its next frames; before that nothing is loading yet.
-        Game.Frames(2);
-        Game.AdvanceUntil(
-            () => list.Reading == 0 && list.Items.All(i => i.PictureState != WorksPictureState.Loading),
-            timeout,
-            "the miniatures to load");
+        // The list asks for pictures on its frames; each read posts its result, which the next frame takes.
+        for (var i = 0; i < 200; i++)
+        {
+            Game.Frame();
+            if (list.Reading == 0 && list.Items.All(it => it.PictureState != WorksPictureState.Loading))
+            {
+                return;
+            }
+
+            if (!list.PendingReads.Wait(TimeSpan.FromSeconds(10)))
+            {
+                throw new TimeoutException("The works list's picture reads did not finish within 10 s.");
+            }
+        }
+
+        throw new TimeoutException("The works list kept asking for pictures for 200 frames.");
     }
 
     public void Dispose()
