@@ -7,6 +7,7 @@ namespace Quenbry.FrameBench;
 /// <summary>
 /// Figures of the application frame against their targets:
 /// start-up from the first frame to the first screen opened by GameInit.Start (≤ 300 ms), and
+/// <c>SaveGlobleData</c> + flush of a global file with 2,000 unlocked items (≤ 10 ms), and
 /// opening and closing a panel 1,000 times (managed memory back within 5 %, no growth in textures held).
 /// Run: <c>dotnet run -c Release --project bench/Quenbry.FrameBench</c>. Exit code 1 when a target is missed.
 /// </summary>
@@ -24,6 +25,7 @@ public static class Program
         try
         {
             missed += Startup(root);
+            missed += GlobalSaveBench.Run(root);
             missed += PanelCycles(root);
         }
         finally
@@ -77,18 +79,20 @@ public static class Program
         var sw = Stopwatch.StartNew();
         game.Driver.Frame(); // FrameWorkInit: tables, storage, language, panels, SDKs, bootstrap
         game.Driver.Frame(); // FrameWorkLanuch: data Parts, first screen
+        var expected = returning ? GameInit.StartPanelName : GameInit.MainPanelName;
+        if (returning || PanelRegistry.IsRegistered(expected))
+        {
+            // A screen with a loading sequence (the new player's Main) shows after the loading screen's two
+            // fixed steps; on the manual clock those steps cost only the frames that run through them.
+            game.Driver.AdvanceUntil(() => PanelController.Instance.IsOpen(expected), 5f, "the first screen " + expected);
+        }
+
         if (parseEveryTable)
         {
             ParseEveryTable();
         }
 
         sw.Stop();
-        var expected = returning ? GameInit.StartPanelName : GameInit.MainPanelName;
-        if ((returning || PanelRegistry.IsRegistered(expected)) && !PanelController.Instance.IsOpen(expected))
-        {
-            throw new InvalidOperationException($"Start-up did not open {expected}.");
-        }
-
         return sw.Elapsed.TotalMilliseconds;
     }
 
@@ -144,7 +148,7 @@ public static class Program
         var memOk = growth <= MemoryTolerance;
         var texOk = texAfter <= texBefore;
         Console.WriteLine($"Open and close {name} {Cycles} times (a frame each way): {sw.Elapsed.TotalMilliseconds / Cycles:0.00} ms per cycle");
-        Console.WriteLine($"  managed memory {memBefore / 1024.0:0} KiB -> {memAfter / 1024.0:0} KiB ({growth * 100:+0.0;-0.0;0.0} %), target within {MemoryTolerance * 100} %: {(memOk ? "met" : "MISSED")}");
+        Console.WriteLine($"  managed memory {memBefore / 1024.0:0} KiB -> {memAfter / 1024.0:0} KiB ({growth * 100:+0.0;-0.0} %), target within {MemoryTolerance * 100} %: {(memOk ? "met" : "MISSED")}");
         Console.WriteLine($"  bundle textures held {texBefore} -> {texAfter}, target no growth: {(texOk ? "met" : "MISSED")}");
         return (memOk ? 0 : 1) + (texOk ? 0 : 1);
     }
