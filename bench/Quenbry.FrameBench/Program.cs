@@ -148,7 +148,7 @@ public static class Program
         var memOk = growth <= MemoryTolerance;
         var texOk = texAfter <= texBefore;
         Console.WriteLine($"Open and close {name} {Cycles} times (a frame each way): {sw.Elapsed.TotalMilliseconds / Cycles:0.00} ms per cycle");
-        Console.WriteLine($"  managed memory {memBefore / 1024.0:0} KiB -> {memAfter / 1024.0:0} KiB ({growth * 100:+0.0;-0.0} %), target within {MemoryTolerance * 100} %: {(memOk ? "met" : "MISSED")}");
+        Console.WriteLine($"  managed memory {memBefore / 1024.0:0} KiB -> {memAfter / 1024.0:0} KiB ({growth * 100:+0.0;-0.0;0.0} %), target within {MemoryTolerance * 100} %: {(memOk ? "met" : "MISSED")}");
         Console.WriteLine($"  bundle textures held {texBefore} -> {texAfter}, target no growth: {(texOk ? "met" : "MISSED")}");
         return (memOk ? 0 : 1) + (texOk ? 0 : 1);
     }
