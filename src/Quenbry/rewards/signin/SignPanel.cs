@@ -16,6 +16,9 @@ public sealed class SignPanel : PanelBase
 
     public const string ItemLayoutPath = "SignIn/SignItem";
 
+    /// <summary>Label colour of the sign button once today's gift is taken (or the calendar is over).</summary>
+    public static readonly Engine.Color DisabledLabel = Engine.Color.FromBytes(157, 133, 152);
+
     /// <summary>Tile positions of day indices 0..6 inside "bg/ItemPanel".</summary>
     public readonly Vector2[] vec2 =
     [
@@ -80,7 +83,7 @@ public sealed class SignPanel : PanelBase
             _ = new SignItem(layouts.Instantiate(_signItem!, ItemPanel), vec2[i], i);
         }
 
-        signBtn!.SetButtonEnable(data.CanSignToday);
+        ShowSignButton(data.CanSignToday);
 
         // The automatic opening happens at most once per launch.
         data.isCanSign = false;
@@ -100,7 +103,18 @@ public sealed class SignPanel : PanelBase
             item.UpdateIcon();
         }
 
-        signBtn!.SetButtonEnable(false);
+        ShowSignButton(false);
+    }
+
+    // A greyed button keeps a white label on light grey: a disabled one takes a darker, flat label.
+    private void ShowSignButton(bool enabled)
+    {
+        signBtn!.SetButtonEnable(enabled);
+        if (!enabled && signText != null)
+        {
+            signText.Color = DisabledLabel;
+            signText.ShadowColor = Engine.Color.Clear;
+        }
     }
 
     protected override void OnDestroy()
