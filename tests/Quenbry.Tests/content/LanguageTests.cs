@@ -67,21 +67,56 @@ public partial class LanguageTests
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex PlaceholderPattern();
 
+    /// <summary>
+    /// Ids the code computes as a base plus an offset (<c>GetLanguage(12200 + slot)</c>): the base, what the
+    /// offset is, and every offset the game can add. A new computed family fails the test below until it
+    /// is declared here.
+    /// </summary>
+    static IEnumerable<(int Base, string What, IEnumerable<int> Offsets)> ComputedTextIds() =>
+    [
+        // The editor's category title: one text per slot of the file-path table.
+        (12200, "slot number (filepath IDs)", Content.ById("filepath").Keys),
+        // Set names: the template tiles of the five sets and the shop rows of each bundle's set.
+        (12310, "set number (deploy_model IDs and deploy_shop modelId)",
+            Content.ById("deploy_model").Keys.Concat(Content.Table("deploy_shop").Records.Select(r => r.Int("modelId")))),
+    ];
+
     /// <summary>Every text id that the game's code or layouts ask for, and every id a table names,
-    /// exists in all three languages (a missing one shows "NO___Id" on screen).</summary>
+    /// exists in all three languages (a missing one shows "NO___Id" on screen).
+    /// In code, a text id is any five-digit number from 10001 to 13999 outside comments, however it
+    /// reaches the language table: <c>GetLanguage(10003)</c>, a toast's id, a constant, a row of a
+    /// (path, id) list, an argument of a helper; a computed id (<c>base + offset</c>) counts through
+    /// <see cref="ComputedTextIds"/>.</summary>
     [Fact]
     public void Every_text_id_used_by_code_layouts_and_tables_exists_in_every_language()
     {
         var root = Content.RepoRoot();
         var used = new SortedDictionary<int, string>();
         var game = Path.Combine(root, "src", "Quenbry");
+        var computed = ComputedTextIds().ToDictionary(c => c.Base);
+        var undeclared = new List<string>();
         foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
                 || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
-            foreach (Match m in CodeTextId().Matches(File.ReadAllText(file)))
-                used.TryAdd(int.Parse(m.Groups[1].Value), Path.GetRelativePath(root, file));
+            var where = Path.GetRelativePath(root, file);
+            var code = WithoutComments(File.ReadAllText(file));
+            foreach (Match m in CodeTextId().Matches(code))
+                used.TryAdd(int.Parse(m.Groups[1].Value), where);
+            foreach (Match m in ComputedCodeTextId().Matches(code))
+            {
+                var b = int.Parse(m.Groups[1].Value);
+                if (!computed.TryGetValue(b, out var family))
+                {
+                    undeclared.Add($"{where}: {m.Value}…");
+                    continue;
+                }
+                foreach (var offset in family.Offsets)
+                    used.TryAdd(b + offset, $"{where}, {b} + {family.What} {offset}");
+            }
         }
+        Assert.True(undeclared.Count == 0,
+            "text ids computed from a base that ComputedTextIds does not declare: " + string.Join("; ", undeclared));
         var layouts = Path.Combine(game, "Resources", "Layouts");
         if (Directory.Exists(layouts))
             foreach (var file in Directory.EnumerateFiles(layouts, "*.json", SearchOption.AllDirectories))
@@ -102,12 +137,72 @@ public partial class LanguageTests
         {
             var texts = Texts(language);
             var missing = used.Where(u => !texts.ContainsKey(u.Key)).Select(u => $"{u.Key} ({u.Value})").ToList();
-            Assert.True(missing.Count == 0, $"{language} lacks: {string.Join(", ", missing)}");
+            Assert.True(missing.Count == 0, $"{language} lacks: {string.Join(", ", missing)}"
+                + " (a five-digit number 10001-13999 in the game's code is read as a text id: write any other"
+                + " number of that size with a digit separator, 12_000)");
         }
     }
 
-    [GeneratedRegex(@"GetLanguage\(\s*(\d+)\s*\)")]
+    [Theory]
+    [InlineData("Tools.GetLanguage(10003)", new[] { 10003 })]
+    [InlineData("GardenTools.ShowToastTip(ToastType.LangID, 12029);", new[] { 12029 })]
+    [InlineData("public const int WorkNameTextId = 10009;", new[] { 10009 })]
+    [InlineData("(\"bg/Text\", 10056), (\"bg/Text (1)\", 10057),", new[] { 10056, 10057 })]
+    [InlineData("int[] kindTexts = [10058, 10059];", new[] { 10058, 10059 })]
+    [InlineData("SetPlaceholder(desInput, 10070);", new[] { 10070 })]
+    [InlineData("Tools.GetLanguage(12200 + (int)slot)", new int[0])]   // a base: counted through its family
+    [InlineData("var id = 101002; var t = 10000; var f = 10001.5f; var x = 0x10001; var n = 12_000;", new int[0])]
+    [InlineData("// text 10077 in a comment\n/// <summary>toast 10079</summary>\n/* 10080 */ Go();", new int[0])]
+    [InlineData("Open(\"https://example.com/x\"); Show(10083); // 10084", new[] { 10083 })]
+    public void The_code_scan_finds_text_ids_in_every_form_the_screens_use(string code, int[] ids) =>
+        Assert.Equal(ids, CodeTextId().Matches(WithoutComments(code)).Select(m => int.Parse(m.Groups[1].Value)));
+
+    /// <summary>The code with its comments blanked out (line, documentation and block comments); string
+    /// literals are kept as they are, so an address with "//" in it is not taken for a comment.</summary>
+    static string WithoutComments(string code)
+    {
+        var sb = new System.Text.StringBuilder(code.Length);
+        for (var i = 0; i < code.Length; i++)
+        {
+            var c = code[i];
+            if (c == '"' || c == '\'')
+            {
+                // A string or character literal, copied through its closing quote (verbatim and raw
+                // strings included: a doubled quote simply closes and reopens).
+                var verbatim = i > 0 && code[i - 1] == '@';
+                sb.Append(c);
+                for (i++; i < code.Length && code[i] != c && code[i] != '\n'; i++)
+                {
+                    if (code[i] == '\\' && !verbatim && i + 1 < code.Length)
+                        sb.Append(code[i++]);
+                    sb.Append(code[i]);
+                }
+                if (i < code.Length) sb.Append(code[i]);
+            }
+            else if (c == '/' && i + 1 < code.Length && code[i + 1] == '/')
+            {
+                while (i < code.Length && code[i] != '\n') i++;
+                sb.Append('\n');
+            }
+            else if (c == '/' && i + 1 < code.Length && code[i + 1] == '*')
+            {
+                var close = code.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = close < 0 ? code.Length : close + 1;
+                sb.Append(' ');
+            }
+            else
+                sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    // A five-digit number 10001-13999 standing alone (not part of a longer number, a name, a decimal or
+    // a hexadecimal literal) that is not the base of a computed id.
+    [GeneratedRegex(@"(?<![\w.])(1000[1-9]|100[1-9]\d|10[1-9]\d\d|1[1-3]\d{3})(?![\w.])(?!\s*\+)")]
     private static partial Regex CodeTextId();
+
+    [GeneratedRegex(@"GetLanguage\(\s*(\d+)\s*\+")]
+    private static partial Regex ComputedCodeTextId();
 
     [GeneratedRegex(@"""langId""\s*:\s*(-?\d+)")]
     private static partial Regex LayoutTextId();
