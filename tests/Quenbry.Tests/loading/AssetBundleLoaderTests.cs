@@ -179,6 +179,25 @@ public sealed class AssetBundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ALayoutsPicturesAreDecodedTogetherBeforeItIsBuilt()
+    {
+        using var game = GameFixture.Start();
+        var l = (AssetBundleLoader)LoaderManager.Instance.Loader;
+        l.UnloadUnUsedAtlas(false);
+        var before = AssetBundle.LiveTextureCount;
+        l.PreloadLayoutSprites("Dev/RedRootTestPanel");
+        var decoded = AssetBundle.LiveTextureCount - before;
+        Assert.Equal(4, decoded); // panel_white_line, badge_count, btn_round_white, icon_close
+        Assert.Single(l.ABDict);
+
+        // Building the panel finds them ready: nothing more is decoded, and it shows the same pictures.
+        game.Open<RedRootTestPanel>();
+        Assert.Equal(before + decoded, AssetBundle.LiveTextureCount);
+        Assert.Same(l.GetGroupAssetsFromAB<Sprite>("Common", "icon_close"), game.Find("RedRootTestPanel/closeBtn/icon").GetComponent<Image>()!.Sprite);
+        l.PreloadLayoutSprites("No/Such");
+    }
+
+    [Fact]
     public void ShippedCommonBundleServesTheLayouts()
     {
         using var game = GameFixture.Start();

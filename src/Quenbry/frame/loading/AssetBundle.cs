@@ -110,19 +110,14 @@ public sealed class AssetBundle
         }
 
         Sprite? sprite = null;
-        var entry = _zip.GetEntry(assetName + ".png");
-        if (entry != null)
+        var bytes = ReadEntry(assetName);
+        if (bytes != null)
         {
             try
             {
-                using var s = entry.Open();
-                using var ms = new MemoryStream((int)entry.Length);
-                s.CopyTo(ms);
-                var tex = Texture.Decode(ms.ToArray(), assetName);
-                Track(tex);
-                sprite = new Sprite(tex, assetName, _borders.GetValueOrDefault(assetName));
+                sprite = MakeSprite(assetName, Texture.Decode(bytes, assetName));
             }
-            catch (Exception e) when (e is InvalidDataException or IOException)
+            catch (InvalidDataException e)
             {
                 Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {e.Message}");
             }
@@ -130,6 +125,89 @@ public sealed class AssetBundle
 
         _loaded[assetName] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Decodes several assets at once, on all cores: a screen's pictures are known from its layout before
+    /// it is built, and decoding is most of the cost of building it. Assets already decoded or absent are
+    /// skipped (an absent one is reported when it is asked for).
+    /// </summary>
+    public void Preload(IEnumerable<string> assetNames, bool parallel = true)
+    {
+        if (IsUnloaded)
+        {
+            return;
+        }
+
+        // The archive is read on this thread only; the pixels are decoded in parallel.
+        var work = new List<(string Name, byte[] Bytes)>();
+        foreach (var name in assetNames)
+        {
+            if (!_loaded.ContainsKey(name) && work.TrueForAll(w => w.Name != name) && ReadEntry(name) is { } bytes)
+            {
+                work.Add((name, bytes));
+            }
+        }
+
+        if (work.Count == 0 || (parallel && work.Count < 2))
+        {
+            return;
+        }
+
+        var decoded = new Texture?[work.Count];
+        var errors = new string?[work.Count];
+        Parallel.For(0, work.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 }, i =>
+        {
+            try
+            {
+                decoded[i] = Texture.Decode(work[i].Bytes, work[i].Name);
+            }
+            catch (InvalidDataException e)
+            {
+                errors[i] = e.Message;
+            }
+        });
+
+        for (var i = 0; i < work.Count; i++)
+        {
+            if (decoded[i] is { } tex)
+            {
+                _loaded[work[i].Name] = MakeSprite(work[i].Name, tex);
+            }
+            else
+            {
+                Log.Error($"Bundle '{Name}': asset '{work[i].Name}' cannot be read: {errors[i]}");
+                _loaded[work[i].Name] = null;
+            }
+        }
+    }
+
+    private byte[]? ReadEntry(string assetName)
+    {
+        var entry = _zip.GetEntry(assetName + ".png");
+        if (entry == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var s = entry.Open();
+            using var ms = new MemoryStream((int)entry.Length);
+            s.CopyTo(ms);
+            return ms.ToArray();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private Sprite MakeSprite(string assetName, Texture tex)
+    {
+        Track(tex);
+        return new Sprite(tex, assetName, _borders.GetValueOrDefault(assetName));
     }
 
     /// <summary>

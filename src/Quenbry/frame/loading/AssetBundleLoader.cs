@@ -25,6 +25,9 @@ public sealed class AssetBundleLoader : ILoader
     // Pictures taken as bare textures: nothing tells when they are unused, so releases keep them.
     private readonly List<Sprite> _keptAsTextures = new();
 
+    // Sprite names each layout file asks for (files do not change while the game runs).
+    private readonly Dictionary<string, List<string>> _layoutSprites = new(StringComparer.Ordinal);
+
     public AssetBundleLoader(string? bundleFolder = null, string? layoutFolder = null)
     {
         BundleFolder = bundleFolder ?? Path.Combine(AppContext.BaseDirectory, "Bundles");
@@ -124,6 +127,138 @@ public sealed class AssetBundleLoader : ILoader
         }
 
         return a;
+    }
+
+    /// <summary>
+    /// Decodes every picture the layout at <paramref name="path"/> (and the layouts it includes) names, in
+    /// parallel, so that building it finds them ready. Nothing changes but the time it takes.
+    /// </summary>
+    public void PreloadLayoutSprites(string path)
+    {
+        var byBundle = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var name in SpritesOf(path, 0))
+        {
+            string bundle, asset;
+            if (name.StartsWith("item:", StringComparison.Ordinal))
+            {
+                asset = name["item:".Length..];
+                bundle = "item/" + asset;
+            }
+            else
+            {
+                var slash = name.IndexOf('/');
+                if (slash <= 0 || slash == name.Length - 1)
+                {
+                    continue;
+                }
+
+                bundle = "thumb/" + name[..slash];
+                asset = name[(slash + 1)..];
+            }
+
+            if (!byBundle.TryGetValue(bundle, out var list))
+            {
+                byBundle[bundle] = list = new List<string>();
+            }
+
+            list.Add(asset);
+        }
+
+        // Item bundles hold one picture each: decode them together with the group bundles' ones.
+        var items = new List<(AssetBundle Bundle, string Asset)>();
+        foreach (var (bundle, assets) in byBundle)
+        {
+            if (GetAB(bundle) is not { } ab)
+            {
+                continue;
+            }
+
+            if (bundle.StartsWith("item/", StringComparison.Ordinal))
+            {
+                items.Add((ab, assets[0]));
+            }
+            else
+            {
+                ab.Preload(assets);
+            }
+        }
+
+        if (items.Count >= 2)
+        {
+            Parallel.ForEach(items, static it => it.Bundle.Preload([it.Asset], parallel: false));
+        }
+    }
+
+    private List<string> SpritesOf(string path, int depth)
+    {
+        if (_layoutSprites.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        var names = new List<string>();
+        var file = Layouts.FileOf(path);
+        if (depth < 16 && File.Exists(file))
+        {
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions
+                {
+                    CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                    AllowTrailingCommas = true,
+                });
+                Collect(doc.RootElement, names, depth);
+            }
+            catch (System.Text.Json.JsonException)
+            {
+                // The layout loader reports a broken file when the panel is built.
+            }
+        }
+
+        _layoutSprites[path] = names;
+        return names;
+    }
+
+    private void Collect(System.Text.Json.JsonElement node, List<string> names, int depth)
+    {
+        if (node.ValueKind != System.Text.Json.JsonValueKind.Object)
+        {
+            return;
+        }
+
+        foreach (var p in node.EnumerateObject())
+        {
+            if (p.NameEquals("include") && p.Value.GetString() is { } inc)
+            {
+                names.AddRange(SpritesOf(inc, depth + 1));
+            }
+            else if (p.NameEquals("components") && p.Value.ValueKind == System.Text.Json.JsonValueKind.Array)
+            {
+                foreach (var c in p.Value.EnumerateArray())
+                {
+                    if (c.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    {
+                        continue;
+                    }
+
+                    foreach (var f in c.EnumerateObject())
+                    {
+                        if (f.Name.Equals("sprite", StringComparison.OrdinalIgnoreCase) && f.Value.ValueKind == System.Text.Json.JsonValueKind.String
+                            && f.Value.GetString() is { Length: > 0 } sprite)
+                        {
+                            names.Add(sprite);
+                        }
+                    }
+                }
+            }
+            else if (p.NameEquals("children") && p.Value.ValueKind == System.Text.Json.JsonValueKind.Array)
+            {
+                foreach (var ch in p.Value.EnumerateArray())
+                {
+                    Collect(ch, names, depth);
+                }
+            }
+        }
     }
 
     /// <summary>Layout sprite names: "Group/name" from a group bundle, "item:name" from an item bundle.</summary>

@@ -62,6 +62,9 @@ public abstract class PanelBase : Component
         var layouts = (LoaderManager.Instance.loader as AssetBundleLoader)?.Layouts
             ?? throw new InvalidOperationException("Panels need the asset-bundle loader to build their layouts.");
 
+        // Its pictures are decoded together first (in parallel); building then finds them ready.
+        ((AssetBundleLoader)LoaderManager.Instance.loader!).PreloadLayoutSprites(PanelPath);
+
         // The layout keeps its own rectangle: no correction for where the layer is.
         panelTransform = layouts.Instantiate(template, layer);
         canvasGroup = panelTransform.GetOrAddComponent<CanvasGroup>();
