@@ -3,20 +3,21 @@ using Xunit.Abstractions;
 namespace Quenbry.EndToEnd.Dress;
 
 /// <summary>
-/// The dress editor in the real window under Xvfb, played by a script as a player would: it opens the
-/// editor on the second avatar set, dresses, recolours, adds a sticker and a bubble with typed text and
+/// The dress editor in the real window under Xvfb, played by a script as a player would: from the
+/// template list of a first launch it opens the editor on the second avatar set, dresses, recolours, adds a sticker and a bubble with typed text and
 /// drags the sticker, taking a picture of every step. The pictures stay in the test's output folder
 /// (bin/&lt;configuration&gt;/net10.0/Dress/shots) for people to look at.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed class DressEditorWindowTests : IDisposable
 {
-    // The 540 × 960 window shows the 1080 × 1920 canvas at half size: reference units / 2 = pixels.
-    private static readonly (int X, int Y, int W, int H) Avatar = (70, 100, 400, 500);
-    private static readonly (int X, int Y, int W, int H) Head = (170, 140, 200, 200);
-    private static readonly (int X, int Y, int W, int H) Chest = (210, 340, 120, 100);
-    private static readonly (int X, int Y, int W, int H) Bubble = (60, 220, 190, 120);
-    private static readonly (int X, int Y, int W, int H) DraggedTo = (330, 240, 140, 110);
+    // The 540 × 960 window shows the 1080 × 1920 canvas at half size: reference units / 2 = pixels. The
+    // avatar (800 × 1000 at 0.88) is centred 625 units below the top; new stickers start on its chest.
+    private static readonly (int X, int Y, int W, int H) Avatar = (94, 92, 352, 440);
+    private static readonly (int X, int Y, int W, int H) Head = (170, 110, 200, 180);
+    private static readonly (int X, int Y, int W, int H) Chest = (220, 305, 100, 90);
+    private static readonly (int X, int Y, int W, int H) Bubble = (60, 190, 190, 120);
+    private static readonly (int X, int Y, int W, int H) DraggedTo = (375, 207, 90, 90);
 
     private readonly XvfbDisplay _x;
     private readonly ITestOutputHelper _out;
@@ -44,7 +45,9 @@ public sealed class DressEditorWindowTests : IDisposable
         string Shot(string name) => Path.Combine(ShotDir, name + ".png");
         var script = Path.Combine(_data, "dress.txt");
         File.WriteAllText(script, $"""
-            # the editor behind its loading screen
+            # a first launch opens the avatar maker on its template list; the second set's tile opens the editor
+            wait 1.6
+            click Tile2
             wait 1.6
             shot {Shot("01_open")}
             # dress: other bangs and another back hair
@@ -87,7 +90,7 @@ public sealed class DressEditorWindowTests : IDisposable
             quit
             """);
 
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--panel", "DressPanel", "--body", "2", "--script", script]);
+        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script]);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Empty(r.ErrorLines);
         _out.WriteLine("Pictures of each step: " + ShotDir);
