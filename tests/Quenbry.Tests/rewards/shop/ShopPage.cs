@@ -61,12 +61,15 @@ internal sealed class ShopPage
     }
 
     /// <summary>Wheels the list until <paramref name="target"/> lies inside its viewport, as a player scrolls to a row.</summary>
-    public void ScrollIntoView(Node target)
+    public void ScrollIntoView(Node target) => ScrollIntoView(Game, Page.ItemScroll, target);
+
+    /// <summary>Wheels <paramref name="scroll"/> until <paramref name="target"/> lies inside its viewport.</summary>
+    public static void ScrollIntoView(GameFixture game, Engine.UI.ScrollRect scroll, Node target)
     {
-        var view = Page.ItemScroll.Viewport ?? Page.ItemScroll.Node;
+        var view = scroll.Viewport ?? scroll.Node;
         for (var i = 0; i < 100; i++)
         {
-            Game.Stage.BuildDrawList();
+            game.Stage.BuildDrawList();
             var (vTop, vBottom) = Span(view);
             var (tTop, tBottom) = Span(target);
             if (tTop <= vTop + 1 && tBottom >= vBottom - 1)
@@ -75,9 +78,9 @@ internal sealed class ShopPage
             }
 
             // Screen y grows upwards here: a target above the view needs the wheel turned up.
-            var centre = Game.Stage.ScreenCenterOf(view);
-            Game.Stage.Events.Wheel(centre, new System.Numerics.Vector2(0, tTop > vTop ? 1 : -1));
-            Game.Frames(3);
+            var centre = game.Stage.ScreenCenterOf(view);
+            game.Stage.Events.Wheel(centre, new System.Numerics.Vector2(0, tTop > vTop ? 1 : -1));
+            game.Frames(3);
         }
 
         throw new InvalidOperationException($"'{target.Path}' did not scroll into view.");
