@@ -26,6 +26,7 @@ public static class Program
         ["build the editor screen, largest set"] = 150_000_000,
         ["editor frame, full outfit and 20 stickers"] = 2_000_000,
         ["random dress-up with recolouring, drawn"] = 30_000_000,
+        ["open Main on 300 works after the loading screen"] = 500_000_000,
     };
 
     public static int Main(string[] args)
@@ -33,6 +34,11 @@ public static class Program
         if (args is ["dress-memory", ..])
         {
             return Dress.DressMemoryCheck.Run();
+        }
+
+        if (args is ["works-memory", ..])
+        {
+            return Works.MainMemoryCheck.Run();
         }
 
         Console.WriteLine("Text measurer: " + Measurers.Describe());
