@@ -27,6 +27,14 @@ public static partial class Tools
     public static bool ShareSprite(string filePath, string title, string shareURL) =>
         IShareSheet.Current.ShareImage(filePath, title, shareURL);
 
+    /// <summary>
+    /// Asks the system's media scanner to list new picture files in the gallery. The desktop has none: a file
+    /// manager shows a new file by itself, so nothing is done (and nothing can fail).
+    /// </summary>
+    public static void ScanFile(string[] path)
+    {
+    }
+
     /// <summary>False: the game never runs on an iPhone; callers take their other branch.</summary>
     public static bool CheckIphone() => false;
 }

@@ -74,7 +74,7 @@ public sealed class WorksData : SingleTon<WorksData>
         WorksListing.Folder + "/" + WorksListing.FilePrefix + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hooks the store into the screens that delete works (the hint pop-up's yes button).</summary>
-    public void Init() => HintPanel.DeleteWork = DelAvatarDressData;
+    public void Init() => HintPanel.DeleteWork = static number => Instance.DelAvatarDressData(number);
 
     /// <summary>
     /// Stores <paramref name="record"/> as a new work: it gets the next number as its <c>roleID</c> and, when

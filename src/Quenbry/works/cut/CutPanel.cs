@@ -1,0 +1,275 @@
+using System.Numerics;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Works;
+
+/// <summary>
+/// The picture screen. It shows the avatar of the snapshot (<see cref="DressData.NewAvatarDressData"/>) with
+/// its backgrounds, stickers and speech bubbles; the player mirrors the avatar, picks one of eight filters
+/// and its strength, then saves the picture as a work (a new one from the editor, the same one from a saved
+/// work) or copies it to the gallery and shares it. Opened with one parameter, the <see cref="OpenCutType"/>.
+/// <para>
+/// The screen holds no rule of its own beyond the filter's strength: numbers and files are the works
+/// store's (<see cref="WorksData"/>), pictures are taken by <see cref="CutCapture"/>, gallery names by
+/// <see cref="GalleryCopy"/>. A save that the disk refuses shows a toast and leaves every earlier work as it was.
+/// </para>
+/// </summary>
+public sealed partial class CutPanel : PanelBase
+{
+    public const string LayoutPath = "Cut/CutPanel";
+
+    /// <summary>Template of one filter cell.</summary>
+    public const string FilterItemPath = "Cut/Item/FilterItem";
+
+    /// <summary>The avatar view's layout.</summary>
+    public const string BodyItemPath = "Dress/BodyItem";
+
+    /// <summary>The battle invitation shown after the first saves; opened only when it is part of the build.</summary>
+    public const string GuideBattlePanelName = "GuideBattlePanel";
+
+    /// <summary>Preference: a battle has been finished.</summary>
+    public const string EnteredBattleKey = "EnteredBattle";
+
+    /// <summary>Toast after a gallery copy.</summary>
+    public const int GallerySavedTextId = 10018;
+
+    /// <summary>Toast when the disk refused a work picture or record.</summary>
+    public const int SaveFailedTextId = 12505;
+
+    /// <summary>Toast when the disk refused a gallery copy.</summary>
+    public const int GalleryFailedTextId = 12506;
+
+    /// <summary>Names of the eight filters: this id plus the filter number.</summary>
+    public const int FilterNameTextId = 12511;
+
+    /// <summary>Slider range: 1 gives the filters' stored strength (alpha −0.8), 0 none, 3 a strong tint.</summary>
+    public const float SliderMin = 0f;
+
+    public const float SliderMax = 3f;
+
+    /// <summary>Pixels per unit of the filter cells' previews.</summary>
+    public const float ThumbnailScale = 0.16f;
+
+    /// <summary>Seconds before the buttons work again after a gallery copy.</summary>
+    public const float ShareCooldownSeconds = 1f;
+
+    /// <summary>Seconds waited after the media scan.</summary>
+    public const float ScanWaitSeconds = 0.1f;
+
+    /// <summary>Where this opening came from.</summary>
+    public OpenCutType type;
+
+    /// <summary>The filter chosen on this screen; 0 when the screen opens.</summary>
+    public int filterindex;
+
+    /// <summary>Full path of the last gallery copy.</summary>
+    public string scrPathName = "";
+
+    private readonly List<FilterItem> _filterItems = new();
+    private Texture? _thumbnail;
+    private bool _busy;
+
+    public Node? dressPanel;
+    public Node? panel;
+    public Node? bodyPanel;
+    public Node? itemMask;
+    public Node? itemPanel;
+    public Image? bg;
+    public Image? middleBg;
+    public Image? upBg;
+    public Image? afilter;
+    public Slider? afilterSlider;
+    public ButtonBase? backBtn;
+    public ButtonBase? saveBtn;
+    public ButtonBase? pictureBtn;
+    public ButtonBase? shareBtn;
+    public ButtonBase? flipBtn;
+    public ScrollRect? filterScroll;
+    public ToggleGroup? filterGroup;
+
+    /// <summary>The avatar drawn on this screen.</summary>
+    public BodyItem? bodyItem { get; private set; }
+
+    /// <summary>The filter cells, index 0 to 7.</summary>
+    public IReadOnlyList<FilterItem> FilterItems => _filterItems;
+
+    /// <summary>A save or a gallery copy is under way: the buttons do nothing until it ends.</summary>
+    public bool IsBusy => _busy;
+
+    /// <summary>The snapshot this screen shows and edits (mirror, filter, picture name).</summary>
+    private static AvatarDressData Snapshot => DressData.Instance.NewAvatarDressData;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        dressPanel = v.Find("DressPanel");
+        panel = v.Find("DressPanel/panel");
+        bodyPanel = v.Find("DressPanel/BodyPanel");
+        itemMask = v.Find("DressPanel/ItemMask");
+        itemPanel = v.Find("DressPanel/ItemMask/panel");
+        bg = v.Find<Image>("DressPanel/BgMask/BgPanel/bg");
+        middleBg = v.Find<Image>("DressPanel/BgMask/BgPanel/middleBg");
+        upBg = v.Find<Image>("DressPanel/BgMask/BgPanel/upBg");
+        afilter = v.Find<Image>("DressPanel/Afilter");
+        afilterSlider = v.Find<Slider>("DressPanel/AfilterSlider");
+        backBtn = v.Find<ButtonBase>("Top/backBtn");
+        saveBtn = v.Find<ButtonBase>("Top/saveBtn");
+        pictureBtn = v.Find<ButtonBase>("DownBan/pictureBtn");
+        shareBtn = v.Find<ButtonBase>("DownBan/shareBtn");
+        flipBtn = v.Find<ButtonBase>("DownBan/flipBtn");
+        filterScroll = v.Find<ScrollRect>("DownBan/FilterScrollRect");
+        filterGroup = filterScroll.Content?.GetComponent<ToggleGroup>()
+            ?? throw new InvalidOperationException($"{LayoutPath}: the filter list's content needs a ToggleGroup.");
+
+        backBtn.AddListener(OnBack);
+        pictureBtn.AddListener(OnPicture);
+        shareBtn.AddListener(OnShare);
+        flipBtn.AddListener(OnFlip);
+        afilterSlider.Min = SliderMin;
+        afilterSlider.Max = SliderMax;
+        afilterSlider.AddListener(OnSlider);
+
+        EventCenter.AddListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        type = ReadType(para);
+        filterindex = 0;
+        BuildPicture();
+        BuildFilterCells();
+        afilterSlider!.SetValueWithoutNotify(1f);
+        RefreshSlider();
+        StartCoroutine(MakeThumbnails());
+    }
+
+    protected override void OnDestroy()
+    {
+        EventCenter.RemoveListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        _thumbnail?.Dispose();
+        _thumbnail = null;
+        base.OnDestroy();
+    }
+
+    // ---- mirror and filters --------------------------------------------------------------------
+
+    /// <summary>Mirrors the avatar and stores the orientation now shown (1 or −1) in the snapshot.</summary>
+    public void OnFlip()
+    {
+        if (_busy || bodyItem == null)
+        {
+            return;
+        }
+
+        var node = bodyItem.transform;
+        var s = node.LocalScale;
+        var shown = s.X < 0 ? 1f : -1f;
+        node.LocalScale = new Vector2(shown * MathF.Abs(s.X), s.Y);
+        Snapshot.BodyScaleX = shown;
+    }
+
+    /// <summary>A filter cell was chosen (it has stored its number in the snapshot): show that filter at its stored strength.</summary>
+    public void SetCutForFilter(int index)
+    {
+        filterindex = index;
+        afilterSlider?.SetValueWithoutNotify(1f);
+        SetOverlay(FilterVector(index));
+        RefreshSlider();
+    }
+
+    /// <summary>The strength slider: for a filter chosen here, the overlay keeps its hue, saturation and value and takes alpha v × 0.2 − 1.</summary>
+    public void OnSlider(float v)
+    {
+        if (filterindex == 0 || afilter == null)
+        {
+            return;
+        }
+
+        var f = afilter.ColorAdjust;
+        SetOverlay(new Vector4(f.X, f.Y, f.Z, v * 0.2f - 1f));
+    }
+
+    /// <summary>The filter table's vector <paramref name="index"/>; a number the table lacks shows no filter.</summary>
+    public static Vector4 FilterVector(int index)
+    {
+        var list = DressData.Instance.FilterVecList;
+        if (index >= 0 && index < list.Count)
+        {
+            return list[index];
+        }
+
+        return list.Count > 0 ? list[0] : new Vector4(0, 0, 0, -1);
+    }
+
+    private void SetOverlay(Vector4 v)
+    {
+        if (afilter != null)
+        {
+            afilter.ColorAdjust = v;
+        }
+    }
+
+    // The slider only acts on a filter chosen here; with none it is shown dimmed so the player sees why.
+    private void RefreshSlider()
+    {
+        if (afilterSlider == null)
+        {
+            return;
+        }
+
+        afilterSlider.Interactable = filterindex != 0;
+        var group = afilterSlider.Node.GetOrAddComponent<CanvasGroup>();
+        group.Alpha = filterindex != 0 ? 1f : 0.45f;
+    }
+
+    // ---- back ----------------------------------------------------------------------------------
+
+    private void OnBack()
+    {
+        if (_busy)
+        {
+            return;
+        }
+
+        Close();
+        if (type == OpenCutType.WorksWindows)
+        {
+            PanelController.Instance.Open(nameof(Main), OpenMainType.OpenWorks);
+        }
+    }
+
+    private static OpenCutType ReadType(List<object> para)
+    {
+        if (para.Count == 0)
+        {
+            return OpenCutType.DressPanel;
+        }
+
+        return para[0] switch
+        {
+            OpenCutType t => t,
+            int n when Enum.IsDefined((OpenCutType)n) => (OpenCutType)n,
+            Enum e when Enum.IsDefined(typeof(OpenCutType), Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture)) =>
+                (OpenCutType)Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture),
+            var other => Unknown(other),
+        };
+    }
+
+    private static OpenCutType Unknown(object? value)
+    {
+        Log.Error($"CutPanel opened with \"{value}\", not an OpenCutType; it saves as a new work.");
+        return OpenCutType.DressPanel;
+    }
+}
