@@ -1,4 +1,3 @@
-using Quenbry.Engine;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
@@ -82,6 +81,5 @@ public sealed class ShopPanel : IShopSection
 
         ItemScroll.StopMovement();
         ItemScroll.VerticalNormalizedPosition = 1f;
-        Log.Info($"Shop page lists {_items.Count} bundles.");
     }
 }
