@@ -10,7 +10,8 @@ namespace Quenbry.Frame;
 /// last pieces are skipped and every piece between holds one record, a JSON object whose members fill the
 /// record's public fields of the same names (members the record lacks are skipped; text after the
 /// object, such as the separating comma, is ignored). A fault stops the load with a
-/// <see cref="TableLoadException"/> naming the file and line; records added before it stay.
+/// <see cref="TableLoadException"/> naming the file and line: first and last lines that are not the
+/// brackets add nothing; a faulty record line keeps the records added before it.
 /// </summary>
 public sealed class TableManager : SingleTon<TableManager>
 {
@@ -70,9 +71,38 @@ public sealed class TableManager : SingleTon<TableManager>
         }
 
         var pieces = text.Split('\n');
+        CheckBrackets(pieces, file);
         for (var i = 1; i <= pieces.Length - 2; i++)
         {
             add(Parse<T>(pieces[i], file, i + 1), file, i + 1);
+        }
+    }
+
+    /// <summary>
+    /// The first and last lines are skipped unread, so they must be the brackets: a file cut short (a copy
+    /// or a write that stopped) would otherwise lose its last records without a word, its broken last
+    /// line taken for the "]". A one-line "[]" is an empty table.
+    /// </summary>
+    private static void CheckBrackets(string[] pieces, string file)
+    {
+        if (pieces.Length == 1)
+        {
+            if (pieces[0].Trim() is not ("[]" or "[ ]"))
+            {
+                throw new TableLoadException(file, 1, "expected \"[\" alone on the first line and \"]\" alone on the last.");
+            }
+
+            return;
+        }
+
+        if (pieces[0].Trim() != "[")
+        {
+            throw new TableLoadException(file, 1, "expected \"[\" alone on the first line.");
+        }
+
+        if (pieces[^1].Trim() != "]")
+        {
+            throw new TableLoadException(file, pieces.Length, "expected \"]\" alone on the last line (is the file cut short?).");
         }
     }
 

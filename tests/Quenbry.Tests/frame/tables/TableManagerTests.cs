@@ -83,6 +83,26 @@ public sealed class TableManagerTests : IDisposable
         Assert.Equal([1], map.Keys);
     }
 
+    [Theory]
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":2},\n{\"ID\":3,\"na", 4, "last line")]    // cut short inside a record
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":2},\n", 4, "last line")]                 // cut short after a line feed
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":2}\n]\n", 5, "last line")]               // a line feed after the "]"
+    [InlineData("{\"ID\":1},\n{\"ID\":2}\n]", 1, "first line")]                    // the "[" is missing
+    [InlineData("\u0001\u0002 not a table", 1, "first line")]                       // garbage on one line
+    [InlineData("", 1, "first line")]                                               // an empty file
+    public void AFileWithoutItsBracketLinesIsAFaultAndAddsNothing(string text, int line, string where)
+    {
+        Write("bad", text);
+        var map = new Dictionary<int, Row>();
+
+        var e = Assert.Throws<TableLoadException>(() => TableManager.Instance.LoadTable("Table/bad", map));
+
+        Assert.Equal(line, e.Line);
+        Assert.Contains($"line {line}", e.Message);
+        Assert.Contains(where, e.Message);
+        Assert.Empty(map);
+    }
+
     [Fact]
     public void AMissingTableIsAFaultNamingTheFile()
     {
