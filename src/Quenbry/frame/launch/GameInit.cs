@@ -32,6 +32,9 @@ public sealed class GameInit : IGame
         Dress.DressData.Instance.Init();
         Rewards.ShopData.Instance.Init();
         Rewards.SignInData.Instance.Init();
+
+        // The works store hooks itself into the hint pop-up, whose yes button deletes a work.
+        Works.WorksData.Instance.Init();
         MaterialManager.GetInstance().InitMaterials();
 
         if (GameLanuch.Instance.isNewUser)
