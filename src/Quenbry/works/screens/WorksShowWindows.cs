@@ -22,9 +22,6 @@ public sealed class WorksShowWindows : PanelBase
 
     public const float MiniatureScale = 0.78f;
 
-    /// <summary>The picture screen a new picture is taken on.</summary>
-    public const string CutPanelName = "CutPanel";
-
     /// <summary>The AI creation screens.</summary>
     public const string AiPanel = "AIGCPanel";
 
@@ -127,16 +124,10 @@ public sealed class WorksShowWindows : PanelBase
             return;
         }
 
-        if (!OptionalPanels.Exists(CutPanelName))
-        {
-            Log.Info($"{CutPanelName} is not part of this build yet; nothing opens.");
-            return;
-        }
-
         DressData.Instance.NewAvatarDressData = data;
         Close();
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.Open(CutPanelName, HomeParameters.OpenCutType("WorksWindows", 1));
+        PanelController.Instance.Open<CutPanel>(OpenCutType.WorksWindows);
     }
 
     private void OnAi()

@@ -159,22 +159,16 @@ public class WorksWindowTests
     }
 
     [Fact]
-    public void A_new_picture_makes_the_work_the_snapshot_and_opens_the_picture_screen_when_the_build_has_it()
+    public void A_new_picture_makes_the_work_the_snapshot_and_opens_the_picture_screen_on_it()
     {
-        using var s = OpenWindow(3, () => HomeSession.WriteWork(3, "Shoot me"));
+        using var s = OpenWindow(3, () => HomeSession.WriteWork(3, "Shoot me", edit: r => r.BodyScaleX = -1));
         var data = Window(s).data!;
         s.Step("press new picture", () => s.Click(Window(s).photoBtn!.Node));
-        if (PanelRegistry.IsRegistered(WorksShowWindows.CutPanelName))
-        {
-            Assert.Same(data, DressData.Instance.NewAvatarDressData);
-            Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
-            Assert.False(s.Game.IsOpen(nameof(Main)));
-            Assert.True(s.Game.IsOpen(WorksShowWindows.CutPanelName));
-        }
-        else
-        {
-            Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
-            Assert.Single(s.Game.Logs.Infos, l => l.Contains("CutPanel is not part of this build yet", StringComparison.Ordinal));
-        }
+        Assert.Same(data, DressData.Instance.NewAvatarDressData);
+        Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
+        Assert.False(s.Game.IsOpen(nameof(Main)));
+        var cut = s.Game.Panel<CutPanel>();
+        Assert.NotNull(cut);
+        Assert.Equal(OpenCutType.WorksWindows, cut.type);
     }
 }
