@@ -271,6 +271,9 @@ public sealed class GameFixture : IDisposable
         ZRGameData.Reset();
         GameSettings.Current = new QuenbrySettings();
         LongButton.MoveItemEvent = null;
+
+        // The shop data of an earlier run subscribed to the editor's hooks; a fresh run starts without them.
+        Quenbry.Dress.DressPanelHooks.Reset();
         GameLanuch._instance = null;
         SoundManager.instance = null;
         IBrowser.Current = new RecordingBrowser();
