@@ -13,7 +13,6 @@ public sealed class EventSystem
     private readonly Stage _stage;
     private readonly Queue<RawInput> _queue = new();
     private readonly Dictionary<int, PointerEventData> _pointers = new();
-    private readonly List<Node> _hoverChain = new();
     private readonly List<Node> _newChain = new();
     private readonly HashSet<Key> _keysDown = new();
     private bool _primaryDownThisFrame;
@@ -279,17 +278,23 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// Sends exit to the nodes the pointer left and enter to those it reached. Each pointer has its own
+    /// chain: a second finger touching elsewhere must not make the first finger's button think it was left
+    /// (a held long-press button stops on exit).
+    /// </summary>
     private void UpdateHover(PointerEventData p, Node? hit)
     {
+        var chain = p.HoverChain;
         _newChain.Clear();
         for (var n = hit; n != null; n = n.Parent)
         {
             _newChain.Add(n);
         }
 
-        for (var i = 0; i < _hoverChain.Count; i++)
+        for (var i = 0; i < chain.Count; i++)
         {
-            var old = _hoverChain[i];
+            var old = chain[i];
             if (!_newChain.Contains(old) && !old.IsDestroyed)
             {
                 ForEachOnNode<IPointerExitHandler>(old, h => h.OnPointerExit(p));
@@ -299,14 +304,14 @@ public sealed class EventSystem
         for (var i = _newChain.Count - 1; i >= 0; i--)
         {
             var n = _newChain[i];
-            if (!_hoverChain.Contains(n))
+            if (!chain.Contains(n))
             {
                 ForEachOnNode<IPointerEnterHandler>(n, h => h.OnPointerEnter(p));
             }
         }
 
-        _hoverChain.Clear();
-        _hoverChain.AddRange(_newChain);
+        chain.Clear();
+        chain.AddRange(_newChain);
     }
 
     /// <summary>The nearest node from <paramref name="n"/> upwards with an active handler of type T.</summary>

@@ -54,6 +54,9 @@ public sealed class PointerEventData
     /// <summary>Whether the primary button (or a touch) is down.</summary>
     public bool IsDown { get; internal set; }
 
+    /// <summary>The nodes this pointer is over, from the topmost hit up to the root (for enter and exit).</summary>
+    internal List<Node> HoverChain { get; } = new();
+
     /// <summary>A handler may mark the event as used.</summary>
     public bool Used { get; set; }
 
