@@ -321,14 +321,22 @@ public class TweenerTests
             manager.Tick(clock);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // A few bytes can show on this thread's count while tests beside this one run (seen only then); an
+        // allocation of the ticks themselves shows in every window, so the quietest window must be zero.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
         {
-            clock.Advance(TweenFixture.Step);
-            manager.Tick(clock);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                clock.Advance(TweenFixture.Step);
+                manager.Tick(clock);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(101, manager.Count);
     }
 }

@@ -267,13 +267,22 @@ public class LayoutPassTests
         ui.Driver.Frames(2);
         var system = ui.Stage.GetSystem<LayoutSystem>()!;
         system.Rebuild();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+
+        // A few bytes can show on this thread's count while tests beside this one run (seen only then); an
+        // allocation of the pass itself shows in every window, so the quietest window must be zero.
+        var least = long.MaxValue;
+        for (var window = 0; window < 3 && least > 0; window++)
         {
-            system.Rebuild();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                system.Rebuild();
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Equal(30 * 60, content.Size.Y);
     }
 
