@@ -63,6 +63,18 @@ public class MainTests
     }
 
     [Fact]
+    public void The_next_launch_of_the_same_player_opens_the_start_screen()
+    {
+        using var s = HomeSession.Start();
+        s.WaitFor(nameof(Main));
+        s.Step("close the window and start again", () => s.Game.Restart());
+        Assert.False(s.Game.Launch.isNewUser);
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+        Assert.False(s.Game.IsOpen(nameof(Main)));
+        Assert.False(s.Game.IsOpen(nameof(LoadingPanel)));
+    }
+
+    [Fact]
     public void The_toggles_switch_sections_and_slide_the_marker_under_the_chosen_one()
     {
         using var s = HomeSession.Start();
