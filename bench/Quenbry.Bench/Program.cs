@@ -27,6 +27,7 @@ public static class Program
         ["editor frame, full outfit and 20 stickers"] = 2_000_000,
         ["random dress-up with recolouring, drawn"] = 30_000_000,
         ["open Main on 300 works after the loading screen"] = 500_000_000,
+        ["save a work (capture, PNG encode, record)"] = 300_000_000,
     };
 
     public static int Main(string[] args)

@@ -218,6 +218,10 @@ public sealed partial class CutPanel : PanelBase
         if (afilter != null)
         {
             afilter.ColorAdjust = v;
+
+            // An alpha adjustment of −1 or less leaves nothing to see: the overlay is not drawn at all (no
+            // full-area blend of transparent pixels on screen or in a capture).
+            afilter.Node.SetActive(v.W > -1f);
         }
     }
 
