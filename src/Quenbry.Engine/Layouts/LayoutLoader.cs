@@ -301,7 +301,7 @@ public sealed class LayoutLoader
 
             try
             {
-                var value = Convert(v, pi.PropertyType, f);
+                var value = Convert(v, pi.PropertyType, $"{t.File}: {f}");
                 pi.SetValue(comp, value);
                 if (value == null && pi.PropertyType == typeof(Sprite) && comp is UI.Image img && v.GetString() is { Length: > 0 })
                 {
@@ -329,7 +329,8 @@ public sealed class LayoutLoader
         p.SetValue(c, comp);
     }
 
-    private object? Convert(JsonElement v, Type type, string field)
+    /// <param name="where">The layout file and field, named when a sprite is missing.</param>
+    private object? Convert(JsonElement v, Type type, string where)
     {
         var under = Nullable.GetUnderlyingType(type) ?? type;
         if (v.ValueKind == JsonValueKind.Null)
@@ -405,7 +406,7 @@ public sealed class LayoutLoader
             var s = SpriteResolver?.Invoke(name);
             if (s == null)
             {
-                MissingSprites.Report(name, field);
+                MissingSprites.Report(name, where);
             }
 
             return s;
