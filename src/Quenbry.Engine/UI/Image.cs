@@ -174,6 +174,19 @@ public sealed class Image : Graphic
                 }
 
                 var sr = new Rect(sx[ix], sy[iy + 1], sx[ix + 1] - sx[ix], sy[iy] - sy[iy + 1]);
+
+                // Borders that cover the whole picture leave no middle band to stretch: the seam's
+                // one-pixel line is stretched instead, so a taller or wider plate has no see-through gap.
+                if (ix == 1 && sr.Width <= 0)
+                {
+                    sr = sr with { X = Math.Clamp(sx[1] - 0.5f, src.X, src.XMax - 1), Width = 1 };
+                }
+
+                if (iy == 1 && sr.Height <= 0)
+                {
+                    sr = sr with { Y = Math.Clamp(sy[2] - 0.5f, src.Y, src.YMax - 1), Height = 1 };
+                }
+
                 if (sr.Width <= 0 || sr.Height <= 0)
                 {
                     continue;

@@ -79,6 +79,24 @@ public class ImageTests
         Assert.Equal(new Rect(-5, -5, 15, 20), quads[3].Dest);
     }
 
+    [Fact]
+    public void ASlicedImageWhoseBordersFillThePictureStretchesItsSeamInsteadOfLeavingAGap()
+    {
+        // A 72-pixel plate whose bottom and top borders (36 + 36) are the whole height, drawn 120 tall.
+        var (ui, image) = Picture(new Vector2(200, 120), Sprite(100, 72, new Vector4(30, 36, 30, 36)));
+        image.Type = ImageType.Sliced;
+
+        var quads = Quads(ui);
+        Assert.Equal(9, quads.Count);
+
+        // The middle row covers the band between the borders and samples one pixel line at the seam.
+        var middle = quads.Where(q => q.Dest.Y == -24 && q.Dest.Height == 48).ToList();
+        Assert.Equal(3, middle.Count);
+        Assert.All(middle, q => Assert.Equal(1, q.Source.Height));
+        var covered = quads.Sum(q => q.Dest.Width * q.Dest.Height);
+        Assert.Equal(200 * 120, covered);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, 0.25f, -100, -50, 50, 100, 0, 0, 25, 100)]
     [InlineData(FillMethod.Vertical, 0.5f, -100, -50, 200, 50, 0, 50, 100, 50)]    // grows from the bottom rows
