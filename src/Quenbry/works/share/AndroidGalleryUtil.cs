@@ -34,6 +34,12 @@ public static class AndroidGalleryUtil
         }
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            // No home folder (a service account): the pictures stay with the player's data.
+            return Path.Combine(DataPaths.DataFolder, "Pictures");
+        }
+
         return UserDirsPictures(home) ?? Path.Combine(home, "Pictures");
     }
 
