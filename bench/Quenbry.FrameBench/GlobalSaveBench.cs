@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Quenbry.Dress;
-using Quenbry.Rewards;
-using Quenbry.Works;
 using Quenbry.Frame;
 using Quenbry.Platform;
+using Quenbry.Rewards;
+using Quenbry.Works;
 
 namespace Quenbry.FrameBench;
 

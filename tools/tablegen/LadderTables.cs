@@ -12,8 +12,18 @@ public static class LadderTables
     /// sit above it; rewards below the starting rank would count as collected at once.</summary>
     public static readonly IReadOnlyDictionary<int, int> Rewards = new SortedDictionary<int, int>
     {
-        [95] = 1, [90] = 1, [80] = 2, [70] = 2, [60] = 2, [50] = 3,
-        [40] = 3, [30] = 3, [20] = 4, [10] = 4, [5] = 5, [1] = 6,
+        [95] = 1,
+        [90] = 1,
+        [80] = 2,
+        [70] = 2,
+        [60] = 2,
+        [50] = 3,
+        [40] = 3,
+        [30] = 3,
+        [20] = 4,
+        [10] = 4,
+        [5] = 5,
+        [1] = 6,
     };
 
     public static int TotalRewardItems => Rewards.Values.Sum();

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Render;
 using Quenbry.Engine.Scene;
-using Quenbry.Engine.Fonts;
 using Quenbry.Engine.UI;
 
 namespace Quenbry.Engine.Hosting;

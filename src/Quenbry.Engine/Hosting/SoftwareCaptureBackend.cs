@@ -1,5 +1,5 @@
-using Quenbry.Engine.Render;
 using Quenbry.Engine.Fonts;
+using Quenbry.Engine.Render;
 
 namespace Quenbry.Engine.Hosting;
 

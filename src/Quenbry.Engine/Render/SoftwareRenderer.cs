@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.Scene;
-using Quenbry.Engine.Fonts;
 
 namespace Quenbry.Engine.Render;
 

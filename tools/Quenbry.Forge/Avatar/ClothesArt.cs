@@ -260,78 +260,78 @@ internal static class ClothesArt
         {
             case Top.Cami:
             case Top.Stage:
-            {
-                using var body = Paths.Smooth([new(330, 566), new(400, 560 + neckDip * 0.2f), new(470, 566), new(474, 620), new(460, 690), new(466, hem), new(400, hem + 6), new(334, hem), new(340, 690), new(326, 620)], 0.85f);
-                Art.Soft(c, body, col, 6, 6);
-                Pattern(c, body, o.TopPat, H(o.PatC));
-                Art.Stroke(c, body);
-                Art.LineTo(c, 350, 568, 354, 526, trim, 6);
-                Art.LineTo(c, 450, 568, 446, 526, trim, 6);
-                if (o.T == Top.Stage)
                 {
-                    // Off-shoulder frills at the neckline.
-                    for (var i = 0; i < 7; i++)
+                    using var body = Paths.Smooth([new(330, 566), new(400, 560 + neckDip * 0.2f), new(470, 566), new(474, 620), new(460, 690), new(466, hem), new(400, hem + 6), new(334, hem), new(340, 690), new(326, 620)], 0.85f);
+                    Art.Soft(c, body, col, 6, 6);
+                    Pattern(c, body, o.TopPat, H(o.PatC));
+                    Art.Stroke(c, body);
+                    Art.LineTo(c, 350, 568, 354, 526, trim, 6);
+                    Art.LineTo(c, 450, 568, 446, 526, trim, 6);
+                    if (o.T == Top.Stage)
                     {
-                        using var f = Paths.Circle(334 + i * 22, 566 - MathF.Sin(i / 6f * MathF.PI) * 4, 13);
-                        Art.Soft(c, f, trim, 1, 3, 3);
+                        // Off-shoulder frills at the neckline.
+                        for (var i = 0; i < 7; i++)
+                        {
+                            using var f = Paths.Circle(334 + i * 22, 566 - MathF.Sin(i / 6f * MathF.PI) * 4, 13);
+                            Art.Soft(c, f, trim, 1, 3, 3);
+                        }
                     }
-                }
 
-                break;
-            }
+                    break;
+                }
 
             case Top.Jacket:
             case Top.Coat:
             case Top.Vest:
-            {
-                // Inner shirt, then the open jacket.
-                using (var inner = TopShape(hem - 8, o.Co == Collar.VNeck ? 40 : 18))
                 {
-                    Art.Soft(c, inner, H(o.InnerC), 5, 5);
-                }
+                    // Inner shirt, then the open jacket.
+                    using (var inner = TopShape(hem - 8, o.Co == Collar.VNeck ? 40 : 18))
+                    {
+                        Art.Soft(c, inner, H(o.InnerC), 5, 5);
+                    }
 
-                var outer = o.T == Top.Vest ? col : col;
-                using var left = Paths.Smooth([new(374, 508), new(316, 528), new(308, 560), new(324, 606), new(338, 650), new(340, 688), new(330, hem + 4), new(384, hem + 8), new(382, 640), new(370, 560)], 0.85f);
-                using var right = Paths.MirrorX(left, Cx);
-                Art.Soft(c, left, outer, 5, 6);
-                Art.Soft(c, right, outer, 5, 6);
-                if (o.T == Top.Coat)
-                {
-                    using var lapel = Paths.Smooth([new(374, 512), new(360, 560), new(384, 600)], 0.7f);
-                    Art.Soft(c, lapel, Art.Shade(outer, 0.08f), 2, 3, 3);
-                    using var lapelR = Paths.MirrorX(lapel, Cx);
-                    Art.Soft(c, lapelR, Art.Shade(outer, 0.08f), 2, 3, 3);
-                }
+                    var outer = o.T == Top.Vest ? col : col;
+                    using var left = Paths.Smooth([new(374, 508), new(316, 528), new(308, 560), new(324, 606), new(338, 650), new(340, 688), new(330, hem + 4), new(384, hem + 8), new(382, 640), new(370, 560)], 0.85f);
+                    using var right = Paths.MirrorX(left, Cx);
+                    Art.Soft(c, left, outer, 5, 6);
+                    Art.Soft(c, right, outer, 5, 6);
+                    if (o.T == Top.Coat)
+                    {
+                        using var lapel = Paths.Smooth([new(374, 512), new(360, 560), new(384, 600)], 0.7f);
+                        Art.Soft(c, lapel, Art.Shade(outer, 0.08f), 2, 3, 3);
+                        using var lapelR = Paths.MirrorX(lapel, Cx);
+                        Art.Soft(c, lapelR, Art.Shade(outer, 0.08f), 2, 3, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             default:
-            {
-                using var body = TopShape(hem, neckDip, o.T is Top.Hoodie or Top.Sweater ? 6 : 0);
-                Art.Soft(c, body, col, 6, 6);
-                Pattern(c, body, o.TopPat, H(o.PatC));
-                Art.Stroke(c, body);
-                if (o.T is Top.Sweater or Top.Hoodie)
                 {
-                    // Ribbed hem band.
-                    using var band = Paths.RoundRect(326, hem - 22, 148, 24, 10);
-                    Art.Soft(c, band, Art.Shade(col, 0.08f), 2, 3, 3);
-                    for (var x = 338; x < 470; x += 12)
+                    using var body = TopShape(hem, neckDip, o.T is Top.Hoodie or Top.Sweater ? 6 : 0);
+                    Art.Soft(c, body, col, 6, 6);
+                    Pattern(c, body, o.TopPat, H(o.PatC));
+                    Art.Stroke(c, body);
+                    if (o.T is Top.Sweater or Top.Hoodie)
                     {
-                        Art.LineTo(c, x, hem - 18, x, hem - 2, Art.Shade(col, 0.22f), 2);
+                        // Ribbed hem band.
+                        using var band = Paths.RoundRect(326, hem - 22, 148, 24, 10);
+                        Art.Soft(c, band, Art.Shade(col, 0.08f), 2, 3, 3);
+                        for (var x = 338; x < 470; x += 12)
+                        {
+                            Art.LineTo(c, x, hem - 18, x, hem - 2, Art.Shade(col, 0.22f), 2);
+                        }
                     }
-                }
 
-                if (o.T == Top.Tunic)
-                {
-                    // The wrap's edge.
-                    using var edge = Paths.SmoothOpen([new(400, 508 + neckDip), new(418, 640), new(440, hem)]);
-                    Art.Stroke(c, edge, Art.Shade(col, 0.3f), 3.5f);
-                }
+                    if (o.T == Top.Tunic)
+                    {
+                        // The wrap's edge.
+                        using var edge = Paths.SmoothOpen([new(400, 508 + neckDip), new(418, 640), new(440, hem)]);
+                        Art.Stroke(c, edge, Art.Shade(col, 0.3f), 3.5f);
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 
@@ -343,40 +343,40 @@ internal static class ClothesArt
             switch (s)
             {
                 case Sleeve.Long:
-                {
-                    using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), Lerp(sh, wr, 0.92f), 54, 46);
-                    Art.Soft(c, sl, col, -dir * 5, 5);
-                    using var cuff = Tube(Lerp(sh, wr, 0.84f), Lerp(sh, wr, 0.93f), 48, 48);
-                    Art.Soft(c, cuff, knit ? Art.Shade(col, 0.08f) : trim, -dir * 2, 2, 3);
-                    break;
-                }
+                    {
+                        using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), Lerp(sh, wr, 0.92f), 54, 46);
+                        Art.Soft(c, sl, col, -dir * 5, 5);
+                        using var cuff = Tube(Lerp(sh, wr, 0.84f), Lerp(sh, wr, 0.93f), 48, 48);
+                        Art.Soft(c, cuff, knit ? Art.Shade(col, 0.08f) : trim, -dir * 2, 2, 3);
+                        break;
+                    }
 
                 case Sleeve.Bell:
-                {
-                    var end = Lerp(sh, wr, 0.9f);
-                    using var sl = Paths.Smooth([new(sh.X - dir * 22, sh.Y - 6), new(sh.X + dir * 20, sh.Y + 6), new(end.X + dir * 38, end.Y + 4), new(end.X, end.Y + 16), new(end.X - dir * 36, end.Y - 4)], 0.8f);
-                    Art.Soft(c, sl, col, -dir * 5, 5);
-                    using var hem = Paths.SmoothOpen([new(end.X + dir * 36, end.Y + 4), new(end.X, end.Y + 16), new(end.X - dir * 34, end.Y - 4)]);
-                    Art.Stroke(c, hem, trim, 6);
-                    Art.Stroke(c, hem, Art.Line, 2);
-                    break;
-                }
+                    {
+                        var end = Lerp(sh, wr, 0.9f);
+                        using var sl = Paths.Smooth([new(sh.X - dir * 22, sh.Y - 6), new(sh.X + dir * 20, sh.Y + 6), new(end.X + dir * 38, end.Y + 4), new(end.X, end.Y + 16), new(end.X - dir * 36, end.Y - 4)], 0.8f);
+                        Art.Soft(c, sl, col, -dir * 5, 5);
+                        using var hem = Paths.SmoothOpen([new(end.X + dir * 36, end.Y + 4), new(end.X, end.Y + 16), new(end.X - dir * 34, end.Y - 4)]);
+                        Art.Stroke(c, hem, trim, 6);
+                        Art.Stroke(c, hem, Art.Line, 2);
+                        break;
+                    }
 
                 case Sleeve.Short:
-                {
-                    using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), Lerp(sh, el, 0.7f), 58, 54);
-                    Art.Soft(c, sl, col, -dir * 5, 5);
-                    break;
-                }
+                    {
+                        using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), Lerp(sh, el, 0.7f), 58, 54);
+                        Art.Soft(c, sl, col, -dir * 5, 5);
+                        break;
+                    }
 
                 case Sleeve.Puff:
-                {
-                    using var puff = Paths.Oval(sh.X + dir * 6, sh.Y + 16, 34, 32);
-                    Art.Soft(c, puff, col, -dir * 5, 6, highlight: true);
-                    using var band = Tube(new SKPoint(sh.X + dir * 4, sh.Y + 42), new SKPoint(sh.X + dir * 14, sh.Y + 40), 16, 16);
-                    Art.Soft(c, band, trim, 0, 2, 3);
-                    break;
-                }
+                    {
+                        using var puff = Paths.Oval(sh.X + dir * 6, sh.Y + 16, 34, 32);
+                        Art.Soft(c, puff, col, -dir * 5, 6, highlight: true);
+                        using var band = Tube(new SKPoint(sh.X + dir * 4, sh.Y + 42), new SKPoint(sh.X + dir * 14, sh.Y + 40), 16, 16);
+                        Art.Soft(c, band, trim, 0, 2, 3);
+                        break;
+                    }
             }
         }
     }
@@ -394,13 +394,13 @@ internal static class ClothesArt
 
                 break;
             case Collar.Sailor:
-            {
-                using var back = Paths.Smooth([new(356, 506), new(316, 530), new(320, 590), new(400, 620), new(480, 590), new(484, 530), new(444, 506), new(400, 580)], 0.5f);
-                Art.Soft(c, back, trim, 3, 4);
-                using var stripe = Paths.SmoothOpen([new(330, 540), new(334, 578), new(400, 604), new(466, 578), new(470, 540)], 0.6f);
-                Art.Stroke(c, stripe, SKColors.White, 5);
-                break;
-            }
+                {
+                    using var back = Paths.Smooth([new(356, 506), new(316, 530), new(320, 590), new(400, 620), new(480, 590), new(484, 530), new(444, 506), new(400, 580)], 0.5f);
+                    Art.Soft(c, back, trim, 3, 4);
+                    using var stripe = Paths.SmoothOpen([new(330, 540), new(334, 578), new(400, 604), new(466, 578), new(470, 540)], 0.6f);
+                    Art.Stroke(c, stripe, SKColors.White, 5);
+                    break;
+                }
 
             case Collar.Shirt:
                 foreach (var d in new[] { -1f, 1f })
@@ -433,19 +433,19 @@ internal static class ClothesArt
 
                 break;
             case Collar.Round:
-            {
-                using var neck = Paths.SmoothOpen([new(374, 510), new(400, 532), new(426, 510)]);
-                Art.Stroke(c, neck, trim == SKColors.White ? Art.Shade(top, 0.2f) : trim, 5);
-                break;
-            }
+                {
+                    using var neck = Paths.SmoothOpen([new(374, 510), new(400, 532), new(426, 510)]);
+                    Art.Stroke(c, neck, trim == SKColors.White ? Art.Shade(top, 0.2f) : trim, 5);
+                    break;
+                }
 
             case Collar.VNeck:
-            {
-                using var v = Paths.SmoothOpen([new(372, 510), new(400, 568), new(428, 510)], 0.5f);
-                Art.Stroke(c, v, trim, 6);
-                Art.Stroke(c, v, Art.Line, 2);
-                break;
-            }
+                {
+                    using var v = Paths.SmoothOpen([new(372, 510), new(400, 568), new(428, 510)], 0.5f);
+                    Art.Stroke(c, v, trim, 6);
+                    Art.Stroke(c, v, Art.Line, 2);
+                    break;
+                }
         }
     }
 
@@ -461,100 +461,100 @@ internal static class ClothesArt
         {
             case Bottom.Pleated:
             case Bottom.Pinafore:
-            {
-                using var skirt = Paths.Smooth([new(340, 680), new(460, 680), new(520, 826), new(460, 838), new(400, 842), new(340, 838), new(280, 826)], 0.5f);
-                Art.Soft(c, skirt, col, 5, 10);
-                Pattern(c, skirt, pat, patC);
-                for (var i = -3; i <= 3; i++)
                 {
-                    Art.LineTo(c, Cx + i * 16, 690, Cx + i * 34, 836, Art.Shade(col, 0.25f), 2.5f);
-                }
+                    using var skirt = Paths.Smooth([new(340, 680), new(460, 680), new(520, 826), new(460, 838), new(400, 842), new(340, 838), new(280, 826)], 0.5f);
+                    Art.Soft(c, skirt, col, 5, 10);
+                    Pattern(c, skirt, pat, patC);
+                    for (var i = -3; i <= 3; i++)
+                    {
+                        Art.LineTo(c, Cx + i * 16, 690, Cx + i * 34, 836, Art.Shade(col, 0.25f), 2.5f);
+                    }
 
-                Art.Stroke(c, skirt);
-                using var band = Paths.RoundRect(338, 676, 124, 18, 6);
-                Art.Soft(c, band, Art.Shade(col, 0.06f), 2, 3, 3);
-                break;
-            }
+                    Art.Stroke(c, skirt);
+                    using var band = Paths.RoundRect(338, 676, 124, 18, 6);
+                    Art.Soft(c, band, Art.Shade(col, 0.06f), 2, 3, 3);
+                    break;
+                }
 
             case Bottom.Flared:
             case Bottom.Tiered:
             case Bottom.Gown:
-            {
-                var hem = b == Bottom.Gown ? 958f : b == Bottom.Tiered ? 856f : 846f;
-                var half = b == Bottom.Gown ? 150f : 132f;
-                var pts = new List<SKPoint> { new(342, 680), new(458, 680), new(Cx + half * 0.8f, hem - 70) };
-                for (var i = 0; i <= 6; i++)
                 {
-                    var t = i / 6f;
-                    pts.Add(new SKPoint(Cx + half - t * 2 * half, hem + (i % 2 == 0 ? 6 : -6)));
-                }
-
-                pts.Add(new SKPoint(Cx - half * 0.8f, hem - 70));
-                using var skirt = Paths.Smooth(pts, 0.8f);
-                Art.Soft(c, skirt, col, 6, 12);
-                Pattern(c, skirt, pat, patC);
-                Art.Stroke(c, skirt);
-                if (b == Bottom.Tiered || x.HasFlag(X.Frill))
-                {
-                    using var tier = Paths.SmoothOpen([new(Cx - half * 0.72f, hem - 60), new(Cx, hem - 48), new(Cx + half * 0.72f, hem - 60)]);
-                    Art.Stroke(c, tier, trim, 8);
-                    Art.Stroke(c, tier, Art.Line, 2);
-                    using var hemLine = Paths.SmoothOpen([new(Cx - half + 6, hem - 4), new(Cx, hem + 4), new(Cx + half - 6, hem - 4)]);
-                    Art.Stroke(c, hemLine, trim, 7);
-                }
-
-                if (x.HasFlag(X.Lace))
-                {
-                    for (var i = 0; i < 9; i++)
+                    var hem = b == Bottom.Gown ? 958f : b == Bottom.Tiered ? 856f : 846f;
+                    var half = b == Bottom.Gown ? 150f : 132f;
+                    var pts = new List<SKPoint> { new(342, 680), new(458, 680), new(Cx + half * 0.8f, hem - 70) };
+                    for (var i = 0; i <= 6; i++)
                     {
-                        using var sc = Paths.Circle(Cx - half + 14 + i * (2 * half - 28) / 8f, hem + 4, 9);
-                        Art.Soft(c, sc, SKColors.White, 1, 2, 2.5f);
+                        var t = i / 6f;
+                        pts.Add(new SKPoint(Cx + half - t * 2 * half, hem + (i % 2 == 0 ? 6 : -6)));
                     }
-                }
 
-                for (var i = -2; i <= 2; i++)
-                {
-                    using var fold = Paths.SmoothOpen([new(Cx + i * 18, 700), new(Cx + i * 40, hem - 10)]);
-                    Art.Stroke(c, fold, Art.Shade(col, 0.2f).WithAlpha(180), 2.5f);
-                }
+                    pts.Add(new SKPoint(Cx - half * 0.8f, hem - 70));
+                    using var skirt = Paths.Smooth(pts, 0.8f);
+                    Art.Soft(c, skirt, col, 6, 12);
+                    Pattern(c, skirt, pat, patC);
+                    Art.Stroke(c, skirt);
+                    if (b == Bottom.Tiered || x.HasFlag(X.Frill))
+                    {
+                        using var tier = Paths.SmoothOpen([new(Cx - half * 0.72f, hem - 60), new(Cx, hem - 48), new(Cx + half * 0.72f, hem - 60)]);
+                        Art.Stroke(c, tier, trim, 8);
+                        Art.Stroke(c, tier, Art.Line, 2);
+                        using var hemLine = Paths.SmoothOpen([new(Cx - half + 6, hem - 4), new(Cx, hem + 4), new(Cx + half - 6, hem - 4)]);
+                        Art.Stroke(c, hemLine, trim, 7);
+                    }
 
-                break;
-            }
+                    if (x.HasFlag(X.Lace))
+                    {
+                        for (var i = 0; i < 9; i++)
+                        {
+                            using var sc = Paths.Circle(Cx - half + 14 + i * (2 * half - 28) / 8f, hem + 4, 9);
+                            Art.Soft(c, sc, SKColors.White, 1, 2, 2.5f);
+                        }
+                    }
+
+                    for (var i = -2; i <= 2; i++)
+                    {
+                        using var fold = Paths.SmoothOpen([new(Cx + i * 18, 700), new(Cx + i * 40, hem - 10)]);
+                        Art.Stroke(c, fold, Art.Shade(col, 0.2f).WithAlpha(180), 2.5f);
+                    }
+
+                    break;
+                }
 
             case Bottom.Tutu:
-            {
-                for (var layer = 0; layer < 3; layer++)
                 {
-                    var pts = new List<SKPoint> { new(346, 680), new(454, 680) };
-                    var hem = 790 - layer * 20;
-                    var half = 140 - layer * 16;
-                    for (var i = 0; i <= 10; i++)
+                    for (var layer = 0; layer < 3; layer++)
                     {
-                        pts.Add(new SKPoint(Cx + half - i * 2f * half / 10, hem + (i % 2 == 0 ? 10 : -8)));
+                        var pts = new List<SKPoint> { new(346, 680), new(454, 680) };
+                        var hem = 790 - layer * 20;
+                        var half = 140 - layer * 16;
+                        for (var i = 0; i <= 10; i++)
+                        {
+                            pts.Add(new SKPoint(Cx + half - i * 2f * half / 10, hem + (i % 2 == 0 ? 10 : -8)));
+                        }
+
+                        using var t = Paths.Smooth(pts, 0.5f);
+                        Art.Soft(c, t, layer == 1 ? Art.Light(col, 0.1f) : col, 3, 6, 3);
+                        if (layer == 0)
+                        {
+                            Pattern(c, t, pat, patC);
+                        }
                     }
 
-                    using var t = Paths.Smooth(pts, 0.5f);
-                    Art.Soft(c, t, layer == 1 ? Art.Light(col, 0.1f) : col, 3, 6, 3);
-                    if (layer == 0)
-                    {
-                        Pattern(c, t, pat, patC);
-                    }
+                    using var band = Paths.RoundRect(340, 676, 120, 18, 8);
+                    Art.Soft(c, band, trim, 2, 3, 3);
+                    break;
                 }
 
-                using var band = Paths.RoundRect(340, 676, 120, 18, 8);
-                Art.Soft(c, band, trim, 2, 3, 3);
-                break;
-            }
-
             case Bottom.Shorts:
-            {
-                using var shorts = Paths.Smooth([new(340, 680), new(460, 680), new(472, 760), new(474, 806), new(410, 806), new(400, 770), new(390, 806), new(326, 806), new(328, 760)], 0.5f);
-                Art.Soft(c, shorts, col, 5, 8);
-                Pattern(c, shorts, pat, patC);
-                Art.Stroke(c, shorts);
-                Art.LineTo(c, 400, 700, 400, 770, Art.Shade(col, 0.3f), 2.5f);
-                break;
-            }
+                {
+                    using var shorts = Paths.Smooth([new(340, 680), new(460, 680), new(472, 760), new(474, 806), new(410, 806), new(400, 770), new(390, 806), new(326, 806), new(328, 760)], 0.5f);
+                    Art.Soft(c, shorts, col, 5, 8);
+                    Pattern(c, shorts, pat, patC);
+                    Art.Stroke(c, shorts);
+                    Art.LineTo(c, 400, 700, 400, 770, Art.Shade(col, 0.3f), 2.5f);
+                    break;
+                }
         }
     }
 
@@ -637,69 +637,69 @@ internal static class ClothesArt
             switch (s)
             {
                 case Shoe.Boot:
-                {
-                    using var boot = Paths.Union(Tube(new SKPoint(lx + d * 1, 878), new SKPoint(lx + d * 2, 950), 52, 46), Paths.Oval(fx, FootY - 2, 34, 20));
-                    Art.Soft(c, boot, col, 4, 5);
-                    using var sole = Paths.RoundRect(fx - 34, FootY + 10, 68, 10, 5);
-                    Art.Soft(c, sole, Art.Shade(col, 0.3f), 0, 2, 3);
-                    break;
-                }
+                    {
+                        using var boot = Paths.Union(Tube(new SKPoint(lx + d * 1, 878), new SKPoint(lx + d * 2, 950), 52, 46), Paths.Oval(fx, FootY - 2, 34, 20));
+                        Art.Soft(c, boot, col, 4, 5);
+                        using var sole = Paths.RoundRect(fx - 34, FootY + 10, 68, 10, 5);
+                        Art.Soft(c, sole, Art.Shade(col, 0.3f), 0, 2, 3);
+                        break;
+                    }
 
                 case Shoe.Sandal:
-                {
-                    using var sole = Paths.Oval(fx, FootY + 8, 32, 10);
-                    Art.Soft(c, sole, col, 0, 3, 3);
-                    Art.LineTo(c, fx - 22, FootY - 2, fx + 22, FootY - 2, Art.Line, 8);
-                    Art.LineTo(c, fx - 22, FootY - 2, fx + 22, FootY - 2, col, 4);
-                    Art.LineTo(c, lx - 14, 950, lx + 14, 950, Art.Line, 7);
-                    Art.LineTo(c, lx - 14, 950, lx + 14, 950, col, 3.5f);
-                    break;
-                }
+                    {
+                        using var sole = Paths.Oval(fx, FootY + 8, 32, 10);
+                        Art.Soft(c, sole, col, 0, 3, 3);
+                        Art.LineTo(c, fx - 22, FootY - 2, fx + 22, FootY - 2, Art.Line, 8);
+                        Art.LineTo(c, fx - 22, FootY - 2, fx + 22, FootY - 2, col, 4);
+                        Art.LineTo(c, lx - 14, 950, lx + 14, 950, Art.Line, 7);
+                        Art.LineTo(c, lx - 14, 950, lx + 14, 950, col, 3.5f);
+                        break;
+                    }
 
                 case Shoe.Slipper:
-                {
-                    using var sl = Paths.Oval(fx, FootY, 36, 22);
-                    Art.Soft(c, sl, col, 3, 5, highlight: true);
-                    using var pom = Paths.Circle(fx + d * 10, FootY - 12, 11);
-                    Art.Soft(c, pom, SKColors.White, 1, 2, 3);
-                    break;
-                }
+                    {
+                        using var sl = Paths.Oval(fx, FootY, 36, 22);
+                        Art.Soft(c, sl, col, 3, 5, highlight: true);
+                        using var pom = Paths.Circle(fx + d * 10, FootY - 12, 11);
+                        Art.Soft(c, pom, SKColors.White, 1, 2, 3);
+                        break;
+                    }
 
                 case Shoe.Heel:
-                {
-                    using var shoe = Paths.Smooth([new(lx - 22, FootY - 14), new(lx + 22, FootY - 14), new(fx + d * 34, FootY + 4), new(fx, FootY + 14), new(lx - d * 26, FootY + 8)], 0.7f);
-                    Art.Soft(c, shoe, col, 3, 4, highlight: true);
-                    using var heel = Paths.RoundRect(lx - d * 24 - 5, FootY + 4, 10, 20, 3);
-                    Art.Soft(c, heel, Art.Shade(col, 0.2f), 0, 2, 3);
-                    break;
-                }
+                    {
+                        using var shoe = Paths.Smooth([new(lx - 22, FootY - 14), new(lx + 22, FootY - 14), new(fx + d * 34, FootY + 4), new(fx, FootY + 14), new(lx - d * 26, FootY + 8)], 0.7f);
+                        Art.Soft(c, shoe, col, 3, 4, highlight: true);
+                        using var heel = Paths.RoundRect(lx - d * 24 - 5, FootY + 4, 10, 20, 3);
+                        Art.Soft(c, heel, Art.Shade(col, 0.2f), 0, 2, 3);
+                        break;
+                    }
 
                 default:
-                {
-                    using var shoe = Paths.Oval(fx, FootY, 34, 19);
-                    Art.Soft(c, shoe, col, 4, 5, highlight: true);
-                    if (s == Shoe.Sneaker)
                     {
-                        using var sole = Paths.RoundRect(fx - 35, FootY + 6, 70, 12, 6);
-                        Art.Soft(c, sole, SKColors.White, 0, 2, 3);
-                        Art.LineTo(c, fx - 8, FootY - 10, fx + 8, FootY - 6, SKColors.White, 3);
-                        Art.LineTo(c, fx - 10, FootY - 2, fx + 6, FootY + 2, SKColors.White, 3);
-                    }
-                    else if (s == Shoe.Mary)
-                    {
-                        Art.LineTo(c, lx - 20, FootY - 10, lx + 20, FootY - 10, Art.Line, 8);
-                        Art.LineTo(c, lx - 20, FootY - 10, lx + 20, FootY - 10, col, 4);
-                        using var btn = Paths.Circle(lx + d * 16, FootY - 10, 3.5f);
-                        Art.Fill(c, btn, H("f6cf6a"));
-                    }
-                    else
-                    {
-                        using var tongue = Paths.RoundRect(fx - 16, FootY - 16, 32, 10, 5);
-                        Art.Soft(c, tongue, Art.Shade(col, 0.12f), 0, 2, 2.5f);
-                    }
+                        using var shoe = Paths.Oval(fx, FootY, 34, 19);
+                        Art.Soft(c, shoe, col, 4, 5, highlight: true);
+                        if (s == Shoe.Sneaker)
+                        {
+                            using var sole = Paths.RoundRect(fx - 35, FootY + 6, 70, 12, 6);
+                            Art.Soft(c, sole, SKColors.White, 0, 2, 3);
+                            Art.LineTo(c, fx - 8, FootY - 10, fx + 8, FootY - 6, SKColors.White, 3);
+                            Art.LineTo(c, fx - 10, FootY - 2, fx + 6, FootY + 2, SKColors.White, 3);
+                        }
+                        else if (s == Shoe.Mary)
+                        {
+                            Art.LineTo(c, lx - 20, FootY - 10, lx + 20, FootY - 10, Art.Line, 8);
+                            Art.LineTo(c, lx - 20, FootY - 10, lx + 20, FootY - 10, col, 4);
+                            using var btn = Paths.Circle(lx + d * 16, FootY - 10, 3.5f);
+                            Art.Fill(c, btn, H("f6cf6a"));
+                        }
+                        else
+                        {
+                            using var tongue = Paths.RoundRect(fx - 16, FootY - 16, 32, 10, 5);
+                            Art.Soft(c, tongue, Art.Shade(col, 0.12f), 0, 2, 2.5f);
+                        }
 
-                    break;
-                }
+                        break;
+                    }
             }
         }
     }

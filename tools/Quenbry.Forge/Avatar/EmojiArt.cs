@@ -54,90 +54,90 @@ internal static class EmojiArt
                 Shape(c, Paths.Drop(600, 230, 28, 44), col);
                 break;
             case Kind.Anger:
-            {
-                using var mark = new SKPath();
-                foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
                 {
-                    var cx = 640 + sx * 30;
-                    var cy = 140 + sy * 30;
-                    mark.MoveTo(cx + sx * 30, cy - sy * 4);
-                    mark.QuadTo(cx, cy, cx - sx * 4, cy + sy * 30);
-                }
+                    using var mark = new SKPath();
+                    foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+                    {
+                        var cx = 640 + sx * 30;
+                        var cy = 140 + sy * 30;
+                        mark.MoveTo(cx + sx * 30, cy - sy * 4);
+                        mark.QuadTo(cx, cy, cx - sx * 4, cy + sy * 30);
+                    }
 
-                Art.Stroke(c, mark, Art.Line, 22);
-                Art.Stroke(c, mark, col, 13);
-                break;
-            }
+                    Art.Stroke(c, mark, Art.Line, 22);
+                    Art.Stroke(c, mark, col, 13);
+                    break;
+                }
 
             case Kind.Exclaim:
             case Kind.Question:
-            {
-                using var font = new SKFont(SKTypeface.FromFamilyName(null, SKFontStyle.Bold), 170);
-                using var text = font.GetTextPath(kind == Kind.Exclaim ? "!" : "?", new SKPoint(0, 0));
-                var b = text.Bounds;
-                text.Transform(SKMatrix.CreateTranslation(640 - b.MidX, 160 - b.MidY));
-                using var outline = Art.StrokePaint(Art.Line, 12);
-                c.DrawPath(text, outline);
-                Art.Soft(c, text, col, 3, 5, 0);
-                if (kind == Kind.Exclaim)
                 {
-                    Shape(c, FaceArt.Sparkle(720, 70, 20), Art.Hex("ffd36e"));
-                }
+                    using var font = new SKFont(SKTypeface.FromFamilyName(null, SKFontStyle.Bold), 170);
+                    using var text = font.GetTextPath(kind == Kind.Exclaim ? "!" : "?", new SKPoint(0, 0));
+                    var b = text.Bounds;
+                    text.Transform(SKMatrix.CreateTranslation(640 - b.MidX, 160 - b.MidY));
+                    using var outline = Art.StrokePaint(Art.Line, 12);
+                    c.DrawPath(text, outline);
+                    Art.Soft(c, text, col, 3, 5, 0);
+                    if (kind == Kind.Exclaim)
+                    {
+                        Shape(c, FaceArt.Sparkle(720, 70, 20), Art.Hex("ffd36e"));
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Zzz:
-            {
-                foreach (var (x, y, s) in new[] { (570f, 230f, 60f), (640f, 150f, 46f), (700f, 80f, 34f) })
                 {
-                    using var z = new SKPath();
-                    z.MoveTo(x - s / 2, y - s / 2);
-                    z.LineTo(x + s / 2, y - s / 2);
-                    z.LineTo(x - s / 2, y + s / 2);
-                    z.LineTo(x + s / 2, y + s / 2);
-                    Art.Stroke(c, z, Art.Line, s * 0.3f + 7);
-                    Art.Stroke(c, z, col, s * 0.3f);
-                }
+                    foreach (var (x, y, s) in new[] { (570f, 230f, 60f), (640f, 150f, 46f), (700f, 80f, 34f) })
+                    {
+                        using var z = new SKPath();
+                        z.MoveTo(x - s / 2, y - s / 2);
+                        z.LineTo(x + s / 2, y - s / 2);
+                        z.LineTo(x - s / 2, y + s / 2);
+                        z.LineTo(x + s / 2, y + s / 2);
+                        Art.Stroke(c, z, Art.Line, s * 0.3f + 7);
+                        Art.Stroke(c, z, col, s * 0.3f);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Bulb:
-            {
-                using var glow = Paths.Circle(640, 130, 80);
-                Art.Radial(c, glow, 640, 130, 80, col.WithAlpha(140), col.WithAlpha(0));
-                Shape(c, Paths.Circle(640, 124, 46), col);
-                using var baseP = Paths.RoundRect(618, 168, 44, 34, 8);
-                Art.Soft(c, baseP, Art.Hex("c2c7d3"), 2, 3);
-                for (var i = 0; i < 5; i++)
                 {
-                    var a = (-150 + i * 30) * MathF.PI / 180;
-                    Art.LineTo(c, 640 + 62 * MathF.Cos(a), 124 + 62 * MathF.Sin(a), 640 + 84 * MathF.Cos(a), 124 + 84 * MathF.Sin(a), Art.Line, 6);
+                    using var glow = Paths.Circle(640, 130, 80);
+                    Art.Radial(c, glow, 640, 130, 80, col.WithAlpha(140), col.WithAlpha(0));
+                    Shape(c, Paths.Circle(640, 124, 46), col);
+                    using var baseP = Paths.RoundRect(618, 168, 44, 34, 8);
+                    Art.Soft(c, baseP, Art.Hex("c2c7d3"), 2, 3);
+                    for (var i = 0; i < 5; i++)
+                    {
+                        var a = (-150 + i * 30) * MathF.PI / 180;
+                        Art.LineTo(c, 640 + 62 * MathF.Cos(a), 124 + 62 * MathF.Sin(a), 640 + 84 * MathF.Cos(a), 124 + 84 * MathF.Sin(a), Art.Line, 6);
+                    }
+
+                    break;
                 }
 
-                break;
-            }
-
             case Kind.Fish:
-            {
-                Shape(c, Paths.Oval(630, 150, 70, 40), col);
-                using var tail = Paths.Smooth([new(690, 150), new(740, 112), new(740, 188)], 0.4f);
-                Art.Soft(c, tail, col, 2, 3);
-                using var eye = Paths.Circle(596, 142, 7);
-                Art.Fill(c, eye, Art.Line);
-                Shape(c, Paths.Heart(560, 240, 40), Art.Hex("ff9fbd"));
-                break;
-            }
+                {
+                    Shape(c, Paths.Oval(630, 150, 70, 40), col);
+                    using var tail = Paths.Smooth([new(690, 150), new(740, 112), new(740, 188)], 0.4f);
+                    Art.Soft(c, tail, col, 2, 3);
+                    using var eye = Paths.Circle(596, 142, 7);
+                    Art.Fill(c, eye, Art.Line);
+                    Shape(c, Paths.Heart(560, 240, 40), Art.Hex("ff9fbd"));
+                    break;
+                }
 
             case Kind.Moon:
-            {
-                using var moon = Paths.Minus(Paths.Circle(640, 140, 70), Paths.Circle(676, 114, 60));
-                Art.Soft(c, moon, col, 3, 5, highlight: true);
-                Shape(c, Paths.SoftStar(700, 210, 20, 9), Art.Hex("fff2a8"));
-                Shape(c, Paths.SoftStar(560, 230, 14, 6), Art.Hex("fff2a8"));
-                break;
-            }
+                {
+                    using var moon = Paths.Minus(Paths.Circle(640, 140, 70), Paths.Circle(676, 114, 60));
+                    Art.Soft(c, moon, col, 3, 5, highlight: true);
+                    Shape(c, Paths.SoftStar(700, 210, 20, 9), Art.Hex("fff2a8"));
+                    Shape(c, Paths.SoftStar(560, 230, 14, 6), Art.Hex("fff2a8"));
+                    break;
+                }
         }
     }
 

@@ -31,161 +31,161 @@ internal static class FaceWearArt
             case MaskKind.Surgical:
             case MaskKind.CatMouth:
             case MaskKind.Cyber:
-            {
-                Art.LineTo(c, 330, 398, 276, 378, Art.Line, 5);
-                Art.LineTo(c, 470, 398, 524, 378, Art.Line, 5);
-                using var m = Paths.Smooth([new(332, 388), new(400, 380), new(468, 388), new(474, 440), new(440, 478), new(400, 486), new(360, 478), new(326, 440)], 0.8f);
-                Art.Soft(c, m, col, 3, 6);
-                if (kind == MaskKind.Surgical)
                 {
-                    for (var i = 0; i < 3; i++)
-                    {
-                        using var pleat = Paths.SmoothOpen([new(338, 410 + i * 20), new(400, 404 + i * 20), new(462, 410 + i * 20)]);
-                        Art.Stroke(c, pleat, Art.Shade(col, 0.15f), 2.5f);
-                    }
-                }
-
-                if (kind == MaskKind.CatMouth)
-                {
-                    using var w = Paths.SmoothOpen([new(380, 432), new(390, 442), new(400, 434), new(410, 442), new(420, 432)], 0.8f);
-                    Art.Stroke(c, w, Art.Line, 3.5f);
-                    using var nose = Paths.Heart(400, 420, 14);
-                    Art.Fill(c, nose, H("ff9fbd"));
-                }
-
-                if (kind == MaskKind.Cyber)
-                {
-                    foreach (var d in new[] { -1f, 1f })
+                    Art.LineTo(c, 330, 398, 276, 378, Art.Line, 5);
+                    Art.LineTo(c, 470, 398, 524, 378, Art.Line, 5);
+                    using var m = Paths.Smooth([new(332, 388), new(400, 380), new(468, 388), new(474, 440), new(440, 478), new(400, 486), new(360, 478), new(326, 440)], 0.8f);
+                    Art.Soft(c, m, col, 3, 6);
+                    if (kind == MaskKind.Surgical)
                     {
                         for (var i = 0; i < 3; i++)
                         {
-                            Art.LineTo(c, Cx + d * 30, 436 + i * 9, Cx + d * 52, 432 + i * 9, H("5b6477"), 4);
+                            using var pleat = Paths.SmoothOpen([new(338, 410 + i * 20), new(400, 404 + i * 20), new(462, 410 + i * 20)]);
+                            Art.Stroke(c, pleat, Art.Shade(col, 0.15f), 2.5f);
                         }
                     }
 
-                    Art.LineTo(c, 372, 408, 428, 408, H("46b0a6"), 4);
-                }
+                    if (kind == MaskKind.CatMouth)
+                    {
+                        using var w = Paths.SmoothOpen([new(380, 432), new(390, 442), new(400, 434), new(410, 442), new(420, 432)], 0.8f);
+                        Art.Stroke(c, w, Art.Line, 3.5f);
+                        using var nose = Paths.Heart(400, 420, 14);
+                        Art.Fill(c, nose, H("ff9fbd"));
+                    }
 
-                switch (print)
-                {
-                    case "bear":
-                        using (var face = Paths.Circle(438, 444, 14))
-                        {
-                            Art.Soft(c, face, H("d9a07a"), 1, 2, 2.5f);
-                        }
-
+                    if (kind == MaskKind.Cyber)
+                    {
                         foreach (var d in new[] { -1f, 1f })
                         {
-                            using var ear = Paths.Circle(438 + d * 11, 432, 6);
-                            Art.Soft(c, ear, H("d9a07a"), 1, 1, 2.5f);
+                            for (var i = 0; i < 3; i++)
+                            {
+                                Art.LineTo(c, Cx + d * 30, 436 + i * 9, Cx + d * 52, 432 + i * 9, H("5b6477"), 4);
+                            }
                         }
 
-                        break;
-                    case "paw":
-                        using (var pad = Paths.Oval(436, 448, 9, 7))
-                        {
-                            Art.Fill(c, pad, H("ff9fbd"));
-                        }
+                        Art.LineTo(c, 372, 408, 428, 408, H("46b0a6"), 4);
+                    }
 
-                        foreach (var (dx, dy) in new[] { (-10f, -10f), (0f, -14f), (10f, -10f) })
-                        {
-                            using var toe = Paths.Circle(436 + dx, 448 + dy, 3.5f);
-                            Art.Fill(c, toe, H("ff9fbd"));
-                        }
+                    switch (print)
+                    {
+                        case "bear":
+                            using (var face = Paths.Circle(438, 444, 14))
+                            {
+                                Art.Soft(c, face, H("d9a07a"), 1, 2, 2.5f);
+                            }
 
-                        break;
-                    case "leaf":
-                        using (var leaf = Paths.Strand(new SKPoint(424, 458), new SKPoint(452, 430), 18, 0.12f))
-                        {
-                            Art.Soft(c, leaf, H("8cd07a"), 1, 2, 2.5f);
-                        }
+                            foreach (var d in new[] { -1f, 1f })
+                            {
+                                using var ear = Paths.Circle(438 + d * 11, 432, 6);
+                                Art.Soft(c, ear, H("d9a07a"), 1, 1, 2.5f);
+                            }
 
-                        break;
-                    case "star":
-                        using (var s = Paths.SoftStar(436, 446, 13, 6))
-                        {
-                            Art.Soft(c, s, H("f5c542"), 1, 2, 2.5f);
-                        }
+                            break;
+                        case "paw":
+                            using (var pad = Paths.Oval(436, 448, 9, 7))
+                            {
+                                Art.Fill(c, pad, H("ff9fbd"));
+                            }
 
-                        break;
+                            foreach (var (dx, dy) in new[] { (-10f, -10f), (0f, -14f), (10f, -10f) })
+                            {
+                                using var toe = Paths.Circle(436 + dx, 448 + dy, 3.5f);
+                                Art.Fill(c, toe, H("ff9fbd"));
+                            }
+
+                            break;
+                        case "leaf":
+                            using (var leaf = Paths.Strand(new SKPoint(424, 458), new SKPoint(452, 430), 18, 0.12f))
+                            {
+                                Art.Soft(c, leaf, H("8cd07a"), 1, 2, 2.5f);
+                            }
+
+                            break;
+                        case "star":
+                            using (var s = Paths.SoftStar(436, 446, 13, 6))
+                            {
+                                Art.Soft(c, s, H("f5c542"), 1, 2, 2.5f);
+                            }
+
+                            break;
+                    }
+
+                    break;
                 }
-
-                break;
-            }
 
             case MaskKind.Heart:
-            {
-                Art.LineTo(c, 336, 400, 276, 380, Art.Line, 5);
-                Art.LineTo(c, 464, 400, 524, 380, Art.Line, 5);
-                using var h = Paths.Heart(Cx, 430, 136);
-                Art.Soft(c, h, col, 4, 6, highlight: true);
-                using var small = Paths.Heart(Cx, 440, 30);
-                Art.Fill(c, small, SKColors.White.WithAlpha(200));
-                break;
-            }
+                {
+                    Art.LineTo(c, 336, 400, 276, 380, Art.Line, 5);
+                    Art.LineTo(c, 464, 400, 524, 380, Art.Line, 5);
+                    using var h = Paths.Heart(Cx, 430, 136);
+                    Art.Soft(c, h, col, 4, 6, highlight: true);
+                    using var small = Paths.Heart(Cx, 440, 30);
+                    Art.Fill(c, small, SKColors.White.WithAlpha(200));
+                    break;
+                }
 
             case MaskKind.Veil:
-            {
-                // A sheer veil hanging from a beaded band under the eyes, with a scalloped hem.
-                var pts = new List<SKPoint> { new(296, 392), new(400, 384), new(504, 392) };
-                for (var i = 0; i <= 8; i++)
                 {
-                    pts.Add(new SKPoint(504 - i * 26, 478 + (i % 2 == 0 ? 8 : -4)));
-                }
-
-                using var veil = Paths.Smooth(pts, 0.7f);
-                Art.Fill(c, veil, col.WithAlpha(110));
-                Art.Clipped(c, veil, () =>
-                {
-                    for (var y = 404f; y < 490; y += 18)
+                    // A sheer veil hanging from a beaded band under the eyes, with a scalloped hem.
+                    var pts = new List<SKPoint> { new(296, 392), new(400, 384), new(504, 392) };
+                    for (var i = 0; i <= 8; i++)
                     {
-                        for (var x = 300f + (y % 36 == 0 ? 9 : 0); x < 504; x += 18)
-                        {
-                            using var d = Paths.Circle(x, y, 2.2f);
-                            Art.Fill(c, d, SKColors.White.WithAlpha(200));
-                        }
+                        pts.Add(new SKPoint(504 - i * 26, 478 + (i % 2 == 0 ? 8 : -4)));
                     }
-                });
-                using var hem = Paths.SmoothOpen(pts.Skip(3).ToList(), 0.7f);
-                Art.Stroke(c, hem, Art.Shade(col, 0.25f), 3);
-                for (var i = 0; i < 9; i++)
-                {
-                    using var bead = Paths.Circle(300 + i * 25, 392 - MathF.Sin(i / 8f * MathF.PI) * 8, print == "sparkle" ? 6 : 5);
-                    Art.Soft(c, bead, print == "sparkle" ? H("f5c542") : H("e8c56a"), 1, 1, 2.2f, true);
-                }
 
-                break;
-            }
+                    using var veil = Paths.Smooth(pts, 0.7f);
+                    Art.Fill(c, veil, col.WithAlpha(110));
+                    Art.Clipped(c, veil, () =>
+                    {
+                        for (var y = 404f; y < 490; y += 18)
+                        {
+                            for (var x = 300f + (y % 36 == 0 ? 9 : 0); x < 504; x += 18)
+                            {
+                                using var d = Paths.Circle(x, y, 2.2f);
+                                Art.Fill(c, d, SKColors.White.WithAlpha(200));
+                            }
+                        }
+                    });
+                    using var hem = Paths.SmoothOpen(pts.Skip(3).ToList(), 0.7f);
+                    Art.Stroke(c, hem, Art.Shade(col, 0.25f), 3);
+                    for (var i = 0; i < 9; i++)
+                    {
+                        using var bead = Paths.Circle(300 + i * 25, 392 - MathF.Sin(i / 8f * MathF.PI) * 8, print == "sparkle" ? 6 : 5);
+                        Art.Soft(c, bead, print == "sparkle" ? H("f5c542") : H("e8c56a"), 1, 1, 2.2f, true);
+                    }
+
+                    break;
+                }
 
             case MaskKind.Bandana:
-            {
-                using var b = Paths.Smooth([new(300, 392), new(400, 380), new(500, 392), new(470, 450), new(400, 494), new(330, 450)], 0.5f);
-                Art.Soft(c, b, col, 3, 6);
-                Art.Clipped(c, b, () =>
                 {
-                    for (var i = 0; i < 12; i++)
+                    using var b = Paths.Smooth([new(300, 392), new(400, 380), new(500, 392), new(470, 450), new(400, 494), new(330, 450)], 0.5f);
+                    Art.Soft(c, b, col, 3, 6);
+                    Art.Clipped(c, b, () =>
                     {
-                        using var d = Paths.Oval(320 + (i % 4) * 50 + (i / 4 % 2) * 25, 404 + i / 4 * 26, 6, 4);
-                        Art.Fill(c, d, SKColors.White.WithAlpha(180));
-                    }
-                });
-                Art.Stroke(c, b);
-                break;
-            }
-
-            case MaskKind.Leaf:
-            {
-                foreach (var (x0, y0, x1, y1) in new[] { (400f, 462f, 330f, 398f), (400f, 462f, 470f, 398f), (400f, 468f, 400f, 390f) })
-                {
-                    using var leaf = Paths.Strand(new SKPoint(x0, y0), new SKPoint(x1, y1), 62, 0.05f);
-                    Art.Soft(c, leaf, col, 2, 4);
-                    Art.LineTo(c, x0, y0, (x0 + x1) / 2, (y0 + y1) / 2, Art.Shade(col, 0.3f), 2.5f);
+                        for (var i = 0; i < 12; i++)
+                        {
+                            using var d = Paths.Oval(320 + (i % 4) * 50 + (i / 4 % 2) * 25, 404 + i / 4 * 26, 6, 4);
+                            Art.Fill(c, d, SKColors.White.WithAlpha(180));
+                        }
+                    });
+                    Art.Stroke(c, b);
+                    break;
                 }
 
-                Art.LineTo(c, 350, 400, 280, 380, H("5e9a52"), 4);
-                Art.LineTo(c, 450, 400, 520, 380, H("5e9a52"), 4);
-                break;
-            }
+            case MaskKind.Leaf:
+                {
+                    foreach (var (x0, y0, x1, y1) in new[] { (400f, 462f, 330f, 398f), (400f, 462f, 470f, 398f), (400f, 468f, 400f, 390f) })
+                    {
+                        using var leaf = Paths.Strand(new SKPoint(x0, y0), new SKPoint(x1, y1), 62, 0.05f);
+                        Art.Soft(c, leaf, col, 2, 4);
+                        Art.LineTo(c, x0, y0, (x0 + x1) / 2, (y0 + y1) / 2, Art.Shade(col, 0.3f), 2.5f);
+                    }
+
+                    Art.LineTo(c, 350, 400, 280, 380, H("5e9a52"), 4);
+                    Art.LineTo(c, 450, 400, 520, 380, H("5e9a52"), 4);
+                    break;
+                }
         }
     }
 
@@ -265,13 +265,13 @@ internal static class FaceWearArt
                     break;
                 case EarKind.Hoop:
                 case EarKind.BigHoop:
-                {
-                    var r = kind == EarKind.BigHoop ? 26f : 14f;
-                    using var hoop = Paths.Circle(p.X, p.Y + r, r);
-                    Art.Stroke(c, hoop, Art.Line, 8);
-                    Art.Stroke(c, hoop, col, 4);
-                    break;
-                }
+                    {
+                        var r = kind == EarKind.BigHoop ? 26f : 14f;
+                        using var hoop = Paths.Circle(p.X, p.Y + r, r);
+                        Art.Stroke(c, hoop, Art.Line, 8);
+                        Art.Stroke(c, hoop, col, 4);
+                        break;
+                    }
 
                 case EarKind.Cross:
                     Art.LineTo(c, p.X, p.Y, p.X, p.Y + 16, col, 3);
@@ -361,12 +361,12 @@ internal static class FaceWearArt
                     Art.LineTo(c, p.X, p.Y + 4, p.X - 11, p.Y + 78, Art.Shade(col, 0.35f), 2);
                     break;
                 case EarKind.Moon:
-                {
-                    Art.LineTo(c, p.X, p.Y, p.X, p.Y + 18, col, 3);
-                    using var moon = Paths.Minus(Paths.Circle(p.X, p.Y + 36, 17), Paths.Circle(p.X + 9, p.Y + 30, 14));
-                    Art.Soft(c, moon, col, 1, 2, 3, true);
-                    break;
-                }
+                    {
+                        Art.LineTo(c, p.X, p.Y, p.X, p.Y + 18, col, 3);
+                        using var moon = Paths.Minus(Paths.Circle(p.X, p.Y + 36, 17), Paths.Circle(p.X + 9, p.Y + 30, 14));
+                        Art.Soft(c, moon, col, 1, 2, 3, true);
+                        break;
+                    }
 
                 case EarKind.Crystal:
                     Art.LineTo(c, p.X, p.Y, p.X, p.Y + 14, H("e8c56a"), 3);
@@ -407,157 +407,157 @@ internal static class FaceWearArt
         {
             case EyeMaskKind.Sleep:
             case EyeMaskKind.CatSleep:
-            {
-                Art.LineTo(c, 250, y - 12, 226, y - 20, Art.Line, 7);
-                Art.LineTo(c, 550, y - 12, 574, y - 20, Art.Line, 7);
-                using var m = Paths.Smooth([new(246, y - 30), new(400, y - 58), new(554, y - 30), new(556, y + 30), new(470, y + 52), new(400, y + 36), new(330, y + 52), new(244, y + 30)], 0.8f);
-                Art.Soft(c, m, col, 3, 6);
-                if (kind == EyeMaskKind.CatSleep)
                 {
-                    foreach (var d in new[] { -1f, 1f })
+                    Art.LineTo(c, 250, y - 12, 226, y - 20, Art.Line, 7);
+                    Art.LineTo(c, 550, y - 12, 574, y - 20, Art.Line, 7);
+                    using var m = Paths.Smooth([new(246, y - 30), new(400, y - 58), new(554, y - 30), new(556, y + 30), new(470, y + 52), new(400, y + 36), new(330, y + 52), new(244, y + 30)], 0.8f);
+                    Art.Soft(c, m, col, 3, 6);
+                    if (kind == EyeMaskKind.CatSleep)
                     {
-                        using var ear = new SKPath();
-                        ear.MoveTo(Cx + d * 130, y - 36);
-                        ear.LineTo(Cx + d * 136, y - 82);
-                        ear.LineTo(Cx + d * 90, y - 48);
-                        ear.Close();
-                        Art.Soft(c, ear, col, 1, 3, 3);
-                    }
-                }
-
-                foreach (var e in new[] { EyeL, EyeR })
-                {
-                    using var lid = Paths.SmoothOpen([new(e.X - 34, e.Y), new(e.X, e.Y + 16), new(e.X + 34, e.Y)]);
-                    Art.Stroke(c, lid, Art.Line, 5);
-                    for (var i = -1; i <= 1; i++)
-                    {
-                        Art.LineTo(c, e.X + i * 16, e.Y + 12 - MathF.Abs(i) * 3, e.X + i * 20, e.Y + 24, Art.Line, 3.5f);
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            using var ear = new SKPath();
+                            ear.MoveTo(Cx + d * 130, y - 36);
+                            ear.LineTo(Cx + d * 136, y - 82);
+                            ear.LineTo(Cx + d * 90, y - 48);
+                            ear.Close();
+                            Art.Soft(c, ear, col, 1, 3, 3);
+                        }
                     }
 
-                    using var blush = Paths.Oval(e.X + (e.X < Cx ? -30 : 30), e.Y + 30, 14, 7);
-                    Art.Fill(c, blush, Look.Blush.WithAlpha(170));
-                }
+                    foreach (var e in new[] { EyeL, EyeR })
+                    {
+                        using var lid = Paths.SmoothOpen([new(e.X - 34, e.Y), new(e.X, e.Y + 16), new(e.X + 34, e.Y)]);
+                        Art.Stroke(c, lid, Art.Line, 5);
+                        for (var i = -1; i <= 1; i++)
+                        {
+                            Art.LineTo(c, e.X + i * 16, e.Y + 12 - MathF.Abs(i) * 3, e.X + i * 20, e.Y + 24, Art.Line, 3.5f);
+                        }
 
-                break;
-            }
+                        using var blush = Paths.Oval(e.X + (e.X < Cx ? -30 : 30), e.Y + 30, 14, 7);
+                        Art.Fill(c, blush, Look.Blush.WithAlpha(170));
+                    }
+
+                    break;
+                }
 
             case EyeMaskKind.Masquerade:
             case EyeMaskKind.CatMasquerade:
             case EyeMaskKind.Feathered:
             case EyeMaskKind.LeafMask:
-            {
-                using var outer = Paths.Smooth([new(262, y - 44), new(340, y - 62), new(400, y - 36), new(460, y - 62), new(538, y - 44), new(560, y + 4), new(500, y + 54), new(400, y + 30), new(300, y + 54), new(240, y + 4)], 0.8f);
-                using var mask = Paths.Minus(new SKPath(outer), EyeHoles());
-                if (kind == EyeMaskKind.Feathered)
                 {
-                    foreach (var (x0, x1) in new[] { (520f, 580f), (510f, 556f), (530f, 596f) })
+                    using var outer = Paths.Smooth([new(262, y - 44), new(340, y - 62), new(400, y - 36), new(460, y - 62), new(538, y - 44), new(560, y + 4), new(500, y + 54), new(400, y + 30), new(300, y + 54), new(240, y + 4)], 0.8f);
+                    using var mask = Paths.Minus(new SKPath(outer), EyeHoles());
+                    if (kind == EyeMaskKind.Feathered)
                     {
-                        using var f = Paths.Strand(new SKPoint(x0, y - 30), new SKPoint(x1, y - 88), 22, 0.1f);
-                        Art.Soft(c, f, x1 > 570 ? second : Art.Light(col, 0.2f), 1, 3, 3);
+                        foreach (var (x0, x1) in new[] { (520f, 580f), (510f, 556f), (530f, 596f) })
+                        {
+                            using var f = Paths.Strand(new SKPoint(x0, y - 30), new SKPoint(x1, y - 88), 22, 0.1f);
+                            Art.Soft(c, f, x1 > 570 ? second : Art.Light(col, 0.2f), 1, 3, 3);
+                        }
                     }
-                }
 
-                if (kind == EyeMaskKind.CatMasquerade)
-                {
-                    foreach (var d in new[] { -1f, 1f })
+                    if (kind == EyeMaskKind.CatMasquerade)
                     {
-                        using var ear = new SKPath();
-                        ear.MoveTo(Cx + d * 148, y - 38);
-                        ear.LineTo(Cx + d * 150, y - 84);
-                        ear.LineTo(Cx + d * 104, y - 56);
-                        ear.Close();
-                        Art.Soft(c, ear, col, 1, 3, 3);
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            using var ear = new SKPath();
+                            ear.MoveTo(Cx + d * 148, y - 38);
+                            ear.LineTo(Cx + d * 150, y - 84);
+                            ear.LineTo(Cx + d * 104, y - 56);
+                            ear.Close();
+                            Art.Soft(c, ear, col, 1, 3, 3);
+                        }
                     }
-                }
 
-                if (kind == EyeMaskKind.LeafMask)
-                {
-                    foreach (var (x0, y0, x1, y1) in new[] { (300f, y - 40, 250f, y - 76), (500f, y - 40, 550f, y - 76) })
+                    if (kind == EyeMaskKind.LeafMask)
                     {
-                        using var leaf = Paths.Strand(new SKPoint(x0, y0), new SKPoint(x1, y1), 28, 0.1f);
-                        Art.Soft(c, leaf, second, 1, 3, 3);
+                        foreach (var (x0, y0, x1, y1) in new[] { (300f, y - 40, 250f, y - 76), (500f, y - 40, 550f, y - 76) })
+                        {
+                            using var leaf = Paths.Strand(new SKPoint(x0, y0), new SKPoint(x1, y1), 28, 0.1f);
+                            Art.Soft(c, leaf, second, 1, 3, 3);
+                        }
                     }
-                }
 
-                Art.Soft(c, mask, col, 3, 5, highlight: true);
-                using var holes = EyeHoles();
-                Art.Stroke(c, holes, second, 3);
-                using var jewel = kind == EyeMaskKind.LeafMask ? Paths.Strand(new SKPoint(Cx, y - 20), new SKPoint(Cx, y - 54), 16, 0) : Paths.Smooth([new(Cx, y - 54), new(Cx + 9, y - 40), new(Cx, y - 26), new(Cx - 9, y - 40)], 0.3f);
-                Art.Soft(c, jewel, second, 1, 2, 3, true);
-                break;
-            }
+                    Art.Soft(c, mask, col, 3, 5, highlight: true);
+                    using var holes = EyeHoles();
+                    Art.Stroke(c, holes, second, 3);
+                    using var jewel = kind == EyeMaskKind.LeafMask ? Paths.Strand(new SKPoint(Cx, y - 20), new SKPoint(Cx, y - 54), 16, 0) : Paths.Smooth([new(Cx, y - 54), new(Cx + 9, y - 40), new(Cx, y - 26), new(Cx - 9, y - 40)], 0.3f);
+                    Art.Soft(c, jewel, second, 1, 2, 3, true);
+                    break;
+                }
 
             case EyeMaskKind.Butterfly:
             case EyeMaskKind.Moth:
-            {
-                foreach (var d in new[] { -1f, 1f })
                 {
-                    using var wing = Paths.Smooth([new(Cx, y - 20), new(Cx + d * 90, y - 80), new(Cx + d * 170, y - 50), new(Cx + d * 160, y + 10), new(Cx + d * 110, y + 60), new(Cx + d * 30, y + 30)], 0.9f);
-                    using var cut = Paths.Minus(new SKPath(wing), Paths.Oval(Cx + d * 65, y + 2, 50, 40));
-                    Art.Soft(c, cut, col, 3, 5, highlight: true);
-                    Art.Clipped(c, cut, () =>
+                    foreach (var d in new[] { -1f, 1f })
                     {
-                        using var spot = Paths.Circle(Cx + d * 140, y - 34, 14);
-                        Art.Fill(c, spot, second);
-                        using var spot2 = Paths.Circle(Cx + d * 120, y + 34, 9);
-                        Art.Fill(c, spot2, second);
-                    });
-                }
+                        using var wing = Paths.Smooth([new(Cx, y - 20), new(Cx + d * 90, y - 80), new(Cx + d * 170, y - 50), new(Cx + d * 160, y + 10), new(Cx + d * 110, y + 60), new(Cx + d * 30, y + 30)], 0.9f);
+                        using var cut = Paths.Minus(new SKPath(wing), Paths.Oval(Cx + d * 65, y + 2, 50, 40));
+                        Art.Soft(c, cut, col, 3, 5, highlight: true);
+                        Art.Clipped(c, cut, () =>
+                        {
+                            using var spot = Paths.Circle(Cx + d * 140, y - 34, 14);
+                            Art.Fill(c, spot, second);
+                            using var spot2 = Paths.Circle(Cx + d * 120, y + 34, 9);
+                            Art.Fill(c, spot2, second);
+                        });
+                    }
 
-                using var body = Paths.Oval(Cx, y, 8, 30);
-                Art.Soft(c, body, Art.Shade(col, 0.3f), 1, 2, 3);
-                break;
-            }
+                    using var body = Paths.Oval(Cx, y, 8, 30);
+                    Art.Soft(c, body, Art.Shade(col, 0.3f), 1, 2, 3);
+                    break;
+                }
 
             case EyeMaskKind.Patch:
             case EyeMaskKind.HeartPatch:
-            {
-                Art.LineTo(c, 240, y - 50, 560, y + 10, Art.Line, 7);
-                Art.LineTo(c, 240, y - 50, 560, y + 10, second, 3);
-                using var patch = kind == EyeMaskKind.HeartPatch ? Paths.Heart(EyeR.X, y + 4, 110) : Paths.Smooth([new(EyeR.X - 48, y - 36), new(EyeR.X + 48, y - 40), new(EyeR.X + 50, y + 20), new(EyeR.X, y + 50), new(EyeR.X - 50, y + 20)], 0.8f);
-                Art.Soft(c, patch, col, 3, 5, highlight: kind == EyeMaskKind.HeartPatch);
-                if (kind == EyeMaskKind.Patch)
                 {
-                    using var skull = Paths.SoftStar(EyeR.X, y + 4, 16, 7);
-                    Art.Fill(c, skull, second.WithAlpha(200));
+                    Art.LineTo(c, 240, y - 50, 560, y + 10, Art.Line, 7);
+                    Art.LineTo(c, 240, y - 50, 560, y + 10, second, 3);
+                    using var patch = kind == EyeMaskKind.HeartPatch ? Paths.Heart(EyeR.X, y + 4, 110) : Paths.Smooth([new(EyeR.X - 48, y - 36), new(EyeR.X + 48, y - 40), new(EyeR.X + 50, y + 20), new(EyeR.X, y + 50), new(EyeR.X - 50, y + 20)], 0.8f);
+                    Art.Soft(c, patch, col, 3, 5, highlight: kind == EyeMaskKind.HeartPatch);
+                    if (kind == EyeMaskKind.Patch)
+                    {
+                        using var skull = Paths.SoftStar(EyeR.X, y + 4, 16, 7);
+                        Art.Fill(c, skull, second.WithAlpha(200));
+                    }
+
+                    break;
                 }
 
-                break;
-            }
-
             case EyeMaskKind.Visor:
-            {
-                using var visor = Paths.Smooth([new(246, y - 40), new(400, y - 52), new(554, y - 40), new(560, y + 22), new(400, y + 40), new(240, y + 22)], 0.8f);
-                Art.Fill(c, visor, col.WithAlpha(120));
-                Art.Clipped(c, visor, () =>
                 {
-                    Art.LineTo(c, 260, y - 20, 540, y - 34, SKColors.White.WithAlpha(170), 10);
-                    Art.LineTo(c, 280, y + 4, 520, y - 10, SKColors.White.WithAlpha(110), 5);
-                });
-                Art.Stroke(c, visor, Art.Shade(col, 0.3f), 4);
-                using var rim = Paths.RoundRect(236, y - 14, 20, 30, 6);
-                Art.Soft(c, rim, second, 0, 2, 3);
-                using var rimR = Paths.RoundRect(544, y - 14, 20, 30, 6);
-                Art.Soft(c, rimR, second, 0, 2, 3);
-                break;
-            }
+                    using var visor = Paths.Smooth([new(246, y - 40), new(400, y - 52), new(554, y - 40), new(560, y + 22), new(400, y + 40), new(240, y + 22)], 0.8f);
+                    Art.Fill(c, visor, col.WithAlpha(120));
+                    Art.Clipped(c, visor, () =>
+                    {
+                        Art.LineTo(c, 260, y - 20, 540, y - 34, SKColors.White.WithAlpha(170), 10);
+                        Art.LineTo(c, 280, y + 4, 520, y - 10, SKColors.White.WithAlpha(110), 5);
+                    });
+                    Art.Stroke(c, visor, Art.Shade(col, 0.3f), 4);
+                    using var rim = Paths.RoundRect(236, y - 14, 20, 30, 6);
+                    Art.Soft(c, rim, second, 0, 2, 3);
+                    using var rimR = Paths.RoundRect(544, y - 14, 20, 30, 6);
+                    Art.Soft(c, rimR, second, 0, 2, 3);
+                    break;
+                }
 
             case EyeMaskKind.Lace:
-            {
-                using var band = Paths.Smooth([new(240, y - 30), new(400, y - 42), new(560, y - 30), new(560, y + 26), new(400, y + 14), new(240, y + 26)], 0.7f);
-                Art.Fill(c, band, col.WithAlpha(170));
-                Art.Clipped(c, band, () =>
                 {
-                    for (var x = 250f; x < 560; x += 22)
+                    using var band = Paths.Smooth([new(240, y - 30), new(400, y - 42), new(560, y - 30), new(560, y + 26), new(400, y + 14), new(240, y + 26)], 0.7f);
+                    Art.Fill(c, band, col.WithAlpha(170));
+                    Art.Clipped(c, band, () =>
                     {
-                        using var f = Paths.Flower(x, y - 6 + (x % 44 == 0 ? 10 : -6), 8, 5);
-                        Art.Stroke(c, f, second.WithAlpha(200), 1.8f);
-                    }
-                });
-                Art.Stroke(c, band, Art.Shade(col, 0.35f), 3);
-                HairArt.Bow(c, new SKPoint(548, y - 4), 20, second);
-                break;
-            }
+                        for (var x = 250f; x < 560; x += 22)
+                        {
+                            using var f = Paths.Flower(x, y - 6 + (x % 44 == 0 ? 10 : -6), 8, 5);
+                            Art.Stroke(c, f, second.WithAlpha(200), 1.8f);
+                        }
+                    });
+                    Art.Stroke(c, band, Art.Shade(col, 0.35f), 3);
+                    HairArt.Bow(c, new SKPoint(548, y - 4), 20, second);
+                    break;
+                }
         }
     }
 

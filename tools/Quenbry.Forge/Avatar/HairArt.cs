@@ -269,120 +269,120 @@ internal static class HairArt
         switch (kind)
         {
             case Lock.Straight:
-            {
-                var len = boy ? 480f : l.Set == 5 ? 620f : 560f;
-                using var p = Paths.Union(
-                    Paths.Strand(root, new SKPoint(246, len), 58, -0.04f),
-                    Paths.Strand(new SKPoint(290, 250), new SKPoint(270, len - 40), 40, 0.02f));
-                Piece(c, p, l, -3, 10);
-                Lines(c, p, l, [(new SKPoint(266, 270), new SKPoint(254, len - 70), -3)]);
-                break;
-            }
+                {
+                    var len = boy ? 480f : l.Set == 5 ? 620f : 560f;
+                    using var p = Paths.Union(
+                        Paths.Strand(root, new SKPoint(246, len), 58, -0.04f),
+                        Paths.Strand(new SKPoint(290, 250), new SKPoint(270, len - 40), 40, 0.02f));
+                    Piece(c, p, l, -3, 10);
+                    Lines(c, p, l, [(new SKPoint(266, 270), new SKPoint(254, len - 70), -3)]);
+                    break;
+                }
 
             case Lock.Short:
-            {
-                using var p = Paths.Union(
-                    Paths.Strand(root, new SKPoint(248, 440), 60, -0.06f),
-                    Paths.Strand(new SKPoint(292, 250), new SKPoint(280, 410), 40, 0.04f));
-                Piece(c, p, l, -3, 8);
-                Lines(c, p, l, [(new SKPoint(270, 270), new SKPoint(258, 410), -2)]);
-                break;
-            }
+                {
+                    using var p = Paths.Union(
+                        Paths.Strand(root, new SKPoint(248, 440), 60, -0.06f),
+                        Paths.Strand(new SKPoint(292, 250), new SKPoint(280, 410), 40, 0.04f));
+                    Piece(c, p, l, -3, 8);
+                    Lines(c, p, l, [(new SKPoint(270, 270), new SKPoint(258, 410), -2)]);
+                    break;
+                }
 
             case Lock.Drill:
-            {
-                var parts = new List<SKPath> { Paths.Strand(root, new SKPoint(256, 380), 56, -0.03f) };
-                for (var i = 0; i < 5; i++)
                 {
-                    parts.Add(Paths.Oval(256 - (i % 2) * 6, 390 + i * 44, 30 - i * 2.5f, 26));
-                }
+                    var parts = new List<SKPath> { Paths.Strand(root, new SKPoint(256, 380), 56, -0.03f) };
+                    for (var i = 0; i < 5; i++)
+                    {
+                        parts.Add(Paths.Oval(256 - (i % 2) * 6, 390 + i * 44, 30 - i * 2.5f, 26));
+                    }
 
-                parts.Add(Paths.Strand(new SKPoint(254, 580), new SKPoint(250, 628), 22, 0.1f));
-                using var p = Paths.Union(parts.ToArray());
-                Piece(c, p, l, -3, 8);
-                Lines(c, p, l, Enumerable.Range(0, 5).Select(i => (new SKPoint(230, 380 + i * 44f), new SKPoint(282, 410 + i * 44f), 6f)));
-                break;
-            }
+                    parts.Add(Paths.Strand(new SKPoint(254, 580), new SKPoint(250, 628), 22, 0.1f));
+                    using var p = Paths.Union(parts.ToArray());
+                    Piece(c, p, l, -3, 8);
+                    Lines(c, p, l, Enumerable.Range(0, 5).Select(i => (new SKPoint(230, 380 + i * 44f), new SKPoint(282, 410 + i * 44f), 6f)));
+                    break;
+                }
 
             case Lock.Braid:
-            {
-                using var top = Paths.Strand(root, new SKPoint(262, 360), 52, -0.03f);
-                Piece(c, top, l, -3, 6);
-                for (var i = 0; i < 6; i++)
                 {
-                    using var seg = Paths.Oval(258 + (i % 2 == 0 ? -5 : 5), 372 + i * 34, 20 - i * 1.2f, 22);
-                    Piece(c, seg, l, -2, 6);
-                }
+                    using var top = Paths.Strand(root, new SKPoint(262, 360), 52, -0.03f);
+                    Piece(c, top, l, -3, 6);
+                    for (var i = 0; i < 6; i++)
+                    {
+                        using var seg = Paths.Oval(258 + (i % 2 == 0 ? -5 : 5), 372 + i * 34, 20 - i * 1.2f, 22);
+                        Piece(c, seg, l, -2, 6);
+                    }
 
-                using var tail = Paths.Strand(new SKPoint(258, 570), new SKPoint(252, 630), 26, 0.06f);
-                Piece(c, tail, l, -2, 6);
-                using var tie = Paths.RoundRect(242, 560, 32, 12, 6);
-                Art.Soft(c, tie, l.Accent, 0, 3, 3);
-                break;
-            }
+                    using var tail = Paths.Strand(new SKPoint(258, 570), new SKPoint(252, 630), 26, 0.06f);
+                    Piece(c, tail, l, -2, 6);
+                    using var tie = Paths.RoundRect(242, 560, 32, 12, 6);
+                    Art.Soft(c, tie, l.Accent, 0, 3, 3);
+                    break;
+                }
 
             case Lock.Wavy:
-            {
-                var len = boy ? 440f : 540f;
-                var pts = new List<SKPoint>();
-                for (var i = 0; i <= 6; i++)
                 {
-                    var t = i / 6f;
-                    pts.Add(new SKPoint(262 + MathF.Sin(t * MathF.PI * 2.2f) * 14, root.Y + 20 + t * (len - root.Y - 20)));
-                }
+                    var len = boy ? 440f : 540f;
+                    var pts = new List<SKPoint>();
+                    for (var i = 0; i <= 6; i++)
+                    {
+                        var t = i / 6f;
+                        pts.Add(new SKPoint(262 + MathF.Sin(t * MathF.PI * 2.2f) * 14, root.Y + 20 + t * (len - root.Y - 20)));
+                    }
 
-                using var spine = Paths.SmoothOpen(pts);
-                using var paint = Art.StrokePaint(SKColors.Black, 46);
-                using var body = new SKPath();
-                paint.GetFillPath(spine, body);
-                using var p = Paths.Union(new SKPath(body), Paths.Strand(root, new SKPoint(262, 300), 58, -0.02f), Paths.Strand(pts[^1], new SKPoint(pts[^1].X + 6, len + 40), 40, 0.1f));
-                Piece(c, p, l, -3, 8);
-                Lines(c, p, l, [(new SKPoint(270, 280), new SKPoint(258, len - 20), 8)]);
-                break;
-            }
+                    using var spine = Paths.SmoothOpen(pts);
+                    using var paint = Art.StrokePaint(SKColors.Black, 46);
+                    using var body = new SKPath();
+                    paint.GetFillPath(spine, body);
+                    using var p = Paths.Union(new SKPath(body), Paths.Strand(root, new SKPoint(262, 300), 58, -0.02f), Paths.Strand(pts[^1], new SKPoint(pts[^1].X + 6, len + 40), 40, 0.1f));
+                    Piece(c, p, l, -3, 8);
+                    Lines(c, p, l, [(new SKPoint(270, 280), new SKPoint(258, len - 20), 8)]);
+                    break;
+                }
 
             case Lock.Tuft:
-            {
-                using var p = Paths.Union(
-                    Paths.Strand(new SKPoint(268, 250), new SKPoint(252, 392), 40, -0.04f),
-                    Paths.Strand(new SKPoint(280, 250), new SKPoint(274, 368), 28, 0.06f));
-                Piece(c, p, l, -3, 6);
-                break;
-            }
+                {
+                    using var p = Paths.Union(
+                        Paths.Strand(new SKPoint(268, 250), new SKPoint(252, 392), 40, -0.04f),
+                        Paths.Strand(new SKPoint(280, 250), new SKPoint(274, 368), 28, 0.06f));
+                    Piece(c, p, l, -3, 6);
+                    break;
+                }
 
             case Lock.Beaded:
-            {
-                using var p = Paths.Union(
-                    Paths.Strand(root, new SKPoint(250, 610), 44, -0.03f),
-                    Paths.Strand(new SKPoint(288, 250), new SKPoint(268, 520), 30, 0.03f));
-                Piece(c, p, l, -3, 8);
-                Lines(c, p, l, [(new SKPoint(268, 270), new SKPoint(254, 580), -2)]);
-                foreach (var y in new[] { 430f, 470f })
                 {
-                    using var bead = Paths.Circle(254, y, 11);
-                    Art.Soft(c, bead, l.Accent, -2, 3, 3, true);
-                }
+                    using var p = Paths.Union(
+                        Paths.Strand(root, new SKPoint(250, 610), 44, -0.03f),
+                        Paths.Strand(new SKPoint(288, 250), new SKPoint(268, 520), 30, 0.03f));
+                    Piece(c, p, l, -3, 8);
+                    Lines(c, p, l, [(new SKPoint(268, 270), new SKPoint(254, 580), -2)]);
+                    foreach (var y in new[] { 430f, 470f })
+                    {
+                        using var bead = Paths.Circle(254, y, 11);
+                        Art.Soft(c, bead, l.Accent, -2, 3, 3, true);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Lock.Ribboned:
-            {
-                using var p = Paths.Union(
-                    Paths.Strand(root, new SKPoint(244, 540), 56, -0.05f),
-                    Paths.Strand(new SKPoint(292, 250), new SKPoint(270, 500), 38, 0.04f));
-                Piece(c, p, l, -3, 8);
-                Lines(c, p, l, [(new SKPoint(268, 270), new SKPoint(254, 500), -3)]);
-                Bow(c, new SKPoint(262, 400), 30, l.Set == 3 ? l.Dark : l.Accent);
-                if (l.Set == 3)
                 {
-                    using var bell = Paths.Circle(262, 428, 10);
-                    Art.Soft(c, bell, l.Metal, -2, 3, 3, true);
-                    Art.LineTo(c, 256, 432, 268, 432, Art.Line, 2);
-                }
+                    using var p = Paths.Union(
+                        Paths.Strand(root, new SKPoint(244, 540), 56, -0.05f),
+                        Paths.Strand(new SKPoint(292, 250), new SKPoint(270, 500), 38, 0.04f));
+                    Piece(c, p, l, -3, 8);
+                    Lines(c, p, l, [(new SKPoint(268, 270), new SKPoint(254, 500), -3)]);
+                    Bow(c, new SKPoint(262, 400), 30, l.Set == 3 ? l.Dark : l.Accent);
+                    if (l.Set == 3)
+                    {
+                        using var bell = Paths.Circle(262, 428, 10);
+                        Art.Soft(c, bell, l.Metal, -2, 3, 3, true);
+                        Art.LineTo(c, 256, 432, 268, 432, Art.Line, 2);
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 
@@ -424,41 +424,41 @@ internal static class HairArt
         switch (kind)
         {
             case Back.LongStraight:
-            {
-                var len = l.Set == 5 ? 890f : 860f;
-                shape = Paths.Union(head, Paths.Smooth([new(226, 300), new(574, 300), new(608, 560), new(606, len - 40), new(560, len), new(400, len - 30), new(240, len), new(194, len - 40), new(192, 560)], 0.8f));
-                for (var x = 230; x <= 570; x += 68)
                 {
-                    lines.Add((new SKPoint(x, 480), new SKPoint(x + (x - Cx) * 0.08f, len - 60), 0));
-                }
+                    var len = l.Set == 5 ? 890f : 860f;
+                    shape = Paths.Union(head, Paths.Smooth([new(226, 300), new(574, 300), new(608, 560), new(606, len - 40), new(560, len), new(400, len - 30), new(240, len), new(194, len - 40), new(192, 560)], 0.8f));
+                    for (var x = 230; x <= 570; x += 68)
+                    {
+                        lines.Add((new SKPoint(x, 480), new SKPoint(x + (x - Cx) * 0.08f, len - 60), 0));
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Back.LongWavy:
-            {
-                var pts = new List<SKPoint> { new(226, 300), new(574, 300) };
-                for (var i = 0; i <= 8; i++)
                 {
-                    pts.Add(new SKPoint(600 + MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
-                }
+                    var pts = new List<SKPoint> { new(226, 300), new(574, 300) };
+                    for (var i = 0; i <= 8; i++)
+                    {
+                        pts.Add(new SKPoint(600 + MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
+                    }
 
-                pts.Add(new SKPoint(500, 830));
-                pts.Add(new SKPoint(400, 800));
-                pts.Add(new SKPoint(300, 830));
-                for (var i = 8; i >= 0; i--)
-                {
-                    pts.Add(new SKPoint(200 - MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
-                }
+                    pts.Add(new SKPoint(500, 830));
+                    pts.Add(new SKPoint(400, 800));
+                    pts.Add(new SKPoint(300, 830));
+                    for (var i = 8; i >= 0; i--)
+                    {
+                        pts.Add(new SKPoint(200 - MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
+                    }
 
-                shape = Paths.Union(head, Paths.Smooth(pts, 0.9f));
-                for (var x = 240; x <= 560; x += 80)
-                {
-                    lines.Add((new SKPoint(x, 500), new SKPoint(x, 780), 20));
-                }
+                    shape = Paths.Union(head, Paths.Smooth(pts, 0.9f));
+                    for (var x = 240; x <= 560; x += 80)
+                    {
+                        lines.Add((new SKPoint(x, 500), new SKPoint(x, 780), 20));
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Back.Bob:
                 shape = Paths.Union(head, Paths.Smooth([new(214, 300), new(586, 300), new(604, 430), new(590, 520), new(540, 540), new(400, 520), new(260, 540), new(210, 520), new(196, 430)], 0.85f));
@@ -472,30 +472,30 @@ internal static class HairArt
                 shape = Paths.Union(Paths.Circle(Cx, 286, 182), Paths.Strand(new SKPoint(270, 420), new SKPoint(300, 500), 40, 0.05f), Paths.Strand(new SKPoint(530, 420), new SKPoint(500, 500), 40, -0.05f));
                 break;
             case Back.Medium:
-            {
-                var len = l.Set == 2 ? 560f : 650f;
-                shape = Paths.Union(head, Paths.Smooth([new(220, 300), new(580, 300), new(598, 480), new(630, len - 20), new(590, len), new(540, len - 30), new(400, len - 40), new(260, len - 30), new(210, len), new(170, len - 20), new(202, 480)], 0.85f));
-                lines.Add((new SKPoint(250, 460), new SKPoint(220, len - 30), 0));
-                lines.Add((new SKPoint(550, 460), new SKPoint(580, len - 30), 0));
-                break;
-            }
-
-            case Back.Curly:
-            {
-                var parts = new List<SKPath> { head };
-                for (var row = 0; row < 8; row++)
                 {
-                    foreach (var side in new[] { -1f, 1f })
-                    {
-                        var x = Cx + side * (190 + MathF.Sin(row * 1.1f) * 14 + row * 4);
-                        parts.Add(Paths.Circle(x, 360 + row * 62, 52));
-                    }
+                    var len = l.Set == 2 ? 560f : 650f;
+                    shape = Paths.Union(head, Paths.Smooth([new(220, 300), new(580, 300), new(598, 480), new(630, len - 20), new(590, len), new(540, len - 30), new(400, len - 40), new(260, len - 30), new(210, len), new(170, len - 20), new(202, 480)], 0.85f));
+                    lines.Add((new SKPoint(250, 460), new SKPoint(220, len - 30), 0));
+                    lines.Add((new SKPoint(550, 460), new SKPoint(580, len - 30), 0));
+                    break;
                 }
 
-                parts.Add(Paths.RoundRect(230, 300, 340, 560, 60));
-                shape = Paths.Union(parts.ToArray());
-                break;
-            }
+            case Back.Curly:
+                {
+                    var parts = new List<SKPath> { head };
+                    for (var row = 0; row < 8; row++)
+                    {
+                        foreach (var side in new[] { -1f, 1f })
+                        {
+                            var x = Cx + side * (190 + MathF.Sin(row * 1.1f) * 14 + row * 4);
+                            parts.Add(Paths.Circle(x, 360 + row * 62, 52));
+                        }
+                    }
+
+                    parts.Add(Paths.RoundRect(230, 300, 340, 560, 60));
+                    shape = Paths.Union(parts.ToArray());
+                    break;
+                }
 
             case Back.Hime:
                 shape = Paths.Union(head, Paths.Smooth([new(222, 300), new(578, 300), new(596, 500), new(600, 820), new(400, 822), new(200, 820), new(204, 500)], 0.6f));
@@ -503,29 +503,29 @@ internal static class HairArt
                 lines.Add((new SKPoint(500, 500), new SKPoint(500, 800), 0));
                 break;
             case Back.Messy:
-            {
-                var parts = new List<SKPath> { head };
-                for (var i = 0; i < 7; i++)
                 {
-                    var x = 220 + i * 60f;
-                    parts.Add(Paths.Strand(new SKPoint(x, 420), new SKPoint(x + (x - Cx) * 0.25f, 560 + (i % 2) * 40), 70, (x - Cx) / 1200f));
-                }
+                    var parts = new List<SKPath> { head };
+                    for (var i = 0; i < 7; i++)
+                    {
+                        var x = 220 + i * 60f;
+                        parts.Add(Paths.Strand(new SKPoint(x, 420), new SKPoint(x + (x - Cx) * 0.25f, 560 + (i % 2) * 40), 70, (x - Cx) / 1200f));
+                    }
 
-                shape = Paths.Union(parts.ToArray());
-                break;
-            }
+                    shape = Paths.Union(parts.ToArray());
+                    break;
+                }
 
             default: // Wolf
-            {
-                var parts = new List<SKPath> { head };
-                foreach (var (x, y) in new[] { (210f, 560f), (260f, 620f), (330f, 600f), (470f, 600f), (540f, 620f), (590f, 560f) })
                 {
-                    parts.Add(Paths.Strand(new SKPoint(x + (Cx - x) * 0.2f, 400), new SKPoint(x, y), 80, (x - Cx) / 1000f));
-                }
+                    var parts = new List<SKPath> { head };
+                    foreach (var (x, y) in new[] { (210f, 560f), (260f, 620f), (330f, 600f), (470f, 600f), (540f, 620f), (590f, 560f) })
+                    {
+                        parts.Add(Paths.Strand(new SKPoint(x + (Cx - x) * 0.2f, 400), new SKPoint(x, y), 80, (x - Cx) / 1000f));
+                    }
 
-                shape = Paths.Union(parts.ToArray());
-                break;
-            }
+                    shape = Paths.Union(parts.ToArray());
+                    break;
+                }
         }
 
         using (shape)
@@ -563,117 +563,117 @@ internal static class HairArt
         {
             case Tail.Twin:
             case Tail.Long:
-            {
-                var len = kind == Tail.Long ? 780f : 660f;
-                // A full tail that swells below the tie, sways, and narrows to a soft point.
-                using var p = Paths.Smooth(
-                [
-                    new(high.X + 10, high.Y - 20), new(176, 226), new(130, 330), new(122, 470), new(142, 600), new(130, len - 70),
+                {
+                    var len = kind == Tail.Long ? 780f : 660f;
+                    // A full tail that swells below the tie, sways, and narrows to a soft point.
+                    using var p = Paths.Smooth(
+                    [
+                        new(high.X + 10, high.Y - 20), new(176, 226), new(130, 330), new(122, 470), new(142, 600), new(130, len - 70),
                     new(156, len), new(182, len - 110), new(204, 560), new(192, 420), new(212, 300), new(242, 250),
                 ], 0.9f);
-                Piece(c, p, l, 6, 10);
-                Lines(c, p, l, [(new SKPoint(186, 262), new SKPoint(146, len - 60), -16), (new SKPoint(206, 290), new SKPoint(176, len - 150), -10), (new SKPoint(160, 300), new SKPoint(136, 560), -6)]);
-                Tie(c, l, high);
-                break;
-            }
-
-            case Tail.Curly:
-            {
-                var parts = new List<SKPath> { Paths.Smooth([new(high.X + 10, high.Y - 20), new(170, 220), new(136, 320), new(200, 330), new(238, 250)], 0.9f) };
-                for (var i = 0; i < 6; i++)
-                {
-                    parts.Add(Paths.Circle(160 - (i % 2) * 18 + 6, 340 + i * 54, 40 - i * 2));
+                    Piece(c, p, l, 6, 10);
+                    Lines(c, p, l, [(new SKPoint(186, 262), new SKPoint(146, len - 60), -16), (new SKPoint(206, 290), new SKPoint(176, len - 150), -10), (new SKPoint(160, 300), new SKPoint(136, 560), -6)]);
+                    Tie(c, l, high);
+                    break;
                 }
 
-                using var p = Paths.Union(parts.ToArray());
-                Piece(c, p, l, 6, 10);
-                Lines(c, p, l, Enumerable.Range(0, 6).Select(i => (new SKPoint(134, 330 + i * 54f), new SKPoint(190, 356 + i * 54f), 8f)));
-                Tie(c, l, high);
-                break;
-            }
+            case Tail.Curly:
+                {
+                    var parts = new List<SKPath> { Paths.Smooth([new(high.X + 10, high.Y - 20), new(170, 220), new(136, 320), new(200, 330), new(238, 250)], 0.9f) };
+                    for (var i = 0; i < 6; i++)
+                    {
+                        parts.Add(Paths.Circle(160 - (i % 2) * 18 + 6, 340 + i * 54, 40 - i * 2));
+                    }
+
+                    using var p = Paths.Union(parts.ToArray());
+                    Piece(c, p, l, 6, 10);
+                    Lines(c, p, l, Enumerable.Range(0, 6).Select(i => (new SKPoint(134, 330 + i * 54f), new SKPoint(190, 356 + i * 54f), 8f)));
+                    Tie(c, l, high);
+                    break;
+                }
 
             case Tail.Puff:
             case Tail.Low:
-            {
-                var root = new SKPoint(262, 380);
-                var len = kind == Tail.Low ? (l.Set == 2 ? 560f : 640f) : 520f;
-                using var p = kind == Tail.Puff
-                    ? Paths.Smooth([new(root.X + 6, root.Y - 20), new(196, 390), new(168, 450), new(180, 520), new(220, 520), new(240, 440)], 0.9f)
-                    : Paths.Smooth([new(root.X + 6, root.Y - 20), new(214, 400), new(196, 500), new(206, len), new(228, len - 40), new(240, 430)], 0.9f);
-                Piece(c, p, l, 5, 8);
-                Tie(c, l, root);
-                break;
-            }
+                {
+                    var root = new SKPoint(262, 380);
+                    var len = kind == Tail.Low ? (l.Set == 2 ? 560f : 640f) : 520f;
+                    using var p = kind == Tail.Puff
+                        ? Paths.Smooth([new(root.X + 6, root.Y - 20), new(196, 390), new(168, 450), new(180, 520), new(220, 520), new(240, 440)], 0.9f)
+                        : Paths.Smooth([new(root.X + 6, root.Y - 20), new(214, 400), new(196, 500), new(206, len), new(228, len - 40), new(240, 430)], 0.9f);
+                    Piece(c, p, l, 5, 8);
+                    Tie(c, l, root);
+                    break;
+                }
 
             case Tail.Bun:
             case Tail.StarBun:
             case Tail.FlowerBun:
-            {
-                var at = new SKPoint(262, 156);
-                using var bun = Paths.Circle(at.X, at.Y, 52);
-                Piece(c, bun, l, 6, 8);
-                Lines(c, bun, l, [(new SKPoint(224, 140), new SKPoint(290, 190), 16), (new SKPoint(236, 120), new SKPoint(300, 160), 14)]);
-                if (kind == Tail.StarBun)
                 {
-                    using var star = Paths.SoftStar(300, 190, 22, 10);
-                    Art.Soft(c, star, l.Metal, 2, 3, 3, true);
-                }
-                else if (kind == Tail.FlowerBun)
-                {
-                    using var f = Paths.Flower(298, 192, 22, 5);
-                    Art.Soft(c, f, l.P[6], 2, 3, 3);
-                    using var mid = Paths.Circle(298, 192, 7);
-                    Art.Fill(c, mid, l.Metal);
-                }
-                else
-                {
-                    using var ribbon = Paths.RoundRect(276, 186, 40, 14, 7);
-                    Art.Soft(c, ribbon, l.Accent, 2, 3, 3);
-                }
+                    var at = new SKPoint(262, 156);
+                    using var bun = Paths.Circle(at.X, at.Y, 52);
+                    Piece(c, bun, l, 6, 8);
+                    Lines(c, bun, l, [(new SKPoint(224, 140), new SKPoint(290, 190), 16), (new SKPoint(236, 120), new SKPoint(300, 160), 14)]);
+                    if (kind == Tail.StarBun)
+                    {
+                        using var star = Paths.SoftStar(300, 190, 22, 10);
+                        Art.Soft(c, star, l.Metal, 2, 3, 3, true);
+                    }
+                    else if (kind == Tail.FlowerBun)
+                    {
+                        using var f = Paths.Flower(298, 192, 22, 5);
+                        Art.Soft(c, f, l.P[6], 2, 3, 3);
+                        using var mid = Paths.Circle(298, 192, 7);
+                        Art.Fill(c, mid, l.Metal);
+                    }
+                    else
+                    {
+                        using var ribbon = Paths.RoundRect(276, 186, 40, 14, 7);
+                        Art.Soft(c, ribbon, l.Accent, 2, 3, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Tail.Braid:
-            {
-                var root = new SKPoint(256, 300);
-                for (var i = 0; i < 9; i++)
                 {
-                    using var seg = Paths.Oval(224 - i * 4 + (i % 2 == 0 ? -7 : 7), 318 + i * 40, 26 - i * 0.8f, 26);
-                    Piece(c, seg, l, 3, 6);
-                }
+                    var root = new SKPoint(256, 300);
+                    for (var i = 0; i < 9; i++)
+                    {
+                        using var seg = Paths.Oval(224 - i * 4 + (i % 2 == 0 ? -7 : 7), 318 + i * 40, 26 - i * 0.8f, 26);
+                        Piece(c, seg, l, 3, 6);
+                    }
 
-                using var end = Paths.Strand(new SKPoint(186, 680), new SKPoint(178, 760), 36, 0.08f);
-                Piece(c, end, l, 3, 6);
-                using var tie = Paths.RoundRect(168, 664, 40, 14, 7);
-                Art.Soft(c, tie, l.Set == 5 ? l.P[1] : l.Accent, 0, 3, 3);
-                Tie(c, l, root);
-                break;
-            }
+                    using var end = Paths.Strand(new SKPoint(186, 680), new SKPoint(178, 760), 36, 0.08f);
+                    Piece(c, end, l, 3, 6);
+                    using var tie = Paths.RoundRect(168, 664, 40, 14, 7);
+                    Art.Soft(c, tie, l.Set == 5 ? l.P[1] : l.Accent, 0, 3, 3);
+                    Tie(c, l, root);
+                    break;
+                }
 
             case Tail.Drill:
-            {
-                var parts = new List<SKPath> { Paths.Smooth([new(high.X + 10, high.Y - 20), new(166, 230), new(150, 320), new(210, 320), new(238, 250)], 0.9f) };
-                for (var i = 0; i < 8; i++)
                 {
-                    parts.Add(Paths.Oval(176 - (i % 2) * 10, 330 + i * 50, 42 - i * 3, 30));
+                    var parts = new List<SKPath> { Paths.Smooth([new(high.X + 10, high.Y - 20), new(166, 230), new(150, 320), new(210, 320), new(238, 250)], 0.9f) };
+                    for (var i = 0; i < 8; i++)
+                    {
+                        parts.Add(Paths.Oval(176 - (i % 2) * 10, 330 + i * 50, 42 - i * 3, 30));
+                    }
+
+                    using var p = Paths.Union(parts.ToArray());
+                    Piece(c, p, l, 6, 8);
+                    Lines(c, p, l, Enumerable.Range(0, 8).Select(i => (new SKPoint(138 + i * 2f, 322 + i * 50f), new SKPoint(214 - i * 2f, 346 + i * 50f), 10f)));
+                    Tie(c, l, high);
+                    break;
                 }
 
-                using var p = Paths.Union(parts.ToArray());
-                Piece(c, p, l, 6, 8);
-                Lines(c, p, l, Enumerable.Range(0, 8).Select(i => (new SKPoint(138 + i * 2f, 322 + i * 50f), new SKPoint(214 - i * 2f, 346 + i * 50f), 10f)));
-                Tie(c, l, high);
-                break;
-            }
-
             case Tail.Tuft:
-            {
-                var root = new SKPoint(258, 300);
-                using var p = Paths.Union(Paths.Strand(root, new SKPoint(196, 370), 46, -0.1f), Paths.Strand(root, new SKPoint(212, 410), 40, 0.05f));
-                Piece(c, p, l, 4, 6);
-                Tie(c, l, root);
-                break;
-            }
+                {
+                    var root = new SKPoint(258, 300);
+                    using var p = Paths.Union(Paths.Strand(root, new SKPoint(196, 370), 46, -0.1f), Paths.Strand(root, new SKPoint(212, 410), 40, 0.05f));
+                    Piece(c, p, l, 4, 6);
+                    Tie(c, l, root);
+                    break;
+                }
         }
     }
 
@@ -716,38 +716,38 @@ internal static class HairArt
                 Curve(root, new SKPoint(380, 70), new SKPoint(420, 40), new SKPoint(452, 60), new SKPoint(436, 90));
                 break;
             case Stray.Heart:
-            {
-                Curve(root, new SKPoint(396, 96));
-                using var h = Paths.Heart(398, 70, 56);
-                Piece(c, h, l, 2, 5);
-                using var hole = Paths.Heart(398, 72, 26);
-                using var bg = Art.FillPaint(SKColors.Transparent);
-                bg.BlendMode = SKBlendMode.Clear;
-                c.DrawPath(hole, bg);
-                Art.Stroke(c, hole, Art.Line, 3);
-                break;
-            }
+                {
+                    Curve(root, new SKPoint(396, 96));
+                    using var h = Paths.Heart(398, 70, 56);
+                    Piece(c, h, l, 2, 5);
+                    using var hole = Paths.Heart(398, 72, 26);
+                    using var bg = Art.FillPaint(SKColors.Transparent);
+                    bg.BlendMode = SKBlendMode.Clear;
+                    c.DrawPath(hole, bg);
+                    Art.Stroke(c, hole, Art.Line, 3);
+                    break;
+                }
 
             case Stray.Double:
                 Curve(root, new SKPoint(370, 80), new SKPoint(344, 50), new SKPoint(330, 62));
                 Curve(new SKPoint(404, 124), new SKPoint(420, 74), new SKPoint(452, 46), new SKPoint(470, 56));
                 break;
             case Stray.Spike:
-            {
-                using var p = Paths.Union(Paths.Strand(new SKPoint(386, 140), new SKPoint(360, 48), 40, -0.1f), Paths.Strand(new SKPoint(410, 140), new SKPoint(440, 60), 34, 0.1f));
-                Piece(c, p, l, 2, 6);
-                break;
-            }
+                {
+                    using var p = Paths.Union(Paths.Strand(new SKPoint(386, 140), new SKPoint(360, 48), 40, -0.1f), Paths.Strand(new SKPoint(410, 140), new SKPoint(440, 60), 34, 0.1f));
+                    Piece(c, p, l, 2, 6);
+                    break;
+                }
 
             case Stray.Sprout:
-            {
-                Curve(root, new SKPoint(398, 70));
-                using var leafL = Paths.Strand(new SKPoint(398, 72), new SKPoint(350, 40), 30, -0.15f);
-                using var leafR = Paths.Strand(new SKPoint(398, 72), new SKPoint(446, 44), 30, 0.15f);
-                Art.Soft(c, leafL, new SKColor(0x9A, 0xD8, 0x7C), 2, 4);
-                Art.Soft(c, leafR, new SKColor(0x9A, 0xD8, 0x7C), 2, 4);
-                break;
-            }
+                {
+                    Curve(root, new SKPoint(398, 70));
+                    using var leafL = Paths.Strand(new SKPoint(398, 72), new SKPoint(350, 40), 30, -0.15f);
+                    using var leafR = Paths.Strand(new SKPoint(398, 72), new SKPoint(446, 44), 30, 0.15f);
+                    Art.Soft(c, leafL, new SKColor(0x9A, 0xD8, 0x7C), 2, 4);
+                    Art.Soft(c, leafR, new SKColor(0x9A, 0xD8, 0x7C), 2, 4);
+                    break;
+                }
         }
     }
 }

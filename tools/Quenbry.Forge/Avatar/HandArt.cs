@@ -31,50 +31,50 @@ internal static class HandArt
         switch (n)
         {
             case 1:
-            {
-                using var palm = Paths.Smooth([new(h.X - 4, h.Y - 30), new(h.X + 16, h.Y - 24), new(h.X + 20, h.Y + 2), new(h.X + 10, h.Y + 26), new(h.X - 8, h.Y + 28), new(h.X - 20, h.Y + 6), new(h.X - 18, h.Y - 18)]);
-                Art.Soft(c, palm, skin, -4, 4, shade: shade);
-                using var thumb = Paths.Strand(new SKPoint(h.X + 12, h.Y - 12), new SKPoint(h.X + 26, h.Y + 10), 15, 0.1f);
-                Art.Soft(c, thumb, skin, -2, 2, 3, shade: shade);
-                using var fingers = Paths.SmoothOpen([new(h.X - 14, h.Y + 10), new(h.X - 4, h.Y + 14), new(h.X + 6, h.Y + 12)]);
-                Art.Stroke(c, fingers, Look.SkinLine, 2.5f);
-                break;
-            }
+                {
+                    using var palm = Paths.Smooth([new(h.X - 4, h.Y - 30), new(h.X + 16, h.Y - 24), new(h.X + 20, h.Y + 2), new(h.X + 10, h.Y + 26), new(h.X - 8, h.Y + 28), new(h.X - 20, h.Y + 6), new(h.X - 18, h.Y - 18)]);
+                    Art.Soft(c, palm, skin, -4, 4, shade: shade);
+                    using var thumb = Paths.Strand(new SKPoint(h.X + 12, h.Y - 12), new SKPoint(h.X + 26, h.Y + 10), 15, 0.1f);
+                    Art.Soft(c, thumb, skin, -2, 2, 3, shade: shade);
+                    using var fingers = Paths.SmoothOpen([new(h.X - 14, h.Y + 10), new(h.X - 4, h.Y + 14), new(h.X + 6, h.Y + 12)]);
+                    Art.Stroke(c, fingers, Look.SkinLine, 2.5f);
+                    break;
+                }
 
             case 2 when l.Set == 3:
-            {
-                // A fluffy paw glove.
-                using var paw = Paths.Circle(h.X, h.Y + 2, 30);
-                Art.Soft(c, paw, Art.Hex("fff6ee"), -4, 5);
-                using var pad = Paths.Oval(h.X, h.Y + 10, 11, 9);
-                Art.Fill(c, pad, Art.Hex("ffb3c6"));
-                foreach (var (dx, dy) in new[] { (-16f, -6f), (-6f, -14f), (6f, -14f), (16f, -6f) })
                 {
-                    using var toe = Paths.Circle(h.X + dx, h.Y + dy + 4, 5);
-                    Art.Fill(c, toe, Art.Hex("ffb3c6"));
-                }
+                    // A fluffy paw glove.
+                    using var paw = Paths.Circle(h.X, h.Y + 2, 30);
+                    Art.Soft(c, paw, Art.Hex("fff6ee"), -4, 5);
+                    using var pad = Paths.Oval(h.X, h.Y + 10, 11, 9);
+                    Art.Fill(c, pad, Art.Hex("ffb3c6"));
+                    foreach (var (dx, dy) in new[] { (-16f, -6f), (-6f, -14f), (6f, -14f), (16f, -6f) })
+                    {
+                        using var toe = Paths.Circle(h.X + dx, h.Y + dy + 4, 5);
+                        Art.Fill(c, toe, Art.Hex("ffb3c6"));
+                    }
 
-                using var cuff = Paths.RoundRect(h.X - 24, h.Y - 40, 48, 16, 8);
-                Art.Soft(c, cuff, Art.Hex("f5a85c"), 0, 3, 3);
-                break;
-            }
+                    using var cuff = Paths.RoundRect(h.X - 24, h.Y - 40, 48, 16, 8);
+                    Art.Soft(c, cuff, Art.Hex("f5a85c"), 0, 3, 3);
+                    break;
+                }
 
             case 2:
-            {
-                // Open hand, fingers spread and relaxed.
-                var fingers = new[] { (-20f, 22f), (-8f, 32f), (5f, 33f), (17f, 26f) };
-                foreach (var (dx, dy) in fingers)
                 {
-                    using var f = Paths.Strand(new SKPoint(h.X + dx * 0.5f, h.Y), new SKPoint(h.X + dx, h.Y + dy), 12, 0);
-                    Art.Soft(c, f, skin, -2, 2, 3, shade: shade);
-                }
+                    // Open hand, fingers spread and relaxed.
+                    var fingers = new[] { (-20f, 22f), (-8f, 32f), (5f, 33f), (17f, 26f) };
+                    foreach (var (dx, dy) in fingers)
+                    {
+                        using var f = Paths.Strand(new SKPoint(h.X + dx * 0.5f, h.Y), new SKPoint(h.X + dx, h.Y + dy), 12, 0);
+                        Art.Soft(c, f, skin, -2, 2, 3, shade: shade);
+                    }
 
-                using var palm = Paths.Oval(h.X, h.Y - 6, 19, 22);
-                Art.Soft(c, palm, skin, -4, 4, shade: shade);
-                using var thumb = Paths.Strand(new SKPoint(h.X + 12, h.Y - 10), new SKPoint(h.X + 30, h.Y + 2), 13, -0.1f);
-                Art.Soft(c, thumb, skin, -2, 2, 3, shade: shade);
-                break;
-            }
+                    using var palm = Paths.Oval(h.X, h.Y - 6, 19, 22);
+                    Art.Soft(c, palm, skin, -4, 4, shade: shade);
+                    using var thumb = Paths.Strand(new SKPoint(h.X + 12, h.Y - 10), new SKPoint(h.X + 30, h.Y + 2), 13, -0.1f);
+                    Art.Soft(c, thumb, skin, -2, 2, 3, shade: shade);
+                    break;
+                }
 
             default:
                 Holding(c, l, right);

@@ -52,226 +52,226 @@ internal static class HeadwearArt
 
                 break;
             case Kind.Beret:
-            {
-                c.Save();
-                c.RotateDegrees(-10, 400, 120);
-                using var beret = Paths.Smooth([new(250, 130), new(300, 80), new(420, 62), new(540, 88), new(560, 130), new(500, 150), new(400, 156), new(300, 150)], 0.9f);
-                Art.Soft(c, beret, col, 4, 8, highlight: true);
-                using var stem = Paths.Strand(new SKPoint(404, 70), new SKPoint(410, 44), 12, 0.1f);
-                Art.Soft(c, stem, col, 1, 2, 3);
-                using var band = Paths.SmoothOpen([new(282, 144), new(400, 158), new(518, 144)]);
-                Art.Stroke(c, band, Art.Shade(col, 0.2f), 5);
-                c.Restore();
-                break;
-            }
+                {
+                    c.Save();
+                    c.RotateDegrees(-10, 400, 120);
+                    using var beret = Paths.Smooth([new(250, 130), new(300, 80), new(420, 62), new(540, 88), new(560, 130), new(500, 150), new(400, 156), new(300, 150)], 0.9f);
+                    Art.Soft(c, beret, col, 4, 8, highlight: true);
+                    using var stem = Paths.Strand(new SKPoint(404, 70), new SKPoint(410, 44), 12, 0.1f);
+                    Art.Soft(c, stem, col, 1, 2, 3);
+                    using var band = Paths.SmoothOpen([new(282, 144), new(400, 158), new(518, 144)]);
+                    Art.Stroke(c, band, Art.Shade(col, 0.2f), 5);
+                    c.Restore();
+                    break;
+                }
 
             case Kind.FlowerCrown:
             case Kind.LeafCirclet:
-            {
-                using var vine = Paths.SmoothOpen([new(236, 226), new(300, 170), new(400, 150), new(500, 170), new(564, 226)]);
-                Art.Stroke(c, vine, Art.Line, 9);
-                Art.Stroke(c, vine, kind == Kind.LeafCirclet ? col : Art.Hex("8cc47a"), 5);
-                using var measure = new SKPathMeasure(vine);
-                for (var i = 0; i <= 8; i++)
                 {
-                    measure.GetPosition(measure.Length * i / 8f, out var p);
+                    using var vine = Paths.SmoothOpen([new(236, 226), new(300, 170), new(400, 150), new(500, 170), new(564, 226)]);
+                    Art.Stroke(c, vine, Art.Line, 9);
+                    Art.Stroke(c, vine, kind == Kind.LeafCirclet ? col : Art.Hex("8cc47a"), 5);
+                    using var measure = new SKPathMeasure(vine);
+                    for (var i = 0; i <= 8; i++)
+                    {
+                        measure.GetPosition(measure.Length * i / 8f, out var p);
+                        if (kind == Kind.LeafCirclet)
+                        {
+                            using var leaf = Paths.Strand(p, new SKPoint(p.X + (i % 2 == 0 ? -14 : 14), p.Y - 26), 15, 0.1f);
+                            Art.Soft(c, leaf, second, 1, 2, 3);
+                        }
+                        else
+                        {
+                            using var f = Paths.Flower(p.X, p.Y, i % 2 == 0 ? 20 : 15, 5, i * 17);
+                            Art.Soft(c, f, i % 3 == 1 ? second : col, 1, 3, 3);
+                            using var mid = Paths.Circle(p.X, p.Y, 5);
+                            Art.Fill(c, mid, Art.Hex("ffd36e"));
+                        }
+                    }
+
                     if (kind == Kind.LeafCirclet)
                     {
-                        using var leaf = Paths.Strand(p, new SKPoint(p.X + (i % 2 == 0 ? -14 : 14), p.Y - 26), 15, 0.1f);
-                        Art.Soft(c, leaf, second, 1, 2, 3);
+                        using var gem = Paths.Smooth([new(400, 128), new(412, 150), new(400, 170), new(388, 150)], 0.3f);
+                        Art.Soft(c, gem, Art.Hex("9fe3d6"), 1, 2, 3, true);
                     }
-                    else
-                    {
-                        using var f = Paths.Flower(p.X, p.Y, i % 2 == 0 ? 20 : 15, 5, i * 17);
-                        Art.Soft(c, f, i % 3 == 1 ? second : col, 1, 3, 3);
-                        using var mid = Paths.Circle(p.X, p.Y, 5);
-                        Art.Fill(c, mid, Art.Hex("ffd36e"));
-                    }
-                }
 
-                if (kind == Kind.LeafCirclet)
-                {
-                    using var gem = Paths.Smooth([new(400, 128), new(412, 150), new(400, 170), new(388, 150)], 0.3f);
-                    Art.Soft(c, gem, Art.Hex("9fe3d6"), 1, 2, 3, true);
+                    break;
                 }
-
-                break;
-            }
 
             case Kind.BunnyEars:
-            {
-                foreach (var d in new[] { -1f, 1f })
                 {
-                    using var ear = Paths.Strand(new SKPoint(Cx + d * 70, 130), new SKPoint(Cx + d * 120, 12), 62, d * 0.06f);
-                    Art.Soft(c, ear, col, 3, 6);
-                    using var inner = Paths.Strand(new SKPoint(Cx + d * 74, 116), new SKPoint(Cx + d * 116, 30), 30, d * 0.06f);
-                    Art.Fill(c, inner, second);
-                }
+                    foreach (var d in new[] { -1f, 1f })
+                    {
+                        using var ear = Paths.Strand(new SKPoint(Cx + d * 70, 130), new SKPoint(Cx + d * 120, 12), 62, d * 0.06f);
+                        Art.Soft(c, ear, col, 3, 6);
+                        using var inner = Paths.Strand(new SKPoint(Cx + d * 74, 116), new SKPoint(Cx + d * 116, 30), 30, d * 0.06f);
+                        Art.Fill(c, inner, second);
+                    }
 
-                using var band = Paths.SmoothOpen([new(234, 240), new(300, 150), new(400, 124), new(500, 150), new(566, 240)]);
-                Art.Stroke(c, band, Art.Line, 14);
-                Art.Stroke(c, band, col == SKColors.White ? second : col, 9);
-                break;
-            }
+                    using var band = Paths.SmoothOpen([new(234, 240), new(300, 150), new(400, 124), new(500, 150), new(566, 240)]);
+                    Art.Stroke(c, band, Art.Line, 14);
+                    Art.Stroke(c, band, col == SKColors.White ? second : col, 9);
+                    break;
+                }
 
             case Kind.Tiara:
             case Kind.Crown:
-            {
-                var big = kind == Kind.Crown;
-                var top = big ? 52f : 96f;
-                var baseY = big ? 130f : 150f;
-                using var crown = new SKPath();
-                crown.MoveTo(Cx - (big ? 90 : 80), baseY);
-                var pts = big ? 5 : 5;
-                for (var i = 0; i <= pts * 2; i++)
                 {
-                    var x = Cx - (big ? 90 : 80) + i * (big ? 180 : 160) / (pts * 2f);
-                    var h = i % 2 == 0 ? (i == pts ? top : top + (big ? 18 : 22) + MathF.Abs(i - pts) * 3) : baseY - (big ? 30 : 18);
-                    crown.LineTo(x, i % 2 == 0 ? h : h);
-                }
+                    var big = kind == Kind.Crown;
+                    var top = big ? 52f : 96f;
+                    var baseY = big ? 130f : 150f;
+                    using var crown = new SKPath();
+                    crown.MoveTo(Cx - (big ? 90 : 80), baseY);
+                    var pts = big ? 5 : 5;
+                    for (var i = 0; i <= pts * 2; i++)
+                    {
+                        var x = Cx - (big ? 90 : 80) + i * (big ? 180 : 160) / (pts * 2f);
+                        var h = i % 2 == 0 ? (i == pts ? top : top + (big ? 18 : 22) + MathF.Abs(i - pts) * 3) : baseY - (big ? 30 : 18);
+                        crown.LineTo(x, i % 2 == 0 ? h : h);
+                    }
 
-                crown.LineTo(Cx + (big ? 90 : 80), baseY + 14);
-                crown.QuadTo(Cx, baseY + (big ? 26 : 22), Cx - (big ? 90 : 80), baseY + 14);
-                crown.Close();
-                using var corner = SKPathEffect.CreateCorner(6);
-                using var cp = new SKPaint { PathEffect = corner };
-                using var soft = new SKPath();
-                cp.GetFillPath(crown, soft);
-                Art.Soft(c, soft, col, 3, 5, highlight: true);
-                using var gem = Paths.Smooth([new(Cx, baseY - 22), new(Cx + 12, baseY - 6), new(Cx, baseY + 10), new(Cx - 12, baseY - 6)], 0.3f);
-                Art.Soft(c, gem, second, 1, 2, 3, true);
-                foreach (var d in new[] { -1f, 1f })
-                {
-                    using var side = Paths.Circle(Cx + d * 46, baseY + 2, 7);
-                    Art.Soft(c, side, second, 1, 1, 2.5f, true);
-                }
+                    crown.LineTo(Cx + (big ? 90 : 80), baseY + 14);
+                    crown.QuadTo(Cx, baseY + (big ? 26 : 22), Cx - (big ? 90 : 80), baseY + 14);
+                    crown.Close();
+                    using var corner = SKPathEffect.CreateCorner(6);
+                    using var cp = new SKPaint { PathEffect = corner };
+                    using var soft = new SKPath();
+                    cp.GetFillPath(crown, soft);
+                    Art.Soft(c, soft, col, 3, 5, highlight: true);
+                    using var gem = Paths.Smooth([new(Cx, baseY - 22), new(Cx + 12, baseY - 6), new(Cx, baseY + 10), new(Cx - 12, baseY - 6)], 0.3f);
+                    Art.Soft(c, gem, second, 1, 2, 3, true);
+                    foreach (var d in new[] { -1f, 1f })
+                    {
+                        using var side = Paths.Circle(Cx + d * 46, baseY + 2, 7);
+                        Art.Soft(c, side, second, 1, 1, 2.5f, true);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Halo:
-            {
-                using var glow = Paths.Oval(Cx, 56, 110, 28);
-                using var paint = Art.StrokePaint(second.WithAlpha(160), 26);
-                paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
-                c.DrawPath(glow, paint);
-                Art.Stroke(c, glow, Art.Line, 16);
-                Art.Stroke(c, glow, col, 10);
-                using var shine = new SKPath();
-                shine.AddArc(SKRect.Create(Cx - 110, 28, 220, 56), 200, 50);
-                Art.Stroke(c, shine, SKColors.White, 4);
-                break;
-            }
-
-            case Kind.Cap:
-            {
-                using var dome = Paths.Smooth([new(228, 200), new(260, 112), new(400, 78), new(540, 112), new(572, 200), new(400, 186)], 0.9f);
-                Art.Soft(c, dome, col, 4, 8, highlight: true);
-                for (var d = -1; d <= 1; d += 2)
                 {
-                    using var seam = Paths.SmoothOpen([new(400, 80), new(400 + d * 60, 120), new(400 + d * 90, 190)]);
-                    Art.Stroke(c, seam, Art.Shade(col, 0.25f), 2.5f);
+                    using var glow = Paths.Oval(Cx, 56, 110, 28);
+                    using var paint = Art.StrokePaint(second.WithAlpha(160), 26);
+                    paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+                    c.DrawPath(glow, paint);
+                    Art.Stroke(c, glow, Art.Line, 16);
+                    Art.Stroke(c, glow, col, 10);
+                    using var shine = new SKPath();
+                    shine.AddArc(SKRect.Create(Cx - 110, 28, 220, 56), 200, 50);
+                    Art.Stroke(c, shine, SKColors.White, 4);
+                    break;
                 }
 
-                using var brim = Paths.Smooth([new(240, 196), new(400, 180), new(560, 196), new(590, 230), new(400, 220), new(210, 230)], 0.8f);
-                Art.Soft(c, brim, Art.Shade(col, 0.05f), 2, 5);
-                using var button = Paths.Circle(400, 82, 10);
-                Art.Soft(c, button, second, 1, 2, 3);
-                using var logo = Paths.SoftStar(400, 146, 22, 10);
-                Art.Soft(c, logo, second, 1, 2, 3);
-                break;
-            }
+            case Kind.Cap:
+                {
+                    using var dome = Paths.Smooth([new(228, 200), new(260, 112), new(400, 78), new(540, 112), new(572, 200), new(400, 186)], 0.9f);
+                    Art.Soft(c, dome, col, 4, 8, highlight: true);
+                    for (var d = -1; d <= 1; d += 2)
+                    {
+                        using var seam = Paths.SmoothOpen([new(400, 80), new(400 + d * 60, 120), new(400 + d * 90, 190)]);
+                        Art.Stroke(c, seam, Art.Shade(col, 0.25f), 2.5f);
+                    }
+
+                    using var brim = Paths.Smooth([new(240, 196), new(400, 180), new(560, 196), new(590, 230), new(400, 220), new(210, 230)], 0.8f);
+                    Art.Soft(c, brim, Art.Shade(col, 0.05f), 2, 5);
+                    using var button = Paths.Circle(400, 82, 10);
+                    Art.Soft(c, button, second, 1, 2, 3);
+                    using var logo = Paths.SoftStar(400, 146, 22, 10);
+                    Art.Soft(c, logo, second, 1, 2, 3);
+                    break;
+                }
 
             case Kind.Beanie:
             case Kind.CatBeanie:
-            {
-                if (kind == Kind.CatBeanie)
                 {
-                    foreach (var d in new[] { -1f, 1f })
+                    if (kind == Kind.CatBeanie)
                     {
-                        using var ear = new SKPath();
-                        ear.MoveTo(Cx + d * 70, 110);
-                        ear.LineTo(Cx + d * 140, 46);
-                        ear.LineTo(Cx + d * 150, 140);
-                        ear.Close();
-                        using var corner = SKPathEffect.CreateCorner(12);
-                        using var cp = new SKPaint { PathEffect = corner };
-                        using var soft = new SKPath();
-                        cp.GetFillPath(ear, soft);
-                        Art.Soft(c, soft, col, 3, 5);
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            using var ear = new SKPath();
+                            ear.MoveTo(Cx + d * 70, 110);
+                            ear.LineTo(Cx + d * 140, 46);
+                            ear.LineTo(Cx + d * 150, 140);
+                            ear.Close();
+                            using var corner = SKPathEffect.CreateCorner(12);
+                            using var cp = new SKPaint { PathEffect = corner };
+                            using var soft = new SKPath();
+                            cp.GetFillPath(ear, soft);
+                            Art.Soft(c, soft, col, 3, 5);
+                        }
                     }
-                }
 
-                using var dome = Paths.Smooth([new(232, 210), new(250, 120), new(400, 70), new(550, 120), new(568, 210), new(400, 196)], 0.9f);
-                Art.Soft(c, dome, col, 4, 8);
-                Art.Clipped(c, dome, () =>
-                {
-                    for (var x = 240f; x < 570; x += 22)
+                    using var dome = Paths.Smooth([new(232, 210), new(250, 120), new(400, 70), new(550, 120), new(568, 210), new(400, 196)], 0.9f);
+                    Art.Soft(c, dome, col, 4, 8);
+                    Art.Clipped(c, dome, () =>
                     {
-                        Art.LineTo(c, x, 60, x + (x - Cx) * 0.1f, 210, Art.Shade(col, 0.12f), 4);
+                        for (var x = 240f; x < 570; x += 22)
+                        {
+                            Art.LineTo(c, x, 60, x + (x - Cx) * 0.1f, 210, Art.Shade(col, 0.12f), 4);
+                        }
+                    });
+                    Art.Stroke(c, dome);
+                    using var rib = Paths.Smooth([new(228, 178), new(400, 160), new(572, 178), new(574, 224), new(400, 210), new(226, 224)], 0.7f);
+                    Art.Soft(c, rib, Art.Shade(col, 0.08f), 2, 4);
+                    if (kind == Kind.Beanie)
+                    {
+                        using var pom = Paths.Circle(400, 62, 30);
+                        Art.Soft(c, pom, second, 3, 5, highlight: true);
                     }
-                });
-                Art.Stroke(c, dome);
-                using var rib = Paths.Smooth([new(228, 178), new(400, 160), new(572, 178), new(574, 224), new(400, 210), new(226, 224)], 0.7f);
-                Art.Soft(c, rib, Art.Shade(col, 0.08f), 2, 4);
-                if (kind == Kind.Beanie)
-                {
-                    using var pom = Paths.Circle(400, 62, 30);
-                    Art.Soft(c, pom, second, 3, 5, highlight: true);
-                }
-                else
-                {
-                    using var face = Paths.SmoothOpen([new(380, 140), new(390, 148), new(400, 140), new(410, 148), new(420, 140)], 0.8f);
-                    Art.Stroke(c, face, Art.Line, 3);
-                }
+                    else
+                    {
+                        using var face = Paths.SmoothOpen([new(380, 140), new(390, 148), new(400, 140), new(410, 148), new(420, 140)], 0.8f);
+                        Art.Stroke(c, face, Art.Line, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Headphones:
             case Kind.CatHeadphones:
-            {
-                if (kind == Kind.CatHeadphones)
                 {
+                    if (kind == Kind.CatHeadphones)
+                    {
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            using var ear = new SKPath();
+                            ear.MoveTo(Cx + d * 90, 100);
+                            ear.LineTo(Cx + d * 140, 36);
+                            ear.LineTo(Cx + d * 156, 120);
+                            ear.Close();
+                            Art.Soft(c, ear, col, 2, 4);
+                            using var inner = new SKPath();
+                            inner.MoveTo(Cx + d * 108, 100);
+                            inner.LineTo(Cx + d * 138, 62);
+                            inner.LineTo(Cx + d * 146, 112);
+                            inner.Close();
+                            Art.Fill(c, inner, second);
+                        }
+                    }
+
+                    using var band = Paths.SmoothOpen([new(224, 250), new(250, 130), new(400, 84), new(550, 130), new(576, 250)]);
+                    Art.Stroke(c, band, Art.Line, 22);
+                    Art.Stroke(c, band, col, 15);
                     foreach (var d in new[] { -1f, 1f })
                     {
-                        using var ear = new SKPath();
-                        ear.MoveTo(Cx + d * 90, 100);
-                        ear.LineTo(Cx + d * 140, 36);
-                        ear.LineTo(Cx + d * 156, 120);
-                        ear.Close();
-                        Art.Soft(c, ear, col, 2, 4);
-                        using var inner = new SKPath();
-                        inner.MoveTo(Cx + d * 108, 100);
-                        inner.LineTo(Cx + d * 138, 62);
-                        inner.LineTo(Cx + d * 146, 112);
-                        inner.Close();
-                        Art.Fill(c, inner, second);
+                        using var cup = Paths.RoundRect(Cx + d * 172 - 30, 212, 60, 84, 26);
+                        Art.Soft(c, cup, col, -d * 3, 5, highlight: true);
+                        using var dot = Paths.Circle(Cx + d * 172, 254, 13);
+                        Art.Soft(c, dot, second, 1, 2, 3);
                     }
-                }
 
-                using var band = Paths.SmoothOpen([new(224, 250), new(250, 130), new(400, 84), new(550, 130), new(576, 250)]);
-                Art.Stroke(c, band, Art.Line, 22);
-                Art.Stroke(c, band, col, 15);
-                foreach (var d in new[] { -1f, 1f })
-                {
-                    using var cup = Paths.RoundRect(Cx + d * 172 - 30, 212, 60, 84, 26);
-                    Art.Soft(c, cup, col, -d * 3, 5, highlight: true);
-                    using var dot = Paths.Circle(Cx + d * 172, 254, 13);
-                    Art.Soft(c, dot, second, 1, 2, 3);
+                    break;
                 }
-
-                break;
-            }
 
             case Kind.SportBand:
-            {
-                using var band = Paths.Smooth([new(236, 196), new(400, 168), new(564, 196), new(566, 230), new(400, 204), new(234, 230)], 0.7f);
-                Art.Soft(c, band, col, 2, 5);
-                Art.Clipped(c, band, () => Art.LineTo(c, 230, 208, 570, 208, second, 5));
-                Art.Stroke(c, band);
-                break;
-            }
+                {
+                    using var band = Paths.Smooth([new(236, 196), new(400, 168), new(564, 196), new(566, 230), new(400, 204), new(234, 230)], 0.7f);
+                    Art.Soft(c, band, col, 2, 5);
+                    Art.Clipped(c, band, () => Art.LineTo(c, 230, 208, 570, 208, second, 5));
+                    Art.Stroke(c, band);
+                    break;
+                }
 
             case Kind.Horns:
                 foreach (var d in new[] { -1f, 1f })
@@ -301,33 +301,33 @@ internal static class HeadwearArt
 
                 break;
             case Kind.WitchHat:
-            {
-                using var brim = Paths.Oval(Cx, 178, 210, 40);
-                Art.Soft(c, brim, Art.Shade(col, 0.05f), 2, 6);
-                using var cone = Paths.Smooth([new(300, 178), new(360, 80), new(420, 20), new(470, 40), new(444, 70), new(500, 178), new(400, 190)], 0.8f);
-                Art.Soft(c, cone, col, 5, 6, highlight: true);
-                using var band = Paths.Smooth([new(304, 150), new(400, 140), new(496, 150), new(500, 174), new(400, 186), new(300, 174)], 0.7f);
-                Art.Soft(c, band, second, 1, 3, 3);
-                using var star = Paths.SoftStar(400, 162, 14, 6);
-                Art.Fill(c, star, l.Set == 5 ? Art.Hex("a9d98e") : Art.Hex("fff4e6"));
-                break;
-            }
+                {
+                    using var brim = Paths.Oval(Cx, 178, 210, 40);
+                    Art.Soft(c, brim, Art.Shade(col, 0.05f), 2, 6);
+                    using var cone = Paths.Smooth([new(300, 178), new(360, 80), new(420, 20), new(470, 40), new(444, 70), new(500, 178), new(400, 190)], 0.8f);
+                    Art.Soft(c, cone, col, 5, 6, highlight: true);
+                    using var band = Paths.Smooth([new(304, 150), new(400, 140), new(496, 150), new(500, 174), new(400, 186), new(300, 174)], 0.7f);
+                    Art.Soft(c, band, second, 1, 3, 3);
+                    using var star = Paths.SoftStar(400, 162, 14, 6);
+                    Art.Fill(c, star, l.Set == 5 ? Art.Hex("a9d98e") : Art.Hex("fff4e6"));
+                    break;
+                }
 
             case Kind.Mushroom:
-            {
-                using var cap = Paths.Smooth([new(250, 190), new(270, 110), new(400, 60), new(530, 110), new(550, 190), new(400, 176)], 0.9f);
-                Art.Soft(c, cap, col, 4, 8, highlight: true);
-                Art.Clipped(c, cap, () =>
                 {
-                    foreach (var (x, y, r) in new[] { (330f, 118f, 20f), (420f, 90f, 16f), (492f, 134f, 18f), (390f, 150f, 12f), (290f, 170f, 10f), (520f, 180f, 10f) })
+                    using var cap = Paths.Smooth([new(250, 190), new(270, 110), new(400, 60), new(530, 110), new(550, 190), new(400, 176)], 0.9f);
+                    Art.Soft(c, cap, col, 4, 8, highlight: true);
+                    Art.Clipped(c, cap, () =>
                     {
-                        using var d = Paths.Circle(x, y, r);
-                        Art.Fill(c, d, second);
-                    }
-                });
-                Art.Stroke(c, cap);
-                break;
-            }
+                        foreach (var (x, y, r) in new[] { (330f, 118f, 20f), (420f, 90f, 16f), (492f, 134f, 18f), (390f, 150f, 12f), (290f, 170f, 10f), (520f, 180f, 10f) })
+                        {
+                            using var d = Paths.Circle(x, y, r);
+                            Art.Fill(c, d, second);
+                        }
+                    });
+                    Art.Stroke(c, cap);
+                    break;
+                }
         }
     }
 }

@@ -42,63 +42,63 @@ internal static class NeckwearArt
 
                 break;
             case TieKind.BowTie:
-            {
-                foreach (var d in new[] { -1f, 1f })
                 {
-                    using var wing = Paths.Smooth([new(Cx, at.Y), new(Cx + d * 46, at.Y - 22), new(Cx + d * 50, at.Y + 22)], 0.5f);
-                    Art.Soft(c, wing, col, 2, 4);
-                    Art.Clipped(c, wing, () =>
+                    foreach (var d in new[] { -1f, 1f })
                     {
-                        if (l.Set == 1)
+                        using var wing = Paths.Smooth([new(Cx, at.Y), new(Cx + d * 46, at.Y - 22), new(Cx + d * 50, at.Y + 22)], 0.5f);
+                        Art.Soft(c, wing, col, 2, 4);
+                        Art.Clipped(c, wing, () =>
                         {
-                            foreach (var (dx, dy) in new[] { (22f, -8f), (36f, 8f), (30f, -14f) })
+                            if (l.Set == 1)
                             {
-                                using var dot = Paths.Circle(Cx + d * dx, at.Y + dy, 4);
-                                Art.Fill(c, dot, second);
+                                foreach (var (dx, dy) in new[] { (22f, -8f), (36f, 8f), (30f, -14f) })
+                                {
+                                    using var dot = Paths.Circle(Cx + d * dx, at.Y + dy, 4);
+                                    Art.Fill(c, dot, second);
+                                }
                             }
-                        }
-                        else
-                        {
-                            Art.LineTo(c, Cx + d * 14, at.Y - 20, Cx + d * 50, at.Y + 20, second.WithAlpha(180), 5);
-                        }
-                    });
-                    Art.Stroke(c, wing);
+                            else
+                            {
+                                Art.LineTo(c, Cx + d * 14, at.Y - 20, Cx + d * 50, at.Y + 20, second.WithAlpha(180), 5);
+                            }
+                        });
+                        Art.Stroke(c, wing);
+                    }
+
+                    using var knot = Paths.RoundRect(Cx - 11, at.Y - 12, 22, 24, 7);
+                    Art.Soft(c, knot, col, 1, 2, 3);
+                    break;
                 }
 
-                using var knot = Paths.RoundRect(Cx - 11, at.Y - 12, 22, 24, 7);
-                Art.Soft(c, knot, col, 1, 2, 3);
-                break;
-            }
-
             case TieKind.Necktie:
-            {
-                using var knot = Paths.Smooth([new(Cx - 14, 516), new(Cx + 14, 516), new(Cx + 9, 542), new(Cx - 9, 542)], 0.3f);
-                using var blade = Paths.Smooth([new(Cx - 9, 540), new(Cx + 9, 540), new(Cx + 20, 600), new(Cx, 624), new(Cx - 20, 600)], 0.3f);
-                Art.Soft(c, blade, col, 2, 4);
-                Art.Clipped(c, blade, () =>
                 {
-                    for (var y = 548f; y < 630; y += 20)
+                    using var knot = Paths.Smooth([new(Cx - 14, 516), new(Cx + 14, 516), new(Cx + 9, 542), new(Cx - 9, 542)], 0.3f);
+                    using var blade = Paths.Smooth([new(Cx - 9, 540), new(Cx + 9, 540), new(Cx + 20, 600), new(Cx, 624), new(Cx - 20, 600)], 0.3f);
+                    Art.Soft(c, blade, col, 2, 4);
+                    Art.Clipped(c, blade, () =>
                     {
-                        Art.LineTo(c, Cx - 24, y, Cx + 24, y + 14, second, 5);
-                    }
-                });
-                Art.Stroke(c, blade);
-                Art.Soft(c, knot, col, 1, 3);
-                break;
-            }
+                        for (var y = 548f; y < 630; y += 20)
+                        {
+                            Art.LineTo(c, Cx - 24, y, Cx + 24, y + 14, second, 5);
+                        }
+                    });
+                    Art.Stroke(c, blade);
+                    Art.Soft(c, knot, col, 1, 3);
+                    break;
+                }
 
             case TieKind.Scarf:
-            {
-                using var knot = Paths.Circle(Cx, 546, 14);
-                using var tailL = Paths.Smooth([new(Cx - 6, 548), new(Cx - 36, 604), new(Cx - 14, 612)], 0.6f);
-                using var tailR = Paths.Smooth([new(Cx + 6, 548), new(Cx + 36, 604), new(Cx + 14, 612)], 0.6f);
-                Art.Soft(c, tailL, col, 2, 4);
-                Art.Soft(c, tailR, col, 2, 4);
-                Art.Soft(c, knot, col, 2, 3);
-                Art.LineTo(c, Cx - 30, 598, Cx - 14, 606, second, 3);
-                Art.LineTo(c, Cx + 30, 598, Cx + 14, 606, second, 3);
-                break;
-            }
+                {
+                    using var knot = Paths.Circle(Cx, 546, 14);
+                    using var tailL = Paths.Smooth([new(Cx - 6, 548), new(Cx - 36, 604), new(Cx - 14, 612)], 0.6f);
+                    using var tailR = Paths.Smooth([new(Cx + 6, 548), new(Cx + 36, 604), new(Cx + 14, 612)], 0.6f);
+                    Art.Soft(c, tailL, col, 2, 4);
+                    Art.Soft(c, tailR, col, 2, 4);
+                    Art.Soft(c, knot, col, 2, 3);
+                    Art.LineTo(c, Cx - 30, 598, Cx - 14, 606, second, 3);
+                    Art.LineTo(c, Cx + 30, 598, Cx + 14, 606, second, 3);
+                    break;
+                }
 
             case TieKind.Jabot:
                 for (var i = 3; i >= 0; i--)
@@ -114,42 +114,42 @@ internal static class NeckwearArt
 
                 break;
             case TieKind.Brooch:
-            {
-                using var gem = l.Set switch
                 {
-                    1 => Paths.Heart(Cx, 540, 36),
-                    3 => Paths.Smooth([new(Cx - 26, 540), new(Cx, 524), new(Cx + 18, 540), new(Cx + 30, 528), new(Cx + 30, 552), new(Cx + 18, 540), new(Cx, 556)], 0.6f),
-                    4 => Paths.SoftStar(Cx, 542, 26, 12),
-                    _ => Paths.Strand(new SKPoint(Cx - 18, 556), new SKPoint(Cx + 20, 522), 26, 0.1f),
-                };
-                using var setting = Paths.Circle(Cx, 540, 28);
-                Art.Soft(c, setting, Art.Hex(l.Set == 5 ? "e8c56a" : "fff4e6"), 2, 3);
-                Art.Soft(c, gem, l.Set == 5 ? col : second, 2, 3, 3, true);
-                if (l.Set == 3)
-                {
-                    using var eye = Paths.Circle(Cx - 12, 536, 3);
-                    Art.Fill(c, eye, Art.Line);
-                }
+                    using var gem = l.Set switch
+                    {
+                        1 => Paths.Heart(Cx, 540, 36),
+                        3 => Paths.Smooth([new(Cx - 26, 540), new(Cx, 524), new(Cx + 18, 540), new(Cx + 30, 528), new(Cx + 30, 552), new(Cx + 18, 540), new(Cx, 556)], 0.6f),
+                        4 => Paths.SoftStar(Cx, 542, 26, 12),
+                        _ => Paths.Strand(new SKPoint(Cx - 18, 556), new SKPoint(Cx + 20, 522), 26, 0.1f),
+                    };
+                    using var setting = Paths.Circle(Cx, 540, 28);
+                    Art.Soft(c, setting, Art.Hex(l.Set == 5 ? "e8c56a" : "fff4e6"), 2, 3);
+                    Art.Soft(c, gem, l.Set == 5 ? col : second, 2, 3, 3, true);
+                    if (l.Set == 3)
+                    {
+                        using var eye = Paths.Circle(Cx - 12, 536, 3);
+                        Art.Fill(c, eye, Art.Line);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case TieKind.Cord:
-            {
-                Art.LineTo(c, Cx - 16, 512, Cx - 6, 600, Art.Line, 6);
-                Art.LineTo(c, Cx + 16, 512, Cx + 6, 600, Art.Line, 6);
-                Art.LineTo(c, Cx - 16, 512, Cx - 6, 600, col, 3);
-                Art.LineTo(c, Cx + 16, 512, Cx + 6, 600, col, 3);
-                using var slide = Paths.Oval(Cx, 548, 18, 22);
-                Art.Soft(c, slide, second, 2, 3, 3, true);
-                foreach (var d in new[] { -1f, 1f })
                 {
-                    using var tip = Paths.RoundRect(Cx + d * 6 - 4, 598, 8, 16, 3);
-                    Art.Soft(c, tip, Art.Hex("e8c56a"), 0, 2, 2.5f);
-                }
+                    Art.LineTo(c, Cx - 16, 512, Cx - 6, 600, Art.Line, 6);
+                    Art.LineTo(c, Cx + 16, 512, Cx + 6, 600, Art.Line, 6);
+                    Art.LineTo(c, Cx - 16, 512, Cx - 6, 600, col, 3);
+                    Art.LineTo(c, Cx + 16, 512, Cx + 6, 600, col, 3);
+                    using var slide = Paths.Oval(Cx, 548, 18, 22);
+                    Art.Soft(c, slide, second, 2, 3, 3, true);
+                    foreach (var d in new[] { -1f, 1f })
+                    {
+                        using var tip = Paths.RoundRect(Cx + d * 6 - 4, 598, 8, 16, 3);
+                        Art.Soft(c, tip, Art.Hex("e8c56a"), 0, 2, 2.5f);
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 
@@ -174,25 +174,25 @@ internal static class NeckwearArt
             case NeckKind.Choker:
             case NeckKind.StarChoker:
             case NeckKind.BellCollar:
-            {
-                using var band = Paths.Smooth([new(377, 484), new(400, 490), new(423, 484), new(424, 498), new(400, 505), new(376, 498)], 0.6f);
-                Art.Soft(c, band, col, 0, 3, 3);
-                using var charm = kind switch
                 {
-                    NeckKind.StarChoker => Paths.SoftStar(Cx, 516, 15, 7),
-                    NeckKind.BellCollar => Paths.Circle(Cx, 516, 12),
-                    _ => l.Set == 1 ? Paths.Heart(Cx, 516, 24) : Paths.Circle(Cx, 512, 7),
-                };
-                Art.Soft(c, charm, second, 1, 3, 3, true);
-                if (kind == NeckKind.BellCollar)
-                {
-                    Art.LineTo(c, Cx - 7, 520, Cx + 7, 520, Art.Line, 2);
-                    using var slot = Paths.Circle(Cx, 524, 2.5f);
-                    Art.Fill(c, slot, Art.Line);
-                }
+                    using var band = Paths.Smooth([new(377, 484), new(400, 490), new(423, 484), new(424, 498), new(400, 505), new(376, 498)], 0.6f);
+                    Art.Soft(c, band, col, 0, 3, 3);
+                    using var charm = kind switch
+                    {
+                        NeckKind.StarChoker => Paths.SoftStar(Cx, 516, 15, 7),
+                        NeckKind.BellCollar => Paths.Circle(Cx, 516, 12),
+                        _ => l.Set == 1 ? Paths.Heart(Cx, 516, 24) : Paths.Circle(Cx, 512, 7),
+                    };
+                    Art.Soft(c, charm, second, 1, 3, 3, true);
+                    if (kind == NeckKind.BellCollar)
+                    {
+                        Art.LineTo(c, Cx - 7, 520, Cx + 7, 520, Art.Line, 2);
+                        using var slot = Paths.Circle(Cx, 524, 2.5f);
+                        Art.Fill(c, slot, Art.Line);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case NeckKind.Pearls:
                 for (var i = 0; i <= 12; i++)
@@ -206,91 +206,91 @@ internal static class NeckwearArt
 
                 break;
             case NeckKind.Scarf:
-            {
-                using var wrap = Paths.Smooth([new(352, 480), new(400, 470), new(448, 480), new(462, 520), new(400, 548), new(338, 520)], 0.9f);
-                using var tail = Paths.Smooth([new(414, 520), new(448, 524), new(452, 568), new(420, 570)], 0.6f);
-                Art.Soft(c, tail, Art.Shade(col, 0.05f), 2, 4);
-                Art.Soft(c, wrap, col, 3, 6);
-                Art.Clipped(c, wrap, () =>
                 {
-                    for (var y = 474f; y < 560; y += 18)
+                    using var wrap = Paths.Smooth([new(352, 480), new(400, 470), new(448, 480), new(462, 520), new(400, 548), new(338, 520)], 0.9f);
+                    using var tail = Paths.Smooth([new(414, 520), new(448, 524), new(452, 568), new(420, 570)], 0.6f);
+                    Art.Soft(c, tail, Art.Shade(col, 0.05f), 2, 4);
+                    Art.Soft(c, wrap, col, 3, 6);
+                    Art.Clipped(c, wrap, () =>
                     {
-                        Art.LineTo(c, 330, y, 470, y + 8, second.WithAlpha(200), 5);
+                        for (var y = 474f; y < 560; y += 18)
+                        {
+                            Art.LineTo(c, 330, y, 470, y + 8, second.WithAlpha(200), 5);
+                        }
+                    });
+                    Art.Stroke(c, wrap);
+                    for (var x = 424f; x <= 448; x += 8)
+                    {
+                        Art.LineTo(c, x, 569, x, 574, col, 3);
                     }
-                });
-                Art.Stroke(c, wrap);
-                for (var x = 424f; x <= 448; x += 8)
-                {
-                    Art.LineTo(c, x, 569, x, 574, col, 3);
-                }
 
-                break;
-            }
+                    break;
+                }
 
             case NeckKind.Headphones:
-            {
-                using var band = Paths.SmoothOpen([new(338, 500), new(360, 540), new(400, 552), new(440, 540), new(462, 500)]);
-                Art.Stroke(c, band, Art.Line, 14);
-                Art.Stroke(c, band, col, 8);
-                foreach (var d in new[] { -1f, 1f })
                 {
-                    using var cup = Paths.RoundRect(Cx + d * 62 - 22, 486, 44, 50, 18);
-                    Art.Soft(c, cup, col, -d * 3, 4, highlight: true);
-                    using var pad = Paths.RoundRect(Cx + d * 62 - 12, 496, 24, 30, 10);
-                    Art.Soft(c, pad, second, 0, 2, 3);
-                }
+                    using var band = Paths.SmoothOpen([new(338, 500), new(360, 540), new(400, 552), new(440, 540), new(462, 500)]);
+                    Art.Stroke(c, band, Art.Line, 14);
+                    Art.Stroke(c, band, col, 8);
+                    foreach (var d in new[] { -1f, 1f })
+                    {
+                        using var cup = Paths.RoundRect(Cx + d * 62 - 22, 486, 44, 50, 18);
+                        Art.Soft(c, cup, col, -d * 3, 4, highlight: true);
+                        using var pad = Paths.RoundRect(Cx + d * 62 - 12, 496, 24, 30, 10);
+                        Art.Soft(c, pad, second, 0, 2, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case NeckKind.Pendant:
             case NeckKind.Chain:
-            {
-                using var chain = Paths.SmoothOpen([new(374, 500), new(386, 532), new(400, 540), new(414, 532), new(426, 500)]);
-                using var dash = SKPathEffect.CreateDash([5, 4], 0);
-                using var paint = Art.StrokePaint(col, 3.5f);
-                paint.PathEffect = dash;
-                c.DrawPath(chain, paint);
-                using var pend = kind == NeckKind.Chain
-                    ? Paths.RoundRect(Cx - 11, 540, 22, 30, 6)
-                    : l.Set switch
-                    {
-                        1 => Paths.Heart(Cx, 556, 28),
-                        3 => Paths.Oval(Cx, 556, 12, 16),
-                        _ => Paths.Smooth([new(Cx, 538), new(Cx + 12, 556), new(Cx, 578), new(Cx - 12, 556)], 0.3f),
-                    };
-                Art.Soft(c, pend, kind == NeckKind.Chain ? col : second, 1, 3, 3, true);
-                break;
-            }
+                {
+                    using var chain = Paths.SmoothOpen([new(374, 500), new(386, 532), new(400, 540), new(414, 532), new(426, 500)]);
+                    using var dash = SKPathEffect.CreateDash([5, 4], 0);
+                    using var paint = Art.StrokePaint(col, 3.5f);
+                    paint.PathEffect = dash;
+                    c.DrawPath(chain, paint);
+                    using var pend = kind == NeckKind.Chain
+                        ? Paths.RoundRect(Cx - 11, 540, 22, 30, 6)
+                        : l.Set switch
+                        {
+                            1 => Paths.Heart(Cx, 556, 28),
+                            3 => Paths.Oval(Cx, 556, 12, 16),
+                            _ => Paths.Smooth([new(Cx, 538), new(Cx + 12, 556), new(Cx, 578), new(Cx - 12, 556)], 0.3f),
+                        };
+                    Art.Soft(c, pend, kind == NeckKind.Chain ? col : second, 1, 3, 3, true);
+                    break;
+                }
 
             case NeckKind.Lace:
-            {
-                for (var i = 0; i < 9; i++)
                 {
-                    var t = i / 8f;
-                    using var scallop = Paths.Circle(348 + t * 104, 512 + MathF.Sin(t * MathF.PI) * 22, 15);
-                    Art.Soft(c, scallop, col, 1, 3, 3);
-                    using var hole = Paths.Circle(348 + t * 104, 514 + MathF.Sin(t * MathF.PI) * 22, 4);
-                    Art.Fill(c, hole, Art.Shade(col, 0.12f));
-                }
+                    for (var i = 0; i < 9; i++)
+                    {
+                        var t = i / 8f;
+                        using var scallop = Paths.Circle(348 + t * 104, 512 + MathF.Sin(t * MathF.PI) * 22, 15);
+                        Art.Soft(c, scallop, col, 1, 3, 3);
+                        using var hole = Paths.Circle(348 + t * 104, 514 + MathF.Sin(t * MathF.PI) * 22, 4);
+                        Art.Fill(c, hole, Art.Shade(col, 0.12f));
+                    }
 
-                HairArt.Bow(c, new SKPoint(Cx, 524), 18, second);
-                break;
-            }
+                    HairArt.Bow(c, new SKPoint(Cx, 524), 18, second);
+                    break;
+                }
 
             case NeckKind.LeafTorc:
-            {
-                using var torc = Paths.SmoothOpen([new(370, 496), new(400, 520), new(430, 496)]);
-                Art.Stroke(c, torc, Art.Line, 11);
-                Art.Stroke(c, torc, col, 6);
-                foreach (var (x, y, a) in new[] { (380f, 508f, -0.3f), (400f, 520f, 0f), (420f, 508f, 0.3f) })
                 {
-                    using var leaf = Paths.Strand(new SKPoint(x, y), new SKPoint(x + a * 30, y + 26), 14, 0.05f);
-                    Art.Soft(c, leaf, second, 1, 2, 3);
-                }
+                    using var torc = Paths.SmoothOpen([new(370, 496), new(400, 520), new(430, 496)]);
+                    Art.Stroke(c, torc, Art.Line, 11);
+                    Art.Stroke(c, torc, col, 6);
+                    foreach (var (x, y, a) in new[] { (380f, 508f, -0.3f), (400f, 520f, 0f), (420f, 508f, 0.3f) })
+                    {
+                        using var leaf = Paths.Strand(new SKPoint(x, y), new SKPoint(x + a * 30, y + 26), 14, 0.05f);
+                        Art.Soft(c, leaf, second, 1, 2, 3);
+                    }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 }

@@ -49,192 +49,192 @@ internal static class WingArt
             case Kind.Angel:
             case Kind.DarkAngel:
             case Kind.Bird:
-            {
-                var rows = kind == Kind.Bird ? 2 : 3;
-                for (var row = rows - 1; row >= 0; row--)
                 {
-                    var count = 7 - row;
-                    for (var i = count - 1; i >= 0; i--)
+                    var rows = kind == Kind.Bird ? 2 : 3;
+                    for (var row = rows - 1; row >= 0; row--)
                     {
-                        var t = i / (float)(count - 1);
-                        var start = new SKPoint(root.X - t * (220 - row * 30), root.Y - 40 - t * 150 + row * 30);
-                        var len = 120 + t * 90 - row * 30;
-                        var tip = new SKPoint(start.X - 30 - t * 40, start.Y + len);
-                        using var feather = Paths.Strand(start, tip, 46 - row * 6, 0.06f, 0.9f);
-                        var shade = row == 0 ? col : Art.Shade(col, 0.06f * row);
-                        Art.Soft(c, feather, kind == Kind.DarkAngel && row == 0 ? second : shade, -3, 6);
+                        var count = 7 - row;
+                        for (var i = count - 1; i >= 0; i--)
+                        {
+                            var t = i / (float)(count - 1);
+                            var start = new SKPoint(root.X - t * (220 - row * 30), root.Y - 40 - t * 150 + row * 30);
+                            var len = 120 + t * 90 - row * 30;
+                            var tip = new SKPoint(start.X - 30 - t * 40, start.Y + len);
+                            using var feather = Paths.Strand(start, tip, 46 - row * 6, 0.06f, 0.9f);
+                            var shade = row == 0 ? col : Art.Shade(col, 0.06f * row);
+                            Art.Soft(c, feather, kind == Kind.DarkAngel && row == 0 ? second : shade, -3, 6);
+                        }
                     }
-                }
 
-                using var arm = Paths.Smooth([new(root.X + 10, root.Y + 20), new(root.X - 60, root.Y - 120), new(root.X - 200, root.Y - 230), new(root.X - 250, root.Y - 190), new(root.X - 150, root.Y - 90), new(root.X - 20, root.Y + 40)], 0.9f);
-                Art.Soft(c, arm, col, -3, 6, highlight: true);
-                break;
-            }
+                    using var arm = Paths.Smooth([new(root.X + 10, root.Y + 20), new(root.X - 60, root.Y - 120), new(root.X - 200, root.Y - 230), new(root.X - 250, root.Y - 190), new(root.X - 150, root.Y - 90), new(root.X - 20, root.Y + 40)], 0.9f);
+                    Art.Soft(c, arm, col, -3, 6, highlight: true);
+                    break;
+                }
 
             case Kind.Butterfly:
-            {
-                using var upper = Paths.Smooth([root, new(root.X - 120, root.Y - 250), new(root.X - 300, root.Y - 250), new(root.X - 330, root.Y - 130), new(root.X - 200, root.Y - 20)], 0.9f);
-                using var lower = Paths.Smooth([new(root.X, root.Y + 10), new(root.X - 200, root.Y + 20), new(root.X - 250, root.Y + 140), new(root.X - 150, root.Y + 230), new(root.X - 40, root.Y + 140)], 0.9f);
-                foreach (var w in new[] { lower, upper })
                 {
-                    Art.Soft(c, w, col, -4, 8);
-                    Art.Clipped(c, w, () =>
+                    using var upper = Paths.Smooth([root, new(root.X - 120, root.Y - 250), new(root.X - 300, root.Y - 250), new(root.X - 330, root.Y - 130), new(root.X - 200, root.Y - 20)], 0.9f);
+                    using var lower = Paths.Smooth([new(root.X, root.Y + 10), new(root.X - 200, root.Y + 20), new(root.X - 250, root.Y + 140), new(root.X - 150, root.Y + 230), new(root.X - 40, root.Y + 140)], 0.9f);
+                    foreach (var w in new[] { lower, upper })
                     {
-                        var b = w.Bounds;
-                        using var edge = new SKPath(w);
-                        Art.Stroke(c, edge, second, 22);
-                        for (var i = 0; i < 5; i++)
+                        Art.Soft(c, w, col, -4, 8);
+                        Art.Clipped(c, w, () =>
                         {
-                            Art.LineTo(c, root.X, root.Y, b.Left + i * b.Width / 5, i % 2 == 0 ? b.Top : b.Bottom, Art.Shade(col, 0.3f).WithAlpha(160), 3);
-                        }
+                            var b = w.Bounds;
+                            using var edge = new SKPath(w);
+                            Art.Stroke(c, edge, second, 22);
+                            for (var i = 0; i < 5; i++)
+                            {
+                                Art.LineTo(c, root.X, root.Y, b.Left + i * b.Width / 5, i % 2 == 0 ? b.Top : b.Bottom, Art.Shade(col, 0.3f).WithAlpha(160), 3);
+                            }
 
-                        using var spot = Paths.Circle(b.Left + b.Width * 0.35f, b.MidY, b.Width * 0.14f);
-                        Art.Fill(c, spot, second);
-                    });
-                    Art.Stroke(c, w);
+                            using var spot = Paths.Circle(b.Left + b.Width * 0.35f, b.MidY, b.Width * 0.14f);
+                            Art.Fill(c, spot, second);
+                        });
+                        Art.Stroke(c, w);
+                    }
+
+                    break;
                 }
-
-                break;
-            }
 
             case Kind.Heart:
-            {
-                c.Save();
-                c.RotateDegrees(-35, root.X - 150, root.Y - 60);
-                using var h = Paths.Heart(root.X - 150, root.Y - 60, 260);
-                Art.Soft(c, h, col, -6, 10, highlight: true);
-                using var inner = Paths.Heart(root.X - 150, root.Y - 56, 150);
-                Art.Stroke(c, inner, second, 8);
-                c.Restore();
-                using var small = Paths.Heart(root.X - 110, root.Y + 120, 130);
-                Art.Soft(c, small, Art.Shade(col, 0.08f), -4, 8);
-                break;
-            }
+                {
+                    c.Save();
+                    c.RotateDegrees(-35, root.X - 150, root.Y - 60);
+                    using var h = Paths.Heart(root.X - 150, root.Y - 60, 260);
+                    Art.Soft(c, h, col, -6, 10, highlight: true);
+                    using var inner = Paths.Heart(root.X - 150, root.Y - 56, 150);
+                    Art.Stroke(c, inner, second, 8);
+                    c.Restore();
+                    using var small = Paths.Heart(root.X - 110, root.Y + 120, 130);
+                    Art.Soft(c, small, Art.Shade(col, 0.08f), -4, 8);
+                    break;
+                }
 
             case Kind.Fairy:
-            {
-                using var upper = Paths.Strand(root, new SKPoint(root.X - 320, root.Y - 230), 150, -0.1f, 0.3f);
-                using var lower = Paths.Strand(new SKPoint(root.X, root.Y + 10), new SKPoint(root.X - 240, root.Y + 190), 110, 0.1f, 0.3f);
-                foreach (var w in new[] { lower, upper })
                 {
-                    Art.Fill(c, w, col.WithAlpha(170));
-                    Art.Clipped(c, w, () =>
+                    using var upper = Paths.Strand(root, new SKPoint(root.X - 320, root.Y - 230), 150, -0.1f, 0.3f);
+                    using var lower = Paths.Strand(new SKPoint(root.X, root.Y + 10), new SKPoint(root.X - 240, root.Y + 190), 110, 0.1f, 0.3f);
+                    foreach (var w in new[] { lower, upper })
                     {
-                        var b = w.Bounds;
-                        using var shine = Paths.Oval(b.MidX + 20, b.MidY - 10, b.Width * 0.3f, b.Height * 0.16f);
-                        Art.Fill(c, shine, second.WithAlpha(170));
-                        for (var i = 1; i < 4; i++)
+                        Art.Fill(c, w, col.WithAlpha(170));
+                        Art.Clipped(c, w, () =>
                         {
-                            Art.LineTo(c, root.X, root.Y, b.Left + b.Width * i / 4f, w == upper ? b.Top + 20 : b.Bottom - 20, Art.Shade(col, 0.25f).WithAlpha(170), 2.5f);
-                        }
-                    });
-                    Art.Stroke(c, w, Art.Shade(col, 0.35f), 3.5f);
-                }
+                            var b = w.Bounds;
+                            using var shine = Paths.Oval(b.MidX + 20, b.MidY - 10, b.Width * 0.3f, b.Height * 0.16f);
+                            Art.Fill(c, shine, second.WithAlpha(170));
+                            for (var i = 1; i < 4; i++)
+                            {
+                                Art.LineTo(c, root.X, root.Y, b.Left + b.Width * i / 4f, w == upper ? b.Top + 20 : b.Bottom - 20, Art.Shade(col, 0.25f).WithAlpha(170), 2.5f);
+                            }
+                        });
+                        Art.Stroke(c, w, Art.Shade(col, 0.35f), 3.5f);
+                    }
 
-                foreach (var (x, y) in new[] { (root.X - 260f, root.Y - 250f), (root.X - 300f, root.Y - 120f), (root.X - 200f, root.Y + 220f) })
-                {
-                    using var s = FaceArt.Sparkle(x, y, 14);
-                    Art.Fill(c, s, Art.Hex("fff2a8"));
-                }
+                    foreach (var (x, y) in new[] { (root.X - 260f, root.Y - 250f), (root.X - 300f, root.Y - 120f), (root.X - 200f, root.Y + 220f) })
+                    {
+                        using var s = FaceArt.Sparkle(x, y, 14);
+                        Art.Fill(c, s, Art.Hex("fff2a8"));
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Ribbon:
-            {
-                using var loop = Paths.Smooth([root, new(root.X - 200, root.Y - 200), new(root.X - 300, root.Y - 120), new(root.X - 230, root.Y + 20)], 0.9f);
-                Art.Soft(c, loop, col, -6, 10, highlight: true);
-                using var tail = Paths.Smooth([new(root.X, root.Y + 10), new(root.X - 120, root.Y + 260), new(root.X - 70, root.Y + 250), new(root.X - 30, root.Y + 300), new(root.X + 10, root.Y + 60)], 0.6f);
-                Art.Soft(c, tail, Art.Shade(col, 0.08f), -4, 8);
-                Art.Clipped(c, loop, () => Art.LineTo(c, root.X - 20, root.Y - 20, root.X - 230, root.Y - 110, second.WithAlpha(160), 8));
-                break;
-            }
+                {
+                    using var loop = Paths.Smooth([root, new(root.X - 200, root.Y - 200), new(root.X - 300, root.Y - 120), new(root.X - 230, root.Y + 20)], 0.9f);
+                    Art.Soft(c, loop, col, -6, 10, highlight: true);
+                    using var tail = Paths.Smooth([new(root.X, root.Y + 10), new(root.X - 120, root.Y + 260), new(root.X - 70, root.Y + 250), new(root.X - 30, root.Y + 300), new(root.X + 10, root.Y + 60)], 0.6f);
+                    Art.Soft(c, tail, Art.Shade(col, 0.08f), -4, 8);
+                    Art.Clipped(c, loop, () => Art.LineTo(c, root.X - 20, root.Y - 20, root.X - 230, root.Y - 110, second.WithAlpha(160), 8));
+                    break;
+                }
 
             case Kind.Bat:
             case Kind.Dragon:
-            {
-                var span = kind == Kind.Dragon ? 318f : 300f;
-                // Arm from the back to the outer tip, then scalloped membrane between finger tips.
-                var tips = new[]
                 {
+                    var span = kind == Kind.Dragon ? 318f : 300f;
+                    // Arm from the back to the outer tip, then scalloped membrane between finger tips.
+                    var tips = new[]
+                    {
                     new SKPoint(root.X - span, root.Y - 170), new SKPoint(root.X - span * 0.86f, root.Y + 30),
                     new SKPoint(root.X - span * 0.56f, root.Y + 66), new SKPoint(root.X - span * 0.26f, root.Y + 74),
                     new SKPoint(root.X - 4, root.Y + 40),
                 };
-                using var wing = new SKPath();
-                wing.MoveTo(root);
-                wing.CubicTo(new SKPoint(root.X - 60, root.Y - 160), new SKPoint(root.X - span * 0.6f, root.Y - 230), tips[0]);
-                for (var i = 1; i < tips.Length; i++)
-                {
-                    var a = tips[i - 1];
-                    var b = tips[i];
-                    // The control point pulled in towards the arm makes each scallop curve inwards.
-                    var ctrl = new SKPoint((a.X + b.X) / 2 + 10, (a.Y + b.Y) / 2 - 46);
-                    wing.QuadTo(ctrl, b);
-                }
-
-                wing.Close();
-                Art.Soft(c, wing, col, -5, 8);
-                Art.Clipped(c, wing, () =>
-                {
-                    foreach (var tip in tips.Skip(1).Take(3))
+                    using var wing = new SKPath();
+                    wing.MoveTo(root);
+                    wing.CubicTo(new SKPoint(root.X - 60, root.Y - 160), new SKPoint(root.X - span * 0.6f, root.Y - 230), tips[0]);
+                    for (var i = 1; i < tips.Length; i++)
                     {
-                        Art.LineTo(c, root.X - 60, root.Y - 150, tip.X, tip.Y, second, 4);
+                        var a = tips[i - 1];
+                        var b = tips[i];
+                        // The control point pulled in towards the arm makes each scallop curve inwards.
+                        var ctrl = new SKPoint((a.X + b.X) / 2 + 10, (a.Y + b.Y) / 2 - 46);
+                        wing.QuadTo(ctrl, b);
                     }
-                });
-                Art.Stroke(c, wing);
-                if (kind == Kind.Dragon)
-                {
-                    using var claw = Paths.Strand(new SKPoint(root.X - span, root.Y - 170), new SKPoint(root.X - span - 20, root.Y - 200), 14, 0);
-                    Art.Soft(c, claw, Art.Hex("fff4e6"), 1, 2, 3);
-                }
 
-                break;
-            }
+                    wing.Close();
+                    Art.Soft(c, wing, col, -5, 8);
+                    Art.Clipped(c, wing, () =>
+                    {
+                        foreach (var tip in tips.Skip(1).Take(3))
+                        {
+                            Art.LineTo(c, root.X - 60, root.Y - 150, tip.X, tip.Y, second, 4);
+                        }
+                    });
+                    Art.Stroke(c, wing);
+                    if (kind == Kind.Dragon)
+                    {
+                        using var claw = Paths.Strand(new SKPoint(root.X - span, root.Y - 170), new SKPoint(root.X - span - 20, root.Y - 200), 14, 0);
+                        Art.Soft(c, claw, Art.Hex("fff4e6"), 1, 2, 3);
+                    }
+
+                    break;
+                }
 
             case Kind.Crystal:
-            {
-                var shards = new[] { (-280f, -220f, 70f), (-320f, -100f, 60f), (-240f, 20f, 56f), (-160f, 150f, 50f), (-180f, -160f, 56f) };
-                foreach (var (dx, dy, w) in shards)
                 {
-                    using var shard = new SKPath();
-                    var tip = new SKPoint(root.X + dx, root.Y + dy);
-                    var mid = Lerp(root, tip, 0.55f);
-                    var nx = -(tip.Y - root.Y);
-                    var ny = tip.X - root.X;
-                    var len = MathF.Sqrt(nx * nx + ny * ny);
-                    nx /= len;
-                    ny /= len;
-                    shard.MoveTo(root.X - 10, root.Y);
-                    shard.LineTo(mid.X + nx * w / 2, mid.Y + ny * w / 2);
-                    shard.LineTo(tip);
-                    shard.LineTo(mid.X - nx * w / 2, mid.Y - ny * w / 2);
-                    shard.Close();
-                    Art.Fill(c, shard, col.WithAlpha(190));
-                    Art.Clipped(c, shard, () => Art.LineTo(c, root.X, root.Y, tip.X, tip.Y, second.WithAlpha(200), 10));
-                    Art.Stroke(c, shard, Art.Shade(col, 0.35f), 3.5f);
-                }
+                    var shards = new[] { (-280f, -220f, 70f), (-320f, -100f, 60f), (-240f, 20f, 56f), (-160f, 150f, 50f), (-180f, -160f, 56f) };
+                    foreach (var (dx, dy, w) in shards)
+                    {
+                        using var shard = new SKPath();
+                        var tip = new SKPoint(root.X + dx, root.Y + dy);
+                        var mid = Lerp(root, tip, 0.55f);
+                        var nx = -(tip.Y - root.Y);
+                        var ny = tip.X - root.X;
+                        var len = MathF.Sqrt(nx * nx + ny * ny);
+                        nx /= len;
+                        ny /= len;
+                        shard.MoveTo(root.X - 10, root.Y);
+                        shard.LineTo(mid.X + nx * w / 2, mid.Y + ny * w / 2);
+                        shard.LineTo(tip);
+                        shard.LineTo(mid.X - nx * w / 2, mid.Y - ny * w / 2);
+                        shard.Close();
+                        Art.Fill(c, shard, col.WithAlpha(190));
+                        Art.Clipped(c, shard, () => Art.LineTo(c, root.X, root.Y, tip.X, tip.Y, second.WithAlpha(200), 10));
+                        Art.Stroke(c, shard, Art.Shade(col, 0.35f), 3.5f);
+                    }
 
-                break;
-            }
+                    break;
+                }
 
             case Kind.Leaf:
-            {
-                foreach (var (dx, dy, w) in new[] { (-300f, -200f, 120f), (-320f, -40f, 110f), (-220f, 150f, 100f) })
                 {
-                    var tip = new SKPoint(root.X + dx, root.Y + dy);
-                    using var leaf = Paths.Strand(root, tip, w, 0.08f, 0.3f);
-                    Art.Soft(c, leaf, col, -4, 8);
-                    Art.LineTo(c, root.X, root.Y, tip.X, tip.Y, second, 4);
-                    for (var t = 0.25f; t < 0.9f; t += 0.18f)
+                    foreach (var (dx, dy, w) in new[] { (-300f, -200f, 120f), (-320f, -40f, 110f), (-220f, 150f, 100f) })
                     {
-                        var p = Lerp(root, tip, t);
-                        Art.LineTo(c, p.X, p.Y, p.X - 30, p.Y - 30 * MathF.Sign(dy + 0.1f) - 10, second, 2.5f);
+                        var tip = new SKPoint(root.X + dx, root.Y + dy);
+                        using var leaf = Paths.Strand(root, tip, w, 0.08f, 0.3f);
+                        Art.Soft(c, leaf, col, -4, 8);
+                        Art.LineTo(c, root.X, root.Y, tip.X, tip.Y, second, 4);
+                        for (var t = 0.25f; t < 0.9f; t += 0.18f)
+                        {
+                            var p = Lerp(root, tip, t);
+                            Art.LineTo(c, p.X, p.Y, p.X - 30, p.Y - 30 * MathF.Sign(dy + 0.1f) - 10, second, 2.5f);
+                        }
                     }
-                }
 
-                break;
-            }
+                    break;
+                }
         }
     }
 }

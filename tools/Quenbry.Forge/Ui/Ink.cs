@@ -68,8 +68,12 @@ internal static class Ink
 
     public static SKPaint Stroke(SKColor c, float w) => new()
     {
-        IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = w,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+        Color = c,
     };
 
     /// <summary>

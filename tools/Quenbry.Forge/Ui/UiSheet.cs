@@ -49,8 +49,8 @@ public static class UiSheet
             var a = arts[i];
             var x = i % cols * cell; var y = i / cols * (cell + label);
             for (var cy = 0; cy < cell; cy += 16)
-            for (var cx = 0; cx < cell; cx += 16)
-                if ((cx / 16 + cy / 16) % 2 == 0) cv.DrawRect(x + cx, y + cy, 16, 16, check);
+                for (var cx = 0; cx < cell; cx += 16)
+                    if ((cx / 16 + cy / 16) % 2 == 0) cv.DrawRect(x + cx, y + cy, 16, 16, check);
             using var pic = a.Render();
             var s = Math.Min(1f, Math.Min((cell - 8f) / a.Width, (cell - 8f) / a.Height));
             var dw = a.Width * s; var dh = a.Height * s;
