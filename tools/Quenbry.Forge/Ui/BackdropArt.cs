@@ -340,7 +340,10 @@ internal static class BackdropArt
 
     static void Petal(SKCanvas c, float x, float y, float r)
     {
-        c.Save(); c.RotateDegrees(x * 2 + y, x, y);
+        // The turn comes from the place within the tile, so the copies one tile away (Wrapped) turn the
+        // same way and a petal cut by the edge goes on across it.
+        static float InTile(float v) => ((v % Tile) + Tile) % Tile;
+        c.Save(); c.RotateDegrees(InTile(x) * 2 + InTile(y), x, y);
         using var p = new SKPath();
         p.MoveTo(x, y + r); p.CubicTo(x - r * 1.1f, y, x - r * 0.5f, y - r, x - 4, y - r * 0.7f);
         p.LineTo(x, y - r * 0.45f); p.LineTo(x + 4, y - r * 0.7f);
