@@ -67,6 +67,27 @@ public partial class LanguageTests
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex PlaceholderPattern();
 
+    /// <summary>The interface texts the screens are written against, including those of screens still to
+    /// come (battle, ladder, AI painting): each exists, non-empty, in every language.</summary>
+    [Fact]
+    public void Every_named_interface_text_exists_in_every_language()
+    {
+        int[] named =
+        [
+            10001, 10002, 10003, 10004, 10005, 10006, 10009, 10010, 10011, 10012, 10016, 10017, 10018, 10019,
+            10021, 10023, 10024, 10025, 10026, 10029, 10032, 10033, 10034, 10035, 10036, 10037, 10038, 10039,
+            10040, 10041, 10051, 10054, 10055, 10056, 10057, 10058, 10059, 10060, 10061, 10062, 10063, 10064,
+            10065, 10066, 10068, 10070, 10077, 10079, 10083, 10084, 10090, 10092, 10093, 10096, 10097, 10098,
+            11019, 11020, 11021, 11042,
+        ];
+        foreach (var language in Content.Languages)
+        {
+            var texts = Texts(language);
+            var missing = named.Where(id => !texts.TryGetValue(id, out var t) || string.IsNullOrWhiteSpace(t)).ToList();
+            Assert.True(missing.Count == 0, $"{language} lacks {string.Join(", ", missing)}");
+        }
+    }
+
     /// <summary>
     /// Ids the code computes as a base plus an offset (<c>GetLanguage(12200 + slot)</c>): the base, what the
     /// offset is, and every offset the game can add. A new computed family fails the test below until it
