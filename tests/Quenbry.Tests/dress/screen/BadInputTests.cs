@@ -21,11 +21,22 @@ public class BadInputTests
             var d = DressData.Instance;
             d.DressUpTableDic[Missing] = new DressUpJsonObject
             {
-                ID = Missing, bodyId = BodyModel.Body1, BigEquipTypeID = Tie, layerIndex = 75, isActive = true, dressModel = DressModel.NormalDress,
+                ID = Missing,
+                bodyId = BodyModel.Body1,
+                BigEquipTypeID = Tie,
+                layerIndex = 75,
+                isActive = true,
+                dressModel = DressModel.NormalDress,
             };
             d.DressUpTableDic[MissingBackground] = new DressUpJsonObject
             {
-                ID = MissingBackground, bodyId = BodyModel.Normal, BigEquipTypeID = BackGroundup, layerIndex = 100, isActive = true, dressModel = DressModel.BackgroundUp, spliceType = 1,
+                ID = MissingBackground,
+                bodyId = BodyModel.Normal,
+                BigEquipTypeID = BackGroundup,
+                layerIndex = 100,
+                isActive = true,
+                dressModel = DressModel.BackgroundUp,
+                spliceType = 1,
             };
         });
 

@@ -1,4 +1,3 @@
-using DressEvent = Quenbry.Dress.EventType;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
@@ -6,6 +5,7 @@ using Quenbry.Frame;
 using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
+using DressEvent = Quenbry.Dress.EventType;
 
 namespace Quenbry.Tests.Works.Home;
 

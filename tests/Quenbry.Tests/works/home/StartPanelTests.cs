@@ -1,4 +1,3 @@
-using DressEvent = Quenbry.Dress.EventType;
 using Quenbry.Dress;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
@@ -7,6 +6,7 @@ using Quenbry.Rewards;
 using Quenbry.Settings;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
+using DressEvent = Quenbry.Dress.EventType;
 
 namespace Quenbry.Tests.Works.Home;
 

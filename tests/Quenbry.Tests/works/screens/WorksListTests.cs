@@ -1,11 +1,11 @@
 using Quenbry.Dress;
-using DressEvent = Quenbry.Dress.EventType;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 using Quenbry.Tests.Works.Home;
 using Quenbry.Works;
+using DressEvent = Quenbry.Dress.EventType;
 
 namespace Quenbry.Tests.Works.Screens;
 
