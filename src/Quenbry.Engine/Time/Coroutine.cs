@@ -20,6 +20,9 @@ public sealed class Coroutine
 
     internal bool AtEndOfFrame { get; set; }
 
+    /// <summary>Frame of the last step: a task never steps twice in one frame's update phase.</summary>
+    internal long LastStepFrame { get; set; } = -1;
+
     public bool IsRunning { get; internal set; } = true;
 
     public void Stop() => IsRunning = false;

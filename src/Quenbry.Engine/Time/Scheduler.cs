@@ -82,6 +82,13 @@ public sealed class Scheduler
                     continue;
                 }
 
+                // A task started (or stepped) earlier in this frame, e.g. from a component's update, waits
+                // for the next frame: "yield return null" means the next frame, not later in this one.
+                if (!endOfFrame && c.LastStepFrame == _clock.FrameCount)
+                {
+                    continue;
+                }
+
                 if (c.Waiting != null && c.Waiting.KeepWaiting(_clock))
                 {
                     continue;
@@ -101,6 +108,7 @@ public sealed class Scheduler
 
     private void Step(Coroutine c, bool endOfFrame)
     {
+        c.LastStepFrame = _clock.FrameCount;
         c.Waiting = null;
         c.AtEndOfFrame = false;
         while (c.IsRunning && c.Stack.Count > 0)

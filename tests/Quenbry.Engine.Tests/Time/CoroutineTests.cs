@@ -46,6 +46,39 @@ public class CoroutineTests
     }
 
     [Fact]
+    public void ARoutineStartedFromAnUpdateResumesFromANullYieldInTheNextFrame()
+    {
+        var (stage, owner, log) = Make();
+        var starter = owner.AddComponent<StartsRoutineInUpdate>();
+        starter.Routine = () => Routine();
+        IEnumerator Routine()
+        {
+            log.Add($"begin f{stage.Clock.FrameCount}");
+            yield return null;
+            log.Add($"next f{stage.Clock.FrameCount}");
+        }
+
+        stage.Tick(Step);
+        stage.Tick(Step);
+        stage.Tick(Step);
+        Assert.Equal(new[] { "begin f1", "next f2" }, log);
+    }
+
+    private sealed class StartsRoutineInUpdate : Component
+    {
+        public Func<IEnumerator>? Routine;
+
+        protected internal override void Update(float dt)
+        {
+            if (Routine is { } r)
+            {
+                Routine = null;
+                StartCoroutine(r());
+            }
+        }
+    }
+
+    [Fact]
     public void ATaskResumesTheRoutineOnTheMainThreadInsideTick()
     {
         var (stage, owner, log) = Make();
