@@ -107,6 +107,30 @@ public class EditorLookTests
     }
 
     [Fact]
+    public void Every_list_starts_in_the_same_column_whatever_its_length_and_a_full_row_sits_in_the_middle()
+    {
+        using var s = EditorSession.Open(options: new GameFixtureOptions { Width = 540, Height = 960 });
+        float? firstColumn = null;
+
+        // Set 1 offers 5 bangs (one full row), 4 ponytails, 3 left hands and 9 outfits.
+        foreach (var slot in new[] { Bangs, Leftponytail, LeftHand, Clothing })
+        {
+            s.ChooseTab(slot);
+            s.Game.Frames(1);
+            var cells = s.Find($"ItemPanel/List{(int)slot}/Viewport/Content").Children.Where(c => c.ActiveSelf).ToList();
+            var left = Capture.ScreenCorners(cells[0]).Min(c => c.X);
+            firstColumn ??= left;
+            Assert.True(MathF.Abs(firstColumn.Value - left) < 0.5f, $"{slot}: its first cell starts at x {left}, the other lists' at {firstColumn}");
+            if (slot == Bangs)
+            {
+                var panel = Capture.ScreenCorners(s.Find("ItemPanel"));
+                var right = Capture.ScreenCorners(cells[4]).Max(c => c.X);
+                Assert.True(MathF.Abs((left - panel.Min(c => c.X)) - (panel.Max(c => c.X) - right)) < 0.5f, "a full row is off centre");
+            }
+        }
+    }
+
+    [Fact]
     public void The_battle_editor_shows_its_battle_button_and_tip()
     {
         using var s = EditorSession.Open(source: DressPanelSource.HomeBattle, options: new GameFixtureOptions { Width = 540, Height = 960 });
