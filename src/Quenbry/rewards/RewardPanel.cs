@@ -117,6 +117,30 @@ public sealed class RewardPanel : PanelBase
             _rows.Add(new RewardItem(layouts.Instantiate(_rewardItem!, ItemScroll.Content ?? ItemScroll.Node), id));
             Unlock(id);
         }
+
+        CentreShortList(ItemScroll, arr.Count);
+    }
+
+    /// <summary>
+    /// A list that fits its window sits in the middle of it: a bundle of three used to hang from the top of
+    /// a tall, mostly empty pink box. A longer list keeps to the top so that it scrolls from its first row.
+    /// </summary>
+    private static void CentreShortList(ScrollRect scroll, int count)
+    {
+        if (scroll.Content is not { } content || content.GetComponent<GridLayoutGroup>() is not { } grid)
+        {
+            return;
+        }
+
+        var columns = grid.Constraint == GridConstraint.FixedColumnCount ? Math.Max(1, grid.ConstraintCount) : Math.Max(1, count);
+        var rows = (count + columns - 1) / columns;
+        var height = grid.PaddingTop + grid.PaddingBottom + rows * grid.CellSize.Y + Math.Max(0, rows - 1) * grid.Spacing.Y;
+        var fits = height <= (scroll.Viewport ?? scroll.Node).Rect.Height;
+        var y = fits ? 0.5f : 1f;
+        content.AnchorMin = content.AnchorMin with { Y = y };
+        content.AnchorMax = content.AnchorMax with { Y = y };
+        content.Pivot = content.Pivot with { Y = y };
+        content.AnchoredPosition = content.AnchoredPosition with { Y = 0 };
     }
 
     /// <summary>

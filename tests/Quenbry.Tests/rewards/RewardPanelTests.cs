@@ -55,6 +55,39 @@ public class RewardPanelTests
         Assert.All(ids, id => Assert.True(DressData.Instance.IsDressUnlocked(id)));
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(10, false)]
+    public void A_short_list_sits_in_the_middle_of_its_window_and_a_long_one_starts_at_its_first_row(int count, bool centred)
+    {
+        using var game = Start();
+        var panel = game.Open<RewardPanel>(Enumerable.Range(929001, count).ToList());
+        game.Frames(2);
+        var scale = Engine.Hosting.Capture.FindCanvas(game.Stage.Root)!.LocalScale.X;
+        var (viewTop, viewBottom) = Span(panel.ItemScroll!.Viewport!);
+        var rows = panel.Rows.Select(r => Span(r.root)).ToList();
+        var above = (viewTop - rows.Max(r => r.Top)) / scale;
+        var below = (rows.Min(r => r.Bottom) - viewBottom) / scale;
+        if (centred)
+        {
+            Assert.InRange(above - below, -2f, 2f);
+            Assert.True(above > 100, $"the rows start {above:0} units below the window's top");
+        }
+        else
+        {
+            // The grid's own top padding, and the rest below the window to scroll to.
+            Assert.InRange(above, 20f, 28f);
+            Assert.True(below < 0, "a list longer than its window fits in it");
+        }
+    }
+
+    /// <summary>Top and bottom of a node on the screen (y from the bottom).</summary>
+    private static (float Top, float Bottom) Span(Engine.Scene.Node node)
+    {
+        var c = Engine.Hosting.Capture.ScreenCorners(node);
+        return (c.Max(p => p.Y), c.Min(p => p.Y));
+    }
+
     [Fact]
     public void An_id_the_catalogue_lacks_is_left_out_with_a_log_line()
     {
