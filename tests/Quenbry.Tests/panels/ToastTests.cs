@@ -78,6 +78,33 @@ public class ToastTests
     }
 
     [Fact]
+    public void AShortToastKeepsItsPlateAndALongOneGrowsSoItsWordsKeepTheirSizeAndRoom()
+    {
+        using var game = GameFixture.Start();
+        ToastTip Show(string text)
+        {
+            game.Advance(3f);
+            GardenTools.ShowToastTip(ToastType.Text, text);
+            game.Frame();
+            return GardenTools.Instance.toastTipList.Single(t => t.isShow);
+        }
+
+        var shortOne = Show("Saved!");
+        Assert.Equal(new System.Numerics.Vector2(780, 120), shortOne.transform.SizeDelta);
+
+        var line = Show("Please write a message before sending.");
+        Assert.InRange(line.transform.SizeDelta.X, 781f, ToastTip.MaxWidth);
+        Assert.Single(line.text.Lines);
+
+        var paragraph = Show(string.Join(' ', Enumerable.Repeat("A toast with many words in it.", 4)));
+        Assert.Equal(ToastTip.MaxWidth, paragraph.transform.SizeDelta.X);
+        Assert.True(paragraph.transform.SizeDelta.Y > 120, "three lines of text in a plate of one");
+        Assert.True(paragraph.text.Lines.Count >= 3);
+        Assert.Equal(40f, paragraph.text.EffectiveFontSize);
+        Assert.True(paragraph.text.PreferredHeight < paragraph.text.Node.Size.Y, "the lines do not fit inside the plate");
+    }
+
+    [Fact]
     public void ToastsLetTouchesThrough()
     {
         using var game = GameFixture.Start();

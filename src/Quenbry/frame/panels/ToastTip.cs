@@ -18,6 +18,14 @@ public sealed class ToastTip
 
     public const float FadeSeconds = 0.6f;
 
+    /// <summary>Widest a toast grows for a long text (the canvas is 1080 wide), in reference units.</summary>
+    public const float MaxWidth = 1000f;
+
+    /// <summary>Room kept around the text beyond the layout's own margins, so words never touch the plate's ends.</summary>
+    private const float Air = 40f;
+
+    private readonly Vector2 _layoutSize;
+
     private Tween? _move;
     private Tween? _fade;
 
@@ -26,6 +34,7 @@ public sealed class ToastTip
         transform = toast;
         cg = toast.GetOrAddComponent<CanvasGroup>();
         text = toast.Find<Text>("Text");
+        _layoutSize = toast.SizeDelta;
 
         // A new toast waits invisible and lets touches through.
         cg.Alpha = 0;
@@ -54,9 +63,26 @@ public sealed class ToastTip
         transform.LocalPosition = Vector2.Zero;
         transform.SetAsLastSibling();
         text.Content = content;
+        FitToText();
         isShow = true;
         _move = transform.DOLocalMoveY(RiseHeight, RiseSeconds).SetEase(Ease.Linear).OnComplete(Hide);
         _fade = cg.DOFade(0, FadeSeconds).SetDelay(FadeDelay);
+    }
+
+    /// <summary>
+    /// The layout's size fits a short line; a longer text widens the plate up to <see cref="MaxWidth"/>, and
+    /// what still wraps makes it taller, so two lines never press against the plate's edges.
+    /// </summary>
+    private void FitToText()
+    {
+        // The text is stretched inside the plate: its negative size is its margins.
+        var margins = -text.Node.SizeDelta;
+        var width = Math.Clamp(text.PreferredWidth + margins.X + Air, _layoutSize.X, MaxWidth);
+
+        // Measured in a tall box: in the layout's short one the text would first shrink to fit.
+        transform.SizeDelta = new Vector2(width, MaxWidth);
+        var height = MathF.Max(_layoutSize.Y, text.PreferredHeight + margins.Y + Air);
+        transform.SizeDelta = new Vector2(width, height);
     }
 
     private void Hide()
