@@ -46,6 +46,7 @@ public sealed class TestAdPanel : PanelBase
         View.Find<Button>("Video/earlyBtn").AddListener(OnEarly);
         View.Find<Button>("Video/finishBtn").AddListener(OnFinish);
         EventCenter.AddListener(EventType.HideBanner, OnHideBanner);
+        EventCenter.AddListener(Dress.EventType.UpdateMainText, OnLanguageChanged);
         _listening = true;
     }
 
@@ -127,6 +128,18 @@ public sealed class TestAdPanel : PanelBase
         CloseWhenEmpty();
     }
 
+    /// <summary>
+    /// The banner stays on screen across a language switch, so its texts would keep the old language until
+    /// it is hidden and shown again: they are rewritten at once.
+    /// </summary>
+    private void OnLanguageChanged()
+    {
+        foreach (var t in View.GetComponentsInChildren<LanguageText>())
+        {
+            t.Refresh();
+        }
+    }
+
     private void OnHideBanner()
     {
         banner?.SetActive(false);
@@ -151,6 +164,7 @@ public sealed class TestAdPanel : PanelBase
         {
             _listening = false;
             EventCenter.RemoveListener(EventType.HideBanner, OnHideBanner);
+            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, OnLanguageChanged);
         }
 
         base.OnDestroy();
