@@ -25,10 +25,22 @@ public class SettingsLookTests
             game.Click("SetupPanel/bg/feedbackBtn");
             var form = game.Panel<FeedbackPanel>()!;
             controls += LookCheck.Check(game, form.panelTransform!, "feedback_" + language);
+            AboveTheBanner(game, setup.panelTransform!.Find("bg"));
+            AboveTheBanner(game, form.panelTransform!.Find("bg"));
             game.Click("FeedbackPanel/bg/closeBtn");
             game.Click("SetupPanel/bg/closeBtn");
         }
 
         Assert.True(controls >= 3 * (8 + 10));
+    }
+
+    /// <summary>The test banner takes the bottom 180 units of the window, over every other layer.</summary>
+    private const float BannerHeight = 180f;
+
+    private static void AboveTheBanner(GameFixture game, Engine.Scene.Node window)
+    {
+        var scale = Engine.Hosting.Capture.FindCanvas(game.Stage.Root)!.LocalScale.Y;
+        var bottom = Engine.Hosting.Capture.ScreenCorners(window).Min(c => c.Y) / scale;
+        Assert.True(bottom >= BannerHeight, $"'{window.Path}' reaches {bottom:0} units from the bottom, under the banner.");
     }
 }
