@@ -23,10 +23,17 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 ALSOFT_DRIVERS=null
 dotnet build Quenbry.slnx -c Release -nologo -v q
 status=0
+results="$(mktemp)"
+trap 'rm -f "$results"' EXIT
 for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests; do
-  dotnet test "$p" -c Release --no-build --nologo -v q || status=1
+  dotnet test "$p" -c Release --no-build --nologo -v q 2>&1 | tee -a "$results" || status=1
 done
 # The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;
 # every wait in them has a time-out, and a test host that stops answering is ended after 10 minutes.
-dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q --blame-hang-timeout 10m || status=1
+dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q --blame-hang-timeout 10m 2>&1 | tee -a "$results" || status=1
+
+# One closing line over every test project.
+passed=$(grep -oE 'Passed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
+echo "$passed passed, $failed failed"
 exit $status
