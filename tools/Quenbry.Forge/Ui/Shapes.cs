@@ -1,3 +1,4 @@
+using Quenbry.Forge.Core;
 using SkiaSharp;
 
 namespace Quenbry.Forge.Ui;
@@ -5,26 +6,12 @@ namespace Quenbry.Forge.Ui;
 /// <summary>Path builders for the rounded, cute shapes the art is made of. Callers dispose the paths.</summary>
 internal static class Shapes
 {
-    public static SKPath Circle(float cx, float cy, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(cx, cy, r);
-        return p;
-    }
+    // The plain builders are the forge's shared ones; the interface art keeps its short names for them.
+    public static SKPath Circle(float cx, float cy, float r) => Paths.Circle(cx, cy, r);
 
-    public static SKPath Oval(float cx, float cy, float rx, float ry)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return p;
-    }
+    public static SKPath Oval(float cx, float cy, float rx, float ry) => Paths.Oval(cx, cy, rx, ry);
 
-    public static SKPath Round(float x, float y, float w, float h, float r)
-    {
-        var p = new SKPath();
-        p.AddRoundRect(SKRect.Create(x, y, w, h), r, r);
-        return p;
-    }
+    public static SKPath Round(float x, float y, float w, float h, float r) => Paths.RoundRect(x, y, w, h, r);
 
     public static SKPath Round(SKRect rect, float r)
     {
