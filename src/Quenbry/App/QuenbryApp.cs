@@ -15,7 +15,7 @@ namespace Quenbry.App;
 /// </summary>
 public sealed class QuenbryApp : IGameApp
 {
-    /// <summary>Setting that selects the test ad back end (on by default: the desktop has no mediation adapter).</summary>
+    /// <summary>Setting that selects the test ad back end (off by default: the mediation adapter over the house-ad network).</summary>
     public const string IsDebugKey = "isDebug";
 
     public const string IsMaterialKey = "isMaterial";
@@ -40,7 +40,7 @@ public sealed class QuenbryApp : IGameApp
         }
         _launch = Boot(stage, new GameSceneOptions
         {
-            IsDebug = ctx.Settings.GetBool(IsDebugKey, true),
+            IsDebug = ctx.Settings.GetBool(IsDebugKey, false),
             IsMaterial = ctx.Settings.GetBool(IsMaterialKey, false),
             Audio = ctx.Audio,
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),

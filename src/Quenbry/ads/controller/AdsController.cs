@@ -128,7 +128,7 @@ public sealed class AdsController : SingleTon<AdsController>
     {
     }
 
-    public void PlaySucceed(string stimulateID, int type)
+    public void PlaySucceed(string stimulateID, string type)
     {
     }
 

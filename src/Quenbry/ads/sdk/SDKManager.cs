@@ -24,15 +24,13 @@ public static class SDKManager
         AttributionSdk.Start(_attribution);
     }
 
+    /// <summary>The test back end with <c>isDebug</c>, else the mediation adapter over the desktop's house-ad network.</summary>
     private static void InitAdController()
     {
-        var isDebug = GameLanuch._instance?.isDebug ?? true;
-        if (!isDebug)
-        {
-            // The mediation adapter is built in a later step of the game; until then every build uses the test back end.
-            Log.Info("The ad mediation adapter is not in this build: the test ad back end is used.");
-        }
-
-        AdsController.Instance.Init(new ADS_TestSDK());
+        var isDebug = GameLanuch._instance?.isDebug ?? false;
+        IAds ads = isDebug
+            ? new ADS_TestSDK()
+            : new ADS_Mediation(new HouseAdNetwork(HouseAdSettings.From(GameSettings.Current), new HouseAdScreen()));
+        AdsController.Instance.Init(ads);
     }
 }

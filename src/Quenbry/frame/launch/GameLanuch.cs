@@ -26,8 +26,8 @@ public sealed class GameLanuch : Component
     /// <summary>Tablet layout; set in the scene, and set true at creation on screens of 3:4 or wider.</summary>
     public bool IsPad;
 
-    /// <summary>Use the test ad back end instead of the mediation adapter.</summary>
-    public bool isDebug = true;
+    /// <summary>Use the test ad back end instead of the mediation adapter (off on the desktop).</summary>
+    public bool isDebug;
 
     /// <summary>Material mode: everything unlocked, rewards granted without an ad, no interstitials.</summary>
     public bool isMaterial;

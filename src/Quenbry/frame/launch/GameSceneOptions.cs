@@ -10,8 +10,8 @@ public sealed class GameSceneOptions
     /// <summary>Tablet layout from the start (screens of 3:4 and wider get it anyway).</summary>
     public bool IsPad { get; init; }
 
-    /// <summary>Use the test ad back end; the desktop has no mediation adapter yet, so on by default.</summary>
-    public bool IsDebug { get; init; } = true;
+    /// <summary>Use the test ad back end instead of the mediation adapter over the house-ad network.</summary>
+    public bool IsDebug { get; init; }
 
     public bool IsMaterial { get; init; }
 

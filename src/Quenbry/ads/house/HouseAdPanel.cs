@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.Ads;
+
+/// <summary>
+/// A full-screen house ad over everything. The rewarded showcase runs its art for a few seconds with a
+/// countdown and a progress bar; its close button is there from the start, but only a showcase watched to
+/// its end earns the reward, after which "Continue" closes it. The interstitial is a card whose close button
+/// comes after a short delay. Opened with one parameter, the <see cref="HouseAdShow"/>.
+/// </summary>
+public sealed class HouseAdPanel : PanelBase
+{
+    public const string LayoutPath = "Ads/HouseAdPanel";
+
+    private HouseAdShow? _show;
+    private float _elapsed;
+    private bool _finished;
+    private bool _closed;
+    private int _shownSeconds = -1;
+
+    private Image? _art;
+    private Node? _countdown;
+    private Text? _countdownText;
+    private Node? _closeBtn;
+    private Node? _claimBtn;
+    private Node? _bar;
+    private Node? _barFill;
+    private Text? _title;
+    private Text? _text;
+    private Text? _status;
+
+    /// <summary>The ad being shown.</summary>
+    public HouseAdShow? Show => _show;
+
+    /// <summary>The showcase has run to its end.</summary>
+    public bool Finished => _finished;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        panelOrder = PanelOrder.CanvasAD;
+        cacheType = CacheType.RealTime;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        _art = v.Find<Image>("card/art");
+        _countdown = v.Find("card/countdown");
+        _countdownText = v.Find<Text>("card/countdown/Text");
+        _closeBtn = v.Find("card/closeBtn");
+        _claimBtn = v.Find("card/claimBtn");
+        _bar = v.Find("card/bar");
+        _barFill = v.Find("card/bar/fill");
+        _title = v.Find<Text>("card/title");
+        _text = v.Find<Text>("card/text");
+        _status = v.Find<Text>("card/status");
+        _closeBtn.GetComponent<Button>()!.AddListener(OnClose);
+        _claimBtn.GetComponent<Button>()!.AddListener(OnClose);
+        _art.Node.GetComponent<Button>()!.AddListener(() => _show?.Clicked());
+
+        // The showcase's motion: the art breathes and the light behind it turns.
+        _art.Node.DOScale(1.05f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        v.Find("card/art/shine").DOLocalRotateZ(-360f, 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        _show = para.Count > 0 ? para[0] as HouseAdShow : null;
+        if (_show == null)
+        {
+            Engine.Log.Error("HouseAdPanel: opened without the ad to show; closing.");
+            Close();
+            return;
+        }
+
+        _elapsed = 0;
+        _finished = false;
+        _closed = false;
+        _shownSeconds = -1;
+        var c = _show.Creative;
+        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>(HouseCreative.Group, c.CardSprite);
+        _art!.Sprite = sprite;
+        _art.SpriteMissing = sprite == null;
+        _title!.Content = Tools.GetLanguage(c.TitleId);
+        _text!.Content = Tools.GetLanguage(c.TextId);
+        var video = _show.Kind == HouseAdKind.RewardedVideo;
+        _bar!.SetActive(video);
+        _claimBtn!.SetActive(false);
+        _closeBtn!.SetActive(video);
+        _countdown!.SetActive(!video);
+        Refresh();
+    }
+
+    protected override void Update(float dt)
+    {
+        if (_show == null || _closed)
+        {
+            return;
+        }
+
+        _elapsed += dt;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var show = _show!;
+        var left = Math.Max(0, show.Seconds - _elapsed);
+        var seconds = (int)MathF.Ceiling(left);
+        if (show.Kind == HouseAdKind.RewardedVideo)
+        {
+            var progress = show.Seconds <= 0 ? 1f : Math.Clamp(_elapsed / show.Seconds, 0f, 1f);
+            _barFill!.AnchorMax = new Vector2(progress, 1);
+            if (left <= 0 && !_finished)
+            {
+                _finished = true;
+                _status!.Content = Tools.GetLanguage(15012);
+                _claimBtn!.SetActive(true);
+                show.Finished();
+            }
+            else if (!_finished && seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                _status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15011), seconds);
+            }
+
+            return;
+        }
+
+        if (left <= 0)
+        {
+            if (!_closeBtn!.ActiveSelf)
+            {
+                _closeBtn.SetActive(true);
+                _countdown!.SetActive(false);
+                _status!.Content = Tools.GetLanguage(15015);
+            }
+        }
+        else if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _countdownText!.Content = seconds.ToString(CultureInfo.InvariantCulture);
+            _status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15014), seconds);
+        }
+    }
+
+    private void OnClose()
+    {
+        if (_closed || _show == null)
+        {
+            return;
+        }
+
+        _closed = true;
+        var show = _show;
+        Close();
+        show.Closed();
+    }
+}
