@@ -99,7 +99,7 @@ public sealed class ADS_Mediation : IAds
             OnLoaded = (_, _) => Log.Info("OnRewardVideolLoaded"),
             OnLoadFailed = (_, _, _) => Log.Info("OnRewardVideoLoadFailed"),
             OnImpression = (_, _) => Log.Info("OnRewardVideoImpression"),
-            OnShowFailed = (_, _, _) => Log.Info("OnRewardVideoShowFailed"),
+            OnShowFailed = (_, _, _) => OnRewardVideoShowFailed(),
             OnClicked = (_, _) => Log.Info("OnRewardVideoClickedNew"),
             OnClosed = (_, _) => OnRewardVideoClosed(),
             OnRewarded = (_, _) => OnRewardVideoReward(),
@@ -114,7 +114,11 @@ public sealed class ADS_Mediation : IAds
                 OnLoaded = (_, _) => Log.Info("OnInterstitialLoaded"),
                 OnLoadFailed = (_, _, _) => Log.Info("OnInterstitialLoadFailed"),
                 OnImpression = (_, _) => Log.Info("OnInterstitialImpression"),
-                OnShowFailed = (_, _, _) => Log.Info("OnInterstitialShowFailed"),
+                OnShowFailed = (_, _, _) =>
+                {
+                    Log.Info("OnInterstitialShowFailed");
+                    Controller.PlayingAds(false);
+                },
                 OnClicked = (_, _) => Log.Info("OnInterstitialClicked"),
                 OnClosed = (_, _) => OnInterstitialClosed(),
                 OnOneLayerLoadFailed = (_, _, _) => Log.Info("OnInterstitialOneLayerLoadFailed"),
@@ -122,8 +126,15 @@ public sealed class ADS_Mediation : IAds
             _sdk.LoadInterstitial(InterstitialID);
         });
 
-        // For the whole process, on the launch object.
-        GameLanuch.Instance.StartCoroutine(ThrottleStep());
+        // For the whole process, on the launch object (a bare stage's timers where there is none).
+        if (GameLanuch._instance is { } launch)
+        {
+            launch.StartCoroutine(ThrottleStep());
+        }
+        else
+        {
+            Tools.RepeatInterval(false, -1, wfs, ThrottleTick);
+        }
     }
 
     /// <summary>One throttle tick: a refused request blocks further SDK checks for one to two seconds.</summary>
@@ -184,6 +195,17 @@ public sealed class ADS_Mediation : IAds
         _sdk.ShowRewardVideo(rewardID, "rwd");
         ads.PlayingAds(true);
         return true;
+    }
+
+    /// <summary>
+    /// The video that was reported as showing never showed: the native side hears the ad is over and the
+    /// player hears that the video is still on its way, as for a video that was not ready.
+    /// </summary>
+    private void OnRewardVideoShowFailed()
+    {
+        Log.Info("OnRewardVideoShowFailed");
+        Controller.PlayingAds(false);
+        Controller.ShowLoading(Controller.VideostimulateID);
     }
 
     private void OnRewardVideoReward()

@@ -123,7 +123,7 @@ public sealed class OrvoSdkTests
         SDKManager.Init();
 
         Assert.True(CrashLog.IsInstalled);
-        Assert.IsType<ADS_TestSDK>(AdsController.Instance.AdsInstance);
+        Assert.IsType<ADS_Mediation>(AdsController.Instance.AdsInstance);
         Assert.IsType<Orvo_SDK>(AnalyticsController.Instance.analyticsInstance);
         Assert.IsType<AppAnalytics>(AnalyticsController.Instance.AppAnalyticsInstance);
         Assert.False(GameData.Instance.isOrganic);

@@ -132,7 +132,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
     {
         if (!unit.IsReady(unitId))
         {
-            unit.Listener?.OnShowFailed?.Invoke(unitId, Info(unit), Error(-1, "the ad is not ready"));
+            ShowFailed(unit, unitId, Error(-1, "the ad is not ready"));
             return;
         }
 
@@ -154,12 +154,19 @@ public sealed class HouseAdNetwork : IAdMediationSdk
         };
         if (_random.NextDouble() < _settings.ShowFailRate || !_screen.ShowFullScreen(show))
         {
-            unit.Listener?.OnShowFailed?.Invoke(unitId, Info(unit), Error(-2, "the ad could not be shown"));
+            ShowFailed(unit, unitId, Error(-2, "the ad could not be shown"));
             return;
         }
 
         unit.State = UnitState.Showing;
         Impression(unit);
+    }
+
+    /// <summary>Reported a frame later, as an SDK answers a show request: never inside the request itself.</summary>
+    private void ShowFailed(Unit unit, string unitId, Dictionary<string, object> error)
+    {
+        var info = Info(unit);
+        After(0, () => unit.Listener?.OnShowFailed?.Invoke(unitId, info, error));
     }
 
     private void Closed(Unit unit)
