@@ -20,6 +20,9 @@ public sealed class QuenbryApp : IGameApp
 
     public const string IsMaterialKey = "isMaterial";
 
+    /// <summary>Setting with the program that opens web addresses and folders (xdg-open by default).</summary>
+    public const string OpenerKey = "desktop.opener";
+
     private GameLanuch? _launch;
 
     /// <summary>The launch component of the running scene.</summary>
@@ -32,6 +35,7 @@ public sealed class QuenbryApp : IGameApp
     {
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
+        SystemOpener.Program = ctx.Settings.GetString(OpenerKey, SystemOpener.Program) ?? SystemOpener.Program;
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
         if (Dress.DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {

@@ -14,9 +14,8 @@ public sealed class EventAnalytics : Frame.SingleTon<EventAnalytics>
     {
     }
 
-    public void EventTrack(string eventName)
-    {
-    }
+    /// <summary>Sends nothing; the log keeps a line so that what screens report can be seen and checked.</summary>
+    public void EventTrack(string eventName) => Engine.Log.Info("[event-analytics] " + eventName + " (not sent)");
 
     public void EventTrack(string eventName, string parameter, string value)
     {

@@ -1,0 +1,156 @@
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.Settings;
+
+/// <summary>
+/// One of the maker's web pages: the avatar web page (<see cref="BodyModel.Game"/>) or the web mini-game
+/// (any other set). The page shows in the platform's web view; on the desktop that is the system browser,
+/// and the panel's card says the page is open there. Back always loads the avatar page; close returns to
+/// the editor as an avatar edit when opened from it (two parameters), else to the template list. Music is
+/// off while the panel lives and comes back as it was. Parameters: [0] a <see cref="BodyModel"/>,
+/// [1] optionally "DressPanel".
+/// </summary>
+public sealed class H5GamePanel : PanelBase
+{
+    public const string LayoutPath = "Public/H5GamePanel";
+
+    /// <summary>Seconds of the view's show and hide.</summary>
+    public const float ShowSeconds = 0.4f;
+
+    public Node? webView;
+    public Button? closeBtn;
+    public Button? backBtn;
+
+    /// <summary>Parameter 0.</summary>
+    public BodyModel bodyModel;
+
+    /// <summary>The music switch before the panel muted it.</summary>
+    public bool GameMusic;
+
+    /// <summary>Number of parameters the panel was opened with.</summary>
+    public int length;
+
+    /// <summary>The address being shown.</summary>
+    public string m_Url = "";
+
+    public IWebView? m_WebView;
+
+    private bool _musicTaken;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.Canvas;
+        isLoading = true;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        webView = v.Find("webView");
+        closeBtn = v.Find<Button>("ban/closeBtn");
+        backBtn = v.Find<Button>("ban/backBtn");
+        closeBtn.AddListener(CloseBtnCallBack);
+        backBtn.AddListener(BackBtnCallBack);
+        v.Find<Button>("webView/card/reloadBtn").AddListener(() => m_WebView?.Reload());
+
+        var sound = SoundManager.instance;
+        GameMusic = sound?.IsMusic ?? PrefsData.Instance.GetBool(SoundManager.IsMusicKey, true);
+        if (sound != null)
+        {
+            _musicTaken = true;
+            if (GameMusic)
+            {
+                sound.IsMusic = false;
+            }
+        }
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        AdsController.Instance.AdsInstance?.HideBanner();
+        bodyModel = para.Count > 0 && para[0] is BodyModel b ? b : BodyModel.MakeUp;
+        length = para.Count;
+        m_Url = bodyModel == BodyModel.Game ? WebPages.AvatarPage(GameSettings.Current) : WebPages.MiniGame(GameSettings.Current);
+        CreateWebView();
+        OnLoaded();
+    }
+
+    private void CreateWebView()
+    {
+        m_WebView ??= IWebView.Create();
+        m_WebView.Attach(webView!);
+        m_WebView.AllowFileAccess = true;
+        m_WebView.AllowFileAccessFromFileURLs = true;
+        m_WebView.UseWideViewPort = true;
+        m_WebView.LoadWithOverviewMode = true;
+        m_WebView.JavaScriptEnabled = true;
+        m_WebView.ShowSpinnerWhileLoading = true;
+    }
+
+    private void OnLoaded()
+    {
+        ShowPage();
+        m_WebView!.Load(m_Url);
+        m_WebView.Show(false, ShowSeconds);
+    }
+
+    /// <summary>The card standing in for the page: which page, and its address.</summary>
+    private void ShowPage()
+    {
+        var avatarPage = m_Url == WebPages.AvatarPage(GameSettings.Current);
+        var v = View;
+        v.Find<Text>("webView/card/title").Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
+        v.Find<Text>("webView/card/url").Content = m_Url;
+        var pic = v.Find<Image>("webView/card/pic");
+        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>("MainUI", avatarPage ? "img8" : "img6");
+        pic.Sprite = sprite;
+        pic.SpriteMissing = sprite == null;
+    }
+
+    /// <summary>Back: the avatar web page, also from the mini-game.</summary>
+    public void BackBtnCallBack()
+    {
+        m_Url = WebPages.AvatarPage(GameSettings.Current);
+        OnLoaded();
+    }
+
+    public void CloseBtnCallBack()
+    {
+        m_WebView?.Hide(false, ShowSeconds);
+        var fromEditor = length >= 2;
+        Close();
+        if (!fromEditor)
+        {
+            if (PanelRegistry.IsRegistered("Main"))
+            {
+                PanelController.Instance.Open("Main", PanelParameters.OpenMainTemplete());
+            }
+        }
+        else
+        {
+            PanelController.Instance.Open<DressPanel>(DressPanelSource.Avatar);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_musicTaken)
+        {
+            _musicTaken = false;
+            if (SoundManager.instance is { } sound && sound.IsMusic != GameMusic)
+            {
+                sound.IsMusic = GameMusic;
+            }
+        }
+
+        base.OnDestroy();
+    }
+}

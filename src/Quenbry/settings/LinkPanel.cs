@@ -1,0 +1,52 @@
+using Quenbry.Ads;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.Settings;
+
+/// <summary>
+/// A small pop-up advertising the companion app: a tap anywhere on the card sends "avatar_download" and
+/// opens the download link (a setting) in the system browser; the panel stays open until its close
+/// button. Opened without parameters.
+/// </summary>
+public sealed class LinkPanel : PanelBase
+{
+    public const string LayoutPath = "Public/LinkPanel";
+
+    public Button? clickBtn;
+    public Button? closeBtn;
+    public Text? text;
+    public Text? btnText;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        clickBtn = v.Find<Button>("bg");
+        closeBtn = v.Find<Button>("bg/closeBtn");
+        text = v.Find<Text>("bg/Text");
+        btnText = v.Find<Text>("bg/btn/Text");
+        text.Content = Tools.GetLanguage(10040) + "\n" + Tools.GetLanguage(10041);
+        btnText.Content = Tools.GetLanguage(10039);
+        var pic = v.Find<Image>("bg/pic");
+        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>("MainUI", "img7");
+        pic.Sprite = sprite;
+        pic.SpriteMissing = sprite == null;
+        closeBtn.AddListener(Close);
+        clickBtn.AddListener(ClickCallBack);
+    }
+
+    public void ClickCallBack()
+    {
+        EventAnalytics.Instance.EventTrack("avatar_download");
+        Tools.OpenURL(WebPages.CompanionApp(GameSettings.Current));
+    }
+}

@@ -1,0 +1,165 @@
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine.Hosting;
+using Quenbry.Frame;
+using Quenbry.Platform;
+using Quenbry.Settings;
+using Quenbry.Tests.Support;
+using Quenbry.Works;
+
+namespace Quenbry.Tests.Settings;
+
+/// <summary>The web page screen (the page opens in the browser, the game shows its card) and the companion-app link.</summary>
+[Collection(GameCollection.Name)]
+public class WebPanelTests
+{
+    private const string Host = "http://127.0.0.1:5123";
+    private const string AvatarPage = Host + "/Quenbry";
+    private const string MiniGame = Host + "/game/rougette/play?avatar";
+
+    private static GameFixture Start(Action<QuenbrySettings>? more = null) => GameFixture.Start(new GameFixtureOptions
+    {
+        BeforeBoot = _ =>
+        {
+            var s = new QuenbrySettings();
+            s.Set(WebPages.HostKey, Host);
+            more?.Invoke(s);
+            GameSettings.Current = s;
+        },
+    });
+
+    private static H5GamePanel OpenWeb(GameFixture game, params object[] para)
+    {
+        game.Open(nameof(H5GamePanel), para);
+        game.AdvanceUntil(() => game.IsOpen(nameof(H5GamePanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the web screen to open");
+        game.Frame();
+        return game.Panel<H5GamePanel>()!;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Music_is_off_while_the_page_is_open_and_comes_back_as_it_was(bool musicBefore)
+    {
+        using var game = Start();
+        var sound = SoundManager.instance!;
+        sound.IsMusic = musicBefore;
+        OpenWeb(game, BodyModel.MakeUp);
+        Assert.False(sound.IsMusic);
+        game.Click("H5GamePanel/ban/closeBtn");
+        Assert.False(game.IsOpen(nameof(H5GamePanel)));
+        Assert.Equal(musicBefore, sound.IsMusic);
+    }
+
+    [Theory]
+    [InlineData(BodyModel.MakeUp, MiniGame)]
+    [InlineData(BodyModel.Game, AvatarPage)]
+    public void The_page_opens_in_the_browser_the_card_says_so_and_back_loads_the_avatar_page(BodyModel page, string url)
+    {
+        using var game = Start();
+        var panel = OpenWeb(game, page, "DressPanel");
+        Assert.Equal([url], game.Browser.Opened);
+        Assert.Equal(url, panel.m_Url);
+        var texts = game.VisibleTexts();
+        Assert.Contains(Tools.GetLanguage(15020), texts);
+        Assert.Contains(url, texts);
+        Assert.Contains(Tools.GetLanguage(page == BodyModel.Game ? 15023 : 10055), texts);
+
+        game.Click("H5GamePanel/webView/card/reloadBtn");
+        game.Click("H5GamePanel/ban/backBtn");
+        Assert.Equal([url, url, AvatarPage], game.Browser.Opened);
+        Assert.Equal(AvatarPage, panel.m_Url);
+        Assert.True(game.IsOpen(nameof(H5GamePanel)));
+    }
+
+    [Theory]
+    [InlineData(true)]   // opened from the editor: back to it as an avatar edit
+    [InlineData(false)]  // opened by a template entry with one parameter: back to the template list
+    public void Close_returns_to_where_the_page_was_opened_from(bool fromEditor)
+    {
+        using var game = Start();
+        DressData.Instance.Init();
+        if (fromEditor)
+        {
+            OpenWeb(game, BodyModel.MakeUp, "DressPanel");
+        }
+        else
+        {
+            OpenWeb(game, BodyModel.Game);
+        }
+
+        game.Click("H5GamePanel/ban/closeBtn");
+        game.AdvanceUntil(() => game.IsOpen(fromEditor ? nameof(DressPanel) : nameof(Main)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the screen behind");
+        Assert.False(game.IsOpen(nameof(H5GamePanel)));
+        if (fromEditor)
+        {
+            Assert.Equal(DressPanelSource.Avatar, game.Panel<DressPanel>()!.panelSource);
+            Assert.False(game.IsOpen(nameof(Main)));
+        }
+        else
+        {
+            Assert.Equal((int)OpenMainType.OpenTemplete, game.Panel<Main>()!.SelectedSection);
+            Assert.False(game.IsOpen(nameof(DressPanel)));
+        }
+    }
+
+    [Fact]
+    public void The_page_hides_the_banner()
+    {
+        using var game = Start();
+        AdsController.Instance.AdsInstance!.ShowBanner(1);
+        Assert.True(game.Find("TestAdPanel/Banner").ActiveInHierarchy);
+        OpenWeb(game, BodyModel.MakeUp);
+        Assert.False(game.IsOpen(nameof(TestAdPanel)));
+    }
+
+    [Fact]
+    public void The_editors_web_buttons_open_their_pages_from_the_editor()
+    {
+        using var game = Start();
+        DressData.Instance.Init();
+        game.Open(nameof(DressPanel), DressPanelSource.Avatar);
+        game.AdvanceUntil(() => game.IsOpen(nameof(DressPanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the editor");
+        game.Frames(2);
+        Assert.True(game.Find("DressPanel/Top/makeupBtn").ActiveInHierarchy);
+        game.Click("DressPanel/Top/makeupBtn");
+        game.AdvanceUntil(() => game.IsOpen(nameof(H5GamePanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the web screen");
+        Assert.False(game.IsOpen(nameof(DressPanel)));
+        Assert.Equal(2, game.Panel<H5GamePanel>()!.length);
+        Assert.Equal([MiniGame], game.Browser.Opened);
+    }
+
+    [Fact]
+    public void The_link_card_sends_avatar_download_and_opens_the_setting_address_and_stays_open()
+    {
+        const string link = "https://example.org/get-the-avatar-app";
+        using var game = Start(s => s.Set(WebPages.CompanionAppKey, link));
+        game.Open(nameof(LinkPanel));
+        game.Frame();
+        var texts = game.VisibleTexts();
+        Assert.Contains(Tools.GetLanguage(10039), texts);
+        Assert.Equal(Tools.GetLanguage(10040) + "\n" + Tools.GetLanguage(10041), game.Panel<LinkPanel>()!.text!.Content);
+
+        game.Click("LinkPanel/bg/btn");
+        Assert.Equal([link], game.Browser.Opened);
+        Assert.True(game.Logs.Has("[event-analytics] avatar_download"));
+        Assert.True(game.IsOpen(nameof(LinkPanel)));
+
+        game.Click("LinkPanel/bg/closeBtn");
+        Assert.False(game.IsOpen(nameof(LinkPanel)));
+        Assert.Single(game.Browser.Opened);
+    }
+
+    [Fact]
+    public void The_template_lists_link_tile_opens_the_link_card()
+    {
+        using var game = Start();
+        DressData.Instance.Init();
+        game.Open(nameof(Main), OpenMainType.OpenTemplete);
+        game.AdvanceUntil(() => game.IsOpen(nameof(Main)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the hub");
+        game.Frames(2);
+        // The last tile sits below the list's fold: chosen as the list's toggle group does it.
+        game.Find("Tile7").GetComponent<Quenbry.Engine.UI.Toggle>()!.IsOn = true;
+        Assert.True(game.IsOpen(nameof(LinkPanel)));
+    }
+}
