@@ -31,6 +31,7 @@ public sealed class HouseAdPanel : PanelBase
     private Node? _closeBtn;
     private Node? _claimBtn;
     private Node? _bar;
+    private Node? _hint;
     private Node? _barFill;
     private Text? _title;
     private Text? _text;
@@ -58,6 +59,7 @@ public sealed class HouseAdPanel : PanelBase
         _closeBtn = v.Find("card/closeBtn");
         _claimBtn = v.Find("card/claimBtn");
         _bar = v.Find("card/bar");
+        _hint = v.Find("card/hint");
         _barFill = v.Find("card/bar/fill");
         _title = v.Find<Text>("card/title");
         _text = v.Find<Text>("card/text");
@@ -93,6 +95,7 @@ public sealed class HouseAdPanel : PanelBase
         _text!.Content = Tools.GetLanguage(c.TextId);
         var video = _show.Kind == HouseAdKind.RewardedVideo;
         _bar!.SetActive(video);
+        _hint!.SetActive(video);
         _claimBtn!.SetActive(false);
         _closeBtn!.SetActive(video);
         _countdown!.SetActive(!video);
@@ -124,6 +127,7 @@ public sealed class HouseAdPanel : PanelBase
                 _finished = true;
                 _status!.Content = Tools.GetLanguage(15012);
                 _claimBtn!.SetActive(true);
+                _hint!.SetActive(false);
                 show.Finished();
             }
             else if (!_finished && seconds != _shownSeconds)

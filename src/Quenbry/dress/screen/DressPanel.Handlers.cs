@@ -141,6 +141,9 @@ public sealed partial class DressPanel
     {
         SelectItem = item;
         _flipBtn.SetActive(show);
+
+        // The makeup game's button shares the flip button's place: it steps aside while a sticker is selected.
+        _makeupBtn.SetActive(!show && PanelRegistry.IsRegistered("H5GamePanel"));
     }
 
     private void OnFlip()
