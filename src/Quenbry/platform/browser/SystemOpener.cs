@@ -36,8 +36,16 @@ public static class SystemOpener
             p.ErrorDataReceived += static (_, _) => { };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            p.EnableRaisingEvents = true;
-            p.Exited += static (s, _) => ((Process)s!).Dispose();
+
+            // Disposed once it has ended and its output is drained: disposing it from its Exited event cut
+            // the readers off mid-stream and left a faulted task behind for the finalizer.
+            _ = Task.Run(() =>
+            {
+                using (p)
+                {
+                    p.WaitForExit();
+                }
+            });
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)

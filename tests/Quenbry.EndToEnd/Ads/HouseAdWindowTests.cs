@@ -1,0 +1,130 @@
+using Xunit.Abstractions;
+
+namespace Quenbry.EndToEnd.Ads;
+
+/// <summary>
+/// The house-ad network and the web page screen in the real window under Xvfb: the banner strip on the
+/// hub, an interstitial card once the start-up cool-down (60 s) has passed, a rewarded showcase watched to
+/// its end in the editor (the locked bangs open), and the editor's web page button with the page handed to the
+/// desktop's opener. The pictures stay in bin/&lt;configuration&gt;/net10.0/Ads/shots.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class HouseAdWindowTests : IDisposable
+{
+    // The banner strip: the lowest 90 pixels of the 540 x 960 window.
+    private static readonly (int X, int Y, int W, int H) Strip = (0, 872, 540, 88);
+
+    // The full-screen ad's art: 860 x 780 units from 40 units under the card's top.
+    private static readonly (int X, int Y, int W, int H) CardArt = (60, 140, 420, 380);
+
+    private readonly XvfbDisplay _x;
+    private readonly ITestOutputHelper _out;
+    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-ads-e2e-").FullName;
+
+    public HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output)
+    {
+        _x = x;
+        _out = output;
+    }
+
+    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Ads", "shots");
+
+    private string Opened => Path.Combine(_data, "opened.txt");
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
+
+    /// <summary>Plays a script on a first launch of its own (its own data folder under the test's, with the test's settings).</summary>
+    private Desktop.Result Play(string name, string steps, params string[] args)
+    {
+        var script = Path.Combine(_data, name + ".txt");
+        File.WriteAllText(script, steps);
+        var data = Directory.CreateDirectory(Path.Combine(_data, name)).FullName;
+        File.Copy(Path.Combine(_data, "quenbry.json"), Path.Combine(data, "quenbry.json"));
+        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", data, "--script", script, .. args], TimeSpan.FromSeconds(150));
+        _out.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Empty(r.ErrorLines);
+        return r;
+    }
+
+    [Fact]
+    public void House_banner_showcase_interstitial_and_the_web_card()
+    {
+        Directory.CreateDirectory(ShotDir);
+        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
+        {
+            File.Delete(old);
+        }
+
+        // The desktop's opener stands in for the browser: it writes down what it is given.
+        var opener = Path.Combine(_data, "opener.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{Opened}'\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        File.WriteAllText(Path.Combine(_data, "quenbry.json"), $$"""
+            {
+              "desktop": { "opener": "{{opener}}" },
+              "services": { "web": "http://127.0.0.1:5999" },
+              "ads": { "house": { "loadSeconds": 0.3, "videoSeconds": 3, "closeDelaySeconds": 2, "bannerRotateSeconds": 0 } }
+            }
+            """);
+
+        // First launch: the hub asks for the banner, which shows once it has loaded.
+        var hub = Play("hub", $"""
+            wait 2.5
+            shot {Shot("01_hub_banner")}
+            quit
+            """);
+        Assert.Contains("OnBannerLoaded", hub.All);
+        Assert.Contains("\"adzcode\":\"Banner\"", hub.All);
+        var banner = Pictures.Load(Shot("01_hub_banner"));
+        Assert.True(Pictures.DistinctColors(Crop(banner, Strip)) > 150, "the banner strip shows no creative");
+
+        // The editor: an interstitial on a category switch once the start-up cool-down has passed; a locked
+        // bangs opened with a showcase watched to its end; then the web page button.
+        var editor = Play("editor", $"""
+            wait 61
+            click Tab13
+            wait 0.8
+            shot {Shot("02_interstitial")}
+            wait 2.2
+            shot {Shot("03_interstitial_closable")}
+            click HouseAdPanel/card/closeBtn
+            wait 0.5
+            click Tab10
+            wait 0.5
+            click Cell110004
+            wait 1.2
+            shot {Shot("04_showcase")}
+            wait 2.5
+            shot {Shot("05_showcase_done")}
+            click HouseAdPanel/card/claimBtn
+            wait 0.6
+            shot {Shot("06_reward")}
+            click RewardPanel/bg/closeBtn
+            wait 0.5
+            click Top/gameBtn
+            wait 1.5
+            shot {Shot("07_web_card")}
+            click H5GamePanel/ban/closeBtn
+            wait 1.5
+            shot {Shot("08_back_in_editor")}
+            quit
+            """, "--panel", "DressPanel", "--body", "1");
+        Assert.Contains("OnRewardVideoRewardNew", editor.All);
+        Assert.Contains("RewadVideoComplete:111111111", editor.All);
+        Assert.Contains("insert_show", editor.All);
+        Assert.Contains("OnInterstitialClosed", editor.All);
+        Assert.True(Pictures.DistinctColors(Crop(Pictures.Load(Shot("04_showcase")), CardArt)) > 200, "the showcase shows no art");
+        Assert.True(Pictures.DistinctColors(Crop(Pictures.Load(Shot("02_interstitial")), CardArt)) > 200, "the interstitial shows no art");
+        Assert.True(Pictures.ChangedShare(Pictures.Load(Shot("02_interstitial")), Pictures.Load(Shot("03_interstitial_closable")), (400, 60, 120, 120)) > 0.1,
+            "the interstitial's close button never came");
+        Assert.Equal(["http://127.0.0.1:5999/Quenbry"], File.ReadAllLines(Opened));
+    }
+
+    private static Engine.Hosting.RgbaImage Crop(Engine.Hosting.RgbaImage img, (int X, int Y, int W, int H) r) => img.Crop(r.X, r.Y, r.W, r.H);
+}
