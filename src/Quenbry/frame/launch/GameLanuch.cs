@@ -19,6 +19,9 @@ public sealed class GameLanuch : Component
     /// <summary>The launch component of the scene, set when the scene creates it.</summary>
     public static GameLanuch? _instance;
 
+    /// <summary>Ends the game as closing the window does (the host sets it; null headless, where nothing quits).</summary>
+    public Action? RequestQuit { get; set; }
+
     private bool _focused = true;
 
     /// <summary>The orientation the interface was designed for (set in the scene).</summary>
