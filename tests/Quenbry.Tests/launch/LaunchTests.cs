@@ -4,7 +4,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Launch;
 
-[Collection(GameCollection.Name)]
 public class LaunchTests
 {
     [Fact]

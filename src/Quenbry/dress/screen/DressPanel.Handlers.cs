@@ -393,7 +393,7 @@ public sealed partial class DressPanel
         }
         else
         {
-            PanelController.Instance.Open(target, PanelParameters.OpenMainTemplete());
+            PanelController.Instance.Open(target, OpenMainType.OpenTemplete);
         }
 
         AnalyticsController.Instance.OnNewEvent("game_fail", new Dictionary<string, object?>
@@ -415,7 +415,7 @@ public sealed partial class DressPanel
             ["activity_mode1"] = data.NowBodyID.ToString(),
             ["_duration"] = duration,
         });
-        OpenIfPresent("CutPanel", PanelParameters.OpenCutFromDress());
+        OpenIfPresent("CutPanel", OpenCutType.DressPanel);
     }
 
     private void OnBattle()

@@ -5,6 +5,7 @@ using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Rewards;
+using EventType = Quenbry.Frame.EventType;
 
 namespace Quenbry.Dress;
 

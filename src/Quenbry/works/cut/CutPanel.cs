@@ -141,7 +141,7 @@ public sealed partial class CutPanel : PanelBase
         afilterSlider.Max = SliderMax;
         afilterSlider.AddListener(OnSlider);
 
-        EventCenter.AddListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        EventCenter.AddListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
     }
 
     public override void OnShow(List<object> para)
@@ -157,7 +157,7 @@ public sealed partial class CutPanel : PanelBase
 
     protected override void OnDestroy()
     {
-        EventCenter.RemoveListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        EventCenter.RemoveListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
         _thumbnail?.Dispose();
         _thumbnail = null;
         base.OnDestroy();

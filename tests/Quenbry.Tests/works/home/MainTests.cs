@@ -5,12 +5,11 @@ using Quenbry.Frame;
 using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
-using DressEvent = Quenbry.Dress.EventType;
+using DressEvent = Quenbry.Frame.EventType;
 
 namespace Quenbry.Tests.Works.Home;
 
 /// <summary>The avatar maker's hub: first landing, sections, toggles, marker, return button, banner and its listener.</summary>
-[Collection(GameCollection.Name)]
 public class MainTests
 {
     private sealed class StandInShop : IShopSection

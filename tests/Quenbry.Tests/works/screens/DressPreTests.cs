@@ -10,7 +10,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>The miniature drawn from a work's record: avatar, orientation, backgrounds, stickers, bubbles and filter.</summary>
-[Collection(GameCollection.Name)]
 public class DressPreTests
 {
     private static DressPre Draw(HomeSession s, AvatarDressData record)
