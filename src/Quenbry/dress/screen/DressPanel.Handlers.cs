@@ -6,7 +6,6 @@ using Quenbry.Engine.Scene;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
-using Quenbry.Rewards;
 
 namespace Quenbry.Dress;
 
@@ -372,7 +371,7 @@ public sealed partial class DressPanel
         var data = DressData.Instance;
         if (!isBattle && data.isClickDress)
         {
-            PanelController.Instance.Open<HintPanel>(FunctionNmaeType.DressPanel);
+            PanelController.Instance.Open(HintPanelName, FunctionNmaeType.DressPanel);
             return;
         }
 

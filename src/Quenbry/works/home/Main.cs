@@ -13,7 +13,7 @@ namespace Quenbry.Works;
 /// <summary>
 /// The avatar maker's hub: three sections (works list, template list, shop) inside "Middle", switched by
 /// the three toggles of "BtnPanel" with the marker "Down/Checkmark" sliding under the chosen one. Opened
-/// with one parameter, the <see cref="OpenMainType"/> to show (its number is read the same way), behind
+/// with one parameter, the <see cref="OpenMainType"/> to show, behind
 /// the loading screen. The return button (shown once a picture has been saved) goes to the start screen.
 /// </summary>
 public sealed class Main : PanelBase
@@ -171,21 +171,9 @@ public sealed class Main : PanelBase
         }
     }
 
-    /// <summary>The section named by the opening parameter: an <see cref="OpenMainType"/> or its number.</summary>
-    public static int SectionOf(List<object> para)
-    {
-        if (para.Count == 0 || para[0] == null)
-        {
-            return (int)OpenMainType.OpenTemplete;
-        }
-
-        return para[0] switch
-        {
-            OpenMainType t => (int)t,
-            IConvertible c => c.ToInt32(null),
-            _ => -1,
-        };
-    }
+    /// <summary>The section named by the opening parameter, an <see cref="OpenMainType"/> (the template list when none is given).</summary>
+    public static int SectionOf(List<object> para) =>
+        (int)PanelParameter.Read(para, OpenMainType.OpenTemplete, nameof(Main), "it shows the template list");
 
     private void OnReturn()
     {

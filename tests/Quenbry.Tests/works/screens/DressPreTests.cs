@@ -1,8 +1,11 @@
 using System.Numerics;
+using Quenbry.App;
 using Quenbry.Dress;
-using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.UI;
+using Quenbry.Engine;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Tests.Works.Home;
 using Quenbry.Works;
