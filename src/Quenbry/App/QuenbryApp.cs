@@ -1,3 +1,4 @@
+using Quenbry.AI;
 using Quenbry.Ads;
 using Quenbry.Dress;
 using Quenbry.Engine;
@@ -60,7 +61,7 @@ public sealed class QuenbryApp : IGameApp
 
     /// <summary>
     /// Makes the game's session current and lets the subsystems register into it, in this order: the
-    /// framework, the ads, the settings, the dress editor, the rewards, the works; then the bootstrap
+    /// framework, the ads, the settings, the dress editor, the rewards, the works, the AI painting; then the bootstrap
     /// (<see cref="GameInit"/>). A new subsystem is one more line here.
     /// </summary>
     public static GameSession NewSession(bool process = false)
@@ -71,7 +72,8 @@ public sealed class QuenbryApp : IGameApp
             .Add(new SettingsSubsystem())
             .Add(new DressSubsystem())
             .Add(new RewardsSubsystem())
-            .Add(new WorksSubsystem());
+            .Add(new WorksSubsystem())
+            .Add(new AISubsystem());
         session.Types.Register<GameInit>();
 
         // The bundle pictures of the session go with it.

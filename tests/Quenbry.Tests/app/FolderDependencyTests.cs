@@ -21,7 +21,9 @@ public sealed class FolderDependencyTests
         ["Dress"] = ["Ads", "Frame", "Platform"],
         ["Rewards"] = ["Dress", "Ads", "Frame", "Platform"],
         ["Works"] = ["Rewards", "Dress", "Settings", "Ads", "Frame", "Platform"],
-        ["App"] = ["Works", "Rewards", "Dress", "Settings", "Ads", "Frame", "Platform"],
+        ["AI"] = ["Works", "Rewards", "Dress", "Settings", "Ads", "Frame", "Platform"],
+        ["Battle"] = ["Works", "Rewards", "Dress", "Settings", "Ads", "Frame", "Platform"],
+        ["App"] = ["AI", "Battle", "Works", "Rewards", "Dress", "Settings", "Ads", "Frame", "Platform"],
     };
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

@@ -138,6 +138,7 @@ public sealed partial class DressPanel : PanelBase
         LoadTemplates();
         FindNodes();
         WireButtons();
+        FindHistoryNodes();
         LongButton.MoveItemEvent = EventType.DressPanelMoveItem;
         AddListeners();
 

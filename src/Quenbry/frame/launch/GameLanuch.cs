@@ -142,8 +142,8 @@ public sealed class GameLanuch : Component
             EventCenter.Broadcast(FrameEventType.OnMouseClickDown);
         }
 
-        // The subsystems' frame steps: the ads complete an earned rewarded video here; the Q key logging in
-        // to the AI painting service again (AIGCNetwork.Login) is added the same way with that service's client.
+        // The subsystems' frame steps: the ads complete an earned rewarded video, the Q key logs in to the
+        // AI painting service again.
         GameSession.Current.RunFrameSteps();
     }
 

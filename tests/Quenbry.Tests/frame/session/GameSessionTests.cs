@@ -70,7 +70,7 @@ public sealed class GameSessionTests
             ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init"],
             session.Startup.Order(StartupPhase.Init));
         Assert.Equal(
-            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "MaterialManager.InitMaterials"],
+            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
             session.Startup.Order(StartupPhase.Launch));
         Assert.Equal(
             ["CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
