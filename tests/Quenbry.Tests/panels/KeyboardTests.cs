@@ -9,7 +9,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Panels;
 
 /// <summary>The keyboard as on a desktop game: Esc, Enter, Tab with Space and Enter, keys going to the front screen only.</summary>
-[Collection(GameCollection.Name)]
 public class KeyboardTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Quenbry.Dress;
+using Quenbry.Frame;
 
 namespace Quenbry.Works;
 

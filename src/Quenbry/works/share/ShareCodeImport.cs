@@ -67,7 +67,7 @@ public static class ShareCodeImport
         }
 
         Log.Info($"Work {work.roleID} made from a share code, picture {work.picName}.");
-        EventCenter.Broadcast(Dress.EventType.UpdateWorksAllItem);
+        EventCenter.Broadcast(Frame.EventType.UpdateWorksAllItem);
         GardenTools.ShowToastTip(ToastType.LangID, 14013);
         return true;
     }

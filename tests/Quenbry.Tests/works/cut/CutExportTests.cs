@@ -1,4 +1,5 @@
 using Quenbry.Engine.Hosting;
+using Quenbry.Frame;
 using Quenbry.Engine.Input;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
@@ -6,14 +7,13 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Cut;
 
 /// <summary>Export from the picture screen, and its keys.</summary>
-[Collection(GameCollection.Name)]
 public class CutExportTests
 {
     [Fact]
     public void Export_writes_the_avatar_alone_with_a_transparent_background_and_the_whole_picture_at_twice_the_size()
     {
         using var s = CutSession.Start();
-        s.DressSnapshot(Quenbry.Dress.BodyModel.Body3);
+        s.DressSnapshot(BodyModel.Body3);
         var cut = s.OpenCut();
         s.Click("Top/exportBtn");
         s.Game.AdvanceUntil(() => cut.LastExport.Count == 2, 3, "the export");

@@ -13,7 +13,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>A work sent as a share code and pasted back as a new work; a work dressed again and saved over or as new.</summary>
-[Collection(GameCollection.Name)]
 public class ShareAndDressAgainTests
 {
     /// <summary>A work with more than the initial outfit: other bangs, a free colour, a nudged mouth, a mirrored sticker and a bubble.</summary>

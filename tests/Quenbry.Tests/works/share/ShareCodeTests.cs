@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quenbry.Dress;
+using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
@@ -7,7 +8,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Share;
 
 /// <summary>Share codes: every kind of work comes back exactly, and every damaged code is refused.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShareCodeTests : IDisposable
 {
     private readonly GameFixture _game = GameFixture.Start();

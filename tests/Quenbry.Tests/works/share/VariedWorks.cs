@@ -1,4 +1,5 @@
 using Quenbry.Dress;
+using Quenbry.Frame;
 
 namespace Quenbry.Tests.Works.Share;
 
