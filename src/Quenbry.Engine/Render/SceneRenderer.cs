@@ -18,6 +18,7 @@ public sealed class SceneRenderer
 
     private ITextMeasurer? _lastMeasurer;
     private bool _trustExtents;
+    private long _builds;
 
     internal int HitCount => _hitCount;
 
@@ -44,6 +45,29 @@ public sealed class SceneRenderer
         {
             Walk(root, rootRect, toScreen, 1f, true, new Rect(0, 0, screenW, screenH), screenW, screenH);
         }
+
+        DrawFocusRing(root);
+    }
+
+    /// <summary>The keyboard focus ring over everything, around the focused control (never in captures).</summary>
+    private void DrawFocusRing(Node root)
+    {
+        if (root.Stage?.Events.Focus is not { } focus || !focus.TryRing(_builds, _screenH, out var min, out var max))
+        {
+            return;
+        }
+
+        var w = focus.RingWidth;
+        var c = focus.RingColor;
+        min -= new Vector2(w);
+        max += new Vector2(w);
+        var size = max - min;
+        var px = new Rect(0, 0, 1, 1);
+        var id = Matrix3x2.Identity;
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, min.Y, size.X, w), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, max.Y - w, size.X, w), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, min.Y, w, size.Y), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(max.X - w, min.Y, w, size.Y), id, c);
     }
 
     /// <summary>Builds the drawing of one subtree into a target of the node's size (captures, previews).</summary>
@@ -78,6 +102,7 @@ public sealed class SceneRenderer
         var m = local * parentToScreen;
         node.CachedRect = own;
         node.CachedWorld = m;
+        node.CachedEpoch = _builds;
 
         // A subtree unchanged since it was last walked, and wholly outside the clip, costs nothing more:
         // no drawing, no glyph layout, no hits (nothing outside the clip can be hit anyway).
@@ -179,6 +204,7 @@ public sealed class SceneRenderer
     // Kept extents hold text measured with one measurer; another one (a capture's) measures afresh.
     private void Trust(ITextMeasurer measurer)
     {
+        _builds++;
         _trustExtents = ReferenceEquals(measurer, _lastMeasurer);
         _lastMeasurer = measurer;
         CulledCount = 0;

@@ -99,6 +99,7 @@ public sealed class Node
 
     internal Rect CachedRect;
 
+    /// <summary>The renderer build that last set <see cref="CachedWorld"/> and <see cref="CachedRect"/>.</summary>
     internal long CachedEpoch = -1;
 
     // What the subtree drew when it was last walked, in the node's own units: the renderer skips a clean
