@@ -3,6 +3,7 @@ using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Rewards;
 
@@ -19,7 +20,13 @@ public sealed class HintPanel : PanelBase
     /// Deletes a saved work: its record file and its own picture, then <c>UpdateWorksAllItem</c>. The works
     /// store sets it when it starts; until then the yes button of <see cref="FunctionNmaeType.DelRole"/> does nothing.
     /// </summary>
-    public static Action<int>? DeleteWork;
+    private static readonly SessionValue<Action<int>?> Deleting = new();
+
+    public static Action<int>? DeleteWork
+    {
+        get => Deleting.Value;
+        set => Deleting.Value = value;
+    }
 
     public Text? text;
     public Text? titleText;
@@ -68,10 +75,17 @@ public sealed class HintPanel : PanelBase
                 roleID = para.Count > 1 && para[1] is int id ? id : 0;
                 text!.Content = Tools.GetLanguage(10010);
                 break;
+            case FunctionNmaeType.Quit:
+                text!.Content = Tools.GetLanguage(14019);
+                break;
             default:
                 text!.Content = "";
                 break;
         }
+
+        var quit = functionNmae == FunctionNmaeType.Quit;
+        yseText!.Content = Tools.GetLanguage(quit ? 14020 : 10011);
+        closeText!.Content = Tools.GetLanguage(quit ? 14021 : 10012);
     }
 
     private void OnYes()
@@ -91,7 +105,7 @@ public sealed class HintPanel : PanelBase
                 AdsController.Instance.PlayComplianceInsertAds(null, "home ", "");
                 Close();
                 PanelController.Instance.Close(nameof(DressPanel));
-                PanelController.Instance.Open("Main", PanelParameters.OpenMainTemplete());
+                PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
                 break;
             case FunctionNmaeType.DelRole:
                 if (DeleteWork == null)
@@ -103,6 +117,11 @@ public sealed class HintPanel : PanelBase
                 DeleteWork(roleID);
                 Close();
                 PanelController.Instance.Close("WorksShowWindows");
+                break;
+            case FunctionNmaeType.Quit:
+                Close();
+                Log.Info("The player quits the game from the start screen.");
+                GameLanuch._instance?.RequestQuit?.Invoke();
                 break;
         }
     }

@@ -1,5 +1,4 @@
 using Quenbry.Ads;
-using Quenbry.Dress;
 using Quenbry.Engine.Render;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
@@ -131,12 +130,13 @@ public sealed class H5GamePanel : PanelBase
         {
             if (PanelRegistry.IsRegistered("Main"))
             {
-                PanelController.Instance.Open("Main", PanelParameters.OpenMainTemplete());
+                PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
             }
         }
         else
         {
-            PanelController.Instance.Open<DressPanel>(DressPanelSource.Avatar);
+            // The editor opened without a source is the avatar edit (DressPanelSource.Avatar).
+            PanelController.Instance.Open("DressPanel");
         }
     }
 

@@ -10,7 +10,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Settings;
 
 /// <summary>The web page screen (the page opens in the browser, the game shows its card) and the companion-app link.</summary>
-[Collection(GameCollection.Name)]
 public class WebPanelTests
 {
     private const string Host = "http://127.0.0.1:5123";

@@ -36,7 +36,7 @@ public sealed class HouseBannerPanel : PanelBase
         _title = v.Find<Text>("Banner/title");
         _text = v.Find<Text>("Banner/text");
         v.Find<Button>("Banner").AddListener(() => _onClick?.Invoke());
-        EventCenter.AddListener(Dress.EventType.UpdateMainText, Fill);
+        EventCenter.AddListener(Frame.EventType.UpdateMainText, Fill);
         _listening = true;
     }
 
@@ -70,7 +70,7 @@ public sealed class HouseBannerPanel : PanelBase
         if (_listening)
         {
             _listening = false;
-            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, Fill);
+            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, Fill);
         }
 
         base.OnDestroy();

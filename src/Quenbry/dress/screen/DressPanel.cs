@@ -23,6 +23,9 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>Layout and templates.</summary>
     public const string LayoutPath = "Dress/DressPanel";
 
+    /// <summary>The rewards' question pop-up: opened with a <see cref="FunctionNmaeType"/> (leaving the editor asks first).</summary>
+    public const string HintPanelName = "HintPanel";
+
     public const string DressItemPath = "Dress/Item/DressItem";
     public const string TypeItemPath = "Dress/Item/TypeItem";
     public const string BodyItemPath = "Dress/BodyItem";
@@ -153,6 +156,9 @@ public sealed partial class DressPanel : PanelBase
 
         panelSource = para.Count > 0 && para[0] is DressPanelSource s ? s : DressPanelSource.Avatar;
         isBattle = panelSource != DressPanelSource.Avatar;
+
+        // A second parameter, a saved work, opens that work again (free editing only).
+        EditedWork = !isBattle && para.Count > 1 && para[1] is AvatarDressData work ? work : null;
         if (isBattle)
         {
             SoundManager.instance?.PlayBgm(BgmType.BattleDress);

@@ -8,8 +8,14 @@ namespace Quenbry.Platform;
 /// </summary>
 public interface IWebView
 {
-    /// <summary>Makes the platform's web view; tests replace it.</summary>
-    static Func<IWebView> Create { get; set; } = () => new BrowserWebView();
+    private static readonly SessionValue<Func<IWebView>> Factory = new(static () => static () => new BrowserWebView());
+
+    /// <summary>Makes the platform's web view (the desktop form by default); tests may replace it.</summary>
+    static Func<IWebView> Create
+    {
+        get => Factory.Value;
+        set => Factory.Value = value;
+    }
 
     /// <summary>The address loaded last, or null.</summary>
     string? Url { get; }

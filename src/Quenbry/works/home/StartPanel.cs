@@ -40,6 +40,22 @@ public sealed class StartPanel : PanelBase
     /// <summary>Whether the battle button is pulsing.</summary>
     public bool IsPulsing { get; private set; }
 
+    /// <summary>Esc on the start screen asks before quitting the game.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            if (!PanelController.Instance.IsOpen(nameof(Rewards.HintPanel)))
+            {
+                PanelController.Instance.Open<Rewards.HintPanel>(FunctionNmaeType.Quit);
+            }
+
+            return true;
+        }
+
+        return base.OnKey(e);
+    }
+
     public override void OnInit()
     {
         PanelPath = "Public/StartPanel";
@@ -59,7 +75,7 @@ public sealed class StartPanel : PanelBase
         v.Find<Button>("RankButton").AddListener(OnRank);
         v.Find<Button>("DailyCheckButton").AddListener(OnDailyCheck);
         v.Find<Button>("Top/SetButton").AddListener(OnSet);
-        EventCenter.AddListener(Dress.EventType.UpdateMainText, InitText);
+        EventCenter.AddListener(Frame.EventType.UpdateMainText, InitText);
         _listening = true;
 
         // The AI feature's "came back to the home screen" flag (AIGCForOrvoData.isShowHome) is not set
@@ -171,7 +187,7 @@ public sealed class StartPanel : PanelBase
         if (_listening)
         {
             _listening = false;
-            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, InitText);
+            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, InitText);
         }
 
         base.OnDestroy();

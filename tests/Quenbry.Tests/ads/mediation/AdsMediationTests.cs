@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Mediation;
 
 /// <summary>The mediation adapter over a recording SDK: start-up, rewarded video, throttle, interstitial, banner and revenue.</summary>
-[Collection(GameCollection.Name)]
 public class AdsMediationTests
 {
     private static readonly AdUnitIds Units = AdUnitIds.Defaults;

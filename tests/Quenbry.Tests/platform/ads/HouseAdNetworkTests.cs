@@ -14,7 +14,6 @@ namespace Quenbry.Tests.HouseAds;
 /// The house-ad network behind the mediation adapter, as a normal launch has it, with its load time,
 /// fill and failures set by the settings: rewarded showcases, interstitial cards and the banner strip.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class HouseAdNetworkTests
 {
     private const int LockedBangs = 110004;
