@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quenbry.EndToEnd;
 
@@ -15,7 +16,7 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -37,12 +38,12 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !Serving(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !Serving(n, p.Id))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -70,14 +71,57 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// A display is taken while the process named in its lock file lives. A server that was killed leaves
+    /// its lock and socket behind; Xvfb itself takes such a number over, so these count as free (else every
+    /// killed run would use up a number for good).
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The server <paramref name="pid"/> holds display <paramref name="n"/>: its lock names it and its socket is there.</summary>
+    private static bool Serving(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && File.ReadAllText($"/tmp/.X{n}-lock").Trim() == pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     private static void Stop(Process p)
     {
         try
         {
             if (!p.HasExited)
             {
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit(5000);
+                // SIGTERM first: Xvfb then removes its lock file and socket; a kill leaves both behind.
+                if (!(OperatingSystem.IsLinux() && SendSignal(p.Id, 15) == 0 && p.WaitForExit(5000)))
+                {
+                    p.Kill(entireProcessTree: true);
+                    p.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
