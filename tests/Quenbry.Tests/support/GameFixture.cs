@@ -276,6 +276,9 @@ public sealed class GameFixture : IDisposable
         Quenbry.Dress.DressPanelHooks.Reset();
         GameLanuch._instance = null;
         SoundManager.instance = null;
+        Quenbry.AI.AIGCGameobject._instance = null;
+        Quenbry.AI.AIGCNetwork.EmbeddedServiceAddress = null;
+        IPicturePicker.Current = new NoPicturePicker();
         IBrowser.Current = new RecordingBrowser();
         IShareSheet.Current = new DesktopShareSheet(_ => true, _ => { });
         IAdPlayingBridge.Current = new DesktopAdPlayingBridge();

@@ -90,7 +90,8 @@ public sealed class AdsController : SingleTon<AdsController>
     {
         PlayingAds(false);
 
-        // The AI feature's free-video counter (FreeADFlag) is counted here once its records exist.
+        // Every earned video, whatever its placement, makes the next AI creation free.
+        AI.AIGCData.Instance.FreeADFlag += 1;
         var gd = GameData.Instance;
         gd.isRewardAdsCom = true;
         gd.insertCanShow = false;

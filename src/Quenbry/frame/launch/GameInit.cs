@@ -34,6 +34,8 @@ public sealed class GameInit : IGame
 
         // The works store hooks itself into the hint pop-up, whose yes button deletes a work.
         Works.WorksData.Instance.Init();
+        AI.AIGCData.Instance.Init();
+        AI.AIGCForOrvoData.Instance.Init();
         AI.AIGCNetwork.Instance.Login();
         MaterialManager.GetInstance().InitMaterials();
 

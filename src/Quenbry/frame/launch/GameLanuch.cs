@@ -170,7 +170,10 @@ public sealed class GameLanuch : Component
             EventCenter.Broadcast(FrameEventType.OnAppHome);
             FlushGlobalSave();
 
-            // The AI feature's play-time report is sent here once its records exist (GameData.isInited gates it).
+            if (GameData.Instance.isInited)
+            {
+                AI.AIGCForOrvoData.Instance.OrvoEventForTime();
+            }
         }
         else
         {

@@ -198,9 +198,6 @@ public sealed class GameData : SingleTon<GameData>
         return fallback;
     }
 
-    // The AI feature's per-area play time (AIGCForOrvoData.AddSceneTime) gains a second here once the AI
-    // records exist in the game; until then this step has nothing to count.
-    private static void AddAIGCSceneTime()
-    {
-    }
+    // The AI feature's per-area play time gains a second.
+    private static void AddAIGCSceneTime() => AI.AIGCForOrvoData.Instance.AddSceneTime();
 }

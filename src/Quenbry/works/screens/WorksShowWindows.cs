@@ -136,6 +136,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AiPanel);
+        OptionalPanels.Open(AI.AIGCNetwork.Instance.IsCreating ? TemplatePanel.AiRunningPanel : AiPanel);
     }
 }
