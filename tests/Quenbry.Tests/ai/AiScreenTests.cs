@@ -10,7 +10,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.AI;
 
 /// <summary>The AI screens as a player uses them, headless, against a scripted service.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AiScreenTests
 {
     [Fact]

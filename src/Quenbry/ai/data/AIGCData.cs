@@ -73,6 +73,10 @@ public sealed class AIGCData : SingleTon<AIGCData>
     /// <summary>Loads the style table and the frame shapes of the global row "AreaScale".</summary>
     public void Init()
     {
+        // Every earned video, whatever its placement, makes the next creation free; the AI entries
+        // reopen the result screen while a creation runs.
+        Ads.AdsController.Instance.RewardVideoEarned += () => FreeADFlag += 1;
+        Works.HomeHooks.AiEntry = static () => AIGCNetwork.Instance.IsCreating ? AIGCAssetPath.AIGCEndPanel : null;
         AIGCTableDic.Clear();
         TableManager.Instance.LoadTable(TablePath, AIGCTableDic);
         AIGCBorderList.Clear();

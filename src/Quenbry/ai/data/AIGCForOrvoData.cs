@@ -72,6 +72,9 @@ public sealed class AIGCForOrvoData : SingleTon<AIGCForOrvoData>
             Log.Error($"AIGC the album folder {dir} cannot be read: {e.Message}");
         }
 
+        EventCenter.AddListener(Frame.EventType.OneSceondTimeUp, AddSceneTime);
+        EventCenter.AddListener(FrameEventType.OnAppHome, OnAppHome);
+        Works.HomeHooks.StartScreenBuilt += () => isShowHome = true;
         Dress.DressPanelHooks.PlayTimeFlags += battle =>
         {
             isShowHome = false;
@@ -89,6 +92,15 @@ public sealed class AIGCForOrvoData : SingleTon<AIGCForOrvoData>
             isShowPK = false;
             isShowDress = false;
         };
+    }
+
+    // Losing focus sends the play-time report, once the game state is initialised.
+    private void OnAppHome()
+    {
+        if (GameData.Instance.isInited)
+        {
+            OrvoEventForTime();
+        }
     }
 
     /// <summary>One second of play: each counter whose flag is set gains 1.</summary>

@@ -15,8 +15,14 @@ namespace Quenbry.AI;
 /// </summary>
 public sealed class AIGCGameobject : Component
 {
+    private static readonly SessionValue<AIGCGameobject?> Live = new();
+
     /// <summary>The scene's bridge, set when the scene creates it.</summary>
-    public static AIGCGameobject? _instance;
+    public static AIGCGameobject? _instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The picture callback waiting for the next pick.</summary>
     public DownLoadImgSucceed? downLoadCall;

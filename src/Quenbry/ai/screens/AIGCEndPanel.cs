@@ -393,7 +393,7 @@ public sealed class AIGCEndPanel : PanelBase
     {
         Close();
         ResultSp = null;
-        PanelController.Instance.Open<Works.Main>(Works.OpenMainType.OpenTemplete);
+        PanelController.Instance.Open<Works.Main>(OpenMainType.OpenTemplete);
         if (AIGCNetwork.Instance.IsCreating)
         {
             AIGCForOrvoData.Instance.OrvoEventForCreatingBack();

@@ -59,6 +59,6 @@ public sealed class AIGCTipsPanel : PanelBase
 
         Close();
         PanelController.Instance.Close(AIGCAssetPath.AIGCChooseImgPanel);
-        PanelController.Instance.Open<Works.Main>(Works.OpenMainType.OpenTemplete);
+        PanelController.Instance.Open<Works.Main>(OpenMainType.OpenTemplete);
     }
 }

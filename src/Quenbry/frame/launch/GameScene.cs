@@ -10,7 +10,6 @@ namespace Quenbry.Frame;
 /// Root
 ///  ├ CommonConfig        remote configuration (fetches by itself when the scene starts)
 ///  ├ SoundManager        music and effects
-///  ├ AIGCGameobject      picture sources of the AI feature
 ///  └ GameLanuch          the launch component
 ///     └ CanvasRoot       canvas scaler, 1080 × 1920 reference
 ///        ├ Canvas  ├ CanvasEffect  ├ CanvasWindows  ├ CanvasTips  └ CanvasAD   (back to front)
@@ -31,7 +30,6 @@ public static class GameScene
 
         root.AddChild("CommonConfig").AddComponent<CommonConfig>();
         root.AddChild("SoundManager").AddComponent(new SoundManager(options.Audio, options.AudioFolder));
-        root.AddChild("AIGCGameobject").AddComponent<AI.AIGCGameobject>();
 
         var launch = root.AddChild("GameLanuch").Stretch();
         var canvasRoot = launch.AddChild("CanvasRoot");

@@ -19,8 +19,14 @@ public enum PickOutcome
 /// </summary>
 public interface IPicturePicker
 {
+    private static readonly SessionValue<IPicturePicker> InUse = new(static () => new NoPicturePicker());
+
     /// <summary>The picker the game uses (the host installs the desktop one; tests install their own).</summary>
-    public static IPicturePicker Current { get; set; } = new NoPicturePicker();
+    static IPicturePicker Current
+    {
+        get => InUse.Value;
+        set => InUse.Value = value;
+    }
 
     /// <summary>Asks the system's chooser for one picture file.</summary>
     void OpenGallery(string title, Action<PickOutcome, string?> done);

@@ -59,11 +59,11 @@ public sealed class StartPanel : PanelBase
         v.Find<Button>("RankButton").AddListener(OnRank);
         v.Find<Button>("DailyCheckButton").AddListener(OnDailyCheck);
         v.Find<Button>("Top/SetButton").AddListener(OnSet);
-        EventCenter.AddListener(Dress.EventType.UpdateMainText, InitText);
+        EventCenter.AddListener(Frame.EventType.UpdateMainText, InitText);
         _listening = true;
 
         // The AI feature's play time on the home screen.
-        AI.AIGCForOrvoData.Instance.isShowHome = true;
+        HomeHooks.RaiseStartScreenBuilt();
         Carousel.StartCarousel();
     }
 
@@ -171,7 +171,7 @@ public sealed class StartPanel : PanelBase
         if (_listening)
         {
             _listening = false;
-            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, InitText);
+            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, InitText);
         }
 
         base.OnDestroy();

@@ -23,9 +23,6 @@ public sealed class TemplatePanel
     /// <summary>The AI creation screens the entry opens.</summary>
     public const string AiPanel = "AIGCPanel";
 
-    /// <summary>The result screen, which the entry reopens while a creation runs.</summary>
-    public const string AiRunningPanel = "AIGCEndPanel";
-
     /// <summary>The tiles in their order.</summary>
     public static readonly BodyModel[] Sets = [BodyModel.Body2, BodyModel.Body4, BodyModel.Body3, BodyModel.Body5, BodyModel.Body1, BodyModel.Other];
 
@@ -96,6 +93,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AI.AIGCNetwork.Instance.IsCreating ? AiRunningPanel : AiPanel);
+        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

@@ -106,7 +106,7 @@ public sealed class WorksShowWindows : PanelBase
             return;
         }
 
-        EventCenter.Broadcast(Dress.EventType.UpdateWorksAllItem);
+        EventCenter.Broadcast(Frame.EventType.UpdateWorksAllItem);
     }
 
     private void OnDelete()
@@ -136,6 +136,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AI.AIGCNetwork.Instance.IsCreating ? TemplatePanel.AiRunningPanel : AiPanel);
+        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }
