@@ -46,7 +46,7 @@ public sealed class AIGCCameraPanel : PanelBase
         ShowLeft();
     }
 
-    private void ShowLeft() => text!.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(11103), Math.Max(_left, 0));
+    private void ShowLeft() => text!.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(12726), Math.Max(_left, 0));
 
     private void Shoot()
     {
@@ -63,7 +63,7 @@ public sealed class AIGCCameraPanel : PanelBase
             if (path == null)
             {
                 Log.Error("AIGC the camera gave no picture");
-                GardenTools.ShowToastTip(ToastType.LangID, 11107);
+                GardenTools.ShowToastTip(ToastType.LangID, 12730);
                 return;
             }
 

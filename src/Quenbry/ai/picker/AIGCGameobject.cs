@@ -50,7 +50,7 @@ public sealed class AIGCGameobject : Component
         downLoadCall = doneCall;
         failCall = failed;
         var main = Stage.Current?.MainThread ?? throw new InvalidOperationException("No stage runs.");
-        IPicturePicker.Current.OpenGallery(Tools.GetLanguage(11105), (outcome, path) => main.Post(() =>
+        IPicturePicker.Current.OpenGallery(Tools.GetLanguage(12728), (outcome, path) => main.Post(() =>
         {
             switch (outcome)
             {

@@ -162,7 +162,7 @@ public sealed class AIGCChooseImgPanel : PanelBase
     }
 
     /// <summary>A pick that is not a picture: the player hears why nothing opened.</summary>
-    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.LangID, 11104);
+    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.LangID, 12727);
 
     /// <summary>A file dropped on the window: a gallery pick.</summary>
     public void TakeDroppedPicture(string path) =>

@@ -80,10 +80,12 @@ public sealed class AIGCEditBorderPanel : PanelBase
         {
             ad!.SetActive(false);
             makeBtnText!.Node.LocalPosition = Vector2.Zero;
+            makeBtnText.Content = Tools.GetLanguage(12709);
         }
         else
         {
             ad!.SetActive(true);
+            makeBtnText!.Content = Tools.GetLanguage(12724);
         }
     }
 
@@ -151,7 +153,7 @@ public sealed class AIGCEditBorderPanel : PanelBase
             mb.SetActive(false);
             if (picture == null)
             {
-                GardenTools.ShowToastTip(ToastType.LangID, 11094);
+                GardenTools.ShowToastTip(ToastType.LangID, 12717);
                 return;
             }
 

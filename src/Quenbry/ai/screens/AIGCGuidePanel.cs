@@ -3,7 +3,7 @@ using Quenbry.Frame;
 
 namespace Quenbry.AI;
 
-/// <summary>The one-page guide of the AI feature: three steps and a close button.</summary>
+/// <summary>The one-page guide of the AI feature: three numbered steps and a close button.</summary>
 public sealed class AIGCGuidePanel : PanelBase
 {
     public override void OnInit()
@@ -15,11 +15,6 @@ public sealed class AIGCGuidePanel : PanelBase
 
     public override void Inited()
     {
-        for (var i = 1; i <= 3; i++)
-        {
-            View.Find<Text>($"bg/step{i}/num/Text").Content = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
         View.Find<Button>("bg/closeBtn").AddListener(Close);
     }
 }

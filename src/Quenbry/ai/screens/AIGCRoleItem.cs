@@ -24,12 +24,12 @@ public sealed class AIGCRoleItem
         {
             case 0:
                 node.Name = "Camera";
-                Source("AI_item_camera", 11082);
+                Source("AI_item_camera", 12704);
                 clickBtn.AddListener(OpenCamera);
                 break;
             case 1:
                 node.Name = "Gallery";
-                Source("AI_item_album", 11083);
+                Source("AI_item_album", 12705);
                 clickBtn.AddListener(OpenPhotoAlbum);
                 break;
             default:

@@ -184,7 +184,7 @@ public sealed class AIGCSharePanel : PanelBase
             mb.SetActive(false);
             if (path == null)
             {
-                GardenTools.ShowToastTip(ToastType.LangID, 11094);
+                GardenTools.ShowToastTip(ToastType.LangID, 12717);
                 return;
             }
 
@@ -235,7 +235,7 @@ public sealed class AIGCSharePanel : PanelBase
             if (!answered && panelTransform != null)
             {
                 mb.SetActive(false);
-                GardenTools.ShowToastTip(ToastType.LangID, 11094);
+                GardenTools.ShowToastTip(ToastType.LangID, 12717);
             }
         }, null, View);
         AIGCNetwork.Instance.DelMyCreation(_ =>
