@@ -18,7 +18,10 @@ public sealed class AIGCSharePanel : PanelBase
     public static readonly object NoPicture = new();
 
     /// <summary>The largest the picture is drawn (its saved copy keeps the picture's own size).</summary>
-    public const float PictureBox = 700f;
+    public const float PictureBox = 620f;
+
+    /// <summary>Seconds of the opening animation.</summary>
+    public const float OpenSeconds = 0.35f;
 
     public Button? closeBtn;
     public Button? waterBtn;
@@ -93,6 +96,11 @@ public sealed class AIGCSharePanel : PanelBase
         data = type == AIGCShareType.NormalShare && para.Count > 2 && para[2] is GetMyCreationDataJson d ? AIGCData.DeepCopyAIGCData(d) : null;
         waterImage!.Sprite = AIGCAssetPath.Ui(CommonData.Instance.LangImageFlag ? "logoname2" : "logoname1");
         delBtn!.Node.SetActive(type == AIGCShareType.NormalShare);
+
+        // Without the delete button the other two share the row.
+        var two = type != AIGCShareType.NormalShare;
+        saveBtn!.Node.AnchoredPosition = new Vector2(two ? -165 : 0, saveBtn.Node.AnchoredPosition.Y);
+        shareBtn!.Node.AnchoredPosition = new Vector2(two ? 165 : 330, shareBtn.Node.AnchoredPosition.Y);
         isWater = true;
         MarkWater();
         PlaceWatermark(picture);
@@ -143,8 +151,10 @@ public sealed class AIGCSharePanel : PanelBase
         seq.Insert(0.15f, ItemPanel!.DOAnchorPosY(100, 0.1f).SetEase(Ease.Flash));
         seq.Insert(0.25f, top!.DOAnchorPosY(-435, 0.1f).SetEase(Ease.Flash));
         seq.Insert(0.25f, ItemPanel!.DOAnchorPosY(140, 0.1f).SetEase(Ease.Flash));
-        seq.AppendCallback(() => mb.SetActive(false));
         seq.SetTarget(View);
+
+        // The blocker keeps the buttons from being pressed while the screen moves in.
+        Tools.RepeatInterval(false, 1, OpenSeconds, () => mb.SetActive(false), null, View);
     }
 
     /// <summary>Watermark on.</summary>
