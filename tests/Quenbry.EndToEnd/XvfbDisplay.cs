@@ -38,12 +38,12 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !Serving(n, p.Id))
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !Serving(n, p.Id))
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -60,28 +60,14 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
-    public string Display { get; } = "";
-
-    public void Dispose()
-    {
-        if (_xvfb != null)
-        {
-            Stop(_xvfb);
-        }
-    }
-
-    /// <summary>
-    /// A display is taken while the process named in its lock file lives. A server that was killed leaves
-    /// its lock and socket behind; Xvfb itself takes such a number over, so these count as free (else every
-    /// killed run would use up a number for good).
-    /// </summary>
+    // A display is taken while the process its lock file names runs. A killed server leaves its lock and
+    // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
     private static bool InUse(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile))
         {
-            return false;
+            return File.Exists($"/tmp/.X11-unix/X{n}");
         }
 
         try
@@ -94,16 +80,14 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    /// <summary>The server <paramref name="pid"/> holds display <paramref name="n"/>: its lock names it and its socket is there.</summary>
-    private static bool Serving(int n, int pid)
+    /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
+    public string Display { get; } = "";
+
+    public void Dispose()
     {
-        try
+        if (_xvfb != null)
         {
-            return File.Exists($"/tmp/.X11-unix/X{n}") && File.ReadAllText($"/tmp/.X{n}-lock").Trim() == pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (IOException)
-        {
-            return false;
+            Stop(_xvfb);
         }
     }
 
@@ -114,14 +98,11 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
-            if (!p.HasExited)
+            // SIGTERM first: Xvfb then removes its lock file and socket; a kill leaves both behind.
+            if (!p.HasExited && !(OperatingSystem.IsLinux() && SendSignal(p.Id, 15) == 0 && p.WaitForExit(5000)))
             {
-                // SIGTERM first: Xvfb then removes its lock file and socket; a kill leaves both behind.
-                if (!(OperatingSystem.IsLinux() && SendSignal(p.Id, 15) == 0 && p.WaitForExit(5000)))
-                {
-                    p.Kill(entireProcessTree: true);
-                    p.WaitForExit(5000);
-                }
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
             }
         }
         catch (InvalidOperationException)

@@ -49,6 +49,8 @@ public sealed class QuenbryApp : IGameApp
         GameSettings.Current = ctx.Settings;
         SystemOpener.Program = ctx.Settings.GetString(OpenerKey, SystemOpener.Program) ?? SystemOpener.Program;
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
+        IPicturePicker.Current = DesktopPicturePicker.FromSettings(ctx.Settings);
+        ctx.FilesDropped += files => AI.AIGCGameobject._instance?.OnFilesDropped(files);
         if (DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {
             // "--body N": the avatar set the editor dresses when "--panel DressPanel" opens it directly.
