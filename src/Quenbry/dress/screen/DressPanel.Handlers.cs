@@ -219,6 +219,7 @@ public sealed partial class DressPanel
     /// <summary>Sent whenever a category opens: the drawer closes at once and shows the palette of the slot.</summary>
     private void OnSetColorBtnActive(bool show, int palette)
     {
+        CloseFreePicker();
         isColorShow = false;
         _colorMask.DOKill();
         _colorMask.AnchoredPosition = _colorMask.AnchoredPosition with { X = 0 };
