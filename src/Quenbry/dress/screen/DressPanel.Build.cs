@@ -177,6 +177,7 @@ public sealed partial class DressPanel
         _bgUp.Node.SetActive(false);
 
         _movePanel.SetActive(false);
+        _partDrag?.SetActive(false);
         CloseFreePicker();
         _moveBtn.GetComponent<Engine.UI.Button>()!.Interactable = true;
         _flipBtn.SetActive(false);
