@@ -107,6 +107,6 @@ public class FreeColorTests
         Assert.Null(old.FreeColorDic);
         Assert.Equal(s.Data.GetColorVector(4), s.Data.RecordColorAdjust(old, Bangs));
         var code = ShareCode.Encode(old);
-        Assert.Null(ShareCode.Decode(code, s.Data.DressUpTableDic).Work!.FreeColorDic);
+        Assert.Null(ShareCode.Decode(code, s.Data).Work!.FreeColorDic);
     }
 }
