@@ -15,7 +15,9 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            // A lock left by a server that was killed names a process that is gone: Xvfb takes such a number
+            // (it removes the stale lock itself), so killed runs cannot use up every display.
+            if (InUse(n))
             {
                 continue;
             }
@@ -37,12 +39,13 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            // Ready once the lock names this server (a stale socket of a killed one may be there already).
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !IsServing(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !IsServing(n, p.Id))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -74,6 +77,13 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
+            // Asked to end, the server removes its lock and socket; killed, it leaves them behind and the
+            // display numbers run out over many runs. Killed only when it does not end by itself.
+            if (!p.HasExited && kill(p.Id, SigTerm) == 0)
+            {
+                p.WaitForExit(3000);
+            }
+
             if (!p.HasExited)
             {
                 p.Kill(entireProcessTree: true);
@@ -85,6 +95,42 @@ public sealed class XvfbDisplay : IDisposable
         }
 
         p.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private static bool IsServing(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && File.Exists($"/tmp/.X{n}-lock")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private static string? FindOnPath(string name)
