@@ -15,8 +15,6 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            // A lock left by a server that was killed names a process that is gone: Xvfb takes such a number
-            // (it removes the stale lock itself), so killed runs cannot use up every display.
             if (InUse(n))
             {
                 continue;
@@ -62,39 +60,24 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
-    public string Display { get; } = "";
-
-    public void Dispose()
+    // A display is taken while the process its lock file names runs. A killed server leaves its lock and
+    // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
+    private static bool InUse(int n)
     {
-        if (_xvfb != null)
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
         {
-            Stop(_xvfb);
+            return File.Exists($"/tmp/.X11-unix/X{n}");
         }
-    }
 
-    private static void Stop(Process p)
-    {
         try
         {
-            // Asked to end, the server removes its lock and socket; killed, it leaves them behind and the
-            // display numbers run out over many runs. Killed only when it does not end by itself.
-            if (!p.HasExited && kill(p.Id, SigTerm) == 0)
-            {
-                p.WaitForExit(3000);
-            }
-
-            if (!p.HasExited)
-            {
-                p.Kill(entireProcessTree: true);
-                p.WaitForExit(5000);
-            }
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (InvalidOperationException)
+        catch (IOException)
         {
+            return true;
         }
-
-        p.Dispose();
     }
 
     private const int SigTerm = 15;
@@ -115,22 +98,39 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    private static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return File.Exists($"/tmp/.X11-unix/X{n}");
-        }
+    /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
+    public string Display { get; } = "";
 
+    public void Dispose()
+    {
+        if (_xvfb != null)
+        {
+            Stop(_xvfb);
+        }
+    }
+
+    private static void Stop(Process p)
+    {
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+            // Asked to end, the server removes its lock and socket; killed, it leaves them behind. Killed
+            // only when it does not end by itself.
+            if (!p.HasExited && kill(p.Id, SigTerm) == 0)
+            {
+                p.WaitForExit(3000);
+            }
+
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
         }
-        catch (IOException)
+        catch (InvalidOperationException)
         {
-            return true;
         }
+
+        p.Dispose();
     }
 
     private static string? FindOnPath(string name)
