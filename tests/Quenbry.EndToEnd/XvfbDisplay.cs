@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Quenbry.EndToEnd;
 
@@ -38,12 +37,13 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            // Ready once the lock names this server (a stale socket of a killed one may be there already).
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !IsServing(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !IsServing(n, p.Id))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -80,6 +80,24 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private static bool IsServing(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && File.Exists($"/tmp/.X{n}-lock")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
     public string Display { get; } = "";
 
@@ -91,15 +109,18 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
-
     private static void Stop(Process p)
     {
         try
         {
-            // SIGTERM first: Xvfb then removes its lock file and socket; a kill leaves both behind.
-            if (!p.HasExited && !(OperatingSystem.IsLinux() && SendSignal(p.Id, 15) == 0 && p.WaitForExit(5000)))
+            // Asked to end, the server removes its lock and socket; killed, it leaves them behind. Killed
+            // only when it does not end by itself.
+            if (!p.HasExited && kill(p.Id, SigTerm) == 0)
+            {
+                p.WaitForExit(3000);
+            }
+
+            if (!p.HasExited)
             {
                 p.Kill(entireProcessTree: true);
                 p.WaitForExit(5000);
