@@ -59,7 +59,7 @@ public sealed class PackageTests : IDisposable
 
         Assert.True(File.Exists(Path.Combine(lib, "libcoreclr.so")));
         Assert.False(Directory.Exists(Path.Combine(lib, "runtimes")), "native libraries of other platforms are shipped");
-        if (Directory.Exists(Path.Combine(Desktop.RepoRoot, "src", "Quenbry.Services")))
+        if (File.Exists(Path.Combine(Desktop.RepoRoot, "src", "Quenbry.Services", "Quenbry.Services.csproj")))
         {
             Assert.True(File.Exists(Path.Combine(lib, "Quenbry.Services")), "the companion service is not inside");
         }
