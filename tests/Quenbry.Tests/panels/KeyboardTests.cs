@@ -11,6 +11,18 @@ namespace Quenbry.Tests.Panels;
 /// <summary>The keyboard as on a desktop game: Esc, Enter, Tab with Space and Enter, keys going to the front screen only.</summary>
 public class KeyboardTests
 {
+    /// <summary>A returning player's works list with one work, its window open in front.</summary>
+    private static HomeSession WorkWindowOpen()
+    {
+        var s = HomeSession.Returning();
+        HomeSession.WriteWork(1, "One");
+        s.Game.Close(nameof(StartPanel));
+        s.OpenMain(OpenMainType.OpenWorks);
+        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
+        return s;
+    }
+
     [Fact]
     public void Esc_on_the_start_screen_asks_before_quitting_and_Enter_confirms()
     {
@@ -38,12 +50,7 @@ public class KeyboardTests
     [Fact]
     public void Esc_closes_the_window_in_front_then_goes_back_one_screen()
     {
-        using var s = HomeSession.Returning();
-        HomeSession.WriteWork(1, "One");
-        s.Game.Close(nameof(StartPanel));
-        s.OpenMain(OpenMainType.OpenWorks);
-        s.Click(s.Main!.worksPanel!.Items.Single().root);
-        Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
+        using var s = WorkWindowOpen();
 
         s.Game.Driver.Key(Key.Escape);
         s.Game.Frames(2);
@@ -58,11 +65,7 @@ public class KeyboardTests
     [Fact]
     public void Tab_moves_a_visible_focus_through_the_front_screen_and_Space_presses_it()
     {
-        using var s = HomeSession.Returning();
-        HomeSession.WriteWork(1, "One");
-        s.Game.Close(nameof(StartPanel));
-        s.OpenMain(OpenMainType.OpenWorks);
-        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        using var s = WorkWindowOpen();
         var window = s.Game.Panel<WorksShowWindows>()!;
         var focus = s.Game.Stage.Events.Focus;
 
