@@ -92,4 +92,23 @@ public class KeyboardTests
         s.Click(s.InMain("Middle/WorksPanel/title/Text"));
         Assert.False(focus.Visible);
     }
+
+    [Fact]
+    public void A_playing_video_keeps_the_keys_and_Esc_closes_it_without_its_reward()
+    {
+        using var s = Dress.Screen.EditorSession.Open();
+        GameData.Instance.RandomNum = 0;
+        s.Click("Top/randomBtn");
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Ads.TestAdPanel)), 2, "the test video");
+        s.Game.Frames(1);
+
+        // Undo and Esc do not reach the editor behind the video.
+        s.Game.Driver.Key(Engine.Input.Key.Z, ctrl: true);
+        s.Game.Driver.Key(Engine.Input.Key.Escape);
+        s.Game.Frames(2);
+        Assert.False(s.Game.Driver.TryResolve("TestAdPanel/Video") is { ActiveInHierarchy: true });
+        Assert.Equal(0, GameData.Instance.RandomNum);
+        Assert.True(s.Game.IsOpen(nameof(Quenbry.Dress.DressPanel)));
+        Assert.False(s.Game.IsOpen(nameof(HintPanel)));
+    }
 }
