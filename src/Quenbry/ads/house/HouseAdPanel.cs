@@ -43,6 +43,20 @@ public sealed class HouseAdPanel : PanelBase
     /// <summary>The showcase has run to its end.</summary>
     public bool Finished => _finished;
 
+    /// <summary>
+    /// A full-screen ad keeps the keys from the screens behind. Esc does what the visible button does:
+    /// Continue after a showcase's end, close (no reward) before it, close an interstitial once it may.
+    /// </summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            PanelKeys.PressFirst(View, ["card/claimBtn", "card/closeBtn"]);
+        }
+
+        return true;
+    }
+
     public override void OnInit()
     {
         PanelPath = LayoutPath;

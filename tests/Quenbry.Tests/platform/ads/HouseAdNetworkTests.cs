@@ -46,10 +46,12 @@ public class HouseAdNetworkTests
         game.AdvanceUntil(() => Network.IsRewardVideoReady(Adapter.rewardID), 5, "the house video to load");
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_locked_item_opens_only_with_a_showcase_watched_to_its_end(bool watch)
+    [InlineData("watch")]
+    [InlineData("close")]
+    [InlineData("esc")]
+    public void A_locked_item_opens_only_with_a_showcase_watched_to_its_end(string how)
     {
+        var watch = how == "watch";
         using var s = EditorSession.Open(options: House());
         Assert.IsType<ADS_Mediation>(AdsController.Instance.AdsInstance);
         UntilVideoReady(s.Game);
@@ -78,7 +80,14 @@ public class HouseAdNetworkTests
             s.Step("watch a second, then close", () =>
             {
                 s.Game.Advance(1f);
-                s.Game.Click("HouseAdPanel/card/closeBtn");
+                if (how == "esc")
+                {
+                    s.Game.Driver.Key(Quenbry.Engine.Input.Key.Escape);
+                }
+                else
+                {
+                    s.Game.Click("HouseAdPanel/card/closeBtn");
+                }
             });
             s.Game.Frames(2);
         }
