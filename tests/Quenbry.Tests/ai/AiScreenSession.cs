@@ -142,6 +142,26 @@ internal sealed class AiScreenSession : IDisposable
         Settle();
     }
 
+    /// <summary>Whether the test back end is playing a rewarded video (its panel also carries the banner).</summary>
+    public bool VideoShowing => Game.Panel<TestAdPanel>()?.video is { } v && v.ActiveInHierarchy && Game.IsOpen(nameof(TestAdPanel));
+
+    /// <summary>Closes a playing video: watched to the end (the reward is earned) or closed early.</summary>
+    public void EndVideo(bool watched)
+    {
+        if (VideoShowing)
+        {
+            Click(watched ? "Video/finishBtn" : "Video/earlyBtn");
+            Game.Frames(2);
+        }
+    }
+
+    /// <summary>Runs frames until the panel is open (heavy screens build behind the loading screen).</summary>
+    public void WaitOpen(string name)
+    {
+        Game.AdvanceUntil(() => Game.IsOpen(name) && !Game.IsOpen(nameof(LoadingPanel)), 10, name + " to open");
+        Settle();
+    }
+
     public T Panel<T>()
         where T : PanelBase => Game.Panel<T>() ?? throw new InvalidOperationException(typeof(T).Name + " is not open.");
 
