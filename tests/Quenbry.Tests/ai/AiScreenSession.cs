@@ -95,35 +95,7 @@ internal sealed class AiScreenSession : IDisposable
     }
 
     /// <summary>Runs frames without game time until no AI request is under way and nothing waits on the main thread.</summary>
-    public void Settle(double seconds = 15)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            Game.Stage.Tick(0);
-            if (Game.Stage.MainThread.Pending > 0)
-            {
-                continue;
-            }
-
-            if (Net.Web.InFlight == 0)
-            {
-                Game.Stage.Tick(0);
-                if (Game.Stage.MainThread.Pending == 0 && Net.Web.InFlight == 0)
-                {
-                    return;
-                }
-
-                continue;
-            }
-
-            var left = end - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !Net.Web.WaitPosted(left))
-            {
-                throw new TimeoutException($"{Net.Web.InFlight} AI request(s) still under way after {seconds} s.");
-            }
-        }
-    }
+    public void Settle(double seconds = 15) => AigcWait.Settle(Game.Stage, Net.Web, seconds);
 
     /// <summary>Moves game time frame by frame, settling the answers after every frame.</summary>
     public void Advance(float seconds)

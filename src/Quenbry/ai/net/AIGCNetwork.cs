@@ -413,11 +413,33 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
         });
     }
 
-    /// <summary>A moderation POST: JSON, 100-continue, none of the service headers, one attempt.</summary>
-    private void ModerationPost(string url, string body, Action<AIGCWebResult> done)
+    /// <summary>
+    /// A moderation POST: JSON, 100-continue, none of the service headers, one attempt. An answer with
+    /// text goes to <paramref name="answered"/>; an unreachable service, and an empty answer (no verdict
+    /// at all), do not stop the creation: the picture goes on to the upload.
+    /// </summary>
+    private void ModerationPost(string url, string body, string step, Action<string> answered)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-        Web.Send(HttpMethod.Post, url, [], () => new ByteArrayContent(bytes), JsonType, true, moderationTimeout, AIGCWeb.MaxTextBytes, done);
+        Web.Send(HttpMethod.Post, url, [], () => new ByteArrayContent(bytes), JsonType, true, moderationTimeout, AIGCWeb.MaxTextBytes, r =>
+        {
+            if (!r.IsOk)
+            {
+                Log.Error("[AIGC]post request error,result:" + r.Describe());
+                UploadHandle(TargetImgUrl ?? "");
+                return;
+            }
+
+            var text = r.Text;
+            if (text.Length == 0)
+            {
+                Log.Error(step + " response is empty");
+                UploadHandle(TargetImgUrl ?? "");
+                return;
+            }
+
+            answered(text);
+        });
     }
 
     // ---- pictures ----
