@@ -85,6 +85,12 @@ public sealed class AdsController : SingleTon<AdsController>
     /// <summary>No rewarded video was ready: tell the player it is on its way.</summary>
     public void ShowLoading(string stimulateID) => GardenTools.ShowToastTip(ToastType.Text, LoadingToast);
 
+    /// <summary>
+    /// Raised when a rewarded video has closed, rewarded or not (a screen that hid its buttons while the
+    /// video played gives them back when no reward follows).
+    /// </summary>
+    public event Action? RewardVideoClosed;
+
     /// <summary>Bookkeeping after a rewarded video: the after-video cool-down starts and the ad is counted.</summary>
     public void OnCloseRewardVideo()
     {
@@ -96,6 +102,7 @@ public sealed class AdsController : SingleTon<AdsController>
         gd.insertCanShow = false;
         gd.insertTime = gd.GetInsertCD();
         gd.SaveAllADNum();
+        RewardVideoClosed?.Invoke();
     }
 
     /// <summary>Bookkeeping after an interstitial: the after-interstitial cool-down starts and the ad is counted.</summary>
