@@ -352,6 +352,10 @@ public sealed class BattlePanel : PanelBase
             return;
         }
 
+        // The page's own title takes over from the ribbon; the winner stays in the middle, without its plate.
+        winTitle!.DOFade(0f, 0.3f);
+        _myPlateGroup!.DOFade(0f, 0.3f);
+        _otherPlateGroup!.DOFade(0f, 0.3f);
         var page = _overGroup!;
         page.Node.SetActive(true);
         page.Node.SetAsLastSibling();
