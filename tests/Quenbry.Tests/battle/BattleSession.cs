@@ -90,3 +90,26 @@ internal static class BattleSteps
             && battle.panelTransform!.Find("BattleOverPage").GetComponent<Engine.UI.CanvasGroup>()!.Alpha >= 1f, 15, "the result page");
     }
 }
+
+/// <summary>Opening the battle straight from a dressed snapshot, without the editor.</summary>
+internal static class BattleSetup
+{
+    /// <summary>Fills the editor's snapshot with set 1's initial outfit, a new dress and new bangs (and empty slots elsewhere), then opens the battle.</summary>
+    public static BattlePanel OpenBattle(GameFixture game)
+    {
+        var d = DressData.Instance;
+        d.NowBodyID = BodyModel.Body1;
+        d.CleanDressData();
+        d.SetInitialBodyData();
+        var initial = d.GetInitialDressIds(BodyModel.Body1);
+        foreach (var slot in new[] { BigEquipType.Clothing, BigEquipType.Bangs })
+        {
+            d.DressBodyDataDic[slot] = d.DressUpTableDic.Values.First(i => i.bodyId == BodyModel.Body1 && i.BigEquipTypeID == slot && i.unlockType == 0 && !initial.Contains(i.ID)).ID;
+        }
+
+        d.SaveDressData();
+        game.Open(nameof(BattlePanel));
+        game.Frames(2);
+        return BattleSteps.BattleOf(game);
+    }
+}
