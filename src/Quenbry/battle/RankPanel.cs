@@ -429,7 +429,7 @@ public sealed class RankPanel : PanelBase
         if (data.source == RankPanelSource.Battle)
         {
             pc.Close(nameof(BattlePanel));
-            pc.Open(GameInit.StartPanelName);
+            pc.Open(nameof(StartPanel));
         }
 
         Close();
@@ -454,7 +454,7 @@ public sealed class RankPanel : PanelBase
         }
         else
         {
-            pc.Close(GameInit.StartPanelName);
+            pc.Close(nameof(StartPanel));
         }
 
         Close();

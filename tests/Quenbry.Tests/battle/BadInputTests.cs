@@ -9,7 +9,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>Damaged stored values and tables: one clear line each, and the game goes on.</summary>
-[Collection(GameCollection.Name)]
 public class BadInputTests
 {
     public static TheoryData<string, Action, int> StoredCases() => new()

@@ -11,7 +11,6 @@ using static Quenbry.Tests.Battle.BattleSteps;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>The battle's show on the game clock: preview, search, likes, the winner and the result page.</summary>
-[Collection(GameCollection.Name)]
 public class BattlePanelTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using static Quenbry.Tests.Battle.BattleSteps;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>A player's battle from the start screen to the next battle, on the game clock.</summary>
-[Collection(GameCollection.Name)]
 public class BattleStoryTests
 {
     /// <summary>The opponent of difficulty 1 on set 1 wears only what <paramref name="mustWear"/> names, with <paramref name="adItem"/> locked items.</summary>

@@ -1,13 +1,13 @@
 using Quenbry.Battle;
 using Quenbry.Dress;
 using Quenbry.Engine;
+using Quenbry.Frame;
 using Quenbry.Tests.Dress.Data;
 using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Battle;
 
 /// <summary>The generated opponent and how outfits are scored.</summary>
-[Collection(GameCollection.Name)]
 public class OpponentAndScoreTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using static Quenbry.Tests.Battle.BattleSteps;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>The battle invitation and the rating prompt it may bring, once per installation.</summary>
-[Collection(GameCollection.Name)]
 public class PraiseRewardTests
 {
     private static void DeclineInvitation(GameFixture game)

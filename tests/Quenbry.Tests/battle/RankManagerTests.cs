@@ -9,7 +9,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>The ladder's rules: the daily reset, the rows, the ranks a battle is worth, rewards and prizes, the saved values.</summary>
-[Collection(GameCollection.Name)]
 public class RankManagerTests
 {
     private static readonly DateTime Today = new(2026, 12, 25, 10, 30, 0);

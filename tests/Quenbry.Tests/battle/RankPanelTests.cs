@@ -9,7 +9,6 @@ using static Quenbry.Tests.Battle.BattleSteps;
 namespace Quenbry.Tests.Battle;
 
 /// <summary>The ladder screen: rows around the player, the move, rivals and gifts passed, the board, leaving.</summary>
-[Collection(GameCollection.Name)]
 public class RankPanelTests
 {
     /// <summary>Puts the player on <paramref name="rank"/> and opens the ladder after a battle worth <paramref name="upCount"/>.</summary>

@@ -1,6 +1,6 @@
-namespace Quenbry.Battle;
+namespace Quenbry.Frame;
 
-/// <summary>The argument of the ladder screen.</summary>
+/// <summary>The argument of the ladder screen ("RankPanel"), opened from the start screen and after a battle.</summary>
 public sealed class RankPanelData
 {
     public RankPanelSource source;

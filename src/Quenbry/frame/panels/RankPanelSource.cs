@@ -1,4 +1,4 @@
-namespace Quenbry.Battle;
+namespace Quenbry.Frame;
 
 /// <summary>Where the ladder screen was opened from.</summary>
 public enum RankPanelSource
