@@ -17,8 +17,11 @@ public sealed class BattleGame : IDisposable
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "quenbry-battlebench-" + Guid.NewGuid().ToString("N"));
 
+    private readonly GameSession _session;
+
     public BattleGame()
     {
+        _session = QuenbryApp.NewSession();
         Log.ToConsole = false;
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);
@@ -118,8 +121,7 @@ public sealed class BattleGame : IDisposable
     public void Dispose()
     {
         Stage.Root.DestroyChildren();
-        Singletons.ResetAll();
-        EventCenter.Clear();
+        _session.Dispose();
         try
         {
             Directory.Delete(_dataDir, recursive: true);
