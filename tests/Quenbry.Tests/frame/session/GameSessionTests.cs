@@ -70,10 +70,10 @@ public sealed class GameSessionTests
             ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init"],
             session.Startup.Order(StartupPhase.Init));
         Assert.Equal(
-            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
+            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials", "RankManager.Init"],
             session.Startup.Order(StartupPhase.Launch));
         Assert.Equal(
-            ["CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
+            ["BattlePanel", "CutPanel", "DressPanel", "FeedbackPanel", "GuideBattlePanel", "HintPanel", "LoadingPanel", "Main", "PraiseRewardPanel", "RankPanel", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
             PanelRegistry.Names);
     }
 
