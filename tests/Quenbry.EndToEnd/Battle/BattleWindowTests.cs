@@ -16,9 +16,9 @@ public sealed class BattleWindowTests : IDisposable
     private static readonly (int X, int Y, int W, int H) MyCounter = (30, 440, 190, 50);
     private static readonly (int X, int Y, int W, int H) Opponent = (300, 440, 230, 260);
     private static readonly (int X, int Y, int W, int H) Buttons = (50, 760, 440, 80);
-    // The rank numbers of the seven rows in sight ("No.96"...): every one changes with a climb, even when
-    // the rows' backgrounds end as they began.
-    private static readonly (int X, int Y, int W, int H) RankNumbers = (50, 215, 90, 480);
+    // The rank numbers and the names of the seven rows in sight: they change with a climb even when the
+    // rows' backgrounds end as they began (a climb of five from 96 puts the gift row back in its place).
+    private static readonly (int X, int Y, int W, int H) RankNumbers = (50, 215, 360, 480);
 
     private readonly XvfbDisplay _x;
     private readonly ITestOutputHelper _out;
@@ -120,7 +120,7 @@ public sealed class BattleWindowTests : IDisposable
 
         var before = Pictures.Load(Shot("07_ladder_before"));
         var after = Pictures.Load(Shot("10_ladder_after"));
-        Assert.True(Pictures.ChangedShare(before, after, RankNumbers) > 0.03, "the ladder did not move");
+        Assert.True(Pictures.ChangedShare(before, after, RankNumbers) > 0.012, "the ladder did not move");
         Assert.True(Pictures.MeanDifference(Pictures.Load(Shot("08_ladder_moving")), Pictures.Load(Shot("09_reward"))) > 15, "the passed gift did not open the reward pop-up");
 
         var ints = Prefs()["int"]!;
