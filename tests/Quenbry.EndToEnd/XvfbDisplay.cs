@@ -59,15 +59,8 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
-<<<<<<< HEAD
-    /// <summary>
-    /// A display is taken while the server named in its lock file runs. A server that was killed leaves its
-    /// lock behind; Xvfb clears such a stale lock itself when started on that number, so it counts as free.
-    /// </summary>
-=======
     // A display is taken while the process its lock file names runs. A killed server leaves its lock and
     // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
->>>>>>> main
     private static bool InUse(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
@@ -84,13 +77,6 @@ public sealed class XvfbDisplay : IDisposable
         {
             return true;
         }
-<<<<<<< HEAD
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-=======
->>>>>>> main
     }
 
     /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>

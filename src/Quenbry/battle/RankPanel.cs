@@ -428,6 +428,7 @@ public sealed class RankPanel : PanelBase
         var pc = PanelController.Instance;
         if (data.source == RankPanelSource.Battle)
         {
+            BattleHooks.RaiseLadderLeftAfterBattle();
             pc.Close(nameof(BattlePanel));
             pc.Open(nameof(StartPanel));
         }
@@ -446,6 +447,7 @@ public sealed class RankPanel : PanelBase
         var pc = PanelController.Instance;
         if (data.source == RankPanelSource.Battle)
         {
+            BattleHooks.RaiseLadderLeftAfterBattle();
             pc.Close(nameof(BattlePanel));
             if (PraiseRewardData.Instance.IsRewardSave)
             {

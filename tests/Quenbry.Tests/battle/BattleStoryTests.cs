@@ -127,8 +127,10 @@ public class BattleStoryTests
         Assert.Empty(ladder.OpenedRewards);
         Assert.Equal("输", editor.Analytics.Named("game_complete").Last().Params["activity_param1"]);
 
+        global::Quenbry.AI.AIGCForOrvoData.Instance.isShowPK = true;
         ClickIn(game, ladder, "Bg/CloseBtn");
         game.Frames(2);
+        Assert.False(global::Quenbry.AI.AIGCForOrvoData.Instance.isShowPK);
         Assert.False(game.IsOpen(nameof(RankPanel)));
         Assert.False(game.IsOpen(nameof(BattlePanel)));
         Assert.True(game.IsOpen(nameof(StartPanel)));

@@ -85,16 +85,14 @@ public sealed class AdsController : SingleTon<AdsController>
     /// <summary>No rewarded video was ready: tell the player it is on its way.</summary>
     public void ShowLoading(string stimulateID) => GardenTools.ShowToastTip(ToastType.Text, LoadingToast);
 
-<<<<<<< HEAD
     /// <summary>
     /// Raised when a rewarded video has closed, rewarded or not (a screen that hid its buttons while the
     /// video played gives them back when no reward follows).
     /// </summary>
     public event Action? RewardVideoClosed;
-=======
+
     /// <summary>An earned rewarded video, whatever its placement (the AI feature counts free creations on it).</summary>
     public event Action? RewardVideoEarned;
->>>>>>> main
 
     /// <summary>Bookkeeping after a rewarded video: the after-video cool-down starts and the ad is counted.</summary>
     public void OnCloseRewardVideo()
