@@ -73,6 +73,21 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
     /// <summary>Textures uploaded so far and still alive (diagnostics, tests).</summary>
     public int UploadedCount => _uploaded.Count;
 
+    /// <summary>Bytes of the pictures uploaded and still alive (diagnostics).</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in _uploaded)
+            {
+                n += (long)t.Width * t.Height * 4;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Draws <paramref name="list"/> onto the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(DrawList list, int width, int height, bool clear = true)
     {
