@@ -29,6 +29,7 @@ public static class DressMemoryCheck
         Cycle();
         var first = Settled();
         var rssFirst = Environment.WorkingSet;
+        var committedFirst = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texFirst = AssetBundle.LiveTextureCount;
         for (var i = 1; i < Cycles; i++)
         {
@@ -37,6 +38,7 @@ public static class DressMemoryCheck
 
         var last = Settled();
         var rssLast = Environment.WorkingSet;
+        var committedLast = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texLast = AssetBundle.LiveTextureCount;
         var growth = (last - first) / (double)first;
         var listeners = EventCenter.ListenerCount(EventType.OnDressPanelDelete) + EventCenter.ListenerCount(EventType.UpdateDressBody);
@@ -49,7 +51,8 @@ public static class DressMemoryCheck
         var rssGrowth = (rssLast - rssFirst) / (double)rssFirst;
         var rssOk = rssGrowth <= Tolerance;
         ok &= rssOk;
-        Console.WriteLine($"  resident memory (headless, no GPU) {rssFirst / 1048576.0:0} MB after the first close, {rssLast / 1048576.0:0} MB after the last ({rssGrowth:+0.0%;-0.0%}), target within {Tolerance:0%}: {(rssOk ? "met" : "MISSED")}");
+        Console.WriteLine($"  resident memory (headless, no GPU) {rssFirst / 1048576.0:0} MB after the first close, {rssLast / 1048576.0:0} MB after the last ({rssGrowth:+0.0%;-0.0%}), target within {Tolerance:0%}: {(rssOk ? "met" : "MISSED")}; "
+            + $"the collector's committed memory {committedFirst / 1048576.0:0} MB -> {committedLast / 1048576.0:0} MB");
         return ok ? 0 : 1;
     }
 
