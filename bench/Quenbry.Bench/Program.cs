@@ -48,6 +48,11 @@ public static class Program
             return AI.AiCreationBench.Run(args);
         }
 
+        if (args is ["draw-commands", ..])
+        {
+            return DrawCommandCount.Run();
+        }
+
         if (args is ["works-memory", ..])
         {
             return Works.MainMemoryCheck.Run();
