@@ -26,8 +26,8 @@ public sealed class Store
     {
         using var c = _db.Open();
         c.Execute("INSERT INTO tokens (hash, user_id, expires) VALUES (@hash, @userId, @expires)", new { hash, userId, expires });
-        // Tokens that ran out are of no use to anyone: each login sweeps some away.
-        c.Execute("DELETE FROM tokens WHERE expires < @now", new { now });
+        // Tokens that ran out a day ago are of no use to anyone: each login sweeps them away.
+        c.Execute("DELETE FROM tokens WHERE expires < @old", new { old = now - 86400 });
     }
 
     /// <summary>The user a token hash belongs to, or null when unknown or expired.</summary>
@@ -208,7 +208,7 @@ public sealed class Store
     {
         using var c = _db.Open();
         c.Execute("INSERT INTO mod_tokens (hash, app_id, expires) VALUES (@hash, @appId, @expires)", new { hash, appId, expires });
-        c.Execute("DELETE FROM mod_tokens WHERE expires < @now", new { now });
+        c.Execute("DELETE FROM mod_tokens WHERE expires < @old", new { old = now - 86400 });
     }
 
     public bool ModerationTokenValid(string hash, string appId, long now)
