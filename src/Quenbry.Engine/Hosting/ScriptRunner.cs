@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quenbry.Engine.Input;
 using Quenbry.Engine.Scene;
 
 namespace Quenbry.Engine.Hosting;
@@ -88,13 +89,14 @@ public sealed class ScriptRunner
             Log.Info($"script {step}");
             switch (step.Verb)
             {
-                case "click":
+                case "click" or "rightclick":
                     {
                         var p = CenterOf(step, step.Args[0]);
+                        var button = step.Verb == "click" ? PointerButton.Left : PointerButton.Right;
                         _stage.Events.PointerMove(p);
-                        _stage.Events.PointerDown(p);
+                        _stage.Events.PointerDown(p, button: button);
                         yield return true;
-                        _stage.Events.PointerUp(p);
+                        _stage.Events.PointerUp(p, button: button);
                         yield return true;
                         break;
                     }
