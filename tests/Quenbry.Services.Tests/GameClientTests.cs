@@ -12,6 +12,7 @@ namespace Quenbry.Services.Tests;
 /// The game's own configuration and feedback clients against a running instance. One class: the game's
 /// settings are process-wide, so these tests run one after the other.
 /// </summary>
+[Collection(GameClients.Name)]
 public sealed class GameClientTests : IAsyncLifetime
 {
     private static readonly HttpClient Http = new();

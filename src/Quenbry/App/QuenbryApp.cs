@@ -32,6 +32,8 @@ public sealed class QuenbryApp : IGameApp
     {
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
+        // Services without a configured address are served by the embedded companion service.
+        EmbeddedServices.StartIfNeeded(ctx.Settings, ctx.DataDir);
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
         if (Dress.DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {
@@ -65,7 +67,11 @@ public sealed class QuenbryApp : IGameApp
 
     public void OnFocus(bool focused) => _launch?.OnApplicationFocus(focused);
 
-    public void OnClose() => _launch?.OnApplicationQuit();
+    public void OnClose()
+    {
+        _launch?.OnApplicationQuit();
+        EmbeddedServices.Stop();
+    }
 
     /// <summary>The value of "--panel NAME" among the game's arguments (the last one wins).</summary>
     public static string? ReadPanelOption(IReadOnlyList<string> args)
