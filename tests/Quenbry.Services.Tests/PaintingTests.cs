@@ -74,6 +74,30 @@ public sealed class PaintingTests
         Assert.Equal(2, (int)(await c.PollUntilDone((string)good["data"]!))["data"]!["status"]!);
     }
 
+    [Fact]
+    public void The_contact_sheet_shows_every_style_of_each_avatar_picture()
+    {
+        var dir = Directory.CreateTempSubdirectory("quenbry-sheet-").FullName;
+        try
+        {
+            var log = new StringWriter();
+            var files = Quenbry.Services.Tools.ContactSheet.Write(Painter, Pictures.AvatarFiles.Select(Pictures.PathOf).ToList(), dir, 3, log);
+            Assert.Equal(3, files.Count);
+            foreach (var f in files)
+            {
+                // The original and eight styles, three to a row, each 300 x 400 with its label under it.
+                using var sheet = Cv2.ImRead(f);
+                Assert.Equal((900, 3 * 444), (sheet.Width, sheet.Height));
+            }
+
+            Assert.Equal(24, log.ToString().Split('\n').Count(l => l.Contains(" ms", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static double Difference(Mat a, Mat b)
     {
         using var d = new Mat();
