@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using OpenCvSharp;
 using Quenbry.Services;
+using Microsoft.Extensions.DependencyInjection;
 using Quenbry.Services.Painting;
 
 // The companion services' figures: painting time per style at 1024 x 1024 on one core, throughput with
@@ -28,11 +29,10 @@ using (var src = Cv2.ImDecode(File.ReadAllBytes(avatars[0]), ImreadModes.Color))
         var times = new List<double>();
         for (var i = 0; i < 5; i++)
         {
-            var sw = Stopwatch.StartNew();
+            var one = Stopwatch.StartNew();
             using var m = painter.Paint(src, p, 1, i);
-            using var png = new Mat();
             _ = m.ImEncode(".png");
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            times.Add(one.Elapsed.TotalMilliseconds);
         }
 
         times.Sort();

@@ -1,9 +1,9 @@
-using System.Reflection;
+using Quenbry.App;
 using Quenbry.Engine;
 using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Hosting;
-using Quenbry.Engine.Layouts;
 using Quenbry.Engine.MonoGame;
+using Quenbry.Frame;
 
 namespace Quenbry.Desktop;
 
@@ -49,7 +49,7 @@ public static class Program
             // Settings beside the executable only: a preview does not touch the player's data folder.
             var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
             var fonts = FontLibrary.Find(s.Fonts);
-            RegisterGameComponents();
+            GameComponents.Register();
             var img = LayoutPreview.Render(cl.Preview, content, fonts);
             if (img == null)
             {
@@ -81,16 +81,8 @@ public static class Program
             }
         }
 
-        IGameApp app;
-        try
-        {
-            app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : FindGame() ?? new LayoutScreenApp();
-        }
-        catch (Exception e) when (e is InvalidOperationException or TargetInvocationException or MissingMethodException)
-        {
-            Log.Error($"The game cannot be created: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
-            return 1;
-        }
+        GameComponents.Register();
+        IGameApp app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : new QuenbryApp();
 
         if (cl.Headless)
         {
@@ -139,35 +131,6 @@ public static class Program
             }
 
             return game.ExitCode;
-        }
-    }
-
-    /// <summary>The game's composition root from the Quenbry assembly, or null until the game provides one.</summary>
-    private static IGameApp? FindGame()
-    {
-        var asm = LoadGameAssembly();
-        return asm == null ? null : GameAppLocator.Create(asm);
-    }
-
-    private static void RegisterGameComponents()
-    {
-        if (LoadGameAssembly() is { } asm)
-        {
-            ComponentRegistry.RegisterAssembly(asm);
-        }
-    }
-
-    private static Assembly? LoadGameAssembly()
-    {
-        try
-        {
-            var asm = Assembly.Load("Quenbry");
-            ComponentRegistry.RegisterAssembly(asm);
-            return asm;
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
         }
     }
 }

@@ -25,8 +25,12 @@ public sealed class AigcGameClientTests : IAsyncLifetime
     private Image _view = null!;
     private string _picture = "";
 
+    private Quenbry.Frame.GameSession _session = null!;
+
     public async Task InitializeAsync()
     {
+        // The game's state lives in a session; these tests run one at a time, so it may be the process's.
+        _session = Quenbry.App.QuenbryApp.NewSession(process: true);
         _service = await ServiceInstance.StartAsync();
         _loop = new MainLoop();
         _driver = new HeadlessDriver(_loop.Stage, 0.5f);
@@ -53,7 +57,7 @@ public sealed class AigcGameClientTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameSettings.Current = new QuenbrySettings();
+        _session.Dispose();
         await _service.DisposeAsync();
         Directory.Delete(_data, recursive: true);
     }

@@ -18,11 +18,18 @@ public sealed class GameClientTests : IAsyncLifetime
     private static readonly HttpClient Http = new();
     private ServiceInstance _service = null!;
 
-    public async Task InitializeAsync() => _service = await ServiceInstance.StartAsync();
+    private Quenbry.Frame.GameSession _session = null!;
+
+    public async Task InitializeAsync()
+    {
+        // The game's state lives in a session; these tests run one at a time, so it may be the process's.
+        _session = Quenbry.App.QuenbryApp.NewSession(process: true);
+        _service = await ServiceInstance.StartAsync();
+    }
 
     public async Task DisposeAsync()
     {
-        GameSettings.Current = new QuenbrySettings();
+        _session.Dispose();
         await _service.DisposeAsync();
     }
 
