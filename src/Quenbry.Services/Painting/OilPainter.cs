@@ -17,7 +17,7 @@ public sealed class OilPainter : StylePainter
         Px.Tone(paint, 1.25);
         // Relief: the grey picture of the paint plus stroke noise as a height field, lit from the upper left.
         using var strokes = Px.Noise(src.Size(), 2, 90, rng);
-        using var kernel = StrokeKernel(9);
+        using var kernel = Px.DiagonalKernel(9);
         using var streaks = new Mat();
         Cv2.Filter2D(strokes, streaks, -1, kernel);
         using var grey = Px.Grey(paint);
@@ -44,17 +44,5 @@ public sealed class OilPainter : StylePainter
         }
 
         return paint;
-    }
-
-    // A short diagonal line: noise smeared along it looks like the bristle marks of a brush stroke.
-    private static Mat StrokeKernel(int n)
-    {
-        var k = new Mat(n, n, MatType.CV_32F, Scalar.All(0));
-        for (var i = 0; i < n; i++)
-        {
-            k.Set(i, n - 1 - i, 1f / n);
-        }
-
-        return k;
     }
 }

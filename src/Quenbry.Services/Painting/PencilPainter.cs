@@ -16,12 +16,7 @@ public sealed class PencilPainter : StylePainter
         using var shade = Px.Blur(grey, 6);
         // Hatching: fine noise smeared along a diagonal, kept only as dark as the shadow asks.
         using var noise = Px.Noise(src.Size(), 1, 127, rng);
-        using var kernel = new Mat(15, 15, MatType.CV_32F, Scalar.All(0));
-        for (var i = 0; i < 15; i++)
-        {
-            kernel.Set(i, 14 - i, 1f / 15);
-        }
-
+        using var kernel = Px.DiagonalKernel(15);
         using var hatch = new Mat();
         Cv2.Filter2D(noise, hatch, -1, kernel);
         using var paper = Px.Noise(src.Size(), 1, 18, rng);

@@ -176,5 +176,17 @@ public static class Px
         return big;
     }
 
+    /// <summary>A filter kernel that smears along a short rising diagonal: noise run through it looks like strokes.</summary>
+    public static Mat DiagonalKernel(int n)
+    {
+        var k = new Mat(n, n, MatType.CV_32F, Scalar.All(0));
+        for (var i = 0; i < n; i++)
+        {
+            k.Set(i, n - 1 - i, 1f / n);
+        }
+
+        return k;
+    }
+
     public static byte Clamp(double v) => v <= 0 ? (byte)0 : v >= 255 ? (byte)255 : (byte)(v + 0.5);
 }

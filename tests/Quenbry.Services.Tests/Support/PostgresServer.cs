@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace Quenbry.Services.Tests.Support;
 
@@ -39,10 +37,7 @@ public sealed class PostgresServer : IDisposable
             Run("chown", "postgres", dir);
         }
 
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
+        var port = ServiceProcess.FreePort();
         var server = new PostgresServer(bin, dir, port);
         server.As(asRoot, "initdb", "-D", Path.Combine(dir, "data"), "-A", "trust", "-U", "quenbry", "--no-sync");
         server.As(asRoot, "pg_ctl", "-D", Path.Combine(dir, "data"), "-o", $"-p {port} -k {dir} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200",
