@@ -70,9 +70,11 @@ switch (command)
     case "feedback-list":
     {
         var app = ServiceApp.Build(rest);
+        // One JSON line per message, readable as it stands (no escapes for quotes or non-Latin text).
+        var readable = new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
         foreach (var f in app.Services.GetRequiredService<Store>().Feedback())
         {
-            Console.WriteLine(JsonSerializer.Serialize(f, Answers.Json));
+            Console.WriteLine(JsonSerializer.Serialize(f, readable));
         }
 
         return 0;
