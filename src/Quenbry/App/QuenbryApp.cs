@@ -59,6 +59,7 @@ public sealed class QuenbryApp : IGameApp
             Audio = ctx.Audio,
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),
         }, StartPanel);
+        _launch.RequestQuit = () => ctx.RequestQuit();
     }
 
     /// <summary>
