@@ -15,7 +15,7 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (File.Exists($"/tmp/.X{n}-lock") && !RemoveStaleLock(n) || File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 continue;
             }
@@ -74,7 +74,9 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
-            if (!p.HasExited)
+            // SIGTERM lets the server remove its lock file and socket; a killed one leaves them, and the
+            // display number looks taken to every later run on this machine.
+            if (!p.HasExited && (SigTerm(p.Id, 15) != 0 || !p.WaitForExit(5000)))
             {
                 p.Kill(entireProcessTree: true);
                 p.WaitForExit(5000);
@@ -86,6 +88,31 @@ public sealed class XvfbDisplay : IDisposable
 
         p.Dispose();
     }
+
+    // A lock whose server is gone (it was killed) holds a display number for nobody: removed, as an X
+    // server does itself, so the number can be used again. True when the number is free now.
+    private static bool RemoveStaleLock(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out var pid) || pid <= 0 || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
+
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SigTerm(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {
