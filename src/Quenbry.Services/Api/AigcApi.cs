@@ -95,15 +95,25 @@ public static class AigcApi
             return Answers.Fail(400, "the upload must be a multipart form with the file field \"file\"");
         }
 
-        Answers.LimitBody(ctx, o.MaxUploadBytes + 65536L);
+        var tooLarge = Answers.Fail(413, $"the upload is larger than {o.MaxUploadBytes} bytes");
+        var formLimit = o.MaxUploadBytes + 65536L;
+        if (ctx.Request.ContentLength > formLimit)
+        {
+            return tooLarge;
+        }
+
         IFormCollection form;
         try
         {
-            form = await ctx.Request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = o.MaxUploadBytes + 65536L, ValueCountLimit = 16 }, ctx.RequestAborted);
+            form = await ctx.Request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = formLimit, ValueCountLimit = 16 }, ctx.RequestAborted);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
-            return Answers.Fail(413, $"the upload is larger than {o.MaxUploadBytes} bytes");
+            return tooLarge;
+        }
+        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
+        {
+            return tooLarge;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
         {
@@ -118,7 +128,7 @@ public static class AigcApi
 
         if (file.Length > o.MaxUploadBytes)
         {
-            return Answers.Fail(413, $"the upload is larger than {o.MaxUploadBytes} bytes");
+            return tooLarge;
         }
 
         var bytes = new byte[file.Length];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.AspNetCore.Http.Features;
 
 namespace Quenbry.Services.Api;
 
@@ -19,22 +18,13 @@ public static class Answers
 
     public static IResult Fail(int code, string msg) => Results.Json(new { code, msg, time = Time(), data = (object?)null }, Json);
 
-    /// <summary>Sets the largest body this request may send (before anything reads it).</summary>
-    public static void LimitBody(HttpContext ctx, long bytes)
-    {
-        if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } f)
-        {
-            f.MaxRequestBodySize = bytes;
-        }
-    }
-
     /// <summary>
     /// Reads the whole body, at most <paramref name="limit"/> bytes; null when it is larger or the client
-    /// stopped sending.
+    /// stopped sending. The server's own limit stays above this one, so that the rest of a body too large
+    /// is read and dropped and the client receives the answer instead of a broken connection.
     /// </summary>
     public static async Task<byte[]?> ReadBody(HttpContext ctx, int limit)
     {
-        LimitBody(ctx, limit);
         using var ms = new MemoryStream();
         var buffer = new byte[16384];
         try
