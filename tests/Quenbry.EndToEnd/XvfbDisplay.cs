@@ -15,7 +15,7 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") && !RemoveStaleLock(n) || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -59,6 +59,26 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    // A display is taken while the process its lock file names runs. A killed server leaves its lock and
+    // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
     public string Display { get; } = "";
 
@@ -74,9 +94,7 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
-            // SIGTERM lets the server remove its lock file and socket; a killed one leaves them, and the
-            // display number looks taken to every later run on this machine.
-            if (!p.HasExited && (SigTerm(p.Id, 15) != 0 || !p.WaitForExit(5000)))
+            if (!p.HasExited)
             {
                 p.Kill(entireProcessTree: true);
                 p.WaitForExit(5000);
@@ -88,31 +106,6 @@ public sealed class XvfbDisplay : IDisposable
 
         p.Dispose();
     }
-
-    // A lock whose server is gone (it was killed) holds a display number for nobody: removed, as an X
-    // server does itself, so the number can be used again. True when the number is free now.
-    private static bool RemoveStaleLock(int n)
-    {
-        try
-        {
-            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
-            if (!int.TryParse(text, out var pid) || pid <= 0 || Directory.Exists($"/proc/{pid}"))
-            {
-                return false;
-            }
-
-            File.Delete($"/tmp/.X{n}-lock");
-            File.Delete($"/tmp/.X11-unix/X{n}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    private static extern int SigTerm(int pid, int signal);
 
     private static string? FindOnPath(string name)
     {

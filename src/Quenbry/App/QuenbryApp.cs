@@ -47,6 +47,8 @@ public sealed class QuenbryApp : IGameApp
         // Services without a configured address are served by the embedded companion service.
         EmbeddedServices.StartIfNeeded(ctx.Settings, ctx.DataDir);
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
+        IPicturePicker.Current = DesktopPicturePicker.FromSettings(ctx.Settings);
+        ctx.FilesDropped += files => AI.AIGCGameobject._instance?.OnFilesDropped(files);
         if (DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {
             // "--body N": the avatar set the editor dresses when "--panel DressPanel" opens it directly.
