@@ -102,6 +102,15 @@ public static class EmbeddedServices
         {
             var started = Stopwatch.StartNew();
             var p = Process.Start(psi)!;
+            try
+            {
+                // The window comes first: the service starts and paints at a lower priority than the game.
+                p.PriorityClass = ProcessPriorityClass.BelowNormal;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+            }
+
             var logFile = new StreamWriter(Path.Combine(serviceDir, "services.log"), append: true) { AutoFlush = true };
             p.OutputDataReceived += (_, e) => Write(logFile, e.Data);
             p.ErrorDataReceived += (_, e) => Write(logFile, e.Data);
