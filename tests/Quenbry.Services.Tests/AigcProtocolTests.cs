@@ -14,6 +14,21 @@ public sealed class AigcProtocolTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _service.DisposeAsync();
 
+    [Fact]
+    public async Task Logins_beyond_the_rate_limit_are_turned_away_until_the_minute_is_over()
+    {
+        await using var limited = await ServiceInstance.StartAsync(o => o.LoginPerMinute = 3);
+        var c = new AigcClient(limited.BaseUrl);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(200, (int)(await c.Login("device-limit-" + i))["code"]!);
+        }
+
+        var refused = await c.Login("device-limit-4");
+        Assert.Equal(429, (int)refused["code"]!);
+        Assert.Contains("too many", (string)refused["msg"]!);
+    }
+
     private async Task<AigcClient> LoggedIn(string openid)
     {
         var c = new AigcClient(_service.BaseUrl);
