@@ -48,6 +48,8 @@ public sealed class QuenbryApp : IGameApp
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
         SystemOpener.Program = ctx.Settings.GetString(OpenerKey, SystemOpener.Program) ?? SystemOpener.Program;
+        // Services without a configured address are served by the embedded companion service.
+        EmbeddedServices.StartIfNeeded(ctx.Settings, ctx.DataDir);
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
         IPicturePicker.Current = DesktopPicturePicker.FromSettings(ctx.Settings);
         ctx.FilesDropped += files => AI.AIGCGameobject._instance?.OnFilesDropped(files);
@@ -116,7 +118,11 @@ public sealed class QuenbryApp : IGameApp
 
     public void OnFocus(bool focused) => _launch?.OnApplicationFocus(focused);
 
-    public void OnClose() => _launch?.OnApplicationQuit();
+    public void OnClose()
+    {
+        _launch?.OnApplicationQuit();
+        EmbeddedServices.Stop();
+    }
 
     /// <summary>The value of "--panel NAME" among the game's arguments (the last one wins).</summary>
     public static string? ReadPanelOption(IReadOnlyList<string> args)
