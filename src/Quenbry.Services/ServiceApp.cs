@@ -59,6 +59,7 @@ public static class ServiceApp
         ModerationApi.Map(app);
         ConfigApi.Map(app);
         FeedbackApi.Map(app);
+        WebPagesApi.Map(app);
         return app;
     }
 

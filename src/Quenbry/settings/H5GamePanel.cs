@@ -41,6 +41,10 @@ public sealed class H5GamePanel : PanelBase
     public IWebView? m_WebView;
 
     private bool _musicTaken;
+    private bool _avatarPage;
+    private bool _destroyed;
+    private int _handover;
+    private List<string> _ids = [];
 
     public override void OnInit()
     {
@@ -77,8 +81,42 @@ public sealed class H5GamePanel : PanelBase
         AdsController.Instance.AdsInstance?.HideBanner();
         bodyModel = para.Count > 0 && para[0] is BodyModel b ? b : BodyModel.MakeUp;
         length = para.Count;
-        m_Url = bodyModel == BodyModel.Game ? WebPages.AvatarPage(GameSettings.Current) : WebPages.MiniGame(GameSettings.Current);
         CreateWebView();
+
+        // The player's pictures go to the web host first, so the page can show them.
+        var host = GameSettings.Current.GetString(WebPages.HostKey);
+        var pictures = string.IsNullOrWhiteSpace(host) ? [] : WebHandover.WorkPictures(DataPaths.DataFolder);
+        if (pictures.Count == 0 || Engine.Scene.Stage.Current is not { } stage)
+        {
+            OpenPage(bodyModel == BodyModel.Game);
+            return;
+        }
+
+        ShowPage(bodyModel == BodyModel.Game, "");
+        View.Find<Text>("webView/card/text").Content = Tools.GetLanguage(12011);
+        var main = stage.MainThread;
+        var turn = ++_handover;
+        _ = Task.Run(async () =>
+        {
+            var ids = await WebHandover.UploadAsync(host!, pictures).ConfigureAwait(false);
+            main.Post(() =>
+            {
+                if (turn == _handover && !_destroyed)
+                {
+                    _ids = ids;
+                    OpenPage(bodyModel == BodyModel.Game);
+                }
+            });
+        });
+    }
+
+    /// <summary>The avatar page or the mini-game, with the handed-over pictures.</summary>
+    private void OpenPage(bool avatarPage)
+    {
+        var settings = GameSettings.Current;
+        m_Url = avatarPage ? WebHandover.AvatarPage(WebPages.AvatarPage(settings), _ids) : WebPages.MiniGame(settings, _ids.FirstOrDefault());
+        _avatarPage = avatarPage;
+        View.Find<Text>("webView/card/text").Content = Tools.GetLanguage(15020);
         OnLoaded();
     }
 
@@ -96,18 +134,17 @@ public sealed class H5GamePanel : PanelBase
 
     private void OnLoaded()
     {
-        ShowPage();
+        ShowPage(_avatarPage, m_Url);
         m_WebView!.Load(m_Url);
         m_WebView.Show(false, ShowSeconds);
     }
 
     /// <summary>The card standing in for the page: which page, and its address.</summary>
-    private void ShowPage()
+    private void ShowPage(bool avatarPage, string url)
     {
-        var avatarPage = m_Url == WebPages.AvatarPage(GameSettings.Current);
         var v = View;
         v.Find<Text>("webView/card/title").Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
-        v.Find<Text>("webView/card/url").Content = m_Url;
+        v.Find<Text>("webView/card/url").Content = url;
         var pic = v.Find<Image>("webView/card/pic");
         var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>("MainUI", avatarPage ? "img8" : "img6");
         pic.Sprite = sprite;
@@ -117,12 +154,13 @@ public sealed class H5GamePanel : PanelBase
     /// <summary>Back: the avatar web page, also from the mini-game.</summary>
     public void BackBtnCallBack()
     {
-        m_Url = WebPages.AvatarPage(GameSettings.Current);
-        OnLoaded();
+        _handover++;
+        OpenPage(avatarPage: true);
     }
 
     public void CloseBtnCallBack()
     {
+        _handover++;
         m_WebView?.Hide(false, ShowSeconds);
         var fromEditor = length >= 2;
         Close();
@@ -142,6 +180,7 @@ public sealed class H5GamePanel : PanelBase
 
     protected override void OnDestroy()
     {
+        _destroyed = true;
         if (_musicTaken)
         {
             _musicTaken = false;

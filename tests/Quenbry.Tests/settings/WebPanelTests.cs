@@ -161,4 +161,48 @@ public class WebPanelTests
         game.Find("Tile7").GetComponent<Quenbry.Engine.UI.Toggle>()!.IsOn = true;
         Assert.True(game.IsOpen(nameof(LinkPanel)));
     }
+
+    [Theory]
+    [InlineData(BodyModel.Game)]
+    [InlineData(BodyModel.MakeUp)]
+    public void The_players_pictures_are_handed_to_the_web_host_and_the_address_carries_them(BodyModel page)
+    {
+        using var server = new LocalHttpServer();
+        var n = 0;
+        server.Respond = _ => Task.FromResult((200, "{\"code\":200,\"data\":{\"id\":\"" + new string((char)('a' + Interlocked.Increment(ref n)), 32) + "\"}}"));
+        using var game = GameFixture.Start(new GameFixtureOptions
+        {
+            BeforeBoot = _ =>
+            {
+                var s = new QuenbrySettings();
+                s.Set(WebPages.HostKey, server.BaseUrl);
+                GameSettings.Current = s;
+            },
+        });
+        var pics = Directory.CreateDirectory(Path.Combine(game.DataDir, "pic")).FullName;
+        foreach (var k in new[] { 1, 2, 10 })
+        {
+            File.WriteAllBytes(Path.Combine(pics, $"image{k}.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', (byte)k]);
+        }
+
+        OpenWeb(game, page);
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (game.Browser.Opened.Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < end, "the page never opened");
+            game.Frame();
+            Thread.Sleep(2);
+        }
+
+        // Newest work first: image10, image2, image1.
+        var (b, c, d) = (new string('b', 32), new string('c', 32), new string('d', 32));
+        Assert.Equal(["POST /api/web/avatar"], server.Requests.Select(r => r.Method + " " + r.PathAndQuery).Distinct());
+        Assert.Equal([10, 2, 1], server.Requests.Select(r => (int)r.Body[^1]));
+        var expected = page == BodyModel.Game ? $"{server.BaseUrl}/Quenbry?avatar={b}&works={b},{c},{d}" : $"{server.BaseUrl}/game/rougette/play?avatar={b}";
+        Assert.Equal([expected], game.Browser.Opened);
+
+        // Back keeps the pictures handed over.
+        game.Click("H5GamePanel/ban/backBtn");
+        Assert.Equal($"{server.BaseUrl}/Quenbry?avatar={b}&works={b},{c},{d}", game.Browser.Opened[^1]);
+    }
 }

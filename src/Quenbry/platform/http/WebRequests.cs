@@ -77,6 +77,29 @@ public static class WebRequests
         }
     }
 
+    /// <summary>POSTs raw bytes (a picture) and returns the outcome (never throws for transport faults).</summary>
+    public static async Task<WebResult> PostBytesAsync(string url, byte[] body, string contentType, int timeoutSeconds)
+    {
+        await EmbeddedServices.WhenReadyFor(url).ConfigureAwait(false);
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)));
+        try
+        {
+            using var content = new ByteArrayContent(body);
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            using var response = await Client.PostAsync(url, content, cts.Token).ConfigureAwait(false);
+            var bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            return new WebResult((long)response.StatusCode, Encoding.UTF8.GetString(bytes), null);
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebResult(0, "", "time-out");
+        }
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or IOException)
+        {
+            return new WebResult(0, "", e.Message);
+        }
+    }
+
     private static void Start(HttpMethod method, string url, string? body, IReadOnlyDictionary<string, string>? headers, int timeoutSeconds, Action<WebResult> done)
     {
         var stage = Stage.Current ?? throw new InvalidOperationException("Web requests resume on the main thread of a stage: create the Stage first.");

@@ -25,7 +25,7 @@ public static class EmbeddedServices
     public const string ExecutableKey = "services.executable";
 
     /// <summary>The settings that name a service address, each filled with the embedded one when empty.</summary>
-    public static readonly IReadOnlyList<string> AddressKeys = ["services.config", "services.event", "services.aigc", "services.moderation"];
+    public static readonly IReadOnlyList<string> AddressKeys = ["services.config", "services.event", "services.aigc", "services.moderation", "services.web"];
 
     private const string FeedbackProjectKey = "event.projectId";
     private const string AppIdKey = "aigc.appId";
