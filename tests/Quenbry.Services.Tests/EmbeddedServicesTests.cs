@@ -36,7 +36,7 @@ public sealed class EmbeddedServicesTests : IDisposable
     public void With_every_address_configured_nothing_is_started()
     {
         var s = Settings(("services.config", "http://config.example"), ("services.event", "http://event.example"),
-            ("services.aigc", "http://ai.example"), ("services.moderation", "http://mod.example"));
+            ("services.aigc", "http://ai.example"), ("services.moderation", "http://mod.example"), ("services.web", "http://web.example"));
         Assert.False(EmbeddedServices.StartIfNeeded(s, _data));
         Assert.False(EmbeddedServices.StartIfNeeded(Settings(("services.embedded", "false")), _data));
         Assert.Equal("http://ai.example", s.GetString("services.aigc"));
@@ -53,7 +53,7 @@ public sealed class EmbeddedServicesTests : IDisposable
         Assert.Equal("http://config.example", s.GetString("services.config"));
         var baseUrl = EmbeddedServices.BaseUrl!;
         Assert.StartsWith("http://127.0.0.1:", baseUrl);
-        Assert.All(new[] { "services.event", "services.aigc", "services.moderation" }, k => Assert.Equal(baseUrl, s.GetString(k)));
+        Assert.All(new[] { "services.event", "services.aigc", "services.moderation", "services.web" }, k => Assert.Equal(baseUrl, s.GetString(k)));
 
         // The ids and the secret filled in for the run are what the service answers to.
         var ai = new AigcClient(baseUrl, appsId: "5");

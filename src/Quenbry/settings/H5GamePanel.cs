@@ -145,10 +145,7 @@ public sealed class H5GamePanel : PanelBase
         var v = View;
         v.Find<Text>("webView/card/title").Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
         v.Find<Text>("webView/card/url").Content = url;
-        var pic = v.Find<Image>("webView/card/pic");
-        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>("MainUI", avatarPage ? "img8" : "img6");
-        pic.Sprite = sprite;
-        pic.SpriteMissing = sprite == null;
+        Helper.ShowGroupSprite(v.Find<Image>("webView/card/pic"), "MainUI", avatarPage ? "img8" : "img6");
     }
 
     /// <summary>Back: the avatar web page, also from the mini-game.</summary>

@@ -36,10 +36,7 @@ public sealed class LinkPanel : PanelBase
         btnText = v.Find<Text>("bg/btn/Text");
         text.Content = Tools.GetLanguage(10040) + "\n" + Tools.GetLanguage(10041);
         btnText.Content = Tools.GetLanguage(10039);
-        var pic = v.Find<Image>("bg/pic");
-        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>("MainUI", "img7");
-        pic.Sprite = sprite;
-        pic.SpriteMissing = sprite == null;
+        Helper.ShowGroupSprite(v.Find<Image>("bg/pic"), "MainUI", "img7");
         closeBtn.AddListener(Close);
         clickBtn.AddListener(ClickCallBack);
     }

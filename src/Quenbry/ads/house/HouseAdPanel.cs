@@ -102,9 +102,7 @@ public sealed class HouseAdPanel : PanelBase
         _closed = false;
         _shownSeconds = -1;
         var c = _show.Creative;
-        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>(HouseCreative.Group, c.CardSprite);
-        _art!.Sprite = sprite;
-        _art.SpriteMissing = sprite == null;
+        Helper.ShowGroupSprite(_art!, HouseCreative.Group, c.CardSprite);
         _title!.Content = Tools.GetLanguage(c.TitleId);
         _text!.Content = Tools.GetLanguage(c.TextId);
         var video = _show.Kind == HouseAdKind.RewardedVideo;

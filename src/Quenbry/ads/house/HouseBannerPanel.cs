@@ -58,9 +58,7 @@ public sealed class HouseBannerPanel : PanelBase
             return;
         }
 
-        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>(HouseCreative.Group, Creative.BannerSprite);
-        _art!.Sprite = sprite;
-        _art.SpriteMissing = sprite == null;
+        Helper.ShowGroupSprite(_art!, HouseCreative.Group, Creative.BannerSprite);
         _title!.Content = Tools.GetLanguage(Creative.TitleId);
         _text!.Content = Tools.GetLanguage(Creative.TextId);
     }

@@ -20,4 +20,12 @@ public static class Helper
         canvasGroup.Interactable = show;
         canvasGroup.BlocksRaycasts = show;
     }
+
+    /// <summary>Shows the picture <paramref name="name"/> of the sprite group <paramref name="group"/>; a missing one shows empty (and is logged once by the loader).</summary>
+    public static void ShowGroupSprite(Image image, string group, string name)
+    {
+        var sprite = LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Engine.Render.Sprite>(group, name);
+        image.Sprite = sprite;
+        image.SpriteMissing = sprite == null;
+    }
 }
