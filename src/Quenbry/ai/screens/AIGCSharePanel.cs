@@ -18,7 +18,7 @@ public sealed class AIGCSharePanel : PanelBase
     public static readonly object NoPicture = new();
 
     /// <summary>The largest the picture is drawn (its saved copy keeps the picture's own size).</summary>
-    public const float PictureBox = 580f;
+    public const float PictureBox = 620f;
 
     /// <summary>Seconds of the opening animation.</summary>
     public const float OpenSeconds = 0.35f;
