@@ -113,6 +113,9 @@ public sealed class AiWindowTests : IDisposable
             shot {Shot("16_share_earlier")}
             quit
             """);
+        // The road closes the test ad back end's video window ("Video/earlyBtn"): this run uses that back end.
+        File.WriteAllText(Path.Combine(_data, "quenbry.json"), "{ \"isDebug\": true }");
+
         // A saved avatar's picture, as the picture screen writes it, and a photo in the player's Pictures folder.
         Directory.CreateDirectory(Path.Combine(_data, "pic"));
         File.WriteAllBytes(Path.Combine(_data, "pic", "image1.png"), BundlePicture("thumb/mainui.bytes", "img3.png"));
