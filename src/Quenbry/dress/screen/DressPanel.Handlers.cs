@@ -500,13 +500,9 @@ public sealed partial class DressPanel
     /// <summary>Opens a screen another part of the game provides, once it exists; until then the player hears why nothing opens.</summary>
     private static void OpenIfPresent(string name, params object[] para)
     {
-        if (!PanelRegistry.IsRegistered(name))
+        if (!PanelController.Instance.OpenOptional(name, para))
         {
-            Log.Info($"DressPanel: {name} is not part of this build yet.");
             GardenTools.ShowToastTip(ToastType.LangID, 12029);
-            return;
         }
-
-        PanelController.Instance.Open(name, para);
     }
 }

@@ -1,3 +1,5 @@
+using Quenbry.Frame;
+
 namespace Quenbry.Works;
 
 /// <summary>The start screen's way to the rank ladder.</summary>
@@ -7,5 +9,5 @@ public static class HomeRank
     /// Opens the rank screen as seen from home (a <c>RankPanelData</c> with source 0 and no ranks climbed).
     /// The ladder screen is not part of this build yet: one log line says so.
     /// </summary>
-    public static void Open() => OptionalPanels.Open("RankPanel");
+    public static void Open() => PanelController.Instance.OpenOptional("RankPanel");
 }

@@ -177,7 +177,7 @@ public sealed class Main : PanelBase
 
     private void OnReturn()
     {
-        OptionalPanels.Open(nameof(StartPanel));
+        PanelController.Instance.OpenOptional(nameof(StartPanel));
         Close();
     }
 

@@ -63,7 +63,7 @@ public sealed class WorksShowWindows : PanelBase
         photoBtn.AddListener(OnPhoto);
         inputField.OnEndEdit += SaveName;
 
-        var ai = OptionalPanels.Exists(AiPanel);
+        var ai = PanelRegistry.IsRegistered(AiPanel);
         editBtn.Node.SetActive(ai);
         if (ai)
         {
@@ -136,6 +136,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AiPanel);
+        PanelController.Instance.OpenOptional(AiPanel);
     }
 }
