@@ -141,7 +141,8 @@ public sealed class CommonConfigTests
             await gate.Task;
             return (200, """{"code":200,"data":[{"configKey":"nat","configValue":"1,15,25"}]}""");
         });
-        run.Box.PumpUntil(() => !run.Server.Requests.IsEmpty, what: "the request to arrive");
+        run.Box.Pump();
+        Assert.True(run.Server.WaitForRequests(1, TimeSpan.FromSeconds(10)), "the request did not arrive");
 
         run.Box.Driver.Advance(CommonConfig.PhaseSeconds);
         Assert.True(run.Box.Logs.Has("请求没有回来"));
