@@ -5,7 +5,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Sdk;
+namespace Quenbry.Tests.Ads.Sdk;
 
 public sealed class OrvoSdkTests
 {

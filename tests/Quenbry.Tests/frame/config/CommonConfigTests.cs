@@ -3,7 +3,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Config;
+namespace Quenbry.Tests.Frame.Config;
 
 /// <summary>The remote configuration against a real HTTP server on 127.0.0.1; game time runs on the manual clock.</summary>
 public sealed class CommonConfigTests

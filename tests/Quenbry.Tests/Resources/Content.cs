@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>Where the shipped content sits next to the test assembly, and cached table reads.</summary>
 internal static class Content

@@ -1,4 +1,4 @@
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>Every shipped table loads with the game's line-based reader and has unique keys.</summary>
 public class TableFormatTests

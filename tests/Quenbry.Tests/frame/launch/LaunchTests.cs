@@ -2,7 +2,7 @@ using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Launch;
+namespace Quenbry.Tests.Frame.Launch;
 
 public class LaunchTests
 {
@@ -48,7 +48,7 @@ public class LaunchTests
         // Step 1 loaded the tables, 2 found the layers, 4 set up the ads, 5 installed the loader.
         Assert.NotEmpty(CommonData.Instance.LanguageData);
         Assert.Equal(5, game.Panels.panelOrders.Count);
-        Assert.NotNull(Ads.AdsController.Instance.AdsInstance);
+        Assert.NotNull(Quenbry.Ads.AdsController.Instance.AdsInstance);
         Assert.IsType<AssetBundleLoader>(LoaderManager.Instance.loader);
         Assert.NotNull(MaterialManager.GetInstance().grayMaterial);
         Assert.DoesNotContain(game.Logs.Errors, e => e.Contains("IGame", StringComparison.Ordinal));

@@ -1,4 +1,4 @@
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The five battle tables hold every record the battle and the ladder address.</summary>
 public class BattleTableTests

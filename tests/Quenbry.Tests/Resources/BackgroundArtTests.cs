@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Quenbry.Engine.Render;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>Background pictures match how the catalogue says they are laid: a tiled one (`spliceType` 0)
 /// repeats without a visible seam, a whole one (`spliceType` 1) is a full scene, far larger than a tile.</summary>

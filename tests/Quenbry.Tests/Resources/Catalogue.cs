@@ -1,4 +1,4 @@
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>One record of Table/deploy_dressup with the fields the game reads.</summary>
 internal sealed record CatalogueItem(int Id, int BodyId, int Slot, int UnlockType, bool IsActive, int DressModel, bool IsClose)

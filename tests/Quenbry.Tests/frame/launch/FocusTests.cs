@@ -3,7 +3,7 @@ using Quenbry.Engine.Input;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Launch;
+namespace Quenbry.Tests.Frame.Launch;
 
 public class FocusTests
 {

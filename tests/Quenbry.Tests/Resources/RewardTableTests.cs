@@ -1,4 +1,4 @@
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The global parameters, the shop and the AI styles name real catalogue items, slots and texts.</summary>
 public class RewardTableTests

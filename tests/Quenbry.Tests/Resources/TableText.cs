@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>One shipped table read the way the game reads it: split at line feeds, first and last
 /// piece skipped, each piece in between one JSON object optionally followed by a comma. Parsed

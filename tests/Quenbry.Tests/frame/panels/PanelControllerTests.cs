@@ -3,7 +3,7 @@ using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Panels;
+namespace Quenbry.Tests.Frame.Panels;
 
 public class PanelControllerTests
 {
@@ -155,7 +155,7 @@ public class PanelControllerTests
     {
         using var game = GameFixture.Start(new GameFixtureOptions
         {
-            BeforeBoot = _ => Platform.GameSettings.Current.Set(LoadingPanel.PrivacyPolicyUrlKey, JsonValue.Create(setting)),
+            BeforeBoot = _ => Quenbry.Platform.GameSettings.Current.Set(LoadingPanel.PrivacyPolicyUrlKey, JsonValue.Create(setting)),
         });
         game.Open<LoadingPanel>();
         game.Frame();
@@ -171,12 +171,12 @@ public class PanelControllerTests
         using var game = StartWith(() => new StandInPanel(), made);
         var pc = game.Panels;
         pc.AddPanelStack(typeof(LoadingPanel), []);
-        pc.AddPanelStack(typeof(Ads.TestAdPanel), [Ads.TestADType.Banner]);
+        pc.AddPanelStack(typeof(Quenbry.Ads.TestAdPanel), [Quenbry.Ads.TestADType.Banner]);
         pc.OrderOpenPanels();
-        Assert.True(game.IsOpen(nameof(Ads.TestAdPanel)));
+        Assert.True(game.IsOpen(nameof(Quenbry.Ads.TestAdPanel)));
         Assert.False(game.IsOpen(nameof(LoadingPanel)));
 
-        game.Close(nameof(Ads.TestAdPanel));
+        game.Close(nameof(Quenbry.Ads.TestAdPanel));
         Assert.True(game.IsOpen(nameof(LoadingPanel)));
         Assert.Empty(pc.panelItems);
     }

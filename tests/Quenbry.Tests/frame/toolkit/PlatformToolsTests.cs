@@ -2,7 +2,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Toolkit;
+namespace Quenbry.Tests.Frame.Toolkit;
 
 public class PlatformToolsTests
 {
@@ -32,8 +32,8 @@ public class PlatformToolsTests
     public void StorePageOpensInTheBrowser()
     {
         using var game = GameFixture.Start();
-        Assert.True(Tools.OpenAppStore("ignored"));
-        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Tools.DefaultPackageName], game.Browser.Opened);
+        Assert.True(Quenbry.Frame.Tools.OpenAppStore("ignored"));
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Quenbry.Frame.Tools.DefaultPackageName], game.Browser.Opened);
     }
 
     [Fact]
@@ -44,11 +44,11 @@ public class PlatformToolsTests
         Directory.CreateDirectory(Path.GetDirectoryName(pic)!);
         File.WriteAllBytes(pic, [1, 2, 3]);
 
-        Assert.True(Tools.ShareSprite(pic, "My work", ""));
+        Assert.True(Quenbry.Frame.Tools.ShareSprite(pic, "My work", ""));
         Assert.Equal([Path.GetDirectoryName(pic)!], game.SharedFolders);
         Assert.Equal(pic, ((Engine.Hosting.MemoryHostServices)game.Stage.Host!).Clipboard);
 
-        Assert.False(Tools.ShareSprite(Path.Combine(game.DataDir, "missing.png"), "x", ""));
+        Assert.False(Quenbry.Frame.Tools.ShareSprite(Path.Combine(game.DataDir, "missing.png"), "x", ""));
         Assert.Single(game.SharedFolders);
     }
 }

@@ -1,4 +1,4 @@
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The catalogue, model, slot and colour tables hold what the editor and the avatar view rely on.</summary>
 public class CatalogueTests

@@ -1,6 +1,6 @@
 using Quenbry.Engine.Hosting;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The ten effects and three music loops the forge synthesises into Resources/Audio: the format
 /// the sound manager reads, levels that put effects over music without clipping, loops without a click.</summary>

@@ -3,7 +3,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.AdController;
+namespace Quenbry.Tests.Ads.Controller;
 
 public class AdsControllerTests
 {

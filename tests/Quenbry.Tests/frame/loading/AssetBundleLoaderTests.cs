@@ -5,7 +5,7 @@ using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Loading;
+namespace Quenbry.Tests.Frame.Loading;
 
 public sealed class AssetBundleLoaderTests : IDisposable
 {

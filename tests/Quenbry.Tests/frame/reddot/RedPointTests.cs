@@ -1,7 +1,7 @@
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.RedDot;
+namespace Quenbry.Tests.Frame.RedDot;
 
 public class RedPointTests
 {

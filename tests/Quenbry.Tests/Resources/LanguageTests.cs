@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The language list and the three language tables.</summary>
 public partial class LanguageTests

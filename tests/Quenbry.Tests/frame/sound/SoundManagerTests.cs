@@ -1,7 +1,7 @@
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Sound;
+namespace Quenbry.Tests.Frame.Sound;
 
 public class SoundManagerTests
 {

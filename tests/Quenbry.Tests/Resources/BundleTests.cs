@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>Every catalogue item has its pictures in the bundles the forge builds into the output
 /// (Bundles/item/&lt;name&gt;.bytes and Bundles/thumb/&lt;group&gt;.bytes, ZIP archives of PNG entries).</summary>

@@ -1,7 +1,7 @@
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Panels;
+namespace Quenbry.Tests.Frame.Panels;
 
 public class ToastTests
 {
@@ -62,7 +62,7 @@ public class ToastTests
         GardenTools.ShowToastTip(ToastType.LangID, 12026);
         var running = GardenTools.Instance.toastTipList.Where(t => t.isShow).ToList();
         var toast = Assert.Single(running);
-        Assert.Equal(Tools.GetLanguage(12026), toast.text.Content);
+        Assert.Equal(Quenbry.Frame.Tools.GetLanguage(12026), toast.text.Content);
         Assert.Equal(0f, toast.transform.LocalPosition.Y, 1);
         Assert.Equal(1f, toast.cg.Alpha);
 

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Quenbry.Tests.Content;
+namespace Quenbry.Tests.Resources;
 
 /// <summary>The interface pictures the screens load by name are in the built bundles, in the group the
 /// screen asks, and the bundles together stay small enough to ship.</summary>

@@ -5,7 +5,7 @@ using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Toolkit;
+namespace Quenbry.Tests.Frame.Toolkit;
 
 public class ToolkitTests
 {
