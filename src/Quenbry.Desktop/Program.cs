@@ -127,6 +127,10 @@ public static class Program
             try
             {
                 game.Run();
+                if (cl.ReportTiming)
+                {
+                    Console.WriteLine($"frames: {game.UpdatedFrames} run, {game.PresentedFrames} presented");
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException && game.Stage == null)
             {

@@ -15,7 +15,9 @@ namespace Quenbry.Engine.MonoGame;
 /// The window: a resizable MonoGame window (back buffer in real pixels) that runs the stage every frame.
 /// Mouse (left button, wheel), touch (ids 0 upwards), keys with Ctrl/Shift/Alt and typed text go to the
 /// stage's event system; focus changes, closing and dropped files go to the game. A script, when given, is
-/// played in the window. Exceptions from the game are logged and the window stays up.
+/// played in the window. Exceptions from the game are logged and the window stays up. The game runs every
+/// frame, but a frame whose drawing equals the one on screen is not drawn or presented, so an idle window
+/// costs next to nothing; one is drawn as soon as anything changes, and on a resize or an expose.
 /// </summary>
 public sealed class QuenbryGame : Game, IScriptHost
 {
@@ -39,6 +41,10 @@ public sealed class QuenbryGame : Game, IScriptHost
     private string? _shotError;
     private bool _shotDone;
     private double _lastTick;
+
+    // What the window shows now: a frame whose drawing is the same is neither drawn nor presented.
+    private readonly DrawList _onScreen = new();
+    private bool _mustDraw = true;
 
     public QuenbryGame(WindowHostOptions options)
     {
@@ -66,6 +72,12 @@ public sealed class QuenbryGame : Game, IScriptHost
 
     /// <summary>The running stage (after the window opened).</summary>
     public Stage? Stage => _stage;
+
+    /// <summary>Frames run (input, game logic, tweens, timers) since the window opened.</summary>
+    public long UpdatedFrames { get; private set; }
+
+    /// <summary>Frames drawn and presented since the window opened; stays put while nothing changes.</summary>
+    public long PresentedFrames { get; private set; }
 
     /// <summary>Seconds from process start to the first presented frame, once known.</summary>
     public double? FirstFrameSeconds { get; private set; }
@@ -99,6 +111,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void LoadContent()
     {
         Sdl.Init();
+        Sdl.WatchExposure();
         FitBackBuffer();
         var (w, h) = BackBufferSize;
         _renderer = new DrawListRenderer(GraphicsDevice, _o.Fonts);
@@ -131,6 +144,16 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         var now = _clock.Elapsed.TotalSeconds;
+        if (!_presented)
+        {
+            // The window shows the scene as the game's start left it (its background) at once, like a
+            // native program; the start-up work (tables, storage, the first screen) runs in the frames
+            // after that first picture instead of before it.
+            _stage.BuildDrawList();
+            _lastTick = now;
+            return;
+        }
+
         var dt = (float)Math.Clamp(now - _lastTick, 0, 0.25);
         _lastTick = now;
         PollPointer();
@@ -150,7 +173,23 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         Guard("frame", () => _stage.Tick(dt));
+        UpdatedFrames++;
         (_audio as MonoGameAudioDevice)?.Update();
+    }
+
+    protected override bool BeginDraw()
+    {
+        var exposed = Sdl.TakeExposed();
+        if (_stage != null && !_mustDraw && !exposed && _onScreen.SameAs(_stage.DrawList))
+        {
+            // Nothing moved, changed or animated: the picture on screen stands, and the rasteriser rests.
+            // For a script the frame counts as shown, since what it would show is on screen already.
+            _drawnSinceStep = true;
+            return false;
+        }
+
+        _mustDraw = false;
+        return base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -159,6 +198,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         {
             var (w, h) = BackBufferSize;
             Guard("drawing", () => _renderer.Draw(_stage.DrawList, w, h));
+            _onScreen.CopyFrom(_stage.DrawList);
             if (_shotPath != null)
             {
                 SaveBackBuffer(_shotPath, w, h);
@@ -172,6 +212,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        PresentedFrames++;
         _drawnSinceStep = true;
         if (!_presented)
         {
@@ -196,6 +237,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         _shotDone = false;
         _shotError = null;
         _shotPath = path;
+        _mustDraw = true;
     }
 
     bool IScriptHost.TryTakeScreenshotResult(out string? error)
@@ -265,6 +307,7 @@ public sealed class QuenbryGame : Game, IScriptHost
 
         var (bw, bh) = BackBufferSize;
         _stage?.Resize(bw, bh);
+        _mustDraw = true;
         TouchPanel.DisplayWidth = bw;
         TouchPanel.DisplayHeight = bh;
     }
@@ -350,6 +393,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         _focused = focused;
+        _mustDraw = true;
         Guard(focused ? "focus gained" : "focus lost", () =>
         {
             _o.App.OnFocus(focused);

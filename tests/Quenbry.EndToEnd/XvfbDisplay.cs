@@ -15,7 +15,7 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -56,6 +56,26 @@ public sealed class XvfbDisplay : IDisposable
         if (_xvfb == null)
         {
             throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+        }
+    }
+
+    // A display is taken while the process its lock file names runs. A killed server leaves its lock and
+    // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

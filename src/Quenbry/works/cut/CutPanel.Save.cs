@@ -16,6 +16,16 @@ public sealed partial class CutPanel
     /// </summary>
     public void OnPicture()
     {
+        if (_busy || IsChoosingSave || AskHowToSave())
+        {
+            return;
+        }
+
+        SavePicture();
+    }
+
+    private void SavePicture()
+    {
         if (_busy)
         {
             return;
@@ -54,7 +64,7 @@ public sealed partial class CutPanel
         }
 
         yield return null;
-        var saved = type == OpenCutType.WorksWindows
+        var saved = type == OpenCutType.WorksWindows || _saveOver
             ? WorksData.Instance.SaveAvatarDressData(record.roleID, record)
             : WorksData.Instance.SaveAvatarDressData(record);
         if (!saved)

@@ -93,6 +93,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.OpenOptional(AiPanel);
+        PanelController.Instance.OpenOptional(HomeHooks.AiEntryPanel(AiPanel));
     }
 }
