@@ -99,7 +99,7 @@ public class KeyboardTests
         using var s = Dress.Screen.EditorSession.Open();
         GameData.Instance.RandomNum = 0;
         s.Click("Top/randomBtn");
-        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Ads.TestAdPanel)), 2, "the test video");
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Quenbry.Ads.TestAdPanel)), 2, "the test video");
         s.Game.Frames(1);
 
         // Undo and Esc do not reach the editor behind the video.
