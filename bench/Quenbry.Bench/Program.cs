@@ -43,6 +43,11 @@ public static class Program
             return Dress.DressMemoryCheck.Run();
         }
 
+        if (args is ["ai-creation", ..])
+        {
+            return AI.AiCreationBench.Run(args);
+        }
+
         if (args is ["draw-commands", ..])
         {
             return DrawCommandCount.Run();
