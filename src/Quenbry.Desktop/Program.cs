@@ -4,6 +4,7 @@ using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.MonoGame;
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Desktop;
 
@@ -50,7 +51,7 @@ public static class Program
             var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
             var fonts = FontLibrary.Find(s.Fonts);
             GameComponents.Register();
-            var img = LayoutPreview.Render(cl.Preview, content, fonts);
+            var img = LayoutPreview.Render(cl.Preview, content, fonts, clear: Product.ClearColor);
             if (img == null)
             {
                 return 1;
@@ -61,7 +62,7 @@ public static class Program
             return 0;
         }
 
-        var dataDir = HostContext.ResolveDataDir(cl.DataDir);
+        var dataDir = HostContext.ResolveDataDir(cl.DataDir, Product.DataFolderName);
         Log.OpenFile(Path.Combine(dataDir, "quenbry.log"));
         var settings = QuenbrySettings.LoadFor(dataDir);
         // The window reopens at its last place and size, unless --window asks for a size (scripts and tests do).
@@ -84,7 +85,9 @@ public static class Program
         }
 
         GameComponents.Register();
-        IGameApp app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : new QuenbryApp();
+        IGameApp app = cl.Layout != null
+            ? new LayoutScreenApp(cl.Layout) { ClearColor = Product.ClearColor, Title = Product.Name }
+            : new QuenbryApp();
 
         if (cl.Headless)
         {
@@ -104,6 +107,7 @@ public static class Program
             game = new QuenbryGame(new WindowHostOptions
             {
                 App = app,
+                Title = Product.Name,
                 Fonts = fontLib,
                 Settings = settings,
                 DataDir = dataDir,

@@ -11,7 +11,7 @@ public sealed class GameSceneOptions
     public bool IsPad { get; init; }
 
     /// <summary>Use the test ad back end instead of the mediation adapter over the house-ad network.</summary>
-    public bool IsDebug { get; init; }
+    public bool IsDebug { get; init; } = Platform.Product.DebugDefault;
 
     public bool IsMaterial { get; init; }
 
