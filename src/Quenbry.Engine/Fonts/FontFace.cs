@@ -54,7 +54,7 @@ public sealed unsafe class FontFace : IDisposable
     /// </summary>
     public static FontFace Open(string path, int? index = null, string? preferFamily = null)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = DataFile.ReadAllBytes(path, DataFile.MaxFontBytes);
         return FromBytes(bytes, path, index, preferFamily);
     }
 
@@ -63,6 +63,12 @@ public sealed unsafe class FontFace : IDisposable
         if (bytes.Length < 12)
         {
             throw new InvalidDataException($"'{path}' is not a font file (too short).");
+        }
+
+        // The rasteriser trusts the file's offsets: a damaged file is refused before it reads any.
+        if (FontCheck.Problem(bytes) is { } damage)
+        {
+            throw new InvalidDataException($"'{path}' is damaged: {damage}");
         }
 
         int count;
