@@ -53,7 +53,7 @@ public sealed class QuenbrySettings
 
             try
             {
-                var node = JsonNode.Parse(File.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var node = JsonNode.Parse(DataFile.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 if (node is not JsonObject obj)
                 {
                     Log.Error($"Settings file '{f}' is not a JSON object; ignored.");

@@ -78,7 +78,7 @@ public sealed class LayoutLoader
             return null;
         }
 
-        t = Parse(path, file, File.ReadAllText(file));
+        t = Parse(path, file, DataFile.ReadAllText(file));
         _cache[path] = t;
         return t;
     }

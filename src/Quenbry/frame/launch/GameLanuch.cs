@@ -18,6 +18,8 @@ public sealed class GameLanuch : Component
     /// <summary>The launch component of the scene, set when the scene creates it.</summary>
     public static GameLanuch? _instance;
 
+    private readonly List<Action> _quitSteps = new();
+
     private bool _focused = true;
 
     /// <summary>The orientation the interface was designed for (set in the scene).</summary>
@@ -182,6 +184,21 @@ public sealed class GameLanuch : Component
     /// </summary>
     public void OnApplicationQuit()
     {
+        // Work in progress first (a save asked for in the last frame), so the global save written
+        // below holds its counters.
+        foreach (var step in _quitSteps.ToArray())
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"A step before closing failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        _quitSteps.Clear();
         if (_focused)
         {
             OnApplicationFocus(false);
@@ -191,6 +208,17 @@ public sealed class GameLanuch : Component
             FlushGlobalSave();
         }
     }
+
+    /// <summary>Runs <paramref name="step"/> when the game closes, before the global save is written (once; remove it when done).</summary>
+    public void AddQuitStep(Action step)
+    {
+        if (!_quitSteps.Contains(step))
+        {
+            _quitSteps.Add(step);
+        }
+    }
+
+    public void RemoveQuitStep(Action step) => _quitSteps.Remove(step);
 
     private static void FlushGlobalSave()
     {

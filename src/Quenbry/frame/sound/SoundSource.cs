@@ -68,7 +68,7 @@ public sealed class SoundSource
         var file = Path.Combine(_folder, ClipName + ".wav");
         try
         {
-            _clip = _device.Load(ClipName, File.ReadAllBytes(file));
+            _clip = _device.Load(ClipName, DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

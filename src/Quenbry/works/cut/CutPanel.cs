@@ -73,6 +73,8 @@ public sealed partial class CutPanel : PanelBase
     private readonly List<FilterItem> _filterItems = new();
     private Texture? _thumbnail;
     private bool _busy;
+    private bool _savePending;
+    private string? _previousPicture;
 
     public Node? dressPanel;
     public Node? panel;
@@ -158,6 +160,7 @@ public sealed partial class CutPanel : PanelBase
     protected override void OnDestroy()
     {
         EventCenter.RemoveListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        GameLanuch._instance?.RemoveQuitStep(FinishPendingSave);
         _thumbnail?.Dispose();
         _thumbnail = null;
         base.OnDestroy();
