@@ -45,6 +45,7 @@ public sealed class QuenbryApp : IGameApp
             Audio = ctx.Audio,
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),
         }, StartPanel);
+        _launch.Host = ctx;
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using System.Collections;
 using Quenbry.Ads;
 using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 
@@ -121,11 +123,59 @@ public sealed class GameLanuch : Component
 
     protected override void Start() => StartCoroutine(StartSequence());
 
+    /// <summary>Exit status of a run that stopped on a damaged shipped file.</summary>
+    public const int DamagedFileExitCode = 4;
+
+    /// <summary>The host's services, for the error screen's exit status; null in tests without a host.</summary>
+    public HostContext? Host { get; set; }
+
+    /// <summary>
+    /// A shipped file (table, layout, bundle) is damaged and the game cannot go on: one error line, and a
+    /// plain screen over everything that names the file and says to reinstall; the run ends with
+    /// <see cref="DamagedFileExitCode"/> once the player closes it.
+    /// </summary>
+    public void ReportDamagedFile(string file, string message)
+    {
+        Log.Error($"A shipped file is damaged: {message}");
+        var stage = Stage ?? Engine.Scene.Stage.Current;
+        if (stage == null)
+        {
+            return;
+        }
+
+        var shown = file.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal) ? file[AppContext.BaseDirectory.Length..] : file;
+        NoticeScreen.Show(stage, Host, "A game file is damaged",
+            $"{shown} cannot be read.\n\nReinstall Quenbry to repair it; your saved works are kept.", DamagedFileExitCode);
+    }
+
+    /// <summary>Runs a start-up step; a damaged shipped file stops the start on the error screen.</summary>
+    private bool RunStep(FrameEventType step)
+    {
+        try
+        {
+            EventCenter.Broadcast(step);
+            return true;
+        }
+        catch (TableLoadException e)
+        {
+            ReportDamagedFile(e.File, e.Message);
+        }
+        catch (LayoutException e)
+        {
+            ReportDamagedFile(e.File, e.Message);
+        }
+
+        return false;
+    }
+
     private IEnumerator StartSequence()
     {
         var clock = Stage!.Clock;
         InitFrame = clock.FrameCount;
-        EventCenter.Broadcast(FrameEventType.FrameWorkInit);
+        if (!RunStep(FrameEventType.FrameWorkInit))
+        {
+            yield break;
+        }
 
         // Exactly the next frame, counted on the clock: a task started before the scheduler's turn in a
         // frame would otherwise resume from a bare "wait a frame" within that same frame.
@@ -134,7 +184,11 @@ public sealed class GameLanuch : Component
             yield return null;
         }
 
-        EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
+        if (!RunStep(FrameEventType.FrameWorkLanuch))
+        {
+            yield break;
+        }
+
         IsLaunched = true;
     }
 
