@@ -88,7 +88,11 @@ public sealed class ScriptRunner
             Log.Info($"script {step}");
             switch (step.Verb)
             {
-                case "click":
+                case "click-if" when _resolver.TryResolve(step.Args[0]) is not { ActiveInHierarchy: true }:
+                    // A pop-up that may or may not be there (an interstitial on a long run): nothing to do.
+                    break;
+
+                case "click" or "click-if":
                     {
                         var p = CenterOf(step, step.Args[0]);
                         _stage.Events.PointerMove(p);
