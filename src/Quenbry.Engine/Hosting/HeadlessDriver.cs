@@ -98,13 +98,13 @@ public sealed class HeadlessDriver
     /// <summary>Presses and releases the pointer at the centre of the node, a frame each.</summary>
     public void Click(string path) => ClickAt(CenterOf(path));
 
-    public void ClickAt(Vector2 screen)
+    public void ClickAt(Vector2 screen, PointerButton button = PointerButton.Left)
     {
         Stage.BuildDrawList();
         Stage.Events.PointerMove(screen);
-        Stage.Events.PointerDown(screen);
+        Stage.Events.PointerDown(screen, button: button);
         Frame();
-        Stage.Events.PointerUp(screen);
+        Stage.Events.PointerUp(screen, button: button);
         Frame();
     }
 

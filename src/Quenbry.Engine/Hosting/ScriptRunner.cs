@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quenbry.Engine.Input;
 using Quenbry.Engine.Scene;
 
 namespace Quenbry.Engine.Hosting;
@@ -92,13 +93,14 @@ public sealed class ScriptRunner
                     // A pop-up that may or may not be there (an interstitial on a long run): nothing to do.
                     break;
 
-                case "click" or "click-if":
+                case "click" or "click-if" or "rightclick":
                     {
                         var p = CenterOf(step, step.Args[0]);
+                        var button = step.Verb == "rightclick" ? PointerButton.Right : PointerButton.Left;
                         _stage.Events.PointerMove(p);
-                        _stage.Events.PointerDown(p);
+                        _stage.Events.PointerDown(p, button: button);
                         yield return true;
-                        _stage.Events.PointerUp(p);
+                        _stage.Events.PointerUp(p, button: button);
                         yield return true;
                         break;
                     }

@@ -17,7 +17,24 @@ public sealed class EventSystem
     private readonly HashSet<Key> _keysDown = new();
     private bool _primaryDownThisFrame;
 
-    internal EventSystem(Stage stage) => _stage = stage;
+    private readonly List<Func<KeyEvent, bool>> _keyListeners = new();
+
+    internal EventSystem(Stage stage)
+    {
+        _stage = stage;
+        Focus = new FocusNavigator(stage);
+    }
+
+    /// <summary>Keyboard focus for Tab, Space and Enter over the front screen's controls.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>
+    /// Adds a listener for keys that no text input being edited and no focused control takes. Listeners
+    /// are asked the last added first (the front screen's before the screens behind it) until one returns true.
+    /// </summary>
+    public void AddKeyListener(Func<KeyEvent, bool> listener) => _keyListeners.Add(listener);
+
+    public void RemoveKeyListener(Func<KeyEvent, bool> listener) => _keyListeners.Remove(listener);
 
     /// <summary>Screen pixels a pointer must move before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -141,12 +158,7 @@ public sealed class EventSystem
 
             case RawKind.Key:
                 _keysDown.Add(r.KeyEvent.Key);
-                if (Selected != null)
-                {
-                    var e = r.KeyEvent;
-                    ForEach<IKeyHandler>(Selected, h => h.OnKey(e));
-                }
-
+                RouteKey(r.KeyEvent);
                 break;
             case RawKind.Text:
                 if (Selected != null && r.Text is { Length: > 0 } t)
@@ -158,8 +170,58 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// A key goes to the text input being edited, which takes every key; else Tab moves the focus and
+    /// Space or Enter presses the focused control; else the key listeners, front first.
+    /// </summary>
+    private void RouteKey(KeyEvent e)
+    {
+        if (Selected != null)
+        {
+            var taken = TakesKeys(Selected);
+            ForEach<IKeyHandler>(Selected, h => h.OnKey(e));
+            if (taken)
+            {
+                return;
+            }
+        }
+
+        if (e.Key == Key.Tab && !e.Ctrl && !e.Alt)
+        {
+            Focus.Move(e.Shift);
+            return;
+        }
+
+        if (e.Key is Key.Space or Key.Enter && !e.Ctrl && Focus.Visible && Focus.Press())
+        {
+            return;
+        }
+
+        for (var i = _keyListeners.Count - 1; i >= 0; i--)
+        {
+            if (i < _keyListeners.Count && _keyListeners[i](e))
+            {
+                return;
+            }
+        }
+    }
+
+    private static bool TakesKeys(Node n)
+    {
+        foreach (var c in n.Components)
+        {
+            if (c is IKeyConsumer k && c.IsActiveAndEnabled && k.TakesKeys)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void OnDown(RawInput r)
     {
+        Focus.OnPointerPressed();
         var p = Pointer(r.PointerId);
         if (p.IsDown)
         {

@@ -61,6 +61,12 @@ public interface IDeselectHandler
     void OnDeselect();
 }
 
+/// <summary>A focused control that takes every key while it says so (a text input being edited): no other key handling sees them.</summary>
+public interface IKeyConsumer
+{
+    bool TakesKeys { get; }
+}
+
 /// <summary>Keys sent to the focused control.</summary>
 public interface IKeyHandler
 {

@@ -49,6 +49,9 @@ public sealed class PointerEventData
 
     public bool EligibleForClick { get; internal set; }
 
+    /// <summary>The release of this press will not be a click (a long press that has already acted, say).</summary>
+    public void CancelClick() => EligibleForClick = false;
+
     public double PressTime { get; internal set; }
 
     /// <summary>Whether the primary button (or a touch) is down.</summary>

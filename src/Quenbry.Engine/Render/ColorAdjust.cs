@@ -239,8 +239,9 @@ public static class ColorAdjust
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
+    /// <summary>RGB (0 to 1) to hue (turns), saturation and value, as the adjustment sees a pixel.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void RgbToHsv(float r, float g, float b, out float h, out float s, out float v)
+    public static void RgbToHsv(float r, float g, float b, out float h, out float s, out float v)
     {
         var max = MathF.Max(r, MathF.Max(g, b));
         var min = MathF.Min(r, MathF.Min(g, b));
@@ -272,8 +273,9 @@ public static class ColorAdjust
         }
     }
 
+    /// <summary>Hue (turns), saturation and value back to RGB (0 to 1).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void HsvToRgb(float h, float s, float v, out float r, out float g, out float b)
+    public static void HsvToRgb(float h, float s, float v, out float r, out float g, out float b)
     {
         var i = (int)MathF.Floor(h * 6f);
         var f = h * 6f - i;

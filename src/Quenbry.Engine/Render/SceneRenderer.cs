@@ -34,6 +34,28 @@ public sealed class SceneRenderer
         var toScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
         var rootRect = new Rect(0, 0, screenW, screenH);
         Walk(root, rootRect, toScreen, 1f, true, new Rect(0, 0, screenW, screenH), screenW, screenH);
+        DrawFocusRing(root);
+    }
+
+    /// <summary>The keyboard focus ring over everything, around the focused control (never in captures).</summary>
+    private void DrawFocusRing(Node root)
+    {
+        if (root.Stage?.Events.Focus is not { } focus || !focus.TryRing(out var min, out var max))
+        {
+            return;
+        }
+
+        var w = focus.RingWidth;
+        var c = focus.RingColor;
+        min -= new Vector2(w);
+        max += new Vector2(w);
+        var size = max - min;
+        var px = new Rect(0, 0, 1, 1);
+        var id = Matrix3x2.Identity;
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, min.Y, size.X, w), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, max.Y - w, size.X, w), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(min.X, min.Y, w, size.Y), id, c);
+        _list.AddQuad(Texture.WhitePixel, px, new Rect(max.X - w, min.Y, w, size.Y), id, c);
     }
 
     /// <summary>Builds the drawing of one subtree into a target of the node's size (captures, previews).</summary>

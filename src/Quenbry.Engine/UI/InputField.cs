@@ -15,7 +15,7 @@ namespace Quenbry.Engine.UI;
 /// The text never holds control characters and never exceeds <see cref="CharacterLimit"/> UTF-16 units
 /// (a pair is never cut in half), whether typed, pasted or set from code.
 /// </summary>
-public class InputField : Selectable, ISelectHandler, IDeselectHandler, IKeyHandler, ITextInputHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class InputField : Selectable, ISelectHandler, IDeselectHandler, IKeyHandler, IKeyConsumer, ITextInputHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const double DoublePressSeconds = 0.4;
 
@@ -141,6 +141,9 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IKeyHand
 
     /// <summary>The field takes keys and text now.</summary>
     public bool IsFocused => _editing;
+
+    /// <summary>While editing, every key is the input's own.</summary>
+    public bool TakesKeys => _editing;
 
     /// <summary>The caret's place (0 to the length); setting it clears the selection.</summary>
     public int CaretPosition

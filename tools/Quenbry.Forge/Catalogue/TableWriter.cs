@@ -26,7 +26,8 @@ public static class TableWriter
             ("dressId", string.Join("#", s.Initial.Select(i => ItemRecord.MakeId(s.Id, i.slot, i.number)))),
             ("lockTab", string.Join("#", s.LockTab)),
             ("pkShowType", string.Join("#", Enumerable.Range(1, 28))),
-            ("dressupShowType", string.Join("#", Enumerable.Range(1, 33)))))),
+            ("dressupShowType", string.Join("#", Enumerable.Range(1, 33))),
+            ("hairColor", s.HairBase), ("eyeColor", s.EyeBase)))),
         ["filepath.json"] = Lines(Slots.TabOrder.Select(Slots.Get).Select(s => Obj(
             ("ID", s.Id), ("stringID", ""), ("path", s.PicName), ("typeID", s.Id), ("picName", s.PicName),
             ("isChangeColor", s.ChangeColor), ("moveType", s.MoveType)))),

@@ -24,6 +24,11 @@ internal static class IconArt
         yield return ("icon_flip", Flip);
         yield return ("icon_color", Palette);
         yield return ("icon_refresh", Refresh);
+        yield return ("icon_undo", c => Turnback(c, false));
+        yield return ("icon_redo", c => Turnback(c, true));
+        yield return ("icon_copy", Copy);
+        yield return ("icon_paste", Paste);
+        yield return ("icon_export", Export);
         yield return ("icon_gift", c => Glyphs.Gift(c, 48, 52, 36, Ink.Pink, Ink.Yellow));
         yield return ("icon_settings", Gear);
         yield return ("icon_sign", Calendar);
@@ -162,6 +167,67 @@ internal static class IconArt
         c.Save(); c.RotateDegrees(-25, 18, 46);
         Ink.Blob(c, head, Ink.Mint, Ink.W, 0.3f, false);
         c.Restore();
+    }
+
+    /// <summary>Undo: a hooked arrow turning back to the left; redo is its mirror image.</summary>
+    static void Turnback(SKCanvas c, bool mirrored)
+    {
+        c.Save();
+        if (mirrored)
+        {
+            c.Scale(-1, 1, 48, 48);
+        }
+
+        using var hook = new SKPath();
+        hook.MoveTo(30, 40);
+        hook.LineTo(58, 40);
+        hook.CubicTo(90, 40, 90, 84, 58, 84);
+        hook.LineTo(40, 84);
+        using var wide = Ink.Stroke(Ink.Line, 20);
+        wide.StrokeCap = SKStrokeCap.Round;
+        c.DrawPath(hook, wide);
+        using var inner = Ink.Stroke(Ink.Violet, 12);
+        inner.StrokeCap = SKStrokeCap.Round;
+        c.DrawPath(hook, inner);
+        using var head = Shapes.Rounded(new SKPoint[] { new(8, 40), new(38, 14), new(38, 66) }, 0.14f);
+        Ink.Blob(c, head, Ink.Violet, Ink.W, 0.3f, false);
+        c.Restore();
+    }
+
+    /// <summary>Two sheets, the front one with a code's lines.</summary>
+    static void Copy(SKCanvas c)
+    {
+        using var back = Shapes.Round(14, 10, 50, 62, 10);
+        Ink.Flat(c, back, Ink.Lavender);
+        using var front = Shapes.Round(32, 26, 50, 62, 10);
+        Ink.Blob(c, front, Ink.White, Ink.W, 0.3f, false);
+        for (var y = 42; y <= 72; y += 15) Ink.Seg(c, 44, y, 70, y, 5, Ink.Violet);
+    }
+
+    /// <summary>A clipboard with a sheet.</summary>
+    static void Paste(SKCanvas c)
+    {
+        using var board = Shapes.Round(16, 14, 64, 76, 12);
+        Ink.Blob(c, board, Ink.Brown);
+        using var sheet = Shapes.Round(26, 28, 44, 52, 6);
+        Ink.Flat(c, sheet, Ink.White);
+        using var clip = Shapes.Round(34, 6, 28, 18, 7);
+        Ink.Flat(c, clip, Ink.Grey);
+        for (var y = 42; y <= 66; y += 12) Ink.Seg(c, 34, y, 62, y, 5, Ink.Violet);
+    }
+
+    /// <summary>A picture with an arrow leaving it upward.</summary>
+    static void Export(SKCanvas c)
+    {
+        using var pic = Shapes.Round(10, 34, 64, 52, 10);
+        Ink.Blob(c, pic, Ink.Sky);
+        using var hill = Shapes.Rounded(new SKPoint[] { new(16, 80), new(36, 56), new(56, 80) }, 0.2f);
+        Ink.Flat(c, hill, Ink.Leaf, 3);
+        Ink.Dot(c, 54, 50, 6, Ink.Yellow);
+        Ink.Seg(c, 70, 58, 70, 26, 12, Ink.Line);
+        Ink.Seg(c, 70, 58, 70, 26, 6, Ink.Pink);
+        using var head = Shapes.Rounded(new SKPoint[] { new(70, 6), new(90, 30), new(50, 30) }, 0.14f);
+        Ink.Blob(c, head, Ink.Pink, Ink.W, 0.3f, false);
     }
 
     static void Gear(SKCanvas c)

@@ -50,4 +50,10 @@ public class AvatarDressData : LocalData
 
     /// <summary>Speech bubbles, then stickers, keyed 0, 1, 2 ….</summary>
     public Dictionary<int, AvatarDecorationData> DecorationDic = new();
+
+    /// <summary>
+    /// Free colours (picked outside the palette) per colourable slot; they take the place of the slot's
+    /// colour row. Null or absent in works saved before free colours, which then draw as they always did.
+    /// </summary>
+    public Dictionary<BigEquipType, AvatarFreeColor>? FreeColorDic;
 }

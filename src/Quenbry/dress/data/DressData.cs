@@ -16,7 +16,7 @@ namespace Quenbry.Dress;
 /// on to one only for as long as one editing visit lasts.
 /// </para>
 /// </summary>
-public sealed class DressData : SingleTon<DressData>
+public sealed partial class DressData : SingleTon<DressData>
 {
     /// <summary>Global-save key of the unlocked items (slot → item ids).</summary>
     public const string UnLockDressDataKey = "UnLockDressData";
@@ -498,6 +498,8 @@ public sealed class DressData : SingleTon<DressData>
         dressVecDic = null;
         dressDialogDic = null;
         dressDecorationDic = null;
+        dressFreeColorDic = null;
+        randomLocks = null;
         dressScrollDic = null;
         dressTypeDic = null;
         dressItemDic = null;
@@ -558,6 +560,7 @@ public sealed class DressData : SingleTon<DressData>
 
         d.BodyDataDic = new Dictionary<BigEquipType, int>(DressBodyDataDic);
         d.HairColorIDDic = new Dictionary<BigEquipType, int>(DressHairColorIDDic);
+        d.FreeColorDic = SnapshotFreeColors();
 
         var vec = new Dictionary<BigEquipType, AvatarVec2>();
         foreach (var (slot, p) in DressVecDic)

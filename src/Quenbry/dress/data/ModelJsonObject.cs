@@ -19,4 +19,13 @@ public class ModelJsonObject : JsonBase
 
     /// <summary>Slots offered as categories in free editing.</summary>
     public string dressupShowType = "";
+
+    /// <summary>
+    /// The colour the set's hair-palette parts are drawn in (six hex digits); the free colour picker
+    /// turns a chosen colour into the adjustment that brings this colour to it. Empty in older tables.
+    /// </summary>
+    public string hairColor = "";
+
+    /// <summary>The colour the set's irises are drawn in (six hex digits), for the eyes' free colour.</summary>
+    public string eyeColor = "";
 }

@@ -69,6 +69,7 @@ public sealed partial class DressPanel
         RefreshRandom();
         RefreshInterVideo();
         RefreshButton();
+        ResetHistory();
     }
 
     /// <summary>One cell per choice; a counter per slot gives each cell its position in its list.</summary>

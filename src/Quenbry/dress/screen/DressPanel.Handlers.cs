@@ -36,6 +36,8 @@ public sealed partial class DressPanel
 
     private void OnUpdateHairColor(Vector4 adjust, BigEquipType slot)
     {
+        // A swatch (or random) replaces the slot's free colour; the free picker sets its own after this.
+        DressData.Instance.DressFreeColorDic.Remove(slot);
         DressBodyItem?.UpdateHairColor(adjust, slot);
         RefreshButton();
     }
@@ -106,16 +108,23 @@ public sealed partial class DressPanel
             return;
         }
 
-        var sticker = kind == DressModel.Decoration;
+        PlaceDecoration(kind == DressModel.Decoration, id, NewElementPosition(count));
+        RefreshButton();
+    }
+
+    /// <summary>Creates a sticker or bubble in "Down" at <paramref name="position"/> and enters it in its map under the next key.</summary>
+    private MoveItem PlaceDecoration(bool sticker, int id, Vector2 position)
+    {
+        var data = DressData.Instance;
         var node = Instantiate(sticker ? DecorationItemPath : DialogItemPath, _down);
         var item = node.GetComponent<MoveItem>()
             ?? throw new InvalidOperationException($"The template {(sticker ? DecorationItemPath : DialogItemPath)} has no MoveItem.");
         item.InitData(id, sticker ? DressModel.Decoration : DressModel.Dialog);
-        node.LocalPosition = NewElementPosition(count);
+        node.LocalPosition = position;
         var map = sticker ? data.DressDecorationDic : data.DressDialogDic;
         node.Name = (sticker ? "Sticker" : "Bubble") + map.Count;
         map[map.Count] = item;
-        RefreshButton();
+        return item;
     }
 
     /// <summary>Where a new sticker or bubble appears: around the avatar's chest, each one a little apart from the last.</summary>
@@ -215,7 +224,9 @@ public sealed partial class DressPanel
         _colorMask.DOKill();
         _colorMask.AnchoredPosition = _colorMask.AnchoredPosition with { X = 0 };
         _colorToggle.SetActive(show);
-        _refreshBtn.SetActive(false);
+
+        // One press gives the open hair piece's colour to every hair piece.
+        _refreshBtn.SetActive(show && DressData.Instance.currentOpenGroup is >= BigEquipType.Bangs and <= BigEquipType.Strayhair);
         if (show)
         {
             foreach (var swatch in DressData.Instance.ColorItemDic.Values)
@@ -245,7 +256,9 @@ public sealed partial class DressPanel
             return;
         }
 
-        var adjust = data.GetColorVector(row);
+        // A free colour travels to every hair piece as a row does.
+        var hasFree = data.DressFreeColorDic.TryGetValue(data.currentOpenGroup, out var free);
+        var adjust = hasFree ? free : data.GetColorVector(row);
         foreach (var fp in data.FilePathTableDic.Values)
         {
             var slot = (BigEquipType)fp.ID;
@@ -253,6 +266,14 @@ public sealed partial class DressPanel
             {
                 data.DressHairColorIDDic[slot] = row;
                 DressBodyItem?.UpdateHairColor(adjust, slot);
+                if (hasFree)
+                {
+                    data.DressFreeColorDic[slot] = free;
+                }
+                else
+                {
+                    data.DressFreeColorDic.Remove(slot);
+                }
             }
         }
     }
@@ -297,9 +318,17 @@ public sealed partial class DressPanel
         var data = DressData.Instance;
         var map = data.DressBodyDataDic;
         var random = data.Random;
+
+        // Locked slots keep their item and colour; everything else is drawn anew.
+        var locks = data.RandomLocks;
         for (var k = (int)BigEquipType.Lefteye; k <= DressData.LastWornSlot; k++)
         {
             var slot = (BigEquipType)k;
+            if (locks.Contains(slot))
+            {
+                continue;
+            }
+
             map[slot] = -1;
             if (slot == BigEquipType.Righteye && map[BigEquipType.Lefteye] != -1)
             {
@@ -320,6 +349,11 @@ public sealed partial class DressPanel
             var eyeAdjust = data.GetColorVector(eye);
             foreach (var slot in new[] { BigEquipType.Lefteye, BigEquipType.Righteye })
             {
+                if (locks.Contains(slot))
+                {
+                    continue;
+                }
+
                 OnUpdateHairColor(eyeAdjust, slot);
                 data.DressHairColorIDDic[slot] = eye;
             }
@@ -328,6 +362,11 @@ public sealed partial class DressPanel
             var hairAdjust = data.GetColorVector(hair);
             foreach (var slot in RandomHairSlots)
             {
+                if (locks.Contains(slot))
+                {
+                    continue;
+                }
+
                 OnUpdateHairColor(hairAdjust, slot);
                 data.DressHairColorIDDic[slot] = hair;
             }
@@ -335,9 +374,17 @@ public sealed partial class DressPanel
 
         foreach (var id in data.GetInitialDressIds(data.NowBodyID))
         {
-            if (data.DressUpTableDic.TryGetValue(id, out var item) && map.TryGetValue(item.BigEquipTypeID, out var now) && now == -1)
+            if (data.DressUpTableDic.TryGetValue(id, out var item) && map.TryGetValue(item.BigEquipTypeID, out var now) && now == -1
+                && !locks.Contains(item.BigEquipTypeID))
             {
                 map[item.BigEquipTypeID] = id;
+
+                // The initial left eye comes back with its own right eye, not with the one drawn alone.
+                if (item.BigEquipTypeID == BigEquipType.Lefteye && !locks.Contains(BigEquipType.Righteye)
+                    && data.GetMatchingRight(BigEquipType.Lefteye, id) is var pair and not -1)
+                {
+                    map[BigEquipType.Righteye] = pair;
+                }
             }
         }
 

@@ -135,6 +135,7 @@ public sealed partial class DressPanel : PanelBase
         LoadTemplates();
         FindNodes();
         WireButtons();
+        FindHistoryNodes();
         LongButton.MoveItemEvent = EventType.DressPanelMoveItem;
         AddListeners();
 

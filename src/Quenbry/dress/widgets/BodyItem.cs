@@ -157,11 +157,20 @@ public sealed class BodyItem
         }
 
         var data = DressData.Instance;
-        foreach (var (slot, row) in record.HairColorIDDic)
+        foreach (var slot in record.HairColorIDDic.Keys)
         {
             if (_colourable.Contains(slot))
             {
-                ColourTarget(slot).ColorAdjust = data.GetColorVector(row);
+                ColourTarget(slot).ColorAdjust = data.RecordColorAdjust(record, slot);
+            }
+        }
+
+        // A free colour stands in for the slot's row (and may exist without one).
+        foreach (var slot in record.FreeColorDic?.Keys ?? Enumerable.Empty<BigEquipType>())
+        {
+            if (_colourable.Contains(slot))
+            {
+                ColourTarget(slot).ColorAdjust = data.RecordColorAdjust(record, slot);
             }
         }
 

@@ -182,6 +182,7 @@ public sealed class DressItem : IDressItemWidget
             case DressModel.NormalDress when data != null:
                 d.DressNewList.Remove(dressid);
                 d.DressBodyDataDic[data.BigEquipTypeID] = dressid;
+                d.DressMatchingRight(data.BigEquipTypeID, dressid);
                 EventCenter.Broadcast(EventType.UpdateDressBody, d.DressBodyDataDic);
                 break;
             case DressModel.Delete when data != null:

@@ -41,6 +41,15 @@ public sealed class TypeItem : IDressTypeWidget
         DressSprites.Show(bg, DressSprites.Group("DressType", "edit_tab_" + (int)slot + "nml"));
         InitADType();
 
+        // Random dress-up locks (free editing only: battle editing has no random button).
+        lockBadge = root.TryFind("lockBadge");
+        if (!isBattle && DressData.IsLockable(slot))
+        {
+            root.AddComponent<LockGesture>().OnLock = ToggleRandomLock;
+        }
+
+        RefreshRandomLock();
+
         _onToggle = _ => OnToggleChanged();
         _onDelete = RemoveListeners;
         toggle.AddListener(_onToggle);
@@ -71,6 +80,29 @@ public sealed class TypeItem : IDressTypeWidget
 
     /// <summary>Copied at creation from the editor: battle editing uses the battle labels.</summary>
     public bool isBattle { get; }
+
+    /// <summary>The small lock badge shown while random dress-up keeps this tab's slot.</summary>
+    public Node? lockBadge { get; }
+
+    /// <summary>Random dress-up keeps this tab's slot.</summary>
+    public bool IsRandomLocked => DressData.Instance.RandomLocks.Contains(bigEquipType);
+
+    /// <summary>Locks or unlocks the slot for random dress-up, shows the badge and says what it means.</summary>
+    public void ToggleRandomLock()
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var locked = DressData.Instance.ToggleRandomLock(bigEquipType);
+        SoundManager.instance?.PlaySound(SoundType.Click);
+        RefreshRandomLock();
+        GardenTools.ShowToastTip(ToastType.LangID, locked ? 14003 : 14004);
+    }
+
+    /// <summary>Shows the lock badge exactly while the slot is locked.</summary>
+    public void RefreshRandomLock() => lockBadge?.SetActive(IsRandomLocked);
 
     /// <summary>Whether the video lock is showing.</summary>
     public bool IsLocked => ad.Node.ActiveSelf;

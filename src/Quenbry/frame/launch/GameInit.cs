@@ -27,14 +27,14 @@ public sealed class GameInit : IGame
     {
         EventAnalytics.Instance.SetProperty("avatar_total_open", 1, PropertyType.Add);
 
-        // The data Parts in their order. Still to come, each added here with its feature: AIGCData.Init,
-        // AIGCForOrvoData.Init and AIGCNetwork.Login before the grey materials, RankManager.Init after them.
+        // The data Parts in their order. Still to come: RankManager.Init after the grey materials.
         Dress.DressData.Instance.Init();
         Rewards.ShopData.Instance.Init();
         Rewards.SignInData.Instance.Init();
 
         // The works store hooks itself into the hint pop-up, whose yes button deletes a work.
         Works.WorksData.Instance.Init();
+        AI.AIGCNetwork.Instance.Login();
         MaterialManager.GetInstance().InitMaterials();
 
         if (GameLanuch.Instance.isNewUser)

@@ -2,6 +2,7 @@ using System.Collections;
 using Quenbry.Ads;
 using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Input;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
@@ -207,8 +208,11 @@ public sealed class GameLanuch : Component
             ads.RewadVideoComplete();
         }
 
-        // Step 3, the Q key logging in to the AI painting service again (AIGCNetwork.Login), is added
-        // here together with that service's client.
+        // The Q key logs in to the AI painting service again, unless the player is typing.
+        if (events.GetKeyDown(Key.Q) && events.Selected?.GetComponent<InputField>() == null)
+        {
+            AI.AIGCNetwork.Instance.Login();
+        }
     }
 
     /// <summary>The host reports a focus change.</summary>

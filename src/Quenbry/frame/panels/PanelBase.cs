@@ -49,6 +49,39 @@ public abstract class PanelBase : Component
     protected Node View => panelTransform ?? throw new InvalidOperationException(
         $"{GetType().Name}: its layout is instantiated after OnInit; find controls in Inited or later.");
 
+    /// <summary>
+    /// A key no text input took, offered to the open panels front to back (<see cref="PanelKeys"/>). By
+    /// default Esc presses the back or close button (a window without one closes), Enter presses the yes
+    /// button of a question, and a window or overlay keeps every other key from the screens behind it.
+    /// True when the key is taken.
+    /// </summary>
+    public virtual bool OnKey(Engine.Input.KeyEvent e)
+    {
+        var plain = !e.Ctrl && !e.Alt;
+        if (e.Key == Engine.Input.Key.Escape && plain && panelTransform != null)
+        {
+            if (PanelKeys.PressFirst(panelTransform, PanelKeys.BackButtons))
+            {
+                return true;
+            }
+
+            if (panelOrder == PanelOrder.CanvasWindows)
+            {
+                Close();
+                return true;
+            }
+
+            return false;
+        }
+
+        if (e.Key == Engine.Input.Key.Enter && plain && panelTransform != null && PanelKeys.PressFirst(panelTransform, PanelKeys.ConfirmButtons))
+        {
+            return true;
+        }
+
+        return panelOrder is PanelOrder.CanvasWindows or PanelOrder.CanvasTips;
+    }
+
     /// <summary>Instantiates the layout at <see cref="PanelPath"/> under <paramref name="layer"/>, hidden.</summary>
     public virtual void Init(Node layer)
     {

@@ -48,6 +48,7 @@ public sealed class PanelController : SingleTon<PanelController>
         }
 
         EventCenter.AddListener<string>(PanelEventType.PanelClose, openNextPanel);
+        PanelKeys.Install(stage);
     }
 
     /// <summary>Opens (or reopens) the panel <typeparamref name="T"/> with its parameters.</summary>

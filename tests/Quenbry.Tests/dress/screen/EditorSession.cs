@@ -109,6 +109,21 @@ internal sealed class EditorSession : IDisposable
         ClickNode(tab.IsLocked ? tab.ad.Node : tab.root);
     }
 
+    /// <summary>Locks or unlocks a tab for random dress-up: a right click, or with <paramref name="hold"/> a long press.</summary>
+    public void LockTab(BigEquipType slot, bool hold = false)
+    {
+        var tab = Panel.TabOf(slot) ?? throw new InvalidOperationException($"No tab for {slot}.");
+        ScrollIntoView(tab.root, View.Find("TypeScroll"), horizontal: true);
+        if (hold)
+        {
+            Hold(tab.root, LockGesture.HoldSeconds + 0.2f);
+        }
+        else
+        {
+            Game.Driver.ClickAt(Game.Stage.ScreenCenterOf(tab.root), Engine.Input.PointerButton.Right);
+        }
+    }
+
     /// <summary>The cell of an item (or flat colour) in a slot's list.</summary>
     public DressItem Cell(BigEquipType slot, int id) =>
         Panel.Cells.FirstOrDefault(c => c.dressid == id && c.root.Parent?.Parent?.Parent?.Name == "List" + (int)slot)

@@ -52,12 +52,16 @@ public class WidgetTests
     public void The_colour_sync_gives_the_open_slot_s_row_to_every_colourable_part_but_the_eyes()
     {
         using var s = EditorSession.Open();
-        s.ChooseTab(Backhair);
-        s.ChooseColour(9);
+        s.ChooseTab(Clothing);
         Assert.False(s.IsShown("Top/refreshBtn"));
 
-        // The layout hides the button and nothing shows it; its action still works when pressed.
-        s.Find("Top/refreshBtn").GetComponent<Button>()!.Press();
+        // The button shows for the hair pieces; the open drawer lies over it, so it is closed first.
+        s.ChooseTab(Backhair);
+        Assert.True(s.IsShown("Top/refreshBtn"));
+        s.ChooseColour(9);
+        s.Click("Top/colorToggle/Image");
+        s.Game.Advance(0.3f);
+        s.Click("Top/refreshBtn");
         foreach (var fp in s.Data.FilePathTableDic.Values.Where(f => f.isChangeColor))
         {
             var slot = (BigEquipType)fp.ID;
