@@ -14,11 +14,14 @@ namespace Quenbry.FrameBench;
 /// </summary>
 internal sealed class HeadlessGame
 {
+    private static GameSession? _session;
+
     public const string StandInLayout = "Dev/RedRootTestPanel";
 
     public HeadlessGame(string dataDir, bool returning)
     {
         Reset();
+        _session = QuenbryApp.NewSession();
         DataPaths.Init(dataDir);
         if (returning)
         {
@@ -44,19 +47,12 @@ internal sealed class HeadlessGame
 
     public bool UsesStandIn { get; }
 
+    /// <summary>Drops the game's session (and its scene); the next game starts in a new one.</summary>
     public static void Reset()
     {
-        if (LoaderManager.Exists)
-        {
-            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
-        }
-
         Stage.Current?.Root.DestroyChildren();
-        Singletons.ResetAll();
-        EventCenter.Clear();
-        PanelRegistry.Reset();
-        GameLanuch._instance = null;
-        SoundManager.instance = null;
+        _session?.Dispose();
+        _session = null;
         Stage.Current = null;
     }
 

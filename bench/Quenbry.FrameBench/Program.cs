@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quenbry.App;
 using Quenbry.Engine;
 using Quenbry.Frame;
 

@@ -1,9 +1,9 @@
-using System.Reflection;
+using Quenbry.App;
 using Quenbry.Engine;
 using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Hosting;
-using Quenbry.Engine.Layouts;
 using Quenbry.Engine.MonoGame;
+using Quenbry.Frame;
 
 namespace Quenbry.Desktop;
 
@@ -49,7 +49,7 @@ public static class Program
             // Settings beside the executable only: a preview does not touch the player's data folder.
             var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
             var fonts = FontLibrary.Find(s.Fonts);
-            RegisterGameComponents();
+            GameComponents.Register();
             var img = LayoutPreview.Render(cl.Preview, content, fonts);
             if (img == null)
             {
@@ -94,16 +94,8 @@ public static class Program
             }
         }
 
-        IGameApp app;
-        try
-        {
-            app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : FindGame() ?? new LayoutScreenApp();
-        }
-        catch (Exception e) when (e is InvalidOperationException or TargetInvocationException or MissingMethodException)
-        {
-            Log.Error($"The game cannot be created: {(e as TargetInvocationException)?.InnerException?.Message ?? e.Message}");
-            return 1;
-        }
+        GameComponents.Register();
+        IGameApp app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : new QuenbryApp();
 
         if (cl.Headless)
         {
@@ -141,6 +133,10 @@ public static class Program
             try
             {
                 game.Run();
+                if (cl.ReportTiming)
+                {
+                    Console.WriteLine($"frames: {game.UpdatedFrames} run, {game.PresentedFrames} presented");
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException && game.Stage == null)
             {
@@ -188,32 +184,4 @@ public static class Program
         }
     }
 
-    /// <summary>The game's composition root from the Quenbry assembly, or null until the game provides one.</summary>
-    private static IGameApp? FindGame()
-    {
-        var asm = LoadGameAssembly();
-        return asm == null ? null : GameAppLocator.Create(asm);
-    }
-
-    private static void RegisterGameComponents()
-    {
-        if (LoadGameAssembly() is { } asm)
-        {
-            ComponentRegistry.RegisterAssembly(asm);
-        }
-    }
-
-    private static Assembly? LoadGameAssembly()
-    {
-        try
-        {
-            var asm = Assembly.Load("Quenbry");
-            ComponentRegistry.RegisterAssembly(asm);
-            return asm;
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-    }
 }

@@ -15,7 +15,9 @@ namespace Quenbry.Engine.MonoGame;
 /// The window: a resizable MonoGame window (back buffer in real pixels) that runs the stage every frame.
 /// Mouse (left button, wheel), touch (ids 0 upwards), keys with Ctrl/Shift/Alt and typed text go to the
 /// stage's event system; focus changes, closing and dropped files go to the game. A script, when given, is
-/// played in the window. Exceptions from the game are logged and the window stays up.
+/// played in the window. Exceptions from the game are logged and the window stays up. The game runs every
+/// frame, but a frame whose drawing equals the one on screen is not drawn or presented, so an idle window
+/// costs next to nothing; one is drawn as soon as anything changes, and on a resize or an expose.
 /// </summary>
 public sealed class QuenbryGame : Game, IScriptHost
 {
@@ -39,6 +41,10 @@ public sealed class QuenbryGame : Game, IScriptHost
     private string? _shotError;
     private bool _shotDone;
     private double _lastTick;
+
+    // What the window shows now: a frame whose drawing is the same is neither drawn nor presented.
+    private readonly DrawList _onScreen = new();
+    private bool _mustDraw = true;
 
     public QuenbryGame(WindowHostOptions options)
     {
@@ -80,6 +86,12 @@ public sealed class QuenbryGame : Game, IScriptHost
     /// <summary>The running stage (after the window opened).</summary>
     public Stage? Stage => _stage;
 
+    /// <summary>Frames run (input, game logic, tweens, timers) since the window opened.</summary>
+    public long UpdatedFrames { get; private set; }
+
+    /// <summary>Frames drawn and presented since the window opened; stays put while nothing changes.</summary>
+    public long PresentedFrames { get; private set; }
+
     /// <summary>Seconds from process start to the first presented frame, once known.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
@@ -112,6 +124,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void LoadContent()
     {
         Sdl.Init();
+        Sdl.WatchExposure();
         FitBackBuffer();
         var (w, h) = BackBufferSize;
         _renderer = new DrawListRenderer(GraphicsDevice, _o.Fonts);
@@ -169,7 +182,23 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         Guard("frame", () => _stage.Tick(dt));
+        UpdatedFrames++;
         (_audio as MonoGameAudioDevice)?.Update();
+    }
+
+    protected override bool BeginDraw()
+    {
+        var exposed = Sdl.TakeExposed();
+        if (_stage != null && !_mustDraw && !exposed && _onScreen.SameAs(_stage.DrawList))
+        {
+            // Nothing moved, changed or animated: the picture on screen stands, and the rasteriser rests.
+            // For a script the frame counts as shown, since what it would show is on screen already.
+            _drawnSinceStep = true;
+            return false;
+        }
+
+        _mustDraw = false;
+        return base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -178,6 +207,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         {
             var (w, h) = BackBufferSize;
             Guard("drawing", () => _renderer.Draw(_stage.DrawList, w, h));
+            _onScreen.CopyFrom(_stage.DrawList);
             if (_shotPath != null)
             {
                 SaveBackBuffer(_shotPath, w, h);
@@ -191,6 +221,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        PresentedFrames++;
         _drawnSinceStep = true;
         if (!_presented)
         {
@@ -215,6 +246,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         _shotDone = false;
         _shotError = null;
         _shotPath = path;
+        _mustDraw = true;
     }
 
     bool IScriptHost.TryTakeScreenshotResult(out string? error)
@@ -284,6 +316,7 @@ public sealed class QuenbryGame : Game, IScriptHost
 
         var (bw, bh) = BackBufferSize;
         _stage?.Resize(bw, bh);
+        _mustDraw = true;
         TouchPanel.DisplayWidth = bw;
         TouchPanel.DisplayHeight = bh;
     }
@@ -369,6 +402,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         _focused = focused;
+        _mustDraw = true;
         Guard(focused ? "focus gained" : "focus lost", () =>
         {
             _o.App.OnFocus(focused);

@@ -10,7 +10,13 @@ namespace Quenbry.Engine.MonoGame;
 internal static partial class Sdl
 {
     private const string Lib = "SDL2";
+    private const uint SdlWindowEvent = 0x200;
+    private const byte SdlWindowEventShown = 1;
+    private const byte SdlWindowEventExposed = 3;
+    private const byte SdlWindowEventRestored = 9;
     private static bool _resolverSet;
+    private static bool _watching;
+    private static int _exposed;
 
     /// <summary>Installs the library resolver once (call before the first SDL call).</summary>
     public static void Init()
@@ -92,6 +98,48 @@ internal static partial class Sdl
         }
     }
 
+    /// <summary>
+    /// Starts noting when the window system asks for the window to be painted again (it was uncovered or
+    /// restored): a window that presents only changed frames must present one then.
+    /// </summary>
+    public static unsafe void WatchExposure()
+    {
+        if (_watching)
+        {
+            return;
+        }
+
+        _watching = true;
+        try
+        {
+            SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _exposed = 1;
+        }
+    }
+
+    /// <summary>True once after the window was exposed.</summary>
+    public static bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
+
+    [UnmanagedCallersOnly]
+    private static unsafe int OnEvent(IntPtr userData, IntPtr ev)
+    {
+        // SDL_WindowEvent: type (u32), timestamp (u32), windowID (u32), event (u8).
+        var type = *(uint*)ev;
+        if (type == SdlWindowEvent)
+        {
+            var what = *((byte*)ev + 12);
+            if (what is SdlWindowEventShown or SdlWindowEventExposed or SdlWindowEventRestored)
+            {
+                Interlocked.Exchange(ref _exposed, 1);
+            }
+        }
+
+        return 1;
+    }
+
     private static IntPtr Resolve(string name, Assembly asm, DllImportSearchPath? path)
     {
         if (name != Lib)
@@ -118,6 +166,9 @@ internal static partial class Sdl
 
         return IntPtr.Zero;
     }
+
+    [LibraryImport(Lib)]
+    private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userData);
 
     [LibraryImport(Lib)]
     private static partial int SDL_HasClipboardText();

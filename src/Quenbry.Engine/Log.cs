@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quenbry.Engine;
 
 /// <summary>The two log levels the game uses.</summary>
@@ -27,7 +29,10 @@ public static class Log
     private const long RetryMs = 30_000;
 
     internal static readonly object Gate = new();
-    private static readonly List<List<(LogLevel Level, string Text)>> Captures = new();
+    private static readonly AsyncLocal<Scope?> FlowCaptures = new();
+
+    [ThreadStatic]
+    private static Scope? _threadCaptures;
     private static FileStream? _file;
     private static string? _path;
     private static long _failedAt = long.MinValue;
@@ -88,9 +93,22 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var c in Captures)
+            // The captures opened on this call chain (they flow into tasks started from it) and on this thread.
+            var flow = FlowCaptures.Value;
+            for (var c = flow; c != null; c = c.Parent)
             {
-                c.Add((level, text));
+                if (!c.Closed.Value)
+                {
+                    c.Lines.Add((level, text));
+                }
+            }
+
+            for (var c = _threadCaptures; c != null; c = c.Parent)
+            {
+                if (!c.Closed.Value && !InChain(flow, c.Lines))
+                {
+                    c.Lines.Add((level, text));
+                }
             }
 
             var line = level == LogLevel.Error ? "[error] " + text : "[info] " + text;
@@ -199,23 +217,57 @@ public static class Log
         }
     }
 
-    /// <summary>Starts recording every line until the returned capture is disposed.</summary>
+    /// <summary>
+    /// Starts recording every line written on this call chain (and the tasks it starts) or on this thread,
+    /// until the returned capture is disposed; lines of games running on other threads are not recorded.
+    /// </summary>
     public static LogCapture Capture()
     {
         var list = new List<(LogLevel, string)>();
+        var closed = new StrongBox<bool>();
         lock (Gate)
         {
-            Captures.Add(list);
+            FlowCaptures.Value = new Scope(list, closed, Drop(FlowCaptures.Value));
+            _threadCaptures = new Scope(list, closed, Drop(_threadCaptures));
         }
 
         return new LogCapture(list, () =>
         {
             lock (Gate)
             {
-                Captures.Remove(list);
+                closed.Value = true;
+                FlowCaptures.Value = Drop(FlowCaptures.Value);
+                _threadCaptures = Drop(_threadCaptures);
             }
         });
     }
+
+    private static bool InChain(Scope? chain, List<(LogLevel Level, string Text)> lines)
+    {
+        for (var c = chain; c != null; c = c.Parent)
+        {
+            if (ReferenceEquals(c.Lines, lines))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The chain without its closed captures at the top.
+    private static Scope? Drop(Scope? chain)
+    {
+        while (chain != null && chain.Closed.Value)
+        {
+            chain = chain.Parent;
+        }
+
+        return chain;
+    }
+
+    // One open capture in a chain of them: the latest first.
+    private sealed record Scope(List<(LogLevel Level, string Text)> Lines, StrongBox<bool> Closed, Scope? Parent);
 }
 
 /// <summary>Lines recorded by <see cref="Log.Capture"/>.</summary>

@@ -90,6 +90,38 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AnIdleWindowPresentsNoFramesAndAChangeIsPresentedAtOnce()
+    {
+        // Two seconds of nothing, a click that changes the picture, two more seconds of nothing.
+        var layout = Desktop.LayoutFile(Screen);
+        var script = Write("idle.txt", $"""
+            wait 0.3
+            shot {_dir}/idle1.png
+            wait 2
+            click toggle
+            wait 0.1
+            shot {_dir}/clicked.png
+            wait 2
+            quit
+            """);
+        var r = Run("--window", "540x960", "--layout", layout, "--report-timing", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"frames: (\d+) run, (\d+) presented");
+        Assert.True(m.Success, r.ToString());
+        var (run, presented) = (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+        _out.WriteLine($"{run} frames run, {presented} presented");
+
+        // The game ran all along (the script's waits are game time), but only the frames that changed
+        // were presented: the first ones, the screenshots, the toggle's change.
+        Assert.True(run > 120, $"{run} frames run in over four seconds");
+        Assert.True(presented < run / 4, $"{presented} of {run} frames presented while idle");
+        var probe = new LayoutProbe(layout, 540, 960);
+        var check = probe.Bounds("toggle/check", inset: 3);
+        var clicked = Pictures.Load($"{_dir}/clicked.png");
+        Assert.True(Pictures.CountNear(clicked, check, 0xE0, 0x40, 0x5A) > check.W * check.H * 8 / 10, "the click is not on screen");
+    }
+
+    [Fact]
     public void AStepOnAMissingNodeFailsTheScriptNamingLineAndPath()
     {
         var script = Write("bad.txt", $"wait 0.1\nclick nowhere/closeBtn\nshot {_dir}/never.png\nquit\n");

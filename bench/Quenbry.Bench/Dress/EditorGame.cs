@@ -14,11 +14,14 @@ namespace Quenbry.Bench.Dress;
 /// </summary>
 public sealed class EditorGame : IDisposable
 {
+    private static GameSession? _session;
+
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "quenbry-dressbench-" + Guid.NewGuid().ToString("N"));
 
     public EditorGame()
     {
         Reset();
+        _session = QuenbryApp.NewSession();
         Log.ToConsole = false;
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);
@@ -142,21 +145,12 @@ public sealed class EditorGame : IDisposable
         }
     }
 
+    /// <summary>Drops the game's session (and its scene); the next game starts in a new one.</summary>
     public static void Reset()
     {
-        if (LoaderManager.Exists)
-        {
-            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
-        }
-
         Stage.Current?.Root.DestroyChildren();
-        Singletons.ResetAll();
-        EventCenter.Clear();
-        PanelRegistry.Reset();
-        DressPanelHooks.Reset();
-        LongButton.MoveItemEvent = null;
-        GameLanuch._instance = null;
-        SoundManager.instance = null;
+        _session?.Dispose();
+        _session = null;
         Stage.Current = null;
     }
 

@@ -16,6 +16,8 @@ namespace Quenbry.Bench.Works;
 /// </summary>
 public sealed class HomeGame : IDisposable
 {
+    private static GameSession? _session;
+
     public const int WorkCount = 300;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "quenbry-worksbench-" + Guid.NewGuid().ToString("N"));
@@ -23,6 +25,7 @@ public sealed class HomeGame : IDisposable
     public HomeGame(int works = WorkCount)
     {
         Reset();
+        _session = QuenbryApp.NewSession();
         Log.ToConsole = false;
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);
@@ -136,21 +139,12 @@ public sealed class HomeGame : IDisposable
         }
     }
 
+    /// <summary>Drops the game's session (and its scene); the next game starts in a new one.</summary>
     public static void Reset()
     {
-        if (LoaderManager.Exists)
-        {
-            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
-        }
-
         Stage.Current?.Root.DestroyChildren();
-        Singletons.ResetAll();
-        EventCenter.Clear();
-        PanelRegistry.Reset();
-        DressPanelHooks.Reset();
-        LongButton.MoveItemEvent = null;
-        GameLanuch._instance = null;
-        SoundManager.instance = null;
+        _session?.Dispose();
+        _session = null;
         Stage.Current = null;
     }
 

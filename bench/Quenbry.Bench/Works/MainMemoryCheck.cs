@@ -33,7 +33,7 @@ public static class MainMemoryCheck
 
         var last = Settled();
         var growth = (last - first) / (double)first;
-        var listeners = EventCenter.ListenerCount(global::Quenbry.Dress.EventType.UpdateWorksAllItem);
+        var listeners = EventCenter.ListenerCount(global::Quenbry.Frame.EventType.UpdateWorksAllItem);
         var ok = growth <= Tolerance && listeners == 0;
         Console.WriteLine($"Main on {HomeGame.WorkCount} works opened and closed {Cycles} times: managed memory {first / 1048576.0:0.0} MB after the first close, "
             + $"{last / 1048576.0:0.0} MB after the last ({growth:+0.0%;-0.0%}), target within {Tolerance:0%}; hub listeners left {listeners}: {(ok ? "met" : "MISSED")}");

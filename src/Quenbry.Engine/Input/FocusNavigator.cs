@@ -99,7 +99,7 @@ public sealed class FocusNavigator
     internal void OnPointerPressed() => Visible = false;
 
     /// <summary>The focused control's screen corners (y down), when the ring is to be drawn.</summary>
-    internal bool TryRing(out Vector2 min, out Vector2 max)
+    internal bool TryRing(long build, float screenH, out Vector2 min, out Vector2 max)
     {
         min = max = default;
         if (!Visible || Focused is not { } n || n.IsDestroyed || !n.ActiveInHierarchy)
@@ -107,8 +107,10 @@ public sealed class FocusNavigator
             return false;
         }
 
-        var r = n.CachedRect;
-        var m = n.CachedWorld;
+        // A control the frame skipped (scrolled out of its view) has no fresh place from the walk.
+        var fresh = n.CachedEpoch == build;
+        var r = fresh ? n.CachedRect : n.Rect;
+        var m = fresh ? n.CachedWorld : n.WorldMatrix * new Matrix3x2(1, 0, 0, -1, 0, screenH);
         Span<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax)];
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);

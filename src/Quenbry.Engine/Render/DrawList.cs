@@ -61,6 +61,56 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>
+    /// True when <paramref name="other"/> draws the same picture: the same steps with the same pictures,
+    /// places, colours, texts and clips, on a target of the same size and clear colour. A window compares
+    /// a new frame with the one it last presented and skips presenting an unchanged one.
+    /// </summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other.Count != Count || other.TargetSize != TargetSize || other.ClearColor != ClearColor)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (!Same(_items[i], other._items[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="other"/> (reusing its own storage).</summary>
+    public void CopyFrom(DrawList other)
+    {
+        Clear();
+        if (_items.Length < other.Count)
+        {
+            _items = new DrawCommand[other._items.Length];
+        }
+
+        Array.Copy(other._items, _items, other.Count);
+        Count = other.Count;
+        TargetSize = other.TargetSize;
+        ClearColor = other.ClearColor;
+    }
+
+    private static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Texture, b.Texture)
+        && a.Source == b.Source
+        && a.Dest == b.Dest
+        && a.Transform == b.Transform
+        && a.Color == b.Color
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize
+        && a.Bold == b.Bold
+        && a.Clip == b.Clip;
+
     /// <summary>All text lines in drawing order (tests read what the player would read).</summary>
     public IEnumerable<string> Texts()
     {

@@ -16,7 +16,14 @@ public sealed class SceneRenderer
     private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
     private DrawList _list = new();
 
+    private ITextMeasurer? _lastMeasurer;
+    private bool _trustExtents;
+    private long _builds;
+
     internal int HitCount => _hitCount;
+
+    /// <summary>Subtrees skipped as wholly outside their clip in the last build (diagnostics, tests).</summary>
+    public int CulledCount { get; private set; }
 
     internal ref HitEntry Hit(int i) => ref _hits[i];
 
@@ -29,18 +36,23 @@ public sealed class SceneRenderer
         list.Clear();
         list.TargetSize = new Vector2(screenW, screenH);
         ForgetHits();
+        Trust(measurer);
 
         // Root units are screen pixels, y up; the screen is y down.
         var toScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
         var rootRect = new Rect(0, 0, screenW, screenH);
-        Walk(root, rootRect, toScreen, 1f, true, new Rect(0, 0, screenW, screenH), screenW, screenH);
+        if (root.ActiveSelf)
+        {
+            Walk(root, rootRect, toScreen, 1f, true, new Rect(0, 0, screenW, screenH), screenW, screenH);
+        }
+
         DrawFocusRing(root);
     }
 
     /// <summary>The keyboard focus ring over everything, around the focused control (never in captures).</summary>
     private void DrawFocusRing(Node root)
     {
-        if (root.Stage?.Events.Focus is not { } focus || !focus.TryRing(out var min, out var max))
+        if (root.Stage?.Events.Focus is not { } focus || !focus.TryRing(_builds, _screenH, out var min, out var max))
         {
             return;
         }
@@ -65,6 +77,7 @@ public sealed class SceneRenderer
         _measurer = measurer;
         list.Clear();
         ForgetHits();
+        Trust(measurer);
         var rect = node.Rect;
         var w = rect.Width * scale;
         var h = rect.Height * scale;
@@ -77,13 +90,8 @@ public sealed class SceneRenderer
         WalkContent(node, rect, toTarget, 1f, true, clip, w, h);
     }
 
-    private void Walk(Node node, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool blocks, Rect clip, float screenW, float screenH)
+    private Extent Walk(Node node, in Rect parentRect, in Matrix3x2 parentToScreen, float alpha, bool blocks, Rect clip, float screenW, float screenH)
     {
-        if (!node.ActiveSelf)
-        {
-            return;
-        }
-
         var scaler = node.GetComponent<CanvasScaler>();
         if (scaler != null && scaler.Enabled)
         {
@@ -94,10 +102,24 @@ public sealed class SceneRenderer
         var m = local * parentToScreen;
         node.CachedRect = own;
         node.CachedWorld = m;
-        WalkContent(node, own, m, alpha, blocks, clip, screenW, screenH);
+        node.CachedEpoch = _builds;
+
+        // A subtree unchanged since it was last walked, and wholly outside the clip, costs nothing more:
+        // no drawing, no glyph layout, no hits (nothing outside the clip can be hit anyway).
+        if (_trustExtents && node.TryGetCleanExtent(own.Size, out var kept) && !kept.Unbounded
+            && !Extent.BoundsThrough(m, kept.Rect).Overlaps(clip))
+        {
+            CulledCount++;
+            return kept.Through(local);
+        }
+
+        var extent = WalkContent(node, own, m, alpha, blocks, clip, screenW, screenH);
+        node.KeepExtent(extent, own.Size);
+        return extent.Through(local);
     }
 
-    private void WalkContent(Node node, in Rect own, in Matrix3x2 m, float alpha, bool blocks, Rect clip, float screenW, float screenH)
+    /// <summary>Draws a node's graphics and children; returns what the subtree covers in the node's units.</summary>
+    private Extent WalkContent(Node node, in Rect own, in Matrix3x2 m, float alpha, bool blocks, Rect clip, float screenW, float screenH)
     {
         var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -109,6 +131,7 @@ public sealed class SceneRenderer
             }
         }
 
+        var extent = new Extent(own, false);
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic gr || !gr.Enabled)
@@ -116,9 +139,11 @@ public sealed class SceneRenderer
                 continue;
             }
 
-            if (alpha > 0.001f)
+            var bounded = gr.TryGetDrawExtent(_measurer, own, out var drawn);
+            extent = bounded ? extent.Union(drawn) : Extent.Everywhere;
+            if (alpha > 0.001f && (!bounded || Extent.BoundsThrough(m, drawn).Overlaps(clip)))
             {
-                gr.Draw(new DrawContext(_list, m, alpha, _measurer));
+                gr.Draw(new DrawContext(_list, m, alpha, _measurer, clip));
             }
 
             if (gr.RaycastTarget && blocks)
@@ -133,29 +158,56 @@ public sealed class SceneRenderer
             if (comps[i] is RectMask { Enabled: true })
             {
                 clip = clip.Intersect(Bounds(m, own));
-                ref var c = ref _list.Add(DrawKind.PushClip);
-                c.Clip = clip;
                 masked = true;
                 break;
             }
+        }
+
+        if (masked)
+        {
+            // A mask that shows nothing hides its whole subtree.
+            if (clip.Width <= 0 || clip.Height <= 0)
+            {
+                return extent;
+            }
+
+            ref var c = ref _list.Add(DrawKind.PushClip);
+            c.Clip = clip;
         }
 
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (masked && clip.Width <= 0)
+            if (!child.ActiveSelf)
             {
-                break;
+                continue;
             }
 
-            Walk(child, own, m, alpha, blocks, clip, screenW, screenH);
+            var e = Walk(child, own, m, alpha, blocks, clip, screenW, screenH);
+
+            // Children of a mask draw nowhere outside its rectangle.
+            if (!masked)
+            {
+                extent = extent.Union(e);
+            }
         }
 
         if (masked)
         {
             _list.Add(DrawKind.PopClip);
         }
+
+        return extent;
+    }
+
+    // Kept extents hold text measured with one measurer; another one (a capture's) measures afresh.
+    private void Trust(ITextMeasurer measurer)
+    {
+        _builds++;
+        _trustExtents = ReferenceEquals(measurer, _lastMeasurer);
+        _lastMeasurer = measurer;
+        CulledCount = 0;
     }
 
     private static void FitCanvas(Node node, CanvasScaler scaler, float screenW, float screenH)
@@ -199,16 +251,7 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Screen bounding box of a local rectangle.</summary>
-    internal static Rect Bounds(in Matrix3x2 m, in Rect r)
-    {
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-        var d = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return Rect.FromMinMax(min, max);
-    }
+    internal static Rect Bounds(in Matrix3x2 m, in Rect r) => Extent.BoundsThrough(m, r);
 
     /// <summary>The topmost graphic under a screen point, or null.</summary>
     internal Node? HitTest(Vector2 screen)

@@ -33,6 +33,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            Node?.MarkExtentDirty();
             if (Node != null && Node.ActiveInHierarchy)
             {
                 if (value)

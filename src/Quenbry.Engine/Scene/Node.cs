@@ -99,7 +99,14 @@ public sealed class Node
 
     internal Rect CachedRect;
 
+    /// <summary>The renderer build that last set <see cref="CachedWorld"/> and <see cref="CachedRect"/>.</summary>
     internal long CachedEpoch = -1;
+
+    // What the subtree drew when it was last walked, in the node's own units: the renderer skips a clean
+    // subtree whose extent lies outside the clip. Any change below marks the node and its ancestors.
+    private bool _extentDirty = true;
+    private Extent _extent;
+    private Vector2 _extentSize;
 
     // ---- rectangle ----------------------------------------------------------------------------
 
@@ -124,7 +131,7 @@ public sealed class Node
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set { _anchoredPosition = value; Touch(); }
+        set { _anchoredPosition = value; Moved(); }
     }
 
     public Vector2 SizeDelta
@@ -136,28 +143,28 @@ public sealed class Node
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; Moved(); }
     }
 
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
     public float RotationZ
     {
         get => _rotationZ;
-        set { _rotationZ = value; Touch(); }
+        set { _rotationZ = value; Moved(); }
     }
 
     /// <summary>Rotation about the vertical axis, in degrees (a card turning); drawn as a horizontal squash.</summary>
     public float RotationY
     {
         get => _rotationY;
-        set { _rotationY = value; Touch(); }
+        set { _rotationY = value; Moved(); }
     }
 
     /// <summary>Extra scale of press feedback, applied on top of <see cref="LocalScale"/> (tweens keep their own).</summary>
     public float FeedbackScale
     {
         get => _feedbackScale;
-        set { _feedbackScale = value; Touch(); }
+        set { _feedbackScale = value; Moved(); }
     }
 
     /// <summary>Sets anchors, pivot, position and size in one call.</summary>
@@ -340,9 +347,44 @@ public sealed class Node
         }
     }
 
+    /// <summary>A change the layout reads: size, anchors, pivot, place in the tree or activity.</summary>
     internal void Touch()
     {
+        Moved();
+        Stage?.LayoutChanged(this);
+    }
+
+    /// <summary>A change of where the node is drawn that no layout reads (position, scale, rotation).</summary>
+    internal void Moved()
+    {
         Interlocked.Increment(ref _transformEpoch);
+        MarkExtentDirty();
+    }
+
+    /// <summary>Something this node draws may have changed its extent (a text, a component turned on or off).</summary>
+    internal void MarkExtentDirty()
+    {
+        // The node itself may already be marked while its ancestors are not (it was inactive when they
+        // were walked), so the walk up starts at the parent whatever this node's mark says.
+        _extentDirty = true;
+        for (var p = _parent; p != null && !p._extentDirty; p = p._parent)
+        {
+            p._extentDirty = true;
+        }
+    }
+
+    /// <summary>The extent kept from the last walk, when nothing changed since and the node's size is the same.</summary>
+    internal bool TryGetCleanExtent(Vector2 size, out Extent extent)
+    {
+        extent = _extent;
+        return !_extentDirty && _extentSize == size;
+    }
+
+    internal void KeepExtent(in Extent extent, Vector2 size)
+    {
+        _extent = extent;
+        _extentSize = size;
+        _extentDirty = false;
     }
 
     // ---- tree ---------------------------------------------------------------------------------
@@ -366,7 +408,9 @@ public sealed class Node
         }
 
         var wasActive = ActiveInHierarchy;
+        var oldParent = _parent;
         _parent?._children.Remove(this);
+        oldParent?.Touch();
         _parent = parent;
         parent?._children.Add(this);
         Touch();
@@ -605,9 +649,11 @@ public sealed class Node
         IsDestroyed = true;
         stage?.NodeDestroyed(this);
         _components.Clear();
+        var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = null;
         Touch();
+        oldParent?.Touch();
     }
 
     /// <summary>Destroys every child.</summary>
@@ -642,6 +688,7 @@ public sealed class Node
         }
 
         _components.Add(c);
+        MarkExtentDirty();
         c.Attach(this);
         if (Stage is { } st)
         {
@@ -732,7 +779,11 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        MarkExtentDirty();
+    }
 
     // ---- coroutines ---------------------------------------------------------------------------
 

@@ -4,6 +4,7 @@ using System.Reflection;
 using Quenbry.Engine.Input;
 using Quenbry.Engine.Render;
 using Quenbry.Engine.Time;
+using Quenbry.Engine.UI;
 
 namespace Quenbry.Engine.Scene;
 
@@ -98,11 +99,32 @@ public sealed class Stage
         if (!_systems.Contains(s))
         {
             _systems.Add(s);
+            if (s is LayoutSystem layout)
+            {
+                Layout ??= layout;
+            }
         }
     }
 
+    /// <summary>The stage's layout pass, once a layout component started here.</summary>
+    internal LayoutSystem? Layout { get; private set; }
+
+    /// <summary>A node of this stage changed something its layout reads.</summary>
+    internal void LayoutChanged(Node n) => Layout?.Mark(n);
+
     public T? GetSystem<T>()
-        where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+        where T : class, IFrameSystem
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Root units (pixels, y up) of a screen point (pixels, y down).</summary>
     public Vector2 ScreenToRoot(Vector2 screen) => new(screen.X, ScreenHeight - screen.Y);

@@ -21,7 +21,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
             if (_horizontalFit != value)
             {
                 _horizontalFit = value;
-                LayoutSystem.MarkDirty();
+                LayoutSystem.MarkDirty(Node);
             }
         }
     }
@@ -34,7 +34,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
             if (_verticalFit != value)
             {
                 _verticalFit = value;
-                LayoutSystem.MarkDirty();
+                LayoutSystem.MarkDirty(Node);
             }
         }
     }
@@ -62,7 +62,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     protected internal override void OnEnable()
     {
         LayoutSystem.Attach(this, ref _system);
-        LayoutSystem.MarkDirty();
+        LayoutSystem.MarkDirty(Node);
     }
 
     protected internal override void OnDisable() => LayoutSystem.Detach(this, ref _system);

@@ -8,12 +8,21 @@ namespace Quenbry.Engine.UI;
 public readonly struct DrawContext
 {
     public DrawContext(DrawList list, Matrix3x2 transform, float alpha, ITextMeasurer measurer)
+        : this(list, transform, alpha, measurer, new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2))
+    {
+    }
+
+    public DrawContext(DrawList list, Matrix3x2 transform, float alpha, ITextMeasurer measurer, Rect clip)
     {
         List = list;
         Transform = transform;
         Alpha = alpha;
         Measurer = measurer;
+        Clip = clip;
     }
+
+    /// <summary>The clip in effect, in screen pixels: what falls wholly outside it need not be drawn.</summary>
+    public Rect Clip { get; }
 
     public DrawList List { get; }
 
@@ -54,6 +63,16 @@ public abstract class Graphic : Component
 
     /// <summary>Adds this graphic's drawing to the list.</summary>
     public abstract void Draw(in DrawContext ctx);
+
+    /// <summary>
+    /// Where this graphic draws, in local units (its rectangle by default); false when it cannot tell, and
+    /// it is then always drawn.
+    /// </summary>
+    internal virtual bool TryGetDrawExtent(ITextMeasurer m, in Rect own, out Rect extent)
+    {
+        extent = own;
+        return true;
+    }
 
     /// <summary>Whether a point in local units hits the graphic (its rectangle by default).</summary>
     public virtual bool HitTest(Vector2 local) => Node.Rect.Contains(local);

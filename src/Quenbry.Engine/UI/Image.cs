@@ -19,7 +19,7 @@ public sealed class Image : Graphic
         {
             if (!ReferenceEquals(_sprite, value))
             {
-                LayoutSystem.MarkDirty();
+                LayoutSystem.MarkDirty(Node);
             }
 
             _sprite = value;

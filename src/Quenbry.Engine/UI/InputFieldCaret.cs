@@ -16,5 +16,12 @@ public sealed class InputFieldCaret : Graphic
 
     public override void Draw(in DrawContext ctx) => Field?.DrawCaret(ctx, Node.Rect);
 
+    // The caret and the selection follow the text, which may run past the rectangle while typing.
+    internal override bool TryGetDrawExtent(Render.ITextMeasurer m, in Scene.Rect own, out Scene.Rect extent)
+    {
+        extent = own;
+        return false;
+    }
+
     public override bool HitTest(System.Numerics.Vector2 local) => false;
 }

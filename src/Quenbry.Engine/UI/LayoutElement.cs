@@ -66,16 +66,16 @@ public sealed class LayoutElement : Scene.Component
         _ => axis == 0 ? _flexibleWidth : _flexibleHeight,
     };
 
-    protected internal override void OnEnable() => LayoutSystem.MarkDirty();
+    protected internal override void OnEnable() => LayoutSystem.MarkDirty(Node);
 
-    protected internal override void OnDisable() => LayoutSystem.MarkDirty();
+    protected internal override void OnDisable() => LayoutSystem.MarkDirty(Node);
 
-    private static void Set<T>(ref T field, T value)
+    private void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            LayoutSystem.MarkDirty();
+            LayoutSystem.MarkDirty(Node);
         }
     }
 }

@@ -137,7 +137,7 @@ public abstract class LayoutGroup : Component, ILayoutController
     protected internal override void OnEnable()
     {
         LayoutSystem.Attach(this, ref _system);
-        LayoutSystem.MarkDirty();
+        LayoutSystem.MarkDirty(Node);
     }
 
     protected internal override void OnDisable() => LayoutSystem.Detach(this, ref _system);
@@ -148,7 +148,7 @@ public abstract class LayoutGroup : Component, ILayoutController
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            LayoutSystem.MarkDirty();
+            LayoutSystem.MarkDirty(Node);
         }
     }
 

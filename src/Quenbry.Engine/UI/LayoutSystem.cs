@@ -4,29 +4,49 @@ using Quenbry.Engine.Time;
 namespace Quenbry.Engine.UI;
 
 /// <summary>
-/// The stage's layout pass: runs the layout groups and content-size fitters of the tree once per frame,
-/// before the frame is drawn, and only when a rectangle, a node's place or activity, or a layout input
-/// (a text, a layout setting) changed since the last pass. Registered on a stage by the first layout
-/// component that starts there. Widths are settled before heights, so a wrapped text's height is taken
-/// at its final width; each axis is computed children first and applied parents first.
+/// The stage's layout pass: runs the layout groups and content-size fitters once per frame, before the
+/// frame is drawn, and only over the subtrees whose inputs changed since the last pass (a size, anchors,
+/// a child added, removed, moved in order or turned on or off, a text, a layout setting). A change is
+/// taken up to the topmost of an unbroken chain of laid-out ancestors, since each of them reads its
+/// children's sizes; what moves a node without resizing it (a scroll, a tween of its position or scale)
+/// wakes no pass. Registered on a stage by the first layout component that starts there. Widths are
+/// settled before heights, so a wrapped text's height is taken at its final width; each axis is computed
+/// children first and applied parents first.
 /// </summary>
 public sealed class LayoutSystem : IFrameSystem
 {
-    private static long _version;
-
     private readonly List<ILayoutController> _controllers = new();
+    private readonly HashSet<Node> _changed = new();
+    private readonly HashSet<Node> _roots = new();
+    private readonly List<ILayoutController> _dirty = new();
     private Entry[] _entries = new Entry[32];
-    private long _seenTransform = -1;
-    private long _seenVersion = -1;
+    private bool _all = true;
+    private int _marks;
 
     /// <summary>Layout passes run so far (diagnostics; stays put while nothing changes).</summary>
     public int PassCount { get; private set; }
 
+    /// <summary>Layout components the last pass ran (diagnostics).</summary>
+    public int LastPassSize { get; private set; }
+
     /// <summary>Layout components registered on the stage.</summary>
     public int ControllerCount => _controllers.Count;
 
-    /// <summary>Says that something the layout reads changed without moving a rectangle (text, sprite, settings).</summary>
-    public static void MarkDirty() => Interlocked.Increment(ref _version);
+    /// <summary>Says that something the layout reads changed on <paramref name="node"/> without resizing it (text, sprite, settings).</summary>
+    public static void MarkDirty(Node? node)
+    {
+        if (node?.Stage?.Layout is { } layout)
+        {
+            layout.Mark(node);
+        }
+    }
+
+    /// <summary>Records a change on a node of this stage.</summary>
+    internal void Mark(Node n)
+    {
+        _marks++;
+        _changed.Add(n);
+    }
 
     /// <summary>The stage's layout system, created and registered on first use.</summary>
     public static LayoutSystem For(Stage stage)
@@ -59,32 +79,101 @@ public sealed class LayoutSystem : IFrameSystem
 
         var entries = new Entry[list.Count];
         var n = Fill(list, ref entries);
-        Settle(entries, n);
+        Settle(entries, n, root.Stage?.Layout);
     }
 
     public void Tick(Clock clock) => RebuildIfChanged();
 
-    /// <summary>Runs a pass when anything changed since the last one; true when it ran.</summary>
+    /// <summary>Runs a pass over what changed since the last one; true when it ran.</summary>
     public bool RebuildIfChanged()
     {
-        if (Node.TransformEpoch == _seenTransform && Interlocked.Read(ref _version) == _seenVersion)
+        if (!_all && _changed.Count == 0)
         {
             return false;
         }
 
-        Rebuild();
+        if (_all)
+        {
+            Rebuild();
+            return true;
+        }
+
+        CollectRoots();
+        _dirty.Clear();
+        for (var i = 0; i < _controllers.Count; i++)
+        {
+            var c = _controllers[i];
+            for (var p = c.Node; p != null; p = p.Parent)
+            {
+                if (_roots.Contains(p))
+                {
+                    _dirty.Add(c);
+                    break;
+                }
+            }
+        }
+
+        _roots.Clear();
+        Pass(_dirty);
+        _dirty.Clear();
         return true;
     }
 
     /// <summary>Runs a pass over every registered layout component now.</summary>
     public void Rebuild()
     {
+        _all = false;
+        _changed.Clear();
+        Pass(_controllers);
+    }
+
+    private void Pass(List<ILayoutController> controllers)
+    {
         PassCount++;
-        var n = Fill(_controllers, ref _entries);
-        Settle(_entries, n);
+        var n = Fill(controllers, ref _entries);
+        LastPassSize = n;
+        Settle(_entries, n, this);
         Array.Clear(_entries, 0, n);
-        _seenTransform = Node.TransformEpoch;
-        _seenVersion = Interlocked.Read(ref _version);
+
+        // What the pass itself moved is settled; only later changes wake the next one.
+        _changed.Clear();
+    }
+
+    // Each changed node is taken up through the ancestors that lay out their children: a group reads its
+    // children's sizes, so a change below it may change it, and so on up the chain.
+    private void CollectRoots()
+    {
+        foreach (var n in _changed)
+        {
+            if (n.IsDestroyed)
+            {
+                continue;
+            }
+
+            var r = n;
+            while (r.Parent is { } p && HasController(p))
+            {
+                r = p;
+            }
+
+            _roots.Add(r);
+        }
+
+        _changed.Clear();
+    }
+
+    private static bool HasController(Node n)
+    {
+        var comps = n.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is ILayoutController && comps[i].Enabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void Add(ILayoutController c)
@@ -94,13 +183,13 @@ public sealed class LayoutSystem : IFrameSystem
             _controllers.Add(c);
         }
 
-        MarkDirty();
+        Mark(c.Node);
     }
 
     internal void Remove(ILayoutController c)
     {
         _controllers.Remove(c);
-        MarkDirty();
+        Mark(c.Node);
     }
 
     /// <summary>Registers a starting or re-enabled layout component with its stage's system.</summary>
@@ -170,13 +259,13 @@ public sealed class LayoutSystem : IFrameSystem
         return n;
     }
 
-    private static void Settle(Entry[] entries, int n)
+    private static void Settle(Entry[] entries, int n, LayoutSystem? system)
     {
         // A fitter below a group can change what the group saw; a second pass settles it, and a pass
         // that changes nothing leaves the epoch alone. Three passes bound a pathological cycle.
         for (var iteration = 0; iteration < 3; iteration++)
         {
-            var before = Node.TransformEpoch;
+            var before = Stamp(system);
             for (var axis = 0; axis < 2; axis++)
             {
                 for (var i = n - 1; i >= 0; i--)
@@ -190,12 +279,15 @@ public sealed class LayoutSystem : IFrameSystem
                 }
             }
 
-            if (Node.TransformEpoch == before)
+            if (Stamp(system) == before)
             {
                 return;
             }
         }
     }
+
+    // On a stage its own changes count; a detached tree has only the process-wide epoch.
+    private static long Stamp(LayoutSystem? system) => system?._marks ?? Node.TransformEpoch;
 
     private static void Run(ILayoutController c, int axis, bool calculate)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
 
 namespace Quenbry.Engine.UI;
 
@@ -14,6 +15,9 @@ public class Text : Graphic
     private float _lineSpacing = 1f;
     private TextOverflow _overflow = TextOverflow.Overflow;
     private float _minFontSize = 18;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private Vector2 _shadowOffset = new(0, -3);
+    private readonly List<float> _lineWidths = new();
 
     // Cache key of the current layout.
     private float _layoutWidth = -1;
@@ -41,7 +45,7 @@ public class Text : Graphic
 
             _content = value;
             _dirty = true;
-            LayoutSystem.MarkDirty();
+            Changed();
         }
     }
 
@@ -54,7 +58,7 @@ public class Text : Graphic
             {
                 _fontSize = value;
                 _dirty = true;
-                LayoutSystem.MarkDirty();
+                Changed();
             }
         }
     }
@@ -68,7 +72,7 @@ public class Text : Graphic
             {
                 _bold = value;
                 _dirty = true;
-                LayoutSystem.MarkDirty();
+                Changed();
             }
         }
     }
@@ -83,7 +87,7 @@ public class Text : Graphic
             {
                 _wrap = value;
                 _dirty = true;
-                LayoutSystem.MarkDirty();
+                Changed();
             }
         }
     }
@@ -95,7 +99,7 @@ public class Text : Graphic
         {
             _lineSpacing = value;
             _dirty = true;
-            LayoutSystem.MarkDirty();
+            Changed();
         }
     }
 
@@ -106,6 +110,7 @@ public class Text : Graphic
         {
             _overflow = value;
             _dirty = true;
+            MovedGlyphs();
         }
     }
 
@@ -116,15 +121,32 @@ public class Text : Graphic
         {
             _minFontSize = value;
             _dirty = true;
+            MovedGlyphs();
         }
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set
+        {
+            _alignment = value;
+            MovedGlyphs();
+        }
+    }
 
     /// <summary>Optional outline/shadow colour drawn one step behind the text (A = 0: none).</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
-    public Vector2 ShadowOffset { get; set; } = new(0, -3);
+    public Vector2 ShadowOffset
+    {
+        get => _shadowOffset;
+        set
+        {
+            _shadowOffset = value;
+            MovedGlyphs();
+        }
+    }
 
     /// <summary>Measurer used when the node is not on a stage (tests measuring detached text).</summary>
     internal static ITextMeasurer FallbackMeasurer => ApproximateTextMeasurer.Instance;
@@ -217,7 +239,68 @@ public class Text : Graphic
                 }
             }
         }
+
+        _lineWidths.Clear();
+        foreach (var l in _lines)
+        {
+            _lineWidths.Add(TextLayout.Measure(m, l, _layoutSize, _bold));
+        }
     }
+
+    // A change the layout reads: the node's preferred size may change, and so may where glyphs fall.
+    private void Changed()
+    {
+        LayoutSystem.MarkDirty(Node);
+        MovedGlyphs();
+    }
+
+    private void MovedGlyphs() => Node?.MarkExtentDirty();
+
+    /// <summary>
+    /// Where the glyphs may fall, in local units: the rectangle and, for text that overflows it, the lines'
+    /// boxes with room for what a glyph draws beyond its advance and line box.
+    /// </summary>
+    internal override bool TryGetDrawExtent(ITextMeasurer m, in Rect own, out Rect extent)
+    {
+        extent = own;
+        if (_content.Length == 0)
+        {
+            return true;
+        }
+
+        EnsureLayout(m);
+        var lh = m.LineHeight(_layoutSize) * _lineSpacing;
+        var total = _lines.Count * lh;
+        var top = Top(own, total);
+        var minX = own.X;
+        var maxX = own.XMax;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var x = LineX(own, _lineWidths[i]);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x + _lineWidths[i]);
+        }
+
+        var pad = m.LineHeight(_layoutSize) / 2 + MathF.Max(MathF.Abs(_shadowOffset.X), MathF.Abs(_shadowOffset.Y));
+        var minY = MathF.Min(own.Y, top - total);
+        var maxY = MathF.Max(own.YMax, top);
+        extent = Rect.FromMinMax(new Vector2(minX - pad, minY - pad), new Vector2(maxX + pad, maxY + pad));
+        return true;
+    }
+
+    private float Top(in Rect rect, float total) => ((int)_alignment / 3) switch
+    {
+        0 => rect.YMax,
+        1 => rect.Y + rect.Height / 2 + total / 2,
+        _ => rect.Y + total,
+    };
+
+    private float LineX(in Rect rect, float w) => ((int)_alignment % 3) switch
+    {
+        0 => rect.X,
+        1 => rect.X + (rect.Width - w) / 2,
+        _ => rect.XMax - w,
+    };
 
     private bool Fits(ITextMeasurer m, Vector2 size)
     {
@@ -256,17 +339,11 @@ public class Text : Graphic
         var rect = Node.Rect;
         var lh = m.LineHeight(_layoutSize) * _lineSpacing;
         var total = _lines.Count * lh;
-        var row = (int)Alignment / 3; // 0 upper, 1 middle, 2 lower
-        var col = (int)Alignment % 3;
-        var top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Y + rect.Height / 2 + total / 2,
-            _ => rect.Y + total,
-        };
+        var top = Top(rect, total);
 
         // Centre the glyphs inside each line box: ascent plus half the leading.
         var baselineOffset = m.Ascent(_layoutSize) + (lh - m.LineHeight(_layoutSize)) / 2;
+        var pad = m.LineHeight(_layoutSize) / 2 + MathF.Max(MathF.Abs(_shadowOffset.X), MathF.Abs(_shadowOffset.Y));
         for (var i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
@@ -275,17 +352,21 @@ public class Text : Graphic
                 continue;
             }
 
-            var w = TextLayout.Measure(m, line, _layoutSize, _bold);
-            var x = col switch
+            var w = _lineWidths[i];
+            var x = LineX(rect, w);
+            var lineTop = top - i * lh;
+
+            // A line wholly outside the clip is not handed on (long panels of text in a scroll view).
+            var box = Scene.Extent.BoundsThrough(ctx.Transform, new Rect(x - pad, lineTop - lh - pad, w + 2 * pad, lh + 2 * pad));
+            if (!box.Overlaps(ctx.Clip))
             {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - w) / 2,
-                _ => rect.XMax - w,
-            };
-            var baseline = top - i * lh - baselineOffset;
+                continue;
+            }
+
+            var baseline = lineTop - baselineOffset;
             if (ShadowColor.A > 0)
             {
-                ctx.List.AddText(line, x + ShadowOffset.X, baseline + ShadowOffset.Y, _layoutSize, _bold, ctx.Transform, ShadowColor.WithAlpha(ShadowColor.A * ctx.Alpha));
+                ctx.List.AddText(line, x + _shadowOffset.X, baseline + _shadowOffset.Y, _layoutSize, _bold, ctx.Transform, ShadowColor.WithAlpha(ShadowColor.A * ctx.Alpha));
             }
 
             ctx.List.AddText(line, x, baseline, _layoutSize, _bold, ctx.Transform, color);
@@ -297,5 +378,9 @@ public class Text : Graphic
         TextLayout.Measure(m, line.AsSpan(0, Math.Clamp(index, 0, line.Length)), _layoutSize > 0 ? _layoutSize : _fontSize, _bold);
 
     /// <summary>Marks the layout for recomputation (after a change the text cannot see, such as a font load).</summary>
-    public void SetDirty() => _dirty = true;
+    public void SetDirty()
+    {
+        _dirty = true;
+        MovedGlyphs();
+    }
 }

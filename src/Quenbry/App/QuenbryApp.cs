@@ -1,15 +1,22 @@
+using Quenbry.AI;
+using Quenbry.Ads;
+using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.Scene;
 using Quenbry.Frame;
 using Quenbry.Platform;
+using Quenbry.Rewards;
+using Quenbry.Settings;
+using Quenbry.Works;
 
 namespace Quenbry.App;
 
 /// <summary>
-/// The game as the desktop host runs it (its composition root): points the data folder and the settings
-/// at the host's, builds the one scene, and passes focus changes and the window closing to the launch
-/// component. Game options on the command line:
+/// The game as the desktop host runs it (its composition root): makes the game session with every
+/// subsystem (<see cref="NewSession"/>), points the data folder and the settings at the host's, builds the
+/// one scene, and passes focus changes and the window closing to the launch component. Game options on the
+/// command line:
 /// <c>--panel NAME</c> opens the registered panel NAME once the game has started (for panels no screen
 /// opens, such as RedRootTestPanel, and for trying a screen directly).
 /// </summary>
@@ -22,6 +29,9 @@ public sealed class QuenbryApp : IGameApp
 
     private GameLanuch? _launch;
 
+    /// <summary>The session of the running game.</summary>
+    public GameSession? Session { get; private set; }
+
     /// <summary>The launch component of the running scene.</summary>
     public GameLanuch? Launch => _launch;
 
@@ -30,13 +40,15 @@ public sealed class QuenbryApp : IGameApp
 
     public void Start(Stage stage, HostContext ctx)
     {
+        // The desktop runs one game: its session is the process's, so every thread sees it.
+        Session = NewSession(process: true);
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
-        if (Dress.DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
+        if (DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {
             // "--body N": the avatar set the editor dresses when "--panel DressPanel" opens it directly.
-            Dress.DressData.Instance.NowBodyID = body;
+            DressData.Instance.NowBodyID = body;
         }
         _launch = Boot(stage, new GameSceneOptions
         {
@@ -49,7 +61,35 @@ public sealed class QuenbryApp : IGameApp
     }
 
     /// <summary>
-    /// Builds the scene on <paramref name="stage"/> and, when <paramref name="startPanel"/> is given, opens
+    /// Makes the game's session current and lets the subsystems register into it, in this order: the
+    /// framework, the ads, the settings, the dress editor, the rewards, the works, the AI painting; then the bootstrap
+    /// (<see cref="GameInit"/>). A new subsystem is one more line here.
+    /// </summary>
+    public static GameSession NewSession(bool process = false)
+    {
+        var session = GameSession.Begin(process);
+        session.Add(new FrameSubsystem())
+            .Add(new AdsSubsystem())
+            .Add(new SettingsSubsystem())
+            .Add(new DressSubsystem())
+            .Add(new RewardsSubsystem())
+            .Add(new WorksSubsystem())
+            .Add(new AISubsystem());
+        session.Types.Register<GameInit>();
+
+        // The bundle pictures of the session go with it.
+        session.OnDispose(() =>
+        {
+            if (LoaderManager.Exists)
+            {
+                LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
+            }
+        });
+        return session;
+    }
+
+    /// <summary>
+    /// Builds the scene on <paramref name="stage"/> in the current session and, when <paramref name="startPanel"/> is given, opens
     /// that panel right after the game's first screen. The first frame then runs the launch sequence.
     /// </summary>
     public static GameLanuch Boot(Stage stage, GameSceneOptions options, string? startPanel = null)

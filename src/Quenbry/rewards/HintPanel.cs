@@ -3,6 +3,7 @@ using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Rewards;
 
@@ -19,7 +20,13 @@ public sealed class HintPanel : PanelBase
     /// Deletes a saved work: its record file and its own picture, then <c>UpdateWorksAllItem</c>. The works
     /// store sets it when it starts; until then the yes button of <see cref="FunctionNmaeType.DelRole"/> does nothing.
     /// </summary>
-    public static Action<int>? DeleteWork;
+    private static readonly SessionValue<Action<int>?> Deleting = new();
+
+    public static Action<int>? DeleteWork
+    {
+        get => Deleting.Value;
+        set => Deleting.Value = value;
+    }
 
     public Text? text;
     public Text? titleText;
@@ -91,7 +98,7 @@ public sealed class HintPanel : PanelBase
                 AdsController.Instance.PlayComplianceInsertAds(null, "home ", "");
                 Close();
                 PanelController.Instance.Close(nameof(DressPanel));
-                PanelController.Instance.Open("Main", PanelParameters.OpenMainTemplete());
+                PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
                 break;
             case FunctionNmaeType.DelRole:
                 if (DeleteWork == null)

@@ -171,27 +171,6 @@ public sealed class RewardPanel : PanelBase
         }
     }
 
-    private static List<int> ReadIds(List<object> para)
-    {
-        var ids = new List<int>();
-        if (para.Count == 0)
-        {
-            return ids;
-        }
-
-        switch (para[0])
-        {
-            case IEnumerable<int> list:
-                ids.AddRange(list);
-                break;
-            case int one:
-                ids.Add(one);
-                break;
-            default:
-                Log.Error($"RewardPanel opened with {para[0]?.GetType().Name ?? "nothing"} instead of a list of item ids; nothing is granted.");
-                break;
-        }
-
-        return ids;
-    }
+    private static List<int> ReadIds(List<object> para) =>
+        PanelParameter.Read<IEnumerable<int>>(para, [], nameof(RewardPanel), "nothing is granted").ToList();
 }

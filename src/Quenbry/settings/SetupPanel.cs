@@ -110,7 +110,7 @@ public sealed class SetupPanel : PanelBase
     /// <summary>Raises <c>UpdateMainText</c> and writes this window's texts in the current language.</summary>
     public void InitText()
     {
-        EventCenter.Broadcast(Dress.EventType.UpdateMainText);
+        EventCenter.Broadcast(Frame.EventType.UpdateMainText);
         TitleText!.Content = Tools.GetLanguage(10026);
         LanguageText!.Content = Tools.GetLanguage(10016);
         musicText!.Content = Tools.GetLanguage(10017);

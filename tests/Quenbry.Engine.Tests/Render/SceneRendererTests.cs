@@ -108,10 +108,11 @@ public class SceneRendererTests
         Box(canvas, "after", 0.5f, Vector2.Zero, new Vector2(10, 10));
 
         // The mask is 400 x 200 at the centre of 1080 x 1920: x 340..740, y 860..1060 from the top.
-        // The nested clip is the nested box (50 x 50 around y = 960 - 150) cut by the outer clip.
+        // The nested box (50 x 50 around y = 960 - 150) lies wholly outside it: neither it, its clip nor
+        // what it holds is drawn.
         Assert.Equal(new[]
         {
-            "q1@100", "push 340,860,400,200", "q2@100", "q3@100", "push 515,860,50,0", "q4@100", "pop", "pop", "q5@100",
+            "q1@100", "push 340,860,400,200", "q2@100", "pop", "q5@100",
         }, Steps(stage));
 
         // Hits follow the clip: the part of "inner" outside the mask cannot be touched.

@@ -208,8 +208,9 @@ public class ScrollRectTests
         Assert.Equal(view.Width, cmds[push].Clip.Width, 1);
         Assert.Equal(view.Height, cmds[push].Clip.Height, 1);
         var rowColour = new Color(1, 0.9f, 0.95f);
+        // Only the four rows in the 400-unit viewport are drawn; the 26 below it cost nothing.
         var rowQuads = cmds.Select((c, i) => (c, i)).Where(x => x.c.Kind == DrawKind.Quad && x.c.Color == rowColour).ToList();
-        Assert.Equal(30, rowQuads.Count);
+        Assert.Equal(4, rowQuads.Count);
         Assert.All(rowQuads, x => Assert.InRange(x.i, push, pop));
     }
 

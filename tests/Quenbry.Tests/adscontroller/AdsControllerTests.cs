@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.AdController;
 
-[Collection(GameCollection.Name)]
 public class AdsControllerTests
 {
     private static Quenbry.Ads.AdsController Ads => Quenbry.Ads.AdsController.Instance;

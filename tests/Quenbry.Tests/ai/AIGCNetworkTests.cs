@@ -7,7 +7,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.AI;
 
 /// <summary>The AI painting client against a scripted local service: what it sends, and how each answer ends a creation.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AIGCNetworkTests
 {
     private static readonly string[] ServiceHeaders = ["apps-id", "platform", "lang", "ver", "token"];

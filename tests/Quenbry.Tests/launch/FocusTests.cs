@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Launch;
 
-[Collection(GameCollection.Name)]
 public class FocusTests
 {
     private const string Key = "FocusTestCounter";

@@ -4,7 +4,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Launch;
 
-[Collection(GameCollection.Name)]
 public class LaunchTests
 {
     [Fact]
@@ -144,5 +143,5 @@ public class LaunchTests
     [InlineData(new[] { "--panel" }, null)]
     [InlineData(new string[0], null)]
     public void PanelOptionIsReadFromTheGameArguments(string[] args, string? expected) =>
-        Assert.Equal(expected, App.QuenbryApp.ReadPanelOption(args));
+        Assert.Equal(expected, Quenbry.App.QuenbryApp.ReadPanelOption(args));
 }

@@ -7,7 +7,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Loading;
 
-[Collection(GameCollection.Name)]
 public sealed class AssetBundleLoaderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quenbry-bundles-" + Guid.NewGuid().ToString("N"));

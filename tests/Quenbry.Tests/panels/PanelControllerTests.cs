@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Panels;
 
-[Collection(GameCollection.Name)]
 public class PanelControllerTests
 {
     private const string Name = "Probe";

@@ -3,7 +3,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Panels;
 
-[Collection(GameCollection.Name)]
 public class ToastTests
 {
     private static List<(string Text, double Time)> Track(GameFixture game, Dictionary<ToastTip, bool> seen, List<(string, double)> starts)

@@ -3,7 +3,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.RedDot;
 
-[Collection(GameCollection.Name)]
 public class RedPointTests
 {
     private static RedPointManager Fresh()

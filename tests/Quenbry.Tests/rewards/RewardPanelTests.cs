@@ -7,7 +7,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Rewards;
 
 /// <summary>The reward pop-up grants what it shows; the hint pop-up asks its two questions.</summary>
-[Collection(GameCollection.Name)]
 public class RewardPanelTests
 {
     private static GameFixture Start()

@@ -15,7 +15,6 @@ namespace Quenbry.Tests.Settings;
 /// service does: MD5 of "projectId:deviceNum:requestTime:body", the same requestTime in the address
 /// and the header.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class FeedbackPanelTests
 {
     private const string ProjectId = "q7Hk2Lm9Pz4Xc8Vb1Nw6Rt3Ys5Ua0Fd2";

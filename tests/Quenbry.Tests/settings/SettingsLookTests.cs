@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Settings;
 
 /// <summary>The settings window and the feedback form on the smallest window the game supports.</summary>
-[Collection(GameCollection.Name)]
 public class SettingsLookTests
 {
     [Fact]

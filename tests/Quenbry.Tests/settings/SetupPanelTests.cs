@@ -9,7 +9,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Settings;
 
 /// <summary>The settings window: language, music, the two web pages and the way to the feedback form.</summary>
-[Collection(GameCollection.Name)]
 public class SetupPanelTests
 {
     [Fact]
@@ -38,7 +37,7 @@ public class SetupPanelTests
         var english = (panel.TitleText!.Content, panel.musicText!.Content, Label(game, "musicPanel/showMusic"));
         var heard = new List<string>();
         void OnText() => heard.Add(Tools.GetLanguage(10026));
-        EventCenter.AddListener(global::Quenbry.Dress.EventType.UpdateMainText, OnText);
+        EventCenter.AddListener(global::Quenbry.Frame.EventType.UpdateMainText, OnText);
 
         game.Click("SetupPanel/bg/LangPanel/" + button);
 
@@ -52,7 +51,7 @@ public class SetupPanelTests
         // The screens behind hear of it after the chosen language is in place.
         Assert.NotEmpty(heard);
         Assert.Equal(now.Item1, heard[^1]);
-        EventCenter.RemoveListener(global::Quenbry.Dress.EventType.UpdateMainText, OnText);
+        EventCenter.RemoveListener(global::Quenbry.Frame.EventType.UpdateMainText, OnText);
 
         // The choice survives a restart.
         game.Restart();

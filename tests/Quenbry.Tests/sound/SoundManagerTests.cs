@@ -3,7 +3,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Sound;
 
-[Collection(GameCollection.Name)]
 public class SoundManagerTests
 {
     private static GameFixture Start(string? audioFolder = null) =>

@@ -8,9 +8,9 @@ using Quenbry.Platform;
 namespace Quenbry.Tests.Support;
 
 /// <summary>
-/// The frame's services without the game scene: fresh process state, a temporary data folder, a fixed
+/// The frame's services without the game scene: a game session of its own, a temporary data folder, a fixed
 /// device and calendar, and a bare stage on a manual clock (timers, the main-thread queue).
-/// <see cref="NewProcess"/> drops everything but the files, as a restart would.
+/// <see cref="NewProcess"/> drops the session but keeps the files, as a restart would.
 /// </summary>
 public sealed class FrameSandbox : IDisposable
 {
@@ -27,6 +27,8 @@ public sealed class FrameSandbox : IDisposable
     public float FrameSeconds { get; }
 
     public Stage Stage { get; private set; } = null!;
+
+    public GameSession Session { get; private set; } = null!;
 
     public HeadlessDriver Driver { get; private set; } = null!;
 
@@ -52,6 +54,7 @@ public sealed class FrameSandbox : IDisposable
     public void NewProcess()
     {
         Stage.Root.DestroyChildren();
+        Session.Dispose();
         Boot();
     }
 
@@ -76,11 +79,10 @@ public sealed class FrameSandbox : IDisposable
 
     private void Boot()
     {
-        GameFixture.ResetProcessState();
+        Session = GameSession.Begin();
         Log.ToConsole = false;
         Directory.CreateDirectory(DataDir);
         DataPaths.Init(DataDir);
-        AndroidSDK.Reset();
         GameApplication.Device = Device;
         Tools.UtcNowSource = () => UtcNow;
         Stage = new Stage();
@@ -90,10 +92,8 @@ public sealed class FrameSandbox : IDisposable
     public void Dispose()
     {
         Stage.Root.DestroyChildren();
-        GameFixture.ResetProcessState();
-        GameApplication.Device = new DesktopDeviceInfo();
-        Tools.UtcNowSource = static () => DateTime.UtcNow;
-        AndroidSDK.Reset();
+        Session.Dispose();
+        Stage.Current = null;
         Logs.Dispose();
         Log.ToConsole = true;
         try

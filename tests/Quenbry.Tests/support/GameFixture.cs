@@ -29,7 +29,9 @@ namespace Quenbry.Tests.Support;
 /// <para>
 /// Options: <see cref="GameFixtureOptions"/> (screen size, stand-in panels, a later launch, no launch).
 /// <see cref="Restart"/> closes the window the way a player does and starts the game again on the same
-/// data folder: the next launch is a returning player's. Dispose drops all process state and the folder.
+/// data folder: the next launch is a returning player's. The game runs in a game session of its own
+/// (<see cref="Session"/>), so fixtures on other threads never share state with it; Dispose drops the
+/// session and the folder.
 /// </para>
 /// <para>
 /// Nothing reaches the outside: the browser and the share sheet record what they are asked
@@ -50,6 +52,9 @@ public sealed class GameFixture : IDisposable
         _ownsDataDir = ownsDataDir;
         Logs = Log.Capture();
     }
+
+    /// <summary>The game session of the current run (a new one after <see cref="Restart"/>).</summary>
+    public GameSession Session { get; private set; } = null!;
 
     /// <summary>The data folder of this run (preferences, saves).</summary>
     public string DataDir { get; }
@@ -104,7 +109,8 @@ public sealed class GameFixture : IDisposable
 
     private void Boot(bool returning)
     {
-        ResetProcessState();
+        Session = QuenbryApp.NewSession();
+        TestCalendar.Current?.Install();
         DataPaths.Init(DataDir);
         if (returning)
         {
@@ -205,7 +211,7 @@ public sealed class GameFixture : IDisposable
 
     /// <summary>Opens a panel (as PanelController.Open) and returns it.</summary>
     public T Open<T>(params object[] para)
-        where T : PanelBase => (T)(Panels.Open<T>(para) ?? throw new InvalidOperationException($"{typeof(T).Name} did not open."));
+        where T : PanelBase, new() => (T)(Panels.Open<T>(para) ?? throw new InvalidOperationException($"{typeof(T).Name} did not open."));
 
     /// <summary>Opens a panel by its registered name.</summary>
     public PanelBase? Open(string name, params object[] para) => Panels.Open(name, para);
@@ -237,8 +243,8 @@ public sealed class GameFixture : IDisposable
     public void CloseWindow() => Launch.OnApplicationQuit();
 
     /// <summary>
-    /// Closes the window and starts the game again on the same data folder, as a new process would: every
-    /// singleton, the event table and the caches are dropped; the files stay. The next launch is a
+    /// Closes the window and starts the game again on the same data folder, as a new process would: the
+    /// session (every singleton, the event table, the caches) is dropped and a new one made; the files stay. The next launch is a
     /// returning player's unless nothing was saved.
     /// </summary>
     public void Restart(bool closeWindow = true)
@@ -249,37 +255,8 @@ public sealed class GameFixture : IDisposable
         }
 
         Stage.Root.DestroyChildren();
+        Session.Dispose();
         Boot(returning: false);
-    }
-
-    /// <summary>
-    /// Drops all process-wide game state: managers, the event table, the stand-in panels, the stores'
-    /// caches and the platform services. A Part that keeps static state outside <c>SingleTon</c> resets it here.
-    /// </summary>
-    public static void ResetProcessState()
-    {
-        // The last run's bundle pictures go with it.
-        if (LoaderManager.Exists)
-        {
-            LoaderManager.Instance.loader?.UnloadUnUsedAtlas(true);
-        }
-
-        Singletons.ResetAll();
-        EventCenter.Clear();
-        PanelRegistry.Reset();
-        RedPointManager.Instance = null!;
-        ZRGameData.Reset();
-        GameSettings.Current = new QuenbrySettings();
-        LongButton.MoveItemEvent = null;
-
-        // The shop data of an earlier run subscribed to the editor's hooks; a fresh run starts without them.
-        Quenbry.Dress.DressPanelHooks.Reset();
-        GameLanuch._instance = null;
-        SoundManager.instance = null;
-        IBrowser.Current = new RecordingBrowser();
-        IShareSheet.Current = new DesktopShareSheet(_ => true, _ => { });
-        IAdPlayingBridge.Current = new DesktopAdPlayingBridge();
-        Stage.Current = null;
     }
 
     public void Dispose()
@@ -291,7 +268,8 @@ public sealed class GameFixture : IDisposable
 
         _disposed = true;
         Stage?.Root.DestroyChildren();
-        ResetProcessState();
+        Session?.Dispose();
+        Stage.Current = null;
         Logs.Dispose();
         Log.ToConsole = true;
         if (_ownsDataDir)

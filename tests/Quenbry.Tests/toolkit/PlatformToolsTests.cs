@@ -4,7 +4,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Toolkit;
 
-[Collection(GameCollection.Name)]
 public class PlatformToolsTests
 {
     [Theory]

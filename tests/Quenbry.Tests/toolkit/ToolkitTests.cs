@@ -7,7 +7,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Toolkit;
 
-[Collection(GameCollection.Name)]
 public class ToolkitTests
 {
     public enum TestEvent

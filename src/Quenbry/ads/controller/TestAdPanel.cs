@@ -46,7 +46,7 @@ public sealed class TestAdPanel : PanelBase
         View.Find<Button>("Video/earlyBtn").AddListener(OnEarly);
         View.Find<Button>("Video/finishBtn").AddListener(OnFinish);
         EventCenter.AddListener(EventType.HideBanner, OnHideBanner);
-        EventCenter.AddListener(Dress.EventType.UpdateMainText, OnLanguageChanged);
+        EventCenter.AddListener(Frame.EventType.UpdateMainText, OnLanguageChanged);
         _listening = true;
     }
 
@@ -164,7 +164,7 @@ public sealed class TestAdPanel : PanelBase
         {
             _listening = false;
             EventCenter.RemoveListener(EventType.HideBanner, OnHideBanner);
-            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, OnLanguageChanged);
+            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, OnLanguageChanged);
         }
 
         base.OnDestroy();

@@ -9,10 +9,10 @@ namespace Quenbry.Ads;
 /// </summary>
 public static class AndroidSDK
 {
-    private static PartnerAnalyticsPlugin? _javaClass;
+    private static readonly SessionValue<PartnerAnalyticsPlugin?> Plugin = new();
 
     /// <summary>The plug-in object, created on first use and kept.</summary>
-    public static PartnerAnalyticsPlugin javaClass => _javaClass ??= new PartnerAnalyticsPlugin(Define.AndroidClassName);
+    public static PartnerAnalyticsPlugin javaClass => Plugin.Value ??= new PartnerAnalyticsPlugin(Define.AndroidClassName);
 
     public static string GetOnlineParamsByKey(string key)
     {
@@ -63,5 +63,5 @@ public static class AndroidSDK
     }
 
     /// <summary>Drops the plug-in object (the next call makes a new one); for tests that change the data folder or settings.</summary>
-    public static void Reset() => _javaClass = null;
+    public static void Reset() => Plugin.Value = null;
 }

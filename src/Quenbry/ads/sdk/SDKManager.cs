@@ -8,7 +8,13 @@ namespace Quenbry.Ads;
 public static class SDKManager
 {
     // Kept so the attribution stand-in's receiver lives as long as the game.
-    private static AttributionCallbacks? _attribution;
+    private static readonly SessionValue<AttributionCallbacks?> Attribution = new();
+
+    private static AttributionCallbacks? _attribution
+    {
+        get => Attribution.Value;
+        set => Attribution.Value = value;
+    }
 
     /// <summary>Crash reporting, the ad back end, the partner analytics, the app analytics, then the attribution receiver.</summary>
     public static void Init()

@@ -1,5 +1,6 @@
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
+using Quenbry.Platform;
 
 namespace Quenbry.Ads;
 
@@ -7,7 +8,13 @@ namespace Quenbry.Ads;
 public sealed class UnitedSDKManager : Component
 {
     /// <summary>The component, from the moment it is created.</summary>
-    public static UnitedSDKManager? Instance { get; private set; }
+    private static readonly SessionValue<UnitedSDKManager?> Live = new();
+
+    public static UnitedSDKManager? Instance
+    {
+        get => Live.Value;
+        private set => Live.Value = value;
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quenbry.Engine;
 using Quenbry.Engine.Render;
+using Quenbry.Frame;
 
 namespace Quenbry.Dress;
 

@@ -6,7 +6,6 @@ using Quenbry.Engine.Scene;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
-using Quenbry.Rewards;
 
 namespace Quenbry.Dress;
 
@@ -419,7 +418,7 @@ public sealed partial class DressPanel
         var data = DressData.Instance;
         if (!isBattle && data.isClickDress)
         {
-            PanelController.Instance.Open<HintPanel>(FunctionNmaeType.DressPanel);
+            PanelController.Instance.Open(HintPanelName, FunctionNmaeType.DressPanel);
             return;
         }
 
@@ -440,7 +439,7 @@ public sealed partial class DressPanel
         }
         else
         {
-            PanelController.Instance.Open(target, PanelParameters.OpenMainTemplete());
+            PanelController.Instance.Open(target, OpenMainType.OpenTemplete);
         }
 
         AnalyticsController.Instance.OnNewEvent("game_fail", new Dictionary<string, object?>
@@ -462,7 +461,7 @@ public sealed partial class DressPanel
             ["activity_mode1"] = data.NowBodyID.ToString(),
             ["_duration"] = duration,
         });
-        OpenIfPresent("CutPanel", PanelParameters.OpenCutFromDress());
+        OpenIfPresent("CutPanel", OpenCutType.DressPanel);
     }
 
     private void OnBattle()

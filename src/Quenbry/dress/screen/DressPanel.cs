@@ -23,6 +23,9 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>Layout and templates.</summary>
     public const string LayoutPath = "Dress/DressPanel";
 
+    /// <summary>The rewards' question pop-up: opened with a <see cref="FunctionNmaeType"/> (leaving the editor asks first).</summary>
+    public const string HintPanelName = "HintPanel";
+
     public const string DressItemPath = "Dress/Item/DressItem";
     public const string TypeItemPath = "Dress/Item/TypeItem";
     public const string BodyItemPath = "Dress/BodyItem";

@@ -2,6 +2,7 @@ using Quenbry.Ads;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using EventType = Quenbry.Frame.EventType;
 
 namespace Quenbry.Dress;
 

@@ -25,7 +25,13 @@ public sealed class CommonConfig : Component
     public const float PhaseSeconds = 5f;
 
     /// <summary>The scene's configuration object, set when the scene creates it.</summary>
-    public static CommonConfig? instance;
+    private static readonly SessionValue<CommonConfig?> Live = new();
+
+    public static CommonConfig? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     /// <summary>The service's base address followed by <see cref="PathFormat"/>; empty when no address is set.</summary>
     public string baseUrl = "";

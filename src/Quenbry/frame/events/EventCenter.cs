@@ -1,9 +1,10 @@
 using Quenbry.Engine;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The process-wide event hub. A key is an enumeration value together with its enumeration type, so
+/// The game session's event hub. A key is an enumeration value together with its enumeration type, so
 /// <c>FrameEventType.OnMouseClickDown</c> and <c>PanelEventType.PanelClose</c> (both 0) are different
 /// keys. Each key holds one ordered list of callbacks of one signature (no argument, or one to five
 /// typed arguments); a callback of another signature is refused with an <see cref="EventException"/>.
@@ -22,7 +23,10 @@ public static class EventCenter
     private const string BroadcastMismatch = "广播事件错误：事件{0}对应的委托有不同类型";
 
     // Enum.Equals compares the enumeration type and the value, which is exactly the key equality wanted.
-    private static readonly Dictionary<Enum, Delegate?> m_EventTable = new();
+    private static readonly SessionValue<Dictionary<Enum, Delegate?>> Table = new(static () => new());
+
+    // The current session's table (see GameSession).
+    private static Dictionary<Enum, Delegate?> m_EventTable => Table.Value;
 
     /// <summary>Whether the table has an entry for <paramref name="eventType"/>.</summary>
     public static bool HasEntry(Enum eventType) => m_EventTable.ContainsKey(eventType);

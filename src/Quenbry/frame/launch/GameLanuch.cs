@@ -1,25 +1,32 @@
 using System.Collections;
-using Quenbry.Ads;
 using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
-using Quenbry.Engine.Input;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
 /// <summary>
 /// The launch component. When the scene creates it, it adapts the canvas scaling to the screen shape and
-/// registers the framework's start-up steps on <see cref="FrameEventType.FrameWorkInit"/>. Its first frame
-/// raises <c>FrameWorkInit</c>; exactly one frame later it raises <c>FrameWorkLanuch</c>. Every frame it
-/// reports pointer presses and completes earned rewarded videos on the main thread; it handles focus
-/// changes and the window closing (both write the global save).
+/// registers the start-up on <see cref="FrameEventType.FrameWorkInit"/>: the session's
+/// <see cref="StartupPhase.Init"/> steps, then the game's bootstrap (<see cref="GameStart"/>). Its first
+/// frame raises <c>FrameWorkInit</c>; exactly one frame later it raises <c>FrameWorkLanuch</c>. Every frame
+/// it reports pointer presses and runs the session's frame steps (the ads complete earned rewarded videos
+/// there, on the main thread); it handles focus changes and the window closing (both write the global save).
 /// </summary>
 public sealed class GameLanuch : Component
 {
     /// <summary>The launch component of the scene, set when the scene creates it.</summary>
-    public static GameLanuch? _instance;
+    private static readonly SessionValue<GameLanuch?> Live = new();
+
+    /// <summary>The launch component of the current session's scene, set when the scene creates it.</summary>
+    public static GameLanuch? _instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     private readonly List<Action> _quitSteps = new();
 
@@ -87,39 +94,29 @@ public sealed class GameLanuch : Component
         }
     }
 
-    /// <summary>The five start-up steps, in their order.</summary>
+    /// <summary>
+    /// The start-up, in its order: the session's <see cref="StartupPhase.Init"/> steps (tables, panel
+    /// layers, click effect, partner services...), then the bootstrap.
+    /// </summary>
     public void Regist()
     {
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, CommonData.Instance.Init);
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, PanelController.Instance.Init);
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, ClickEffect.Init);
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, SDKManager.Init);
+        var session = GameSession.Current;
+        EventCenter.AddListener(FrameEventType.FrameWorkInit, () => session.Startup.Run(StartupPhase.Init));
         EventCenter.AddListener(FrameEventType.FrameWorkInit, GameStart);
     }
 
-    /// <summary>The bootstrap lookup: creates the last <see cref="IGame"/> implementation and lets it hook its start-up.</summary>
+    /// <summary>The bootstrap lookup: creates the last registered <see cref="IGame"/> and lets it hook its start-up.</summary>
     public void GameStart()
     {
-        try
-        {
-            var name = default(Type);
-            foreach (var t in Tools.GetType(typeof(IGame)))
-            {
-                name = t;
-            }
-
-            if (name == null)
-            {
-                throw new ArgumentException("no IGame implementation");
-            }
-
-            var game = (IGame)Activator.CreateInstance(name)!;
-            game.InitGame();
-        }
-        catch (ArgumentException)
+        var games = TypeRegistry.Implementing(typeof(IGame));
+        if (games.Count == 0)
         {
             Log.Error("未检测到IGame启动实例!");
+            return;
         }
+
+        var game = (IGame)games[^1].Factory();
+        game.InitGame();
     }
 
     protected override void Start() => StartCoroutine(StartSequence());
@@ -201,18 +198,9 @@ public sealed class GameLanuch : Component
             EventCenter.Broadcast(FrameEventType.OnMouseClickDown);
         }
 
-        var ads = AdsController.Instance;
-        if (ads.isRewardCom)
-        {
-            ads.isRewardCom = false;
-            ads.RewadVideoComplete();
-        }
-
-        // The Q key logs in to the AI painting service again, unless the player is typing.
-        if (events.GetKeyDown(Key.Q) && events.Selected?.GetComponent<InputField>() == null)
-        {
-            AI.AIGCNetwork.Instance.Login();
-        }
+        // The subsystems' frame steps: the ads complete an earned rewarded video, the Q key logs in to the
+        // AI painting service again.
+        GameSession.Current.RunFrameSteps();
     }
 
     /// <summary>The host reports a focus change.</summary>

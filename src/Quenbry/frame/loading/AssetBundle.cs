@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quenbry.Engine;
 using Quenbry.Engine.Render;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -13,7 +14,9 @@ namespace Quenbry.Frame;
 /// </summary>
 public sealed class AssetBundle
 {
-    private static readonly HashSet<int> Live = new();
+    // The live bundle textures of each session, and which session's set holds each texture.
+    private static readonly SessionValue<HashSet<int>> Live = new(static () => new());
+    private static readonly Dictionary<int, HashSet<int>> LiveIn = new();
     private static bool _watching;
 
     private readonly ZipArchive _zip;
@@ -33,14 +36,14 @@ public sealed class AssetBundle
 
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Textures decoded from bundles and not yet disposed (what bundle pictures hold in memory).</summary>
+    /// <summary>Textures the session decoded from bundles and has not yet disposed (what bundle pictures hold in memory).</summary>
     public static int LiveTextureCount
     {
         get
         {
-            lock (Live)
+            lock (LiveIn)
             {
-                return Live.Count;
+                return Live.Value.Count;
             }
         }
     }
@@ -248,21 +251,26 @@ public sealed class AssetBundle
 
     private static void Track(Texture t)
     {
-        lock (Live)
+        var live = Live.Value;
+        lock (LiveIn)
         {
             if (!_watching)
             {
                 _watching = true;
                 Texture.Disposed += static d =>
                 {
-                    lock (Live)
+                    lock (LiveIn)
                     {
-                        Live.Remove(d.Id);
+                        if (LiveIn.Remove(d.Id, out var set))
+                        {
+                            set.Remove(d.Id);
+                        }
                     }
                 };
             }
 
-            Live.Add(t.Id);
+            live.Add(t.Id);
+            LiveIn[t.Id] = live;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Quenbry.Engine;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Render;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -16,7 +17,10 @@ namespace Quenbry.Frame;
 /// </summary>
 public sealed class AssetBundleLoader : ILoader
 {
-    private static readonly HashSet<string> ReportedBundles = new(StringComparer.Ordinal);
+    private static readonly SessionValue<HashSet<string>> Reported = new(static () => new(StringComparer.Ordinal));
+
+    // Bundles reported missing in this session.
+    private static HashSet<string> ReportedBundles => Reported.Value;
 
     // Pictures of released bundles. The texture is held here so that it can be disposed (which frees its
     // GPU copy) once the sprite, the only handle the game keeps, is no longer reachable from anything.

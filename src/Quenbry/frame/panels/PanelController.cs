@@ -53,14 +53,14 @@ public sealed class PanelController : SingleTon<PanelController>
 
     /// <summary>Opens (or reopens) the panel <typeparamref name="T"/> with its parameters.</summary>
     public PanelBase? Open<T>(params object[] para)
-        where T : PanelBase => Open(typeof(T), new List<object>(para));
+        where T : PanelBase, new() => Open(PanelRegistry.NameOf(typeof(T)), new List<object>(para), static () => new T());
 
     /// <summary>Opens (or reopens) the panel <typeparamref name="T"/> with its parameters.</summary>
     public PanelBase? Open<T>(List<object> para)
-        where T : PanelBase => Open(typeof(T), para);
+        where T : PanelBase, new() => Open(PanelRegistry.NameOf(typeof(T)), para, static () => new T());
 
     /// <summary>Opens a panel by type; see <see cref="Open(string, List{object})"/>.</summary>
-    public PanelBase? Open(Type type, List<object> para) => Open(PanelRegistry.NameOf(type), para, type);
+    public PanelBase? Open(Type type, List<object> para) => Open(PanelRegistry.NameOf(type), para, null);
 
     /// <summary>Opens a panel by name with its parameters.</summary>
     public PanelBase? Open(string name, params object[] para) => Open(name, new List<object>(para), null);
@@ -73,7 +73,23 @@ public sealed class PanelController : SingleTon<PanelController>
     /// </summary>
     public PanelBase? Open(string name, List<object> para) => Open(name, para, null);
 
-    private PanelBase? Open(string name, List<object> para, Type? type)
+    /// <summary>
+    /// Opens the panel registered as <paramref name="name"/> when this build has it; when it has not, logs
+    /// that once as information and returns false (the one way to open a screen that may be left out).
+    /// </summary>
+    public bool OpenOptional(string name, params object[] para)
+    {
+        if (!PanelRegistry.IsRegistered(name))
+        {
+            Log.Info($"{name} is not part of this build yet; nothing opens.");
+            return false;
+        }
+
+        Open(name, new List<object>(para), null);
+        return true;
+    }
+
+    private PanelBase? Open(string name, List<object> para, Func<PanelBase>? make)
     {
         if (panels.TryGetValue(name, out var live))
         {
@@ -97,9 +113,10 @@ public sealed class PanelController : SingleTon<PanelController>
         }
 
         var panel = PanelRegistry.Create(name);
-        if (panel == null && type != null && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+        if (panel == null && make != null)
         {
-            panel = (PanelBase)Activator.CreateInstance(type)!;
+            // A panel opened by its type need not be registered by name.
+            panel = make();
             panel.PanelName = name;
         }
 

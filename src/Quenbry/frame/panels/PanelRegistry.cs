@@ -1,119 +1,83 @@
-using System.Reflection;
-
 namespace Quenbry.Frame;
 
 /// <summary>
-/// Panel name → factory. A panel is known by its class name ("Main", "LoadingPanel").
+/// The current game session's panel name → factory table (<see cref="GameSession.Panels"/>). A panel is known by its class name ("Main", "LoadingPanel").
 /// <para>
-/// How a panel registers: nothing to write. Every public, non-abstract class deriving from
-/// <see cref="PanelBase"/> with a parameterless constructor in the game assembly is registered under its
-/// class name the first time the registry is used. Set <c>PanelPath</c>, <c>panelOrder</c>,
+/// How a panel registers: its subsystem's registration (see <see cref="IGameSubsystem"/>) calls
+/// <c>session.Panels.Register&lt;T&gt;()</c> for it when the session is made. Set <c>PanelPath</c>, <c>panelOrder</c>,
 /// <c>cacheType</c> and <c>isLoading</c> in <c>OnInit</c>, find controls in <c>Inited</c>, fill them in
-/// <c>OnShow</c>; open it with <c>PanelController.Instance.Open&lt;MyPanel&gt;(...)</c>.
+/// <c>OnShow</c>; open it with <c>PanelController.Instance.Open&lt;MyPanel&gt;(...)</c>, or, when the
+/// build may not have it, with <see cref="PanelController.OpenOptional"/>.
 /// </para>
 /// <para>
 /// Tests and tools register stand-ins under a name with <see cref="Register(string, Func{PanelBase})"/>
-/// (a test's fake "Main", for example) and undo it with <see cref="Reset"/>.
+/// (a test's fake "Main", for example); a new session starts without them.
 /// </para>
 /// </summary>
 public static class PanelRegistry
 {
-    private static readonly Dictionary<string, Entry> ByName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<Type, string> NameByType = new();
-    private static bool _scanned;
+    private static PanelTable Table => GameSession.Current.Panels;
 
     /// <summary>Names of every registered panel, sorted.</summary>
-    public static IReadOnlyList<string> Names
-    {
-        get
-        {
-            EnsureScanned();
-            return ByName.Keys.Order(StringComparer.Ordinal).ToList();
-        }
-    }
+    public static IReadOnlyList<string> Names => Table.Names;
 
-    /// <summary>Registers <typeparamref name="T"/> under its class name (done by the assembly scan already).</summary>
+    /// <summary>Registers <typeparamref name="T"/> under its class name.</summary>
     public static void Register<T>()
-        where T : PanelBase, new() => Register(typeof(T).Name, typeof(T), static () => new T());
+        where T : PanelBase, new() => Table.Register<T>();
 
     /// <summary>Registers a factory under <paramref name="name"/>, replacing what was there.</summary>
-    public static void Register(string name, Func<PanelBase> factory) => Register(name, null, factory);
-
-    private static void Register(string name, Type? type, Func<PanelBase> factory)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        EnsureScanned();
-        if (ByName.TryGetValue(name, out var old) && old.Type != null)
-        {
-            NameByType.Remove(old.Type);
-        }
-
-        ByName[name] = new Entry(type, factory);
-        if (type != null)
-        {
-            NameByType[type] = name;
-        }
-    }
+    public static void Register(string name, Func<PanelBase> factory) => Table.Register(name, factory);
 
     /// <summary>
     /// Forgets the panel registered as <paramref name="name"/>, so that lookups by name find nothing (a test
-    /// leaves a screen out this way); false when there was none. <see cref="Reset"/> brings the game's panels back.
+    /// leaves a screen out this way); false when there was none.
     /// </summary>
-    public static bool Unregister(string name)
+    public static bool Unregister(string name) => Table.Unregister(name);
+
+    public static bool IsRegistered(string name) => Table.IsRegistered(name);
+
+    /// <summary>The name a panel type is known by: its registered name, else its class name.</summary>
+    public static string NameOf(Type panelType) => Table.NameOf(panelType);
+
+    /// <summary>A new panel object for <paramref name="name"/>, or null when no panel has that name.</summary>
+    public static PanelBase? Create(string name) => Table.Create(name);
+}
+
+/// <summary>One session's panels by name; see <see cref="PanelRegistry"/>.</summary>
+public sealed class PanelTable
+{
+    private readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, string> _nameByType = new();
+
+    public IReadOnlyList<string> Names => _byName.Keys.Order(StringComparer.Ordinal).ToList();
+
+    public void Register<T>()
+        where T : PanelBase, new() => Register(typeof(T).Name, typeof(T), static () => new T());
+
+    public void Register(string name, Func<PanelBase> factory) => Register(name, null, factory);
+
+    public bool Unregister(string name)
     {
-        EnsureScanned();
-        if (!ByName.Remove(name, out var old))
+        if (!_byName.Remove(name, out var old))
         {
             return false;
         }
 
         if (old.Type != null)
         {
-            NameByType.Remove(old.Type);
+            _nameByType.Remove(old.Type);
         }
 
         return true;
     }
 
-    /// <summary>Registers every panel class of an assembly under its class name.</summary>
-    public static void RegisterAssembly(Assembly asm)
-    {
-        foreach (var t in asm.GetTypes())
-        {
-            if (t.IsSubclassOf(typeof(PanelBase)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) is { } ctor)
-            {
-                ByName[t.Name] = new Entry(t, () => (PanelBase)ctor.Invoke(null));
-                NameByType[t] = t.Name;
-            }
-        }
-    }
+    public bool IsRegistered(string name) => _byName.ContainsKey(name);
 
-    /// <summary>Forgets stand-ins: back to the panels of the game assembly.</summary>
-    public static void Reset()
-    {
-        ByName.Clear();
-        NameByType.Clear();
-        _scanned = false;
-    }
+    public string NameOf(Type panelType) => _nameByType.TryGetValue(panelType, out var n) ? n : panelType.Name;
 
-    public static bool IsRegistered(string name)
+    public PanelBase? Create(string name)
     {
-        EnsureScanned();
-        return ByName.ContainsKey(name);
-    }
-
-    /// <summary>The name a panel type is known by: its registered name, else its class name.</summary>
-    public static string NameOf(Type panelType)
-    {
-        EnsureScanned();
-        return NameByType.TryGetValue(panelType, out var n) ? n : panelType.Name;
-    }
-
-    /// <summary>A new panel object for <paramref name="name"/>, or null when no panel has that name.</summary>
-    public static PanelBase? Create(string name)
-    {
-        EnsureScanned();
-        if (!ByName.TryGetValue(name, out var e))
+        if (!_byName.TryGetValue(name, out var e))
         {
             return null;
         }
@@ -123,15 +87,20 @@ public static class PanelRegistry
         return p;
     }
 
-    private static void EnsureScanned()
+    private void Register(string name, Type? type, Func<PanelBase> factory)
     {
-        if (_scanned)
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(factory);
+        if (_byName.TryGetValue(name, out var old) && old.Type != null)
         {
-            return;
+            _nameByType.Remove(old.Type);
         }
 
-        _scanned = true;
-        RegisterAssembly(typeof(PanelBase).Assembly);
+        _byName[name] = new Entry(type, factory);
+        if (type != null)
+        {
+            _nameByType[type] = name;
+        }
     }
 
     private readonly record struct Entry(Type? Type, Func<PanelBase> Factory);

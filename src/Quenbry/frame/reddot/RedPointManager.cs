@@ -1,4 +1,5 @@
 using Quenbry.Engine;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -9,7 +10,7 @@ namespace Quenbry.Frame;
 public sealed class RedPointManager
 {
     private const char Separator = '|';
-    private static RedPointManager? _instance;
+    private static readonly SessionValue<RedPointManager?> Live = new();
 
     public RedPointManager()
     {
@@ -19,8 +20,8 @@ public sealed class RedPointManager
     /// <summary>The one tree, created (and filled) on first read. Assign null to start over.</summary>
     public static RedPointManager Instance
     {
-        get => _instance ??= new RedPointManager();
-        set => _instance = value;
+        get => Live.Value ??= new RedPointManager();
+        set => Live.Value = value;
     }
 
     /// <summary>The hidden top node.</summary>

@@ -1,5 +1,6 @@
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.Scene;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -16,7 +17,14 @@ public sealed class SoundManager : Component
     public const float MusicVolume = 0.45f;
 
     /// <summary>The scene object, set when the scene creates it.</summary>
-    public static SoundManager? instance;
+    private static readonly SessionValue<SoundManager?> Live = new();
+
+    /// <summary>The scene's sound manager in the current session, set when the scene creates it.</summary>
+    public static SoundManager? instance
+    {
+        get => Live.Value;
+        set => Live.Value = value;
+    }
 
     public SoundManager()
         : this(null)

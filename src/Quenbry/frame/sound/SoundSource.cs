@@ -1,5 +1,6 @@
 using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -9,7 +10,10 @@ namespace Quenbry.Frame;
 /// </summary>
 public sealed class SoundSource
 {
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static readonly SessionValue<HashSet<string>> ReportedFiles = new(static () => new(StringComparer.Ordinal));
+
+    // Clips reported missing in this session.
+    private static HashSet<string> Reported => ReportedFiles.Value;
 
     private readonly IAudioDevice _device;
     private readonly string _folder;

@@ -1,6 +1,7 @@
 using Quenbry.Engine;
 using Quenbry.Engine.Input;
 using Quenbry.Engine.Scene;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -17,7 +18,13 @@ namespace Quenbry.Frame;
 public sealed class LongButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
     /// <summary>The event key broadcast with (moveID, isLong); set by the dress editor.</summary>
-    public static Enum? MoveItemEvent { get; set; }
+    private static readonly SessionValue<Enum?> MoveEvent = new();
+
+    public static Enum? MoveItemEvent
+    {
+        get => MoveEvent.Value;
+        set => MoveEvent.Value = value;
+    }
 
     /// <summary>Which move this control makes (set in the layout).</summary>
     public int moveID { get; set; }

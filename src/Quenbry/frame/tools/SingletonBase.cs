@@ -1,37 +1,35 @@
+using Quenbry.Platform;
+
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The locked singleton kind: <see cref="GetInstance"/> creates the one instance while holding a lock,
-/// testing for an existing one before and again after taking it.
+/// The locked singleton kind: <see cref="GetInstance"/> creates the session's one instance while holding a
+/// lock, testing for an existing one before and again after taking it.
 /// </summary>
 /// <typeparam name="T">The manager type itself.</typeparam>
 public abstract class SingletonBase<T>
     where T : class, new()
 {
-    private static readonly object Gate = new();
-    private static volatile T? _instance;
+    private static readonly SessionValue<T?> Slot = new();
 
-    /// <summary>The one instance, created on first use.</summary>
+    /// <summary>The session's one instance, created on first use.</summary>
     public static T GetInstance()
     {
-        if (_instance == null)
+        var box = Slot.Box;
+        var made = Volatile.Read(ref box.Value);
+        if (made == null)
         {
-            lock (Gate)
+            lock (box)
             {
-                if (_instance == null)
+                made = box.Value;
+                if (made == null)
                 {
-                    _instance = new T();
-                    Singletons.Track(typeof(T), static () =>
-                    {
-                        lock (Gate)
-                        {
-                            _instance = null;
-                        }
-                    });
+                    made = new T();
+                    Volatile.Write(ref box.Value, made);
                 }
             }
         }
 
-        return _instance;
+        return made;
     }
 }

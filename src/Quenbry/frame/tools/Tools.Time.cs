@@ -1,3 +1,5 @@
+using Quenbry.Platform;
+
 namespace Quenbry.Frame;
 
 public static partial class Tools
@@ -8,7 +10,13 @@ public static partial class Tools
     /// Where the game reads the current UTC time. Tests replace it to move the calendar (day counters,
     /// sign-in); the game leaves it alone.
     /// </summary>
-    public static Func<DateTime> UtcNowSource { get; set; } = static () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNowSource
+    {
+        get => Now.Value;
+        set => Now.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static readonly SessionValue<Func<DateTime>> Now = new(static () => static () => DateTime.UtcNow);
 
     /// <summary>The current UTC time as the game sees it.</summary>
     public static DateTime UtcNow => DateTime.SpecifyKind(UtcNowSource(), DateTimeKind.Utc);

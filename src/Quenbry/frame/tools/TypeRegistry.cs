@@ -1,26 +1,48 @@
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The types the program makes known to <see cref="Tools.GetType(Type)"/>, in registration order.
-/// A type is made known explicitly: the game's own types are listed in <see cref="KnownTypes"/>, which
-/// runs before the registry is first used; anything else (a test, a plug-in) calls
+/// The types the current game session makes known to <see cref="Tools.GetType(Type)"/>, in registration
+/// order (<see cref="GameSession.Types"/>). A type is made known explicitly: the composition root registers
+/// the game's bootstrap when it makes the session; anything else (a test, a plug-in) calls
 /// <see cref="Register{T}"/>. Lookups list the registrations in the order they were made; the launch
 /// component creates the last one, so a later registration of the same interface wins. Registering a
 /// name again replaces that entry in place.
 /// </summary>
 public static class TypeRegistry
 {
-    private static readonly object Gate = new();
-    private static readonly List<TypeRegistration> Entries = new();
-
-    static TypeRegistry() => KnownTypes.Register();
+    private static TypeTable Table => GameSession.Current.Types;
 
     /// <summary>Registers <typeparamref name="T"/> under its class name with every interface it implements.</summary>
     public static TypeRegistration Register<T>()
+        where T : class, new() => Table.Register<T>();
+
+    /// <summary>Registers a type under <paramref name="name"/> with its factory and the interfaces it lists.</summary>
+    public static TypeRegistration Register(string name, Type type, Func<object> factory, params Type[] interfaces) =>
+        Table.Register(name, type, factory, interfaces);
+
+    /// <summary>Forgets the registration under <paramref name="name"/>; false when there was none.</summary>
+    public static bool Unregister(string name) => Table.Unregister(name);
+
+    /// <summary>A snapshot of the registrations that list <paramref name="interfaceType"/>, in registration order.</summary>
+    public static IReadOnlyList<TypeRegistration> Implementing(Type interfaceType) => Table.Implementing(interfaceType);
+
+    /// <summary>Creates an object of the registered type named <paramref name="name"/>.</summary>
+    /// <exception cref="ArgumentException">No type of that name is registered (or the name is null).</exception>
+    public static object Create(string? name) => Table.Create(name);
+}
+
+/// <summary>One session's known types; see <see cref="TypeRegistry"/>.</summary>
+public sealed class TypeTable
+{
+    private readonly object Gate = new();
+    private readonly List<TypeRegistration> Entries = new();
+
+    /// <summary>Registers <typeparamref name="T"/> under its class name with every interface it implements.</summary>
+    public TypeRegistration Register<T>()
         where T : class, new() => Register(typeof(T).Name, typeof(T), static () => new T(), typeof(T).GetInterfaces());
 
     /// <summary>Registers a type under <paramref name="name"/> with its factory and the interfaces it lists.</summary>
-    public static TypeRegistration Register(string name, Type type, Func<object> factory, params Type[] interfaces)
+    public TypeRegistration Register(string name, Type type, Func<object> factory, params Type[] interfaces)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(type);
@@ -51,7 +73,7 @@ public static class TypeRegistry
     }
 
     /// <summary>Forgets the registration under <paramref name="name"/>; false when there was none.</summary>
-    public static bool Unregister(string name)
+    public bool Unregister(string name)
     {
         lock (Gate)
         {
@@ -60,7 +82,7 @@ public static class TypeRegistry
     }
 
     /// <summary>A snapshot of the registrations that list <paramref name="interfaceType"/>, in registration order.</summary>
-    public static IReadOnlyList<TypeRegistration> Implementing(Type interfaceType)
+    public IReadOnlyList<TypeRegistration> Implementing(Type interfaceType)
     {
         lock (Gate)
         {
@@ -70,7 +92,7 @@ public static class TypeRegistry
 
     /// <summary>Creates an object of the registered type named <paramref name="name"/>.</summary>
     /// <exception cref="ArgumentException">No type of that name is registered (or the name is null).</exception>
-    public static object Create(string? name)
+    public object Create(string? name)
     {
         TypeRegistration? reg;
         lock (Gate)

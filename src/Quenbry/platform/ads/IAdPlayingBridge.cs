@@ -7,7 +7,13 @@ namespace Quenbry.Platform;
 public interface IAdPlayingBridge
 {
     /// <summary>The bridge in use; the desktop form by default.</summary>
-    static IAdPlayingBridge Current { get; set; } = new DesktopAdPlayingBridge();
+    private static readonly SessionValue<IAdPlayingBridge> InUse = new(static () => new DesktopAdPlayingBridge());
+
+    static IAdPlayingBridge Current
+    {
+        get => InUse.Value;
+        set => InUse.Value = value;
+    }
 
     void PlayintAds(bool isPlay);
 }

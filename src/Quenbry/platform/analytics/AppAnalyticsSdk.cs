@@ -5,7 +5,13 @@ namespace Quenbry.Platform;
 /// <summary>The app-analytics SDK on the desktop: a stand-in that only records whether data collection is on.</summary>
 public static class AppAnalyticsSdk
 {
-    public static bool DataCollectionEnabled { get; private set; }
+    private static readonly SessionValue<bool> Collecting = new();
+
+    public static bool DataCollectionEnabled
+    {
+        get => Collecting.Value;
+        private set => Collecting.Value = value;
+    }
 
     public static void SetDataCollection(bool enabled)
     {

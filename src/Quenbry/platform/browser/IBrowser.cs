@@ -4,7 +4,13 @@ namespace Quenbry.Platform;
 public interface IBrowser
 {
     /// <summary>The browser in use; the desktop form by default.</summary>
-    static IBrowser Current { get; set; } = new DesktopBrowser();
+    private static readonly SessionValue<IBrowser> InUse = new(static () => new DesktopBrowser());
+
+    static IBrowser Current
+    {
+        get => InUse.Value;
+        set => InUse.Value = value;
+    }
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be handed over.</summary>
     bool Open(string url);

@@ -10,7 +10,13 @@ namespace Quenbry.Platform;
 public static class SystemOpener
 {
     /// <summary>The opener program.</summary>
-    public static string Program { get; set; } = "xdg-open";
+    private static readonly SessionValue<string> Opener = new(static () => "xdg-open");
+
+    public static string Program
+    {
+        get => Opener.Value;
+        set => Opener.Value = value;
+    }
 
     /// <summary>Starts the opener for <paramref name="target"/>; false (logged) when it cannot start.</summary>
     public static bool Run(string target)

@@ -7,7 +7,13 @@ namespace Quenbry.Platform;
 /// </summary>
 public static class GameApplication
 {
-    public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
+    private static readonly SessionValue<IDeviceInfo> DeviceInfo = new(static () => new DesktopDeviceInfo());
+
+    public static IDeviceInfo Device
+    {
+        get => DeviceInfo.Value;
+        set => DeviceInfo.Value = value;
+    }
 
     /// <summary>Total memory in gigabytes.</summary>
     public static double getTotalRam() => Device.TotalRamGb;

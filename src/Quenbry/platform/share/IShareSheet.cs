@@ -4,7 +4,13 @@ namespace Quenbry.Platform;
 public interface IShareSheet
 {
     /// <summary>The share sheet in use; the desktop form by default.</summary>
-    static IShareSheet Current { get; set; } = new DesktopShareSheet();
+    private static readonly SessionValue<IShareSheet> InUse = new(static () => new DesktopShareSheet());
+
+    static IShareSheet Current
+    {
+        get => InUse.Value;
+        set => InUse.Value = value;
+    }
 
     /// <summary>Offers the picture at <paramref name="filePath"/> for sharing; false when it could not.</summary>
     bool ShareImage(string filePath, string title, string shareURL);

@@ -8,20 +8,28 @@ namespace Quenbry.Platform;
 /// </summary>
 public static class DataPaths
 {
-    private static string? _folder;
+    private static readonly SessionValue<string?> Folder = new();
+
+    private static string? _folder
+    {
+        get => Folder.Value;
+        set => Folder.Value = value;
+    }
 
     /// <summary>The absolute data folder (created on first use).</summary>
     public static string DataFolder
     {
         get
         {
-            if (_folder == null)
+            var folder = _folder;
+            if (folder == null)
             {
-                _folder = DefaultFolder();
-                Directory.CreateDirectory(_folder);
+                folder = DefaultFolder();
+                Directory.CreateDirectory(folder);
+                _folder = folder;
             }
 
-            return _folder;
+            return folder;
         }
     }
 
@@ -32,8 +40,9 @@ public static class DataPaths
     public static void Init(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        _folder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(_folder);
+        var full = Path.GetFullPath(folder);
+        Directory.CreateDirectory(full);
+        _folder = full;
         SaveStore.ClearCache();
         PrefsStore.Reset();
     }

@@ -27,5 +27,12 @@ public static class GameSettings
     /// <summary>Full class name of the partner analytics plug-in (named in its log lines).</summary>
     public const string PartnerPluginClassKey = "partner.pluginClass";
 
-    public static QuenbrySettings Current { get; set; } = new();
+    private static readonly SessionValue<QuenbrySettings> Settings = new(static () => new());
+
+    /// <summary>The settings of the current game session.</summary>
+    public static QuenbrySettings Current
+    {
+        get => Settings.Value;
+        set => Settings.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 }

@@ -14,7 +14,7 @@ public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
 
-    private static PrefsStore? _shared;
+    private static readonly SessionValue<PrefsStore?> SharedStore = new();
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -28,12 +28,12 @@ public sealed class PrefsStore
     }
 
     /// <summary>The preferences of the current data folder.</summary>
-    public static PrefsStore Shared => _shared ??= new PrefsStore(DataPaths.InData(FileName));
+    public static PrefsStore Shared => SharedStore.Value ??= new PrefsStore(DataPaths.InData(FileName));
 
     public string FilePath { get; }
 
     /// <summary>Drops the shared store; the next use reads the file of the current data folder.</summary>
-    public static void Reset() => _shared = null;
+    public static void Reset() => SharedStore.Value = null;
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 

@@ -13,7 +13,10 @@ public static class SaveStore
     /// <summary>Extension the game's path helper adds to bare names.</summary>
     public const string FileExtension = ".json";
 
-    private static readonly Dictionary<string, SaveFile> Cache = new(StringComparer.Ordinal);
+    private static readonly SessionValue<Dictionary<string, SaveFile>> Files = new(static () => new(StringComparer.Ordinal));
+
+    // The current session's cache.
+    private static Dictionary<string, SaveFile> Cache => Files.Value;
 
     /// <summary>Files currently in the cache.</summary>
     public static int CachedCount => Cache.Count;

@@ -210,11 +210,11 @@ public sealed class ShopData : SingleTon<ShopData>
         _listening = on;
         if (on)
         {
-            EventCenter.AddListener(Dress.EventType.OneSceondTimeUp, TimeUp);
+            EventCenter.AddListener(Frame.EventType.OneSceondTimeUp, TimeUp);
         }
         else
         {
-            EventCenter.RemoveListener(Dress.EventType.OneSceondTimeUp, TimeUp);
+            EventCenter.RemoveListener(Frame.EventType.OneSceondTimeUp, TimeUp);
         }
     }
 

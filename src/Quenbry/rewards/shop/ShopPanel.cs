@@ -2,7 +2,6 @@ using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
-using Quenbry.Works;
 
 namespace Quenbry.Rewards;
 

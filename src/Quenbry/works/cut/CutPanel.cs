@@ -143,7 +143,7 @@ public sealed partial class CutPanel : PanelBase
         afilterSlider.Max = SliderMax;
         afilterSlider.AddListener(OnSlider);
 
-        EventCenter.AddListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        EventCenter.AddListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
     }
 
     public override void OnShow(List<object> para)
@@ -159,7 +159,7 @@ public sealed partial class CutPanel : PanelBase
 
     protected override void OnDestroy()
     {
-        EventCenter.RemoveListener<int>(Dress.EventType.SetCutForFilter, SetCutForFilter);
+        EventCenter.RemoveListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
         GameLanuch._instance?.RemoveQuitStep(FinishPendingSave);
         _thumbnail?.Dispose();
         _thumbnail = null;
@@ -257,26 +257,6 @@ public sealed partial class CutPanel : PanelBase
         }
     }
 
-    private static OpenCutType ReadType(List<object> para)
-    {
-        if (para.Count == 0)
-        {
-            return OpenCutType.DressPanel;
-        }
-
-        return para[0] switch
-        {
-            OpenCutType t => t,
-            int n when Enum.IsDefined((OpenCutType)n) => (OpenCutType)n,
-            Enum e when Enum.IsDefined(typeof(OpenCutType), Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture)) =>
-                (OpenCutType)Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture),
-            var other => Unknown(other),
-        };
-    }
-
-    private static OpenCutType Unknown(object? value)
-    {
-        Log.Error($"CutPanel opened with \"{value}\", not an OpenCutType; it saves as a new work.");
-        return OpenCutType.DressPanel;
-    }
+    private static OpenCutType ReadType(List<object> para) =>
+        PanelParameter.Read(para, OpenCutType.DressPanel, nameof(CutPanel), "it saves as a new work");
 }

@@ -284,7 +284,7 @@ public sealed class WorksData : SingleTon<WorksData>
             Files.Delete(WorksPictures.PathOf(record.picName));
         }
 
-        EventCenter.Broadcast(Dress.EventType.UpdateWorksAllItem);
+        EventCenter.Broadcast(Frame.EventType.UpdateWorksAllItem);
     }
 
     /// <summary>The number a new work takes: above the stored counter and above every work file on disk.</summary>

@@ -1,18 +1,19 @@
-using System.Reflection;
 using Quenbry.Ads;
+using Quenbry.Platform;
 using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.Tweens;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
+using Quenbry.Rewards;
 
 namespace Quenbry.Works;
 
 /// <summary>
 /// The avatar maker's hub: three sections (works list, template list, shop) inside "Middle", switched by
 /// the three toggles of "BtnPanel" with the marker "Down/Checkmark" sliding under the chosen one. Opened
-/// with one parameter, the <see cref="OpenMainType"/> to show (its number is read the same way), behind
+/// with one parameter, the <see cref="OpenMainType"/> to show, behind
 /// the loading screen. The return button (shown once a picture has been saved) goes to the start screen.
 /// </summary>
 public sealed class Main : PanelBase
@@ -32,9 +33,7 @@ public sealed class Main : PanelBase
     /// <summary>Label colour of the other sections.</summary>
     public static readonly Color UnselectedLabel = Color.FromBytes(157, 133, 152);
 
-    private static Func<Node, IShopSection?>? _shopSectionFactory;
-    private static ConstructorInfo? _shopCtor;
-    private static bool _shopCtorSearched;
+    private static readonly SessionValue<Func<Node, IShopSection?>?> ShopSection = new();
 
     private readonly Toggle[] _toggles = new Toggle[3];
     private readonly Text[] _labels = new Text[3];
@@ -69,14 +68,13 @@ public sealed class Main : PanelBase
     public int SelectedSection { get; private set; } = -1;
 
     /// <summary>
-    /// Builds the shop section's controller from its root node. Null (the default): the game's one class
-    /// implementing <see cref="IShopSection"/> with a public constructor taking a <see cref="Node"/>, or no
-    /// controller when there is none. Tests set a stand-in and set it back to null.
+    /// Builds the shop section's controller from its root node. Null (the default): the shop page,
+    /// <see cref="ShopPanel"/>. Tests set a stand-in for their session.
     /// </summary>
     public static Func<Node, IShopSection?>? ShopSectionFactory
     {
-        get => _shopSectionFactory;
-        set => _shopSectionFactory = value;
+        get => ShopSection.Value;
+        set => ShopSection.Value = value;
     }
 
     public override void OnInit()
@@ -121,7 +119,7 @@ public sealed class Main : PanelBase
         ShopRoot.TryFind("empty")?.SetActive(shopPanel == null);
 
         ReturnBtn.AddListener(OnReturn);
-        EventCenter.AddListener(Dress.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
+        EventCenter.AddListener(Frame.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
         _listening = true;
 
         _labels[0].Content = Tools.GetLanguage(10002);
@@ -173,21 +171,9 @@ public sealed class Main : PanelBase
         }
     }
 
-    /// <summary>The section named by the opening parameter: an <see cref="OpenMainType"/> or its number.</summary>
-    public static int SectionOf(List<object> para)
-    {
-        if (para.Count == 0 || para[0] == null)
-        {
-            return (int)OpenMainType.OpenTemplete;
-        }
-
-        return para[0] switch
-        {
-            OpenMainType t => (int)t,
-            IConvertible c => c.ToInt32(null),
-            _ => -1,
-        };
-    }
+    /// <summary>The section named by the opening parameter, an <see cref="OpenMainType"/> (the template list when none is given).</summary>
+    public static int SectionOf(List<object> para) =>
+        (int)PanelParameter.Read(para, OpenMainType.OpenTemplete, nameof(Main), "it shows the template list");
 
     private void OnReturn()
     {
@@ -199,21 +185,8 @@ public sealed class Main : PanelBase
 
     private static IShopSection? CreateShopSection(Node root)
     {
-        if (_shopSectionFactory != null)
-        {
-            return _shopSectionFactory(root);
-        }
-
-        if (!_shopCtorSearched)
-        {
-            _shopCtorSearched = true;
-            _shopCtor = typeof(Main).Assembly.GetTypes()
-                .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IShopSection).IsAssignableFrom(t))
-                .Select(t => t.GetConstructor([typeof(Node)]))
-                .FirstOrDefault(c => c != null);
-        }
-
-        return _shopCtor?.Invoke([root]) as IShopSection;
+        var factory = ShopSectionFactory;
+        return factory != null ? factory(root) : new ShopPanel(root);
     }
 
     protected override void OnDestroy()
@@ -221,7 +194,7 @@ public sealed class Main : PanelBase
         if (_listening)
         {
             _listening = false;
-            EventCenter.RemoveListener(Dress.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
+            EventCenter.RemoveListener(Frame.EventType.UpdateWorksAllItem, OnUpdateWorksAllItem);
         }
 
         base.OnDestroy();

@@ -59,7 +59,7 @@ public sealed class StartPanel : PanelBase
         v.Find<Button>("RankButton").AddListener(OnRank);
         v.Find<Button>("DailyCheckButton").AddListener(OnDailyCheck);
         v.Find<Button>("Top/SetButton").AddListener(OnSet);
-        EventCenter.AddListener(Dress.EventType.UpdateMainText, InitText);
+        EventCenter.AddListener(Frame.EventType.UpdateMainText, InitText);
         _listening = true;
 
         // The AI feature's "came back to the home screen" flag (AIGCForOrvoData.isShowHome) is not set
@@ -171,7 +171,7 @@ public sealed class StartPanel : PanelBase
         if (_listening)
         {
             _listening = false;
-            EventCenter.RemoveListener(Dress.EventType.UpdateMainText, InitText);
+            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, InitText);
         }
 
         base.OnDestroy();

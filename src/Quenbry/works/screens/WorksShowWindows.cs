@@ -106,7 +106,7 @@ public sealed class WorksShowWindows : PanelBase
             return;
         }
 
-        EventCenter.Broadcast(Dress.EventType.UpdateWorksAllItem);
+        EventCenter.Broadcast(Frame.EventType.UpdateWorksAllItem);
     }
 
     private void OnDelete()

@@ -4,7 +4,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Analytics;
 
-[Collection(GameCollection.Name)]
 public sealed class AnalyticsTests
 {
     [Fact]

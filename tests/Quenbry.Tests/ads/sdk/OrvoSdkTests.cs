@@ -7,7 +7,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Sdk;
 
-[Collection(GameCollection.Name)]
 public sealed class OrvoSdkTests
 {
     /// <summary>The partner plug-in's lines in events.jsonl.</summary>

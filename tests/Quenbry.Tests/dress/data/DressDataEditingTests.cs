@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quenbry.Ads;
+using Quenbry.App;
 using Quenbry.Dress;
 using Quenbry.Engine;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 using static Quenbry.Tests.Dress.Data.DressFixture;
 
 namespace Quenbry.Tests.Dress.Data;

@@ -1,5 +1,8 @@
+using Quenbry.App;
 using Quenbry.Dress;
 using Quenbry.Engine;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 using static Quenbry.Tests.Dress.Data.DressFixture;
 
 namespace Quenbry.Tests.Dress.Data;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Quenbry.App;
 using Quenbry.Dress;
 using Quenbry.Engine;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 
 namespace Quenbry.Tests.Dress.Data;
 

@@ -1,4 +1,7 @@
+using Quenbry.App;
 using Quenbry.Dress;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 
 namespace Quenbry.Tests.Dress.Data;
 

@@ -5,7 +5,7 @@ using Quenbry.Platform;
 namespace Quenbry.Tests.Dress.Data;
 
 /// <summary>
-/// A fresh process state for one test: its own data folder, the global save open, every singleton new,
+/// A game session of its own for one test: its own data folder, the global save open, every singleton new,
 /// and (unless asked otherwise) the shipped tables loaded into <see cref="DressData"/>.
 /// </summary>
 internal sealed class DressTestEnv : IDisposable
@@ -19,6 +19,8 @@ internal sealed class DressTestEnv : IDisposable
     public string DataDir { get; }
 
     public DressData Data => DressData.Instance;
+
+    public GameSession Session { get; private set; } = null!;
 
     public static DressTestEnv Start(bool loadTables = true) => new(loadTables);
 
@@ -34,8 +36,7 @@ internal sealed class DressTestEnv : IDisposable
 
     public void Dispose()
     {
-        DressData.Instance = null!;
-        Singletons.ResetAll();
+        Session.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);
@@ -47,8 +48,8 @@ internal sealed class DressTestEnv : IDisposable
 
     private void Open(bool loadTables)
     {
-        DressData.Instance = null!;
-        Singletons.ResetAll();
+        Session?.Dispose();
+        Session = GameSession.Begin();
         DataPaths.Init(DataDir);
         LocalDataManager.Instance.init();
         if (loadTables)

@@ -6,7 +6,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>Pictures the bundles lack: shown empty, said once in the log, never a crash.</summary>
-[Collection(GameCollection.Name)]
 public class BadInputTests
 {
     private const int Missing = 118099;

@@ -8,7 +8,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>The editor's rules case by case: move button, delete cells, pre-selection, closed eyes, leaving.</summary>
-[Collection(GameCollection.Name)]
 public class DressPanelEdgeTests
 {
     public static TheoryData<BigEquipType, int, bool> MoveButtonCases => new()

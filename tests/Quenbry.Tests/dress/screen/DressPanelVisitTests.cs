@@ -9,7 +9,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>A player's visit to the editor: categories, items, colours and the buttons around the avatar.</summary>
-[Collection(GameCollection.Name)]
 public class DressPanelVisitTests
 {
     [Fact]

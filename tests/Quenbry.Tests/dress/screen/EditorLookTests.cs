@@ -14,7 +14,6 @@ namespace Quenbry.Tests.Dress.Screen;
 /// What the editor looks like on a phone-sized window: every control big enough to hit, every text big
 /// enough to read, the avatar in view. Set QUENBRY_SHOTS to a folder to keep a picture of each step.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class EditorLookTests
 {
     private const float MinTarget = 96f;

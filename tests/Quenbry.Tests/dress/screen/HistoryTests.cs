@@ -9,7 +9,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>Undo and redo in the editor, played as a player: buttons and keys, every kind of editing action.</summary>
-[Collection(GameCollection.Name)]
 public class HistoryTests
 {
     private const int Heart = 929001;

@@ -9,7 +9,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>Stickers and speech bubbles: placing, dragging, mirroring, editing, deleting, rebuilding.</summary>
-[Collection(GameCollection.Name)]
 public class StickerTests
 {
     private const int Heart = 929001;

@@ -7,7 +7,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>Locked items and categories opened by a rewarded video or by a free video, and their badges.</summary>
-[Collection(GameCollection.Name)]
 public class UnlockTests
 {
     private const int LockedBangs = 110004;

@@ -9,7 +9,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Dress.Screen;
 
 /// <summary>The avatar view drawing a saved avatar, the colour sync, the filter cell and the view's layout.</summary>
-[Collection(GameCollection.Name)]
 public class WidgetTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Config;
 
 /// <summary>The remote configuration against a real HTTP server on 127.0.0.1; game time runs on the manual clock.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CommonConfigTests
 {
     private sealed class Run : IDisposable

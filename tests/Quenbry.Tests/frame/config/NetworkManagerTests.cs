@@ -3,7 +3,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Config;
 
-[Collection(GameCollection.Name)]
 public sealed class NetworkManagerTests
 {
     [Theory]

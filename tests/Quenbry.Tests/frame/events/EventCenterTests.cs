@@ -2,11 +2,10 @@ using Quenbry.Engine;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 using AdsEventType = Quenbry.Ads.EventType;
-using DressEventType = Quenbry.Dress.EventType;
+using DressEventType = Quenbry.Frame.EventType;
 
 namespace Quenbry.Tests.Events;
 
-[Collection(GameCollection.Name)]
 public sealed class EventCenterTests : IDisposable
 {
     private readonly LogCapture _log = Log.Capture();

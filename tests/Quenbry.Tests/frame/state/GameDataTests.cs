@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.State;
 
-[Collection(GameCollection.Name)]
 public sealed class GameDataTests
 {
     private static GameData Start(FrameSandbox box, double ramGb = 4)

@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Storage;
 
-[Collection(GameCollection.Name)]
 public sealed class LocalDataManagerTests
 {
     public sealed class TestRecord : LocalData

@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Storage;
 
-[Collection(GameCollection.Name)]
 public sealed class PrefsDataTests
 {
     private static string PrefsText(FrameSandbox box) =>

@@ -5,7 +5,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Tables;
 
-[Collection(GameCollection.Name)]
 public sealed class LanguageTests
 {
     private static CommonData Start(FrameSandbox box, SystemLanguage device)

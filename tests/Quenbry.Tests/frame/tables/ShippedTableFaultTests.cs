@@ -8,7 +8,6 @@ namespace Quenbry.Tests.Tables;
 /// the start-up stops with one error line naming the file and the line, and the window goes on running
 /// and closes cleanly.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ShippedTableFaultTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quenbry-shipped-" + Guid.NewGuid().ToString("N"));

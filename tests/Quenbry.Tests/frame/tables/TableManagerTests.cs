@@ -4,7 +4,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Tables;
 
-[Collection(GameCollection.Name)]
 public sealed class TableManagerTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quenbry-tables-" + Guid.NewGuid().ToString("N"));

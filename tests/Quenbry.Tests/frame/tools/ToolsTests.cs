@@ -1,9 +1,9 @@
+using Quenbry.App;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.FrameTools;
 
-[Collection(GameCollection.Name)]
 public sealed class ToolsTests
 {
     private sealed class FirstGame : IGame
@@ -72,6 +72,7 @@ public sealed class ToolsTests
     [Fact]
     public void GetTypeListsRegistrationsInOrderSoTheLastRegisteredWins()
     {
+        using var session = QuenbryApp.NewSession();
         var lookup = Tools.GetType(typeof(IGame));
         TypeRegistry.Register<FirstGame>();
         TypeRegistry.Register<SecondGame>();
@@ -115,17 +116,25 @@ public sealed class ToolsTests
     }
 
     [Fact]
-    public void SingletonsAreMadeOnceUntilReset()
+    public void SingletonsAreMadeOncePerSessionUntilReset()
     {
+        // A session of the test's own: it flows into the worker threads below.
+        using var session = GameSession.Begin();
         Manager.Instance = null!;
         var made = Manager.Made;
         var first = Manager.Instance;
         Assert.Same(first, Manager.Instance);
 
         Manager.Instance = null!;
-        Assert.NotSame(first, Manager.Instance);
-        Singletons.ResetAll();
-        Assert.NotSame(first, Manager.Instance);
+        var second = Manager.Instance;
+        Assert.NotSame(first, second);
+        using (GameSession.Begin())
+        {
+            // Another session has managers of its own; the outer one's come back when it ends.
+            Assert.NotSame(second, Manager.Instance);
+        }
+
+        Assert.Same(second, Manager.Instance);
         Assert.Equal(made + 3, Manager.Made);
 
         var seen = new Locked[8];

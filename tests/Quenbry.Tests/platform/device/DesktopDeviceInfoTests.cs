@@ -3,7 +3,6 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Device;
 
-[Collection(GameCollection.Name)]
 public sealed class DesktopDeviceInfoTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Quenbry.Tests.Storage;
 /// damaged file costs at most its own values (one or two log lines naming it), and the player's other data
 /// is kept: the saved work, the preference and the global counter written before.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DamagedDataFileTests
 {
     // The settings file is the host's: the engine's SettingsTests damage it.

@@ -13,7 +13,6 @@ namespace Quenbry.Tests.Storage;
 /// (the save running when the child died); after a round that completed none, what the file held before
 /// or the first value of the round.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed partial class SaveKillTests
 {
     private const int Kills = 50;

@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Rewards.Shop;
 
 /// <summary>The gift countdown: which bundle it picks, and its 180 seconds that run only while the dress editor is open.</summary>
-[Collection(GameCollection.Name)]
 public class GiftCountdownTests
 {
     [Fact]
@@ -59,7 +58,7 @@ public class GiftCountdownTests
         using var game = GameFixture.Start();
         ShopPage.LoadData();
         var shop = ShopData.Instance;
-        var ticks = EventCenter.ListenerCount(global::Quenbry.Dress.EventType.OneSceondTimeUp);
+        var ticks = EventCenter.ListenerCount(global::Quenbry.Frame.EventType.OneSceondTimeUp);
         DressData.Instance.NowBodyID = BodyModel.Body4;
         shop.SetGiftType();
         Assert.Equal(4, shop.ShopID);
@@ -78,6 +77,6 @@ public class GiftCountdownTests
         shop.AllUnlockItem = shop.ShopTableDic.Keys.ToList();
         shop.SetGiftType();
         Assert.Equal(-1, shop.ShopID);
-        Assert.Equal(ticks - 1, EventCenter.ListenerCount(global::Quenbry.Dress.EventType.OneSceondTimeUp));
+        Assert.Equal(ticks - 1, EventCenter.ListenerCount(global::Quenbry.Frame.EventType.OneSceondTimeUp));
     }
 }

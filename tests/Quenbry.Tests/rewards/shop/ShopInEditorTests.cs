@@ -7,7 +7,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Rewards.Shop;
 
 /// <summary>What a shop unlock looks like in the dress editor afterwards.</summary>
-[Collection(GameCollection.Name)]
 public class ShopInEditorTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Rewards.Shop;
 
 /// <summary>The shop page inside the avatar maker's hub, reached as a player reaches it.</summary>
-[Collection(GameCollection.Name)]
 public class ShopSectionTests
 {
     [Fact]

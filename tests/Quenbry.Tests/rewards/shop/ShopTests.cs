@@ -8,7 +8,6 @@ using static Quenbry.Dress.BigEquipType;
 namespace Quenbry.Tests.Rewards.Shop;
 
 /// <summary>The shop page: order of the rows, unlocking a bundle by video, and what the unlock grants and marks.</summary>
-[Collection(GameCollection.Name)]
 public class ShopTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Rewards.SignIn;
 
 /// <summary>The sign-in calendar's day arithmetic, its saved start date, and the prize lists.</summary>
-[Collection(GameCollection.Name)]
 public class SignInDataTests
 {
     public static TheoryData<string, string, int?> Days => new()

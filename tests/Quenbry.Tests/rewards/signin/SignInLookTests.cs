@@ -9,7 +9,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Rewards.SignIn;
 
 /// <summary>The sign-in window and the shop page on the smallest window the game supports.</summary>
-[Collection(GameCollection.Name)]
 public class SignInLookTests
 {
     [Fact]

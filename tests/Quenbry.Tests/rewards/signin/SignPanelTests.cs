@@ -9,7 +9,6 @@ using Quenbry.Tests.Support;
 namespace Quenbry.Tests.Rewards.SignIn;
 
 /// <summary>The sign-in window as a player uses it over the days: today's claim, missed days by video, the end of the calendar.</summary>
-[Collection(GameCollection.Name)]
 public class SignPanelTests
 {
     [Fact]

@@ -14,7 +14,6 @@ namespace Quenbry.Tests.Works.Cut;
 /// big enough to read, nothing under the banner ad, the picture as the editor showed it. Set QUENBRY_SHOTS
 /// to a folder to keep a picture of each step.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CutLookTests
 {
     private const float MinTarget = 96f;

@@ -11,7 +11,6 @@ namespace Quenbry.Tests.Works.Cut;
 /// <summary>
 /// The picture screen's own controls: mirror, filters and their strength, the gallery copy and share, back.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CutPanelPictureTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Quenbry.Tests.Works.Cut;
 /// The picture screen saving works: from the editor's camera button to the works list, over a saved work,
 /// the numbers the store gives, the picture on disk, and saves the disk refuses.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class CutPanelSaveTests
 {
     [Fact]
@@ -25,7 +24,7 @@ public class CutPanelSaveTests
 
         // The player changes something; the camera button appears and takes the snapshot.
         s.Data.isClickDress = true;
-        EventCenter.Broadcast(Quenbry.Dress.EventType.UpdateDressBody, s.Data.DressBodyDataDic);
+        EventCenter.Broadcast(Quenbry.Frame.EventType.UpdateDressBody, s.Data.DressBodyDataDic);
         s.Game.Frames(1);
         s.Game.Click("DressPanel/Top/picBtn");
         s.Game.Frames(2);
@@ -152,7 +151,7 @@ public class CutPanelSaveTests
         File.Copy(CutSession.PicturePath("image1"), CutSession.PicturePath("image4"));
         var rebuilt = 0;
         Action count = () => rebuilt++;
-        EventCenter.AddListener(Quenbry.Dress.EventType.UpdateWorksAllItem, count);
+        EventCenter.AddListener(Quenbry.Frame.EventType.UpdateWorksAllItem, count);
 
         s.Game.Open(nameof(HintPanel), FunctionNmaeType.DelRole, 2);
         s.Game.Frames(1);
@@ -166,7 +165,7 @@ public class CutPanelSaveTests
         Assert.True(File.Exists(CutSession.PicturePath("image4")));
         Assert.Equal(1, rebuilt);
         Assert.False(s.Game.IsOpen(nameof(HintPanel)));
-        EventCenter.RemoveListener(Quenbry.Dress.EventType.UpdateWorksAllItem, count);
+        EventCenter.RemoveListener(Quenbry.Frame.EventType.UpdateWorksAllItem, count);
 
         // The next work is 4: a deleted number is never given again.
         Assert.Equal(4, WorksData.Instance.NextWorkNumber());

@@ -8,7 +8,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Data;
 
 /// <summary>The works store on its own: records, names, numbers and damaged files.</summary>
-[Collection(GameCollection.Name)]
 public class WorksDataTests
 {
     [Fact]

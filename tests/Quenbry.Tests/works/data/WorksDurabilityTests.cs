@@ -8,7 +8,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Data;
 
 /// <summary>What kills, damaged records and numbers at their end do to the works store.</summary>
-[Collection(GameCollection.Name)]
 public class WorksDurabilityTests
 {
     private static readonly byte[] Png = [0x89, 0x50, 0x4E, 0x47, 1, 2, 3];

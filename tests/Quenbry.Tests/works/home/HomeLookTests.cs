@@ -12,7 +12,6 @@ namespace Quenbry.Tests.Works.Home;
 /// The home screens on a phone-sized window: every control big enough to hit (96 reference units), every
 /// text big enough to read (36). Set QUENBRY_SHOTS to a folder to keep a picture of each step.
 /// </summary>
-[Collection(GameCollection.Name)]
 public class HomeLookTests
 {
     private const float MinTarget = 96f;

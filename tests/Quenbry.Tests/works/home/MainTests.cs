@@ -5,12 +5,11 @@ using Quenbry.Frame;
 using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
-using DressEvent = Quenbry.Dress.EventType;
+using DressEvent = Quenbry.Frame.EventType;
 
 namespace Quenbry.Tests.Works.Home;
 
 /// <summary>The avatar maker's hub: first landing, sections, toggles, marker, return button, banner and its listener.</summary>
-[Collection(GameCollection.Name)]
 public class MainTests
 {
     private sealed class StandInShop : IShopSection
@@ -139,13 +138,23 @@ public class MainTests
     [Theory]
     [InlineData(99)]
     [InlineData(-1)]
-    public void An_unknown_section_number_shows_no_section(int section)
+    public void An_unknown_section_shows_no_section(int section)
     {
         using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
-        s.Game.Open(nameof(Main), section);
+        s.Game.Open(nameof(Main), (OpenMainType)section);
         s.WaitFor(nameof(Main));
         Assert.Equal(-1, s.Main!.SelectedSection);
         Assert.All(Sections, n => Assert.False(HomeSession.IsShown(s.InMain("Middle/" + n))));
+    }
+
+    [Fact]
+    public void A_number_in_place_of_the_section_is_refused_and_the_template_list_shows()
+    {
+        using var s = HomeSession.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true });
+        s.Game.Open(nameof(Main), 0);
+        s.WaitFor(nameof(Main));
+        Assert.Equal((int)OpenMainType.OpenTemplete, s.Main!.SelectedSection);
+        Assert.Single(s.Game.Logs.Errors, e => e.Contains("Main opened with \"0\", not a OpenMainType", StringComparison.Ordinal));
     }
 
     [Fact]

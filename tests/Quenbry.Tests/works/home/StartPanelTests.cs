@@ -6,12 +6,11 @@ using Quenbry.Rewards;
 using Quenbry.Settings;
 using Quenbry.Tests.Support;
 using Quenbry.Works;
-using DressEvent = Quenbry.Dress.EventType;
+using DressEvent = Quenbry.Frame.EventType;
 
 namespace Quenbry.Tests.Works.Home;
 
 /// <summary>The start screen a returning player lands on: music, the pulsing battle button, the carousel, the buttons, the language.</summary>
-[Collection(GameCollection.Name)]
 public class StartPanelTests
 {
     [Fact]

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Quenbry.App;
 using Quenbry.Dress;
-using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.UI;
+using Quenbry.Engine;
+using Quenbry.Frame;
+using Quenbry.Rewards;
 using Quenbry.Tests.Support;
 using Quenbry.Tests.Works.Home;
 using Quenbry.Works;
@@ -10,7 +13,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>The miniature drawn from a work's record: avatar, orientation, backgrounds, stickers, bubbles and filter.</summary>
-[Collection(GameCollection.Name)]
 public class DressPreTests
 {
     private static DressPre Draw(HomeSession s, AvatarDressData record)

@@ -7,7 +7,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>One editing visit from the template list back to the works list, driven by clicks.</summary>
-[Collection(GameCollection.Name)]
 public class RoadTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>The template list: tiles, their order, pictures and labels, and where each tile leads.</summary>
-[Collection(GameCollection.Name)]
 public class TemplateListTests
 {
     [Fact]

@@ -5,12 +5,11 @@ using Quenbry.Platform;
 using Quenbry.Tests.Support;
 using Quenbry.Tests.Works.Home;
 using Quenbry.Works;
-using DressEvent = Quenbry.Dress.EventType;
+using DressEvent = Quenbry.Frame.EventType;
 
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>The works list: order, names, miniatures from the saved pictures, rebuilds, and damaged files.</summary>
-[Collection(GameCollection.Name)]
 public class WorksListTests
 {
     private static HomeSession StartOnWorks(Action write)

@@ -12,7 +12,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Screens;
 
 /// <summary>The window of one work: its miniature, renaming, deleting through the hint pop-up, a new picture.</summary>
-[Collection(GameCollection.Name)]
 public class WorksWindowTests
 {
     private static HomeSession OpenWindow(int number, Action write)

@@ -7,7 +7,6 @@ using Quenbry.Works;
 namespace Quenbry.Tests.Works.Share;
 
 /// <summary>The desktop gallery: its folder, its listing, copy names and the picture readers.</summary>
-[Collection(GameCollection.Name)]
 public sealed class GalleryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quenbry-gallery-").FullName;

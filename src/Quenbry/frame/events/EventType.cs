@@ -1,4 +1,4 @@
-namespace Quenbry.Dress;
+namespace Quenbry.Frame;
 
 /// <summary>
 /// The game's notifications on the event hub (a different key set from the framework's

@@ -1,4 +1,4 @@
-namespace Quenbry.Works;
+namespace Quenbry.Frame;
 
 /// <summary>The section the avatar maker's hub (<c>Main</c>) shows when it opens. The numbers are fixed.</summary>
 public enum OpenMainType

@@ -1,4 +1,4 @@
-namespace Quenbry.Dress;
+namespace Quenbry.Frame;
 
 /// <summary>
 /// The avatar sets. <c>Body1</c> to <c>Body5</c> are dressable (one model record each, keyed by the

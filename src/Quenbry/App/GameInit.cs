@@ -1,12 +1,14 @@
 using Quenbry.Ads;
 using Quenbry.Engine;
+using Quenbry.Frame;
 using Quenbry.Works;
 
-namespace Quenbry.Frame;
+namespace Quenbry.App;
 
 /// <summary>
 /// The game's bootstrap (its one <see cref="IGame"/>): installs the asset loader during
-/// <c>FrameWorkInit</c> and, on <c>FrameWorkLanuch</c>, initialises the data Parts and opens the first screen.
+/// <c>FrameWorkInit</c> and, on <c>FrameWorkLanuch</c>, runs the session's <see cref="StartupPhase.Launch"/>
+/// steps (the data of the game's parts, in their declared order) and opens the first screen.
 /// </summary>
 public sealed class GameInit : IGame
 {
@@ -22,20 +24,11 @@ public sealed class GameInit : IGame
         EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Start);
     }
 
-    /// <summary>Initialises the data Parts in their order, then opens the first screen.</summary>
+    /// <summary>Runs the launch steps in their order, then opens the first screen.</summary>
     public void Start()
     {
         EventAnalytics.Instance.SetProperty("avatar_total_open", 1, PropertyType.Add);
-
-        // The data Parts in their order. Still to come: RankManager.Init after the grey materials.
-        Dress.DressData.Instance.Init();
-        Rewards.ShopData.Instance.Init();
-        Rewards.SignInData.Instance.Init();
-
-        // The works store hooks itself into the hint pop-up, whose yes button deletes a work.
-        Works.WorksData.Instance.Init();
-        AI.AIGCNetwork.Instance.Login();
-        MaterialManager.GetInstance().InitMaterials();
+        GameSession.Current.Startup.Run(StartupPhase.Launch);
 
         if (GameLanuch.Instance.isNewUser)
         {

@@ -1,4 +1,4 @@
-namespace Quenbry.Works;
+namespace Quenbry.Frame;
 
 /// <summary>Where the picture screen was opened from. The numbers are fixed.</summary>
 public enum OpenCutType

@@ -1,4 +1,4 @@
-namespace Quenbry.Rewards;
+namespace Quenbry.Frame;
 
 /// <summary>The question the hint pop-up asks.</summary>
 public enum FunctionNmaeType

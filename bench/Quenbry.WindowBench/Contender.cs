@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Quenbry.WindowBench;
+
+/// <summary>One program measured: the bare window (this bench itself) or a build of the game.</summary>
+public sealed class Contender
+{
+    private readonly string _exe;
+    private readonly string[] _prefix;
+    private readonly bool _bare;
+
+    private Contender(string name, string exe, string[] prefix, bool bare)
+    {
+        Name = name;
+        _exe = exe;
+        _prefix = prefix;
+        _bare = bare;
+    }
+
+    public string Name { get; }
+
+    public static Contender BareWindow(string name)
+    {
+        var self = typeof(Program).Assembly.Location;
+        var host = Environment.ProcessPath!;
+        return host.EndsWith("dotnet", StringComparison.Ordinal)
+            ? new Contender(name, host, [self, "bare"], bare: true)
+            : new Contender(name, host, ["bare"], bare: true);
+    }
+
+    public static Contender Game(string name, string path)
+    {
+        var full = Path.GetFullPath(path);
+        return full.EndsWith(".dll", StringComparison.Ordinal)
+            ? new Contender(name, "dotnet", [full], bare: false)
+            : new Contender(name, full, [], bare: false);
+    }
+
+    /// <summary>Seconds from process start to the first presented frame, as the program reports it.</summary>
+    public double? StartUp(string display)
+    {
+        using var data = new TempDir();
+        var script = data.Write("quit.txt", "wait 0.1\nquit\n");
+        var (code, output) = Run(display, _bare ? ["0.3"] : ["--report-timing", "--data-dir", data.Path, "--script", script], null, TimeSpan.FromSeconds(60));
+        var m = Program.TimingLine().Match(output);
+        if (code != 0 || !m.Success)
+        {
+            Console.Error.WriteLine($"{Name}: no timing line (exit {code}): {output}");
+            return null;
+        }
+
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// CPU (share of one core) and resident memory (MB) of the program sitting on the dress editor: a first
+    /// launch opens the avatar maker, the second set's tile opens the editor, and after it settled the
+    /// program is watched for five seconds. The bare window just sits.
+    /// </summary>
+    public (double Cpu, double RssMb, string Frames) IdleOnEditor(string display)
+    {
+        using var data = new TempDir();
+        var script = data.Write("editor.txt", "wait 1.6\nclick Tile2\nwait 13\nquit\n");
+        double cpu = 0, rss = 0;
+        var (_, output) = Run(display, _bare ? ["16"] : ["--report-timing", "--data-dir", data.Path, "--script", script], p =>
+        {
+            Thread.Sleep(8000);
+            var (t0, w0) = (CpuTicks(p.Id), Stopwatch.GetTimestamp());
+            Thread.Sleep(5000);
+            var (t1, w1) = (CpuTicks(p.Id), Stopwatch.GetTimestamp());
+            var wall = (w1 - w0) / (double)Stopwatch.Frequency;
+            cpu = (t1 - t0) / (double)TicksPerSecond / wall * 100;
+            rss = ResidentKb(p.Id) / 1024.0;
+        }, TimeSpan.FromSeconds(90));
+        var frames = Program.FramesLine().Match(output);
+        return (cpu, rss, frames.Success ? frames.Value : "");
+    }
+
+    private (int Code, string Output) Run(string display, string[] args, Action<Process>? watch, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(_exe)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(_exe) is { Length: > 0 } d && _exe != "dotnet" ? d : Environment.CurrentDirectory,
+        };
+        foreach (var a in _prefix.Concat(args))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        var output = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+            }
+        };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        watch?.Invoke(p);
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return (-1, output + " (killed after the time-out)");
+        }
+
+        p.WaitForExit();
+        lock (output)
+        {
+            return (p.ExitCode, output.ToString());
+        }
+    }
+
+    private const int TicksPerSecond = 100; // USER_HZ on Linux
+
+    /// <summary>User and system CPU of all the process's threads, in clock ticks.</summary>
+    private static long CpuTicks(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+    }
+
+    private static long ResidentKb(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        {
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            {
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+            }
+        }
+
+        return 0;
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("quenbry-windowbench-").FullName;
+
+        public string Write(string name, string text)
+        {
+            var f = System.IO.Path.Combine(Path, name);
+            File.WriteAllText(f, text);
+            return f;
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Path, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

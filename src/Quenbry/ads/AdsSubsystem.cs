@@ -1,0 +1,27 @@
+using Quenbry.Frame;
+
+namespace Quenbry.Ads;
+
+/// <summary>
+/// The ads: the test ad panel; the partner services start after the click effect (<c>FrameWorkInit</c>);
+/// every frame an earned rewarded video is completed on the main thread.
+/// </summary>
+public sealed class AdsSubsystem : IGameSubsystem
+{
+    public void Register(GameSession session)
+    {
+        session.Panels.Register<TestAdPanel>();
+        session.Startup.Add(StartupPhase.Init, StartupSteps.PartnerServices, SDKManager.Init, after: StartupSteps.ClickEffects);
+        session.AddFrameStep(CompleteRewardedVideo);
+    }
+
+    private static void CompleteRewardedVideo()
+    {
+        var ads = AdsController.Instance;
+        if (ads.isRewardCom)
+        {
+            ads.isRewardCom = false;
+            ads.RewadVideoComplete();
+        }
+    }
+}

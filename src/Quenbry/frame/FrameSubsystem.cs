@@ -1,0 +1,20 @@
+namespace Quenbry.Frame;
+
+/// <summary>
+/// The framework's own panels and start-up steps: on <see cref="StartupPhase.Init"/> the tables, the panel
+/// layers and the click effect, in that order; on <see cref="StartupPhase.Launch"/> the grey materials,
+/// after the data of the game's parts.
+/// </summary>
+public sealed class FrameSubsystem : IGameSubsystem
+{
+    public void Register(GameSession session)
+    {
+        session.Panels.Register<LoadingPanel>();
+        session.Panels.Register<RedRootTestPanel>();
+
+        session.Startup.Add(StartupPhase.Init, StartupSteps.Tables, () => CommonData.Instance.Init());
+        session.Startup.Add(StartupPhase.Init, StartupSteps.PanelLayers, () => PanelController.Instance.Init(), after: StartupSteps.Tables);
+        session.Startup.Add(StartupPhase.Init, StartupSteps.ClickEffects, ClickEffect.Init, after: StartupSteps.PanelLayers);
+        session.Startup.Add(StartupPhase.Launch, StartupSteps.Materials, () => MaterialManager.GetInstance().InitMaterials(), after: StartupSteps.Works);
+    }
+}

@@ -1,0 +1,122 @@
+using Quenbry.Platform;
+
+namespace Quenbry.Frame;
+
+/// <summary>
+/// One running game and everything it owns: the managers (<see cref="SingleTon{T}"/>,
+/// <see cref="SingletonBase{T}"/>), the event hub's table, the panel and type registries, the start-up
+/// steps, the scene singletons, the platform services and the stores' caches. The desktop game makes one
+/// at boot (<c>QuenbryApp.NewSession</c>); a test makes one per game it starts and disposes it, and games on
+/// different threads never see each other's state.
+/// <para>
+/// The static entry points keep working unchanged (<c>DressData.Instance</c>, <c>EventCenter.Broadcast</c>,
+/// <c>PanelRegistry.Register</c>, <c>IBrowser.Current</c>...): each forwards to <see cref="Current"/>, the
+/// session made current on this call chain or thread (see <see cref="SessionState"/>).
+/// </para>
+/// <para>
+/// What a session builds, in this order: its storage; the platform services with their desktop forms
+/// (settings, browser, share sheet, ad bridge, device, clock); the event table; the panel table; the type
+/// table; the start-up steps. Managers are made on first use inside the session and load their data in
+/// the start-up steps. Subsystems then add their panels and steps (<see cref="Add"/>).
+/// </para>
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<IGameSubsystem> _subsystems = new();
+    private readonly List<Action> _frameSteps = new();
+
+    /// <summary>A new session with nothing registered; make it current before registering into it.</summary>
+    public GameSession()
+        : this(new SessionState())
+    {
+    }
+
+    private GameSession(SessionState state)
+    {
+        State = state;
+        state.Owner = this;
+        Panels = new PanelTable();
+        Types = new TypeTable();
+        Startup = new StartupSteps();
+    }
+
+    /// <summary>The current session (a bare one is made for a thread that has none).</summary>
+    public static GameSession Current
+    {
+        get
+        {
+            var state = SessionState.Current;
+            return state.Owner as GameSession ?? new GameSession(state);
+        }
+    }
+
+    /// <summary>The storage of the session's values.</summary>
+    public SessionState State { get; }
+
+    /// <summary>The panels this session can open, by name.</summary>
+    public PanelTable Panels { get; }
+
+    /// <summary>The types this session makes known to lookups (the game's bootstrap among them).</summary>
+    public TypeTable Types { get; }
+
+    /// <summary>The steps run while the game starts, in their declared order.</summary>
+    public StartupSteps Startup { get; }
+
+    /// <summary>The subsystems added, in the order they were added.</summary>
+    public IReadOnlyList<IGameSubsystem> Subsystems => _subsystems;
+
+    public bool IsDisposed => State.IsDisposed;
+
+    /// <summary>Makes a new session and makes it current (see <see cref="MakeCurrent"/>).</summary>
+    public static GameSession Begin(bool process = false)
+    {
+        var s = new GameSession();
+        s.MakeCurrent(process);
+        return s;
+    }
+
+    /// <summary>
+    /// Makes the session current on this call chain and thread; with <paramref name="process"/> also for
+    /// threads that have none (the desktop game).
+    /// </summary>
+    public void MakeCurrent(bool process = false) => State.MakeCurrent(process);
+
+    /// <summary>Lets a subsystem register its panels, start-up steps and hooks; the session must be current.</summary>
+    public GameSession Add(IGameSubsystem subsystem)
+    {
+        ArgumentNullException.ThrowIfNull(subsystem);
+        if (SessionState.Current != State)
+        {
+            throw new InvalidOperationException("Make the session current before adding subsystems to it.");
+        }
+
+        _subsystems.Add(subsystem);
+        subsystem.Register(this);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a step the launch component runs every frame, after it has reported the frame's pointer press,
+    /// in the order added. Keep it cheap: it runs on every frame.
+    /// </summary>
+    public void AddFrameStep(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _frameSteps.Add(step);
+    }
+
+    /// <summary>Runs the frame steps (the launch component calls it once a frame).</summary>
+    public void RunFrameSteps()
+    {
+        foreach (var step in _frameSteps)
+        {
+            step();
+        }
+    }
+
+    /// <summary>Runs <paramref name="step"/> when the session is disposed (last added, first run).</summary>
+    public void OnDispose(Action step) => State.OnDispose(step);
+
+    /// <summary>Drops the whole session: its dispose steps run and it stops being current.</summary>
+    public void Dispose() => State.Dispose();
+}

@@ -1,0 +1,122 @@
+namespace Quenbry.Frame;
+
+/// <summary>
+/// The session's start-up steps, each with a name and its place among the others. A step declares the
+/// steps it must come <c>after</c> and <c>before</c>; the order is the order of those declarations,
+/// and between steps with nothing declared, the order the subsystems were added in. A declared
+/// neighbour that this build does not have is ignored, so a subsystem may name a step of one that is
+/// left out. A cycle of declarations is refused when the phase runs.
+/// </summary>
+public sealed class StartupSteps
+{
+    /// <summary>Reads the shared tables and the language (frame).</summary>
+    public const string Tables = "CommonData.Init";
+
+    /// <summary>Finds the panel layers of the scene (frame).</summary>
+    public const string PanelLayers = "PanelController.Init";
+
+    /// <summary>The click effect (frame).</summary>
+    public const string ClickEffects = "ClickEffect.Init";
+
+    /// <summary>The partner services: attribution, analytics, the ad back end (ads).</summary>
+    public const string PartnerServices = "SDKManager.Init";
+
+    /// <summary>The catalogue and the saved avatars (dress).</summary>
+    public const string Dress = "DressData.Init";
+
+    /// <summary>The shop's gifts (rewards).</summary>
+    public const string Shop = "ShopData.Init";
+
+    /// <summary>The sign-in calendar (rewards).</summary>
+    public const string SignIn = "SignInData.Init";
+
+    /// <summary>The saved works (works).</summary>
+    public const string Works = "WorksData.Init";
+
+    /// <summary>The grey materials of locked items (frame).</summary>
+    public const string Materials = "MaterialManager.InitMaterials";
+
+    private readonly List<Step> _steps = new();
+
+    /// <summary>Adds a step; a second step of the same name replaces the first in place.</summary>
+    public void Add(StartupPhase phase, string name, Action run, string? after = null, string? before = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(run);
+        var step = new Step(phase, name, run, after, before);
+        var at = _steps.FindIndex(s => s.Name == name);
+        if (at >= 0)
+        {
+            _steps[at] = step;
+        }
+        else
+        {
+            _steps.Add(step);
+        }
+    }
+
+    /// <summary>Whether a step of that name is registered.</summary>
+    public bool Has(string name) => _steps.Exists(s => s.Name == name);
+
+    /// <summary>The names of the steps of <paramref name="phase"/> in the order they run.</summary>
+    public IReadOnlyList<string> Order(StartupPhase phase) => Sorted(phase).Select(s => s.Name).ToList();
+
+    /// <summary>Runs the steps of <paramref name="phase"/> in their order.</summary>
+    public void Run(StartupPhase phase)
+    {
+        foreach (var step in Sorted(phase))
+        {
+            step.Run();
+        }
+    }
+
+    private List<Step> Sorted(StartupPhase phase)
+    {
+        var steps = _steps.Where(s => s.Phase == phase).ToList();
+        var index = steps.Select((s, i) => (s.Name, i)).ToDictionary(p => p.Name, p => p.i);
+
+        // Edges from each step to the ones that must follow it.
+        var next = steps.Select(_ => new List<int>()).ToArray();
+        var waiting = new int[steps.Count];
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].After is { } a && index.TryGetValue(a, out var ai))
+            {
+                next[ai].Add(i);
+                waiting[i]++;
+            }
+
+            if (steps[i].Before is { } b && index.TryGetValue(b, out var bi))
+            {
+                next[i].Add(bi);
+                waiting[bi]++;
+            }
+        }
+
+        var order = new List<Step>(steps.Count);
+        var ready = new SortedSet<int>(Enumerable.Range(0, steps.Count).Where(i => waiting[i] == 0));
+        while (ready.Count > 0)
+        {
+            var i = ready.Min;
+            ready.Remove(i);
+            order.Add(steps[i]);
+            foreach (var n in next[i])
+            {
+                if (--waiting[n] == 0)
+                {
+                    ready.Add(n);
+                }
+            }
+        }
+
+        if (order.Count != steps.Count)
+        {
+            var stuck = steps.Where(s => !order.Contains(s)).Select(s => s.Name);
+            throw new InvalidOperationException($"The start-up steps {string.Join(", ", stuck)} wait for each other.");
+        }
+
+        return order;
+    }
+
+    private sealed record Step(StartupPhase Phase, string Name, Action Run, string? After, string? Before);
+}

@@ -1,0 +1,150 @@
+using System.Runtime.CompilerServices;
+
+namespace Quenbry.Platform;
+
+/// <summary>
+/// The storage of one running game: every value the game would otherwise keep in a static field lives
+/// in a <see cref="SessionValue{T}"/>, whose value is held here. The game session (frame/session) owns one
+/// and disposes it as a whole.
+/// <para>
+/// Which state is current: the one made current on this call chain (it flows into tasks and awaits
+/// started from there), else the one made current on this thread, else the process's (the desktop host
+/// makes its session the process's, so threads it never touched see the game), else a fresh one for this
+/// thread. Games run side by side on several threads (the parallel tests) this way, each with its own.
+/// </para>
+/// </summary>
+public sealed class SessionState : IDisposable
+{
+    private static readonly AsyncLocal<SessionState?> Flow = new();
+    private static int _slots;
+    private static SessionState? _process;
+
+    [ThreadStatic]
+    private static SessionState? _thread;
+
+    private readonly object _gate = new();
+    private readonly List<Action> _onDispose = new();
+    private object?[] _values = new object?[64];
+    private bool _disposed;
+    private SessionState? _outerFlow;
+    private SessionState? _outerThread;
+
+    /// <summary>The current state (see the class remarks for which one).</summary>
+    public static SessionState Current => Flow.Value ?? _thread ?? Volatile.Read(ref _process) ?? (_thread = new SessionState());
+
+    /// <summary>What owns this state (the game session), once one has claimed it.</summary>
+    public object? Owner { get; set; }
+
+    public bool IsDisposed => _disposed;
+
+    /// <summary>
+    /// Makes this state current on this call chain and this thread; with <paramref name="process"/> also for
+    /// every thread that has none of its own (the desktop game's one session).
+    /// </summary>
+    public void MakeCurrent(bool process = false)
+    {
+        if (Flow.Value != this)
+        {
+            _outerFlow = Flow.Value;
+            Flow.Value = this;
+        }
+
+        if (_thread != this)
+        {
+            _outerThread = _thread;
+            _thread = this;
+        }
+
+        if (process)
+        {
+            Volatile.Write(ref _process, this);
+        }
+    }
+
+    /// <summary>Runs <paramref name="step"/> when the state is disposed (steps run last added first).</summary>
+    public void OnDispose(Action step)
+    {
+        lock (_gate)
+        {
+            _onDispose.Add(step);
+        }
+    }
+
+    /// <summary>
+    /// Runs the dispose steps and stops being current wherever it was; a state that was current before this
+    /// one was made current (an outer game) is current again.
+    /// </summary>
+    public void Dispose()
+    {
+        Action[] steps;
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            steps = _onDispose.ToArray();
+            _onDispose.Clear();
+        }
+
+        List<Exception>? errors = null;
+        for (var i = steps.Length - 1; i >= 0; i--)
+        {
+            try
+            {
+                steps[i]();
+            }
+            catch (Exception e)
+            {
+                (errors ??= new()).Add(e);
+            }
+        }
+
+        if (Flow.Value == this)
+        {
+            Flow.Value = _outerFlow is { _disposed: false } f ? f : null;
+        }
+
+        if (_thread == this)
+        {
+            _thread = _outerThread is { _disposed: false } t ? t : null;
+        }
+
+        Interlocked.CompareExchange(ref _process, null, this);
+        if (errors != null)
+        {
+            throw new AggregateException("The game session did not close cleanly.", errors);
+        }
+    }
+
+    internal static int NewSlot() => Interlocked.Increment(ref _slots) - 1;
+
+    internal StrongBox<T> Box<T>(int slot, Func<T>? initial)
+    {
+        var values = _values;
+        if (slot < values.Length && values[slot] is StrongBox<T> box)
+        {
+            return box;
+        }
+
+        lock (_gate)
+        {
+            if (slot >= _values.Length)
+            {
+                Array.Resize(ref _values, Math.Max(slot + 1, _values.Length * 2));
+            }
+
+            if (_values[slot] is not StrongBox<T> made)
+            {
+                made = new StrongBox<T>(initial == null ? default! : initial());
+                _values[slot] = made;
+            }
+
+            return made;
+        }
+    }
+
+    internal bool Has(int slot) => slot < _values.Length && _values[slot] != null;
+}

@@ -1,0 +1,16 @@
+using Quenbry.Frame;
+
+namespace Quenbry.Rewards;
+
+/// <summary>The reward, hint and sign-in panels; the shop's data, then the sign-in's, after the dress data.</summary>
+public sealed class RewardsSubsystem : IGameSubsystem
+{
+    public void Register(GameSession session)
+    {
+        session.Panels.Register<HintPanel>();
+        session.Panels.Register<RewardPanel>();
+        session.Panels.Register<SignPanel>();
+        session.Startup.Add(StartupPhase.Launch, StartupSteps.Shop, () => ShopData.Instance.Init(), after: StartupSteps.Dress);
+        session.Startup.Add(StartupPhase.Launch, StartupSteps.SignIn, () => SignInData.Instance.Init(), after: StartupSteps.Shop);
+    }
+}

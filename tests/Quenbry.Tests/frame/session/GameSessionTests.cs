@@ -1,0 +1,130 @@
+using Quenbry.App;
+using Quenbry.Dress;
+using Quenbry.Frame;
+using Quenbry.Platform;
+
+namespace Quenbry.Tests.FrameSession;
+
+public sealed class GameSessionTests
+{
+    [Fact]
+    public void Sessions_on_two_threads_keep_their_own_managers_events_panels_and_services()
+    {
+        var seen = new (DressData Data, int Listeners, bool HasStandIn, IBrowser Browser)[2];
+        var ready = new Barrier(2);
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            using var session = QuenbryApp.NewSession();
+            var browser = new Support.RecordingBrowser();
+            IBrowser.Current = browser;
+            EventCenter.AddListener(EventType.UpdateMainText, () => { });
+            if (i == 0)
+            {
+                PanelRegistry.Register("StandIn", () => new Support.StandInPanel());
+            }
+
+            // Both sessions are live at once before either reads.
+            ready.SignalAndWait(TimeSpan.FromSeconds(10));
+            seen[i] = (DressData.Instance, EventCenter.ListenerCount(EventType.UpdateMainText), PanelRegistry.IsRegistered("StandIn"), IBrowser.Current);
+            Assert.Same(browser, seen[i].Browser);
+        })).ToArray();
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+
+        foreach (var t in threads)
+        {
+            Assert.True(t.Join(TimeSpan.FromSeconds(20)));
+        }
+
+        Assert.NotSame(seen[0].Data, seen[1].Data);
+        Assert.Equal([1, 1], seen.Select(s => s.Listeners));
+        Assert.Equal([true, false], seen.Select(s => s.HasStandIn));
+        Assert.NotSame(seen[0].Browser, seen[1].Browser);
+    }
+
+    [Fact]
+    public async Task A_session_flows_into_tasks_and_a_disposed_one_gives_way_to_the_outer_one()
+    {
+        using var outer = GameSession.Begin();
+        var outerData = DressData.Instance;
+        DressData fromTask;
+        using (var inner = GameSession.Begin())
+        {
+            var innerData = DressData.Instance;
+            fromTask = await Task.Run(() => DressData.Instance);
+            Assert.Same(innerData, fromTask);
+            Assert.NotSame(outerData, innerData);
+        }
+
+        Assert.Same(outerData, DressData.Instance);
+        Assert.Same(outer, GameSession.Current);
+    }
+
+    [Fact]
+    public void The_game_registers_its_panels_and_steps_in_their_written_order()
+    {
+        using var session = QuenbryApp.NewSession();
+        Assert.Equal(
+            ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init"],
+            session.Startup.Order(StartupPhase.Init));
+        Assert.Equal(
+            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
+            session.Startup.Order(StartupPhase.Launch));
+        Assert.Equal(
+            ["CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
+            PanelRegistry.Names);
+    }
+
+    [Fact]
+    public void Steps_take_their_place_from_their_neighbours_and_ignore_absent_ones()
+    {
+        var steps = new StartupSteps();
+        var ran = new List<string>();
+        void Add(string name, string? after = null, string? before = null) =>
+            steps.Add(StartupPhase.Launch, name, () => ran.Add(name), after, before);
+
+        Add("Dress");
+        Add("Shop", after: "Dress");
+        Add("SignIn", after: "Shop");
+        Add("Materials", after: "SignIn");
+        Add("Rank", after: "Materials");
+        Add("AiRecords", after: "SignIn", before: "Materials");
+        Add("Lonely", after: "NotInThisBuild");
+        Add("First", before: "Dress");
+        steps.Add(StartupPhase.Init, "Elsewhere", () => ran.Add("Elsewhere"));
+
+        // "Lonely" waits for nothing this build has, and was added before "First", which "Dress" waits for.
+        steps.Run(StartupPhase.Launch);
+        Assert.Equal(["Lonely", "First", "Dress", "Shop", "SignIn", "AiRecords", "Materials", "Rank"], ran);
+    }
+
+    [Fact]
+    public void Steps_that_wait_for_each_other_are_refused_by_name()
+    {
+        var steps = new StartupSteps();
+        steps.Add(StartupPhase.Launch, "A", () => { }, after: "B");
+        steps.Add(StartupPhase.Launch, "B", () => { }, after: "A");
+        steps.Add(StartupPhase.Launch, "C", () => { });
+        var e = Assert.Throws<InvalidOperationException>(() => steps.Run(StartupPhase.Launch));
+        Assert.Contains("A, B", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Disposing_runs_the_dispose_steps_last_first_and_a_fresh_session_starts_empty()
+    {
+        var order = new List<int>();
+        using (var session = GameSession.Begin())
+        {
+            session.OnDispose(() => order.Add(1));
+            session.OnDispose(() => order.Add(2));
+            EventCenter.AddListener(EventType.UpdateMainText, () => { });
+        }
+
+        Assert.Equal([2, 1], order);
+        using var next = GameSession.Begin();
+        Assert.Equal(0, EventCenter.ListenerCount(EventType.UpdateMainText));
+        Assert.False(DressData.Exists);
+    }
+}
