@@ -19,7 +19,7 @@ public sealed partial class CutPanel
     private void BuildPicture()
     {
         var record = Snapshot;
-        SetOverlay(FilterVector(record.FilterID));
+        SetOverlay(DressData.Instance.FilterOf(record));
 
         // Avatar: the view's horizontal scale is the snapshot's orientation (anything but a negative number is "as drawn").
         bodyItem?.transform.Destroy();

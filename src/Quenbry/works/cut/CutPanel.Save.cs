@@ -170,10 +170,21 @@ public sealed partial class CutPanel
         Tools.ScanFile([scrPathName]);
         yield return new WaitForSeconds(ScanWaitSeconds);
         panel!.SetActive(true);
-        GardenTools.ShowToastTip(ToastType.LangID, GallerySavedTextId);
+
+        // Where the picture went: the desktop opens that folder when it can, and the player reads it here
+        // either way (a desktop without a file manager opens nothing).
+        GardenTools.ShowToastTip(ToastType.Text, SharedToast(scrPathName));
         yield return new WaitForSeconds(ShareCooldownSeconds);
         SetButtonsEnabled(true);
         _busy = false;
+    }
+
+    /// <summary>Language text 12590 with the picture's folder ("Saved in {0}. Its path is copied…").</summary>
+    public static string SharedToast(string picturePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(picturePath)) ?? picturePath;
+        var text = Tools.GetLanguage(SharedTextId);
+        return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", folder, StringComparison.Ordinal) : text + " " + folder;
     }
 
     private void SetButtonsEnabled(bool on)

@@ -38,6 +38,9 @@ public sealed partial class CutPanel : PanelBase
     /// <summary>Toast after a gallery copy.</summary>
     public const int GallerySavedTextId = 10018;
 
+    /// <summary>Toast after a share: where the picture is ("{0}" the folder).</summary>
+    public const int SharedTextId = 12590;
+
     /// <summary>Toast when the disk refused a work picture or record.</summary>
     public const int SaveFailedTextId = 12505;
 
@@ -152,7 +155,9 @@ public sealed partial class CutPanel : PanelBase
         filterindex = 0;
         BuildPicture();
         BuildFilterCells();
-        afilterSlider!.SetValueWithoutNotify(1f);
+
+        // The slider shows the work's kept strength (1 is the filter's stored one).
+        afilterSlider!.SetValueWithoutNotify(Snapshot.FilterStrength is { } w ? Math.Clamp((w + 1f) / 0.2f, SliderMin, SliderMax) : 1f);
         RefreshSlider();
         StartCoroutine(MakeThumbnails());
     }
@@ -188,6 +193,7 @@ public sealed partial class CutPanel : PanelBase
     {
         filterindex = index;
         afilterSlider?.SetValueWithoutNotify(1f);
+        Snapshot.FilterStrength = null;
         SetOverlay(FilterVector(index));
         RefreshSlider();
     }
@@ -200,7 +206,9 @@ public sealed partial class CutPanel : PanelBase
             return;
         }
 
+        // The strength is kept with the work, so the works list and a new picture of it show it too.
         var f = afilter.ColorAdjust;
+        Snapshot.FilterStrength = v * 0.2f - 1f;
         SetOverlay(new Vector4(f.X, f.Y, f.Z, v * 0.2f - 1f));
     }
 

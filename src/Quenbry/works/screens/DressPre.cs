@@ -33,7 +33,7 @@ public sealed class DressPre
 
         // Filter: the overlay takes the filter's colour adjustment (filter 0 makes it fully transparent).
         filter = root.Find<Image>("Image");
-        filter.ColorAdjust = record.FilterID >= 0 && record.FilterID < d.FilterVecList.Count ? d.FilterVecList[record.FilterID] : FallbackFilter(d);
+        filter.ColorAdjust = d.FilterOf(record);
 
         // Avatar: the holder is mirrored by the work's orientation.
         bodyMask = root.Find("BodyMask");
@@ -115,5 +115,4 @@ public sealed class DressPre
     }
 
     // A filter number the table lacks (a hand-edited file) shows no filter rather than failing the list.
-    private static Vector4 FallbackFilter(DressData d) => d.FilterVecList.Count > 0 ? d.FilterVecList[0] : new Vector4(0, 0, 0, -1);
 }
