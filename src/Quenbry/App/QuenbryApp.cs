@@ -58,6 +58,7 @@ public sealed class QuenbryApp : IGameApp
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),
         }, StartPanel);
         _launch.Host = ctx;
+        _launch.RequestQuit = () => ctx.RequestQuit();
     }
 
     /// <summary>

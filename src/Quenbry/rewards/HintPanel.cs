@@ -75,10 +75,17 @@ public sealed class HintPanel : PanelBase
                 roleID = para.Count > 1 && para[1] is int id ? id : 0;
                 text!.Content = Tools.GetLanguage(10010);
                 break;
+            case FunctionNmaeType.Quit:
+                text!.Content = Tools.GetLanguage(14019);
+                break;
             default:
                 text!.Content = "";
                 break;
         }
+
+        var quit = functionNmae == FunctionNmaeType.Quit;
+        yseText!.Content = Tools.GetLanguage(quit ? 14020 : 10011);
+        closeText!.Content = Tools.GetLanguage(quit ? 14021 : 10012);
     }
 
     private void OnYes()
@@ -110,6 +117,11 @@ public sealed class HintPanel : PanelBase
                 DeleteWork(roleID);
                 Close();
                 PanelController.Instance.Close("WorksShowWindows");
+                break;
+            case FunctionNmaeType.Quit:
+                Close();
+                Log.Info("The player quits the game from the start screen.");
+                GameLanuch._instance?.RequestQuit?.Invoke();
                 break;
         }
     }

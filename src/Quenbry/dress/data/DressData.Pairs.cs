@@ -6,6 +6,12 @@ public sealed partial class DressData
     private HashSet<BigEquipType>? randomLocks;
 
     /// <summary>
+    /// The number of the saved work this editing visit dresses again (0: a new look). The picture screen
+    /// then offers to save over it. Reset by <see cref="CleanDressData"/>.
+    /// </summary>
+    public int EditingWork;
+
+    /// <summary>
     /// Slots the player has locked for random dress-up in this editing visit: random keeps their items
     /// and colours. Discarded by <see cref="CleanDressData"/> (a lock lasts one visit).
     /// </summary>

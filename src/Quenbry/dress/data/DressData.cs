@@ -511,6 +511,7 @@ public sealed partial class DressData : SingleTon<DressData>
         dressDecorationDic = null;
         dressFreeColorDic = null;
         randomLocks = null;
+        EditingWork = 0;
         dressScrollDic = null;
         dressTypeDic = null;
         dressItemDic = null;

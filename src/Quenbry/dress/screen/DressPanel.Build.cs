@@ -50,6 +50,10 @@ public sealed partial class DressPanel
         DressBodyItem = new BodyItem(Instantiate(BodyItemPath, _bodyPanel));
         data.SetInitialBodyData();
         DressBodyItem.UpdateBodyData(data.DressBodyDataDic);
+        if (EditedWork != null)
+        {
+            DressWork(EditedWork);
+        }
 
         BuildCells(lists, offered);
 

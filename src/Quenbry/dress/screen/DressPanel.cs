@@ -156,6 +156,9 @@ public sealed partial class DressPanel : PanelBase
 
         panelSource = para.Count > 0 && para[0] is DressPanelSource s ? s : DressPanelSource.Avatar;
         isBattle = panelSource != DressPanelSource.Avatar;
+
+        // A second parameter, a saved work, opens that work again (free editing only).
+        EditedWork = !isBattle && para.Count > 1 && para[1] is AvatarDressData work ? work : null;
         if (isBattle)
         {
             SoundManager.instance?.PlayBgm(BgmType.BattleDress);

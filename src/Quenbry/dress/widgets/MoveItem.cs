@@ -181,6 +181,14 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
 
     public void OnEndDrag(PointerEventData e)
     {
+        // The element settles on a quarter-unit grid (an eighth of a pixel at half size): no one sees it,
+        // and a share code then carries its place in two bytes a number instead of four.
+        if (isStartMove && isDrag)
+        {
+            var p = Node.LocalPosition;
+            Node.LocalPosition = new Vector2(MathF.Round(p.X * 4) / 4, MathF.Round(p.Y * 4) / 4);
+        }
+
         // The release that ends a drag is the drag's closing tap. This event system sends no click for
         // it, so remember the frame: a click arriving in this frame is that tap, a later one is new.
         _endDragFrame = e.Stage.Clock.FrameCount;

@@ -30,6 +30,9 @@ public sealed class GameLanuch : Component
 
     private readonly List<Action> _quitSteps = new();
 
+    /// <summary>Ends the game as closing the window does (the host sets it; null headless, where nothing quits).</summary>
+    public Action? RequestQuit { get; set; }
+
     private bool _focused = true;
 
     /// <summary>The orientation the interface was designed for (set in the scene).</summary>

@@ -8,4 +8,7 @@ public enum FunctionNmaeType
 
     /// <summary>Delete a saved work?</summary>
     DelRole = 1,
+
+    /// <summary>Quit the game? (Esc on the start screen.)</summary>
+    Quit = 2,
 }

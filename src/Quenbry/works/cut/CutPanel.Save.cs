@@ -17,6 +17,16 @@ public sealed partial class CutPanel
     /// </summary>
     public void OnPicture()
     {
+        if (_busy || IsChoosingSave || AskHowToSave())
+        {
+            return;
+        }
+
+        SavePicture();
+    }
+
+    private void SavePicture()
+    {
         if (_busy)
         {
             return;
@@ -95,7 +105,7 @@ public sealed partial class CutPanel
             Log.Error($"The picture {record.picName} could not be taken: {e.Message}");
         }
 
-        var saved = png != null && (type == OpenCutType.WorksWindows
+        var saved = png != null && (type == OpenCutType.WorksWindows || _saveOver
             ? WorksData.Instance.SaveWork(record.roleID, record, png)
             : WorksData.Instance.SaveWork(record, png));
         if (!saved)

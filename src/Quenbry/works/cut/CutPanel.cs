@@ -147,12 +147,15 @@ public sealed partial class CutPanel : PanelBase
         afilterSlider.AddListener(OnSlider);
 
         EventCenter.AddListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
+        FindExtraNodes();
     }
 
     public override void OnShow(List<object> para)
     {
         type = ReadType(para);
         filterindex = 0;
+        _saveOver = false;
+        _saveChoice?.SetActive(false);
         BuildPicture();
         BuildFilterCells();
 

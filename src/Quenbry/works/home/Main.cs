@@ -175,6 +175,26 @@ public sealed class Main : PanelBase
     public static int SectionOf(List<object> para) =>
         (int)PanelParameter.Read(para, OpenMainType.OpenTemplete, nameof(Main), "it shows the template list");
 
+    /// <summary>Ctrl+V pastes a share code as a new work (shown in the works list); Esc goes back to the start screen.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Ctrl && !e.Alt && e.Key == Engine.Input.Key.V && worksPanel != null)
+        {
+            SelectSection((int)OpenMainType.OpenWorks);
+            worksPanel.PasteCode();
+            return true;
+        }
+
+        // Back one screen is the start screen, also for a new player whose return button is not shown yet.
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt && OptionalPanels.Exists(nameof(StartPanel)))
+        {
+            OnReturn();
+            return true;
+        }
+
+        return base.OnKey(e);
+    }
+
     private void OnReturn()
     {
         OptionalPanels.Open(nameof(StartPanel));

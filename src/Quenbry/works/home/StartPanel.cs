@@ -40,6 +40,22 @@ public sealed class StartPanel : PanelBase
     /// <summary>Whether the battle button is pulsing.</summary>
     public bool IsPulsing { get; private set; }
 
+    /// <summary>Esc on the start screen asks before quitting the game.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            if (!PanelController.Instance.IsOpen(nameof(Rewards.HintPanel)))
+            {
+                PanelController.Instance.Open<Rewards.HintPanel>(FunctionNmaeType.Quit);
+            }
+
+            return true;
+        }
+
+        return base.OnKey(e);
+    }
+
     public override void OnInit()
     {
         PanelPath = "Public/StartPanel";

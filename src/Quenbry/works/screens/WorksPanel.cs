@@ -48,6 +48,7 @@ public sealed class WorksPanel
         _content = worksScroll.Content ?? throw new InvalidOperationException($"'{worksScroll.Node.Path}' has no content.");
         _empty = root.TryFind("empty");
         root.GetOrAddComponent<WorksPictureDriver>().Panel = this;
+        root.TryFind("pasteBtn")?.GetComponent<Button>()?.AddListener(() => PasteCode());
         Build();
     }
 
@@ -65,6 +66,9 @@ public sealed class WorksPanel
 
     /// <summary>Completes when every picture read started so far has posted its result to the main thread (tests and tools wait on it).</summary>
     public Task PendingReads => Task.WhenAll(_inFlight);
+
+    /// <summary>Makes a new work from the share code on the clipboard (a refused code says why and changes nothing).</summary>
+    public AvatarDressData? PasteCode() => ShareCodeImport.Paste(root.Stage, root);
 
     /// <summary>Destroys every item and builds the list again from the work files.</summary>
     public void UpdateAllItem()

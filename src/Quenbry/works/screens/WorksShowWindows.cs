@@ -18,9 +18,9 @@ namespace Quenbry.Works;
 public sealed class WorksShowWindows : PanelBase
 {
     /// <summary>The miniature's place and scale in the window.</summary>
-    public static readonly Vector2 MiniaturePosition = new(0, 75);
+    public static readonly Vector2 MiniaturePosition = new(0, 110);
 
-    public const float MiniatureScale = 0.78f;
+    public const float MiniatureScale = 0.62f;
 
     /// <summary>The AI creation screens.</summary>
     public const string AiPanel = "AIGCPanel";
@@ -29,6 +29,11 @@ public sealed class WorksShowWindows : PanelBase
     public Button? delBtn;
     public Button? editBtn;
     public Button? photoBtn;
+
+    /// <summary>Copies the work's share code; opens the work in the editor again.</summary>
+    public Button? copyBtn;
+
+    public Button? againBtn;
     public InputField? inputField;
     public Button? nameBtn;
     public Text? titleText;
@@ -61,6 +66,10 @@ public sealed class WorksShowWindows : PanelBase
         nameBtn.AddListener(inputField.ActivateInputField);
         delBtn.AddListener(OnDelete);
         photoBtn.AddListener(OnPhoto);
+        copyBtn = v.TryFind("copyBtn")?.GetComponent<Button>();
+        copyBtn?.AddListener(OnCopyCode);
+        againBtn = v.TryFind("againBtn")?.GetComponent<Button>();
+        againBtn?.AddListener(OnDressAgain);
         inputField.OnEndEdit += SaveName;
 
         var ai = OptionalPanels.Exists(AiPanel);
@@ -128,6 +137,29 @@ public sealed class WorksShowWindows : PanelBase
         Close();
         PanelController.Instance.Close(nameof(Main));
         PanelController.Instance.Open<CutPanel>(OpenCutType.WorksWindows);
+    }
+
+    private void OnCopyCode()
+    {
+        if (data != null)
+        {
+            ShareCodeImport.Copy(View.Stage, data);
+        }
+    }
+
+    /// <summary>Opens the work in the editor with its whole outfit; saving from there can go over this work.</summary>
+    private void OnDressAgain()
+    {
+        if (data == null || data.NowBodyID < (int)BodyModel.Body1 || data.NowBodyID > (int)BodyModel.Body5)
+        {
+            return;
+        }
+
+        var work = data;
+        DressData.Instance.NowBodyID = (BodyModel)work.NowBodyID;
+        Close();
+        PanelController.Instance.Close(nameof(Main));
+        PanelController.Instance.Open("DressPanel", DressPanelSource.Avatar, work);
     }
 
     private void OnAi()

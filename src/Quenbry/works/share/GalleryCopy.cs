@@ -25,10 +25,10 @@ public sealed class GalleryCopy : SingleTon<GalleryCopy>
     /// <summary>The folder copies go to; null: the gallery folder.</summary>
     public string? Folder { get; set; }
 
-    /// <summary>The name for the <paramref name="attempt"/>-th try (1 first) at time <paramref name="utc"/>.</summary>
-    public static string NameFor(DateTime utc, int attempt)
+    /// <summary>The name for the <paramref name="attempt"/>-th try (1 first) at time <paramref name="utc"/>, with <paramref name="suffix"/> after the time.</summary>
+    public static string NameFor(DateTime utc, int attempt, string suffix = "")
     {
-        var stamp = utc.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        var stamp = utc.ToString(TimeFormat, CultureInfo.InvariantCulture) + suffix;
         return attempt <= 1 ? stamp + Extension : stamp + "_" + attempt.ToString(CultureInfo.InvariantCulture) + Extension;
     }
 
@@ -37,14 +37,14 @@ public sealed class GalleryCopy : SingleTon<GalleryCopy>
     /// </summary>
     /// <exception cref="IOException">The disk refused the file, or every name of this second is taken.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public string Save(byte[] png, WorksFiles files)
+    public string Save(byte[] png, WorksFiles files, string suffix = "")
     {
         var folder = Folder ?? AndroidGalleryUtil.GalleryFolder();
         Directory.CreateDirectory(folder);
         var now = UtcNow();
         for (var i = 1; i <= MaxSuffix; i++)
         {
-            var path = Path.Combine(folder, NameFor(now, i));
+            var path = Path.Combine(folder, NameFor(now, i, suffix));
             if (files.WriteNew(path, png))
             {
                 return path;

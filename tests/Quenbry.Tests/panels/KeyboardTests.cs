@@ -1,0 +1,92 @@
+using Quenbry.Engine.Input;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Rewards;
+using Quenbry.Tests.Support;
+using Quenbry.Tests.Works.Home;
+using Quenbry.Works;
+
+namespace Quenbry.Tests.Panels;
+
+/// <summary>The keyboard as on a desktop game: Esc, Enter, Tab with Space and Enter, keys going to the front screen only.</summary>
+public class KeyboardTests
+{
+    [Fact]
+    public void Esc_on_the_start_screen_asks_before_quitting_and_Enter_confirms()
+    {
+        using var s = HomeSession.Returning();
+        var quits = 0;
+        s.Game.Launch.RequestQuit = () => quits++;
+        s.Game.Driver.Key(Key.Escape);
+        s.Game.Frames(2);
+        Assert.True(s.Game.IsOpen(nameof(HintPanel)));
+        Assert.Contains(Tools.GetLanguage(14019), s.Game.VisibleTexts());
+
+        // Esc again answers no; the question comes back with a third Esc and Enter says yes.
+        s.Game.Driver.Key(Key.Escape);
+        s.Game.Frames(2);
+        Assert.False(s.Game.IsOpen(nameof(HintPanel)));
+        Assert.Equal(0, quits);
+        s.Game.Driver.Key(Key.Escape);
+        s.Game.Frames(2);
+        s.Game.Driver.Key(Key.Enter);
+        s.Game.Frames(2);
+        Assert.Equal(1, quits);
+        Assert.True(s.Game.IsOpen(nameof(StartPanel)));
+    }
+
+    [Fact]
+    public void Esc_closes_the_window_in_front_then_goes_back_one_screen()
+    {
+        using var s = HomeSession.Returning();
+        HomeSession.WriteWork(1, "One");
+        s.Game.Close(nameof(StartPanel));
+        s.OpenMain(OpenMainType.OpenWorks);
+        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
+
+        s.Game.Driver.Key(Key.Escape);
+        s.Game.Frames(2);
+        Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
+        Assert.True(s.Game.IsOpen(nameof(Main)));
+
+        s.Game.Driver.Key(Key.Escape);
+        s.WaitFor(nameof(StartPanel));
+        Assert.False(s.Game.IsOpen(nameof(Main)));
+    }
+
+    [Fact]
+    public void Tab_moves_a_visible_focus_through_the_front_screen_and_Space_presses_it()
+    {
+        using var s = HomeSession.Returning();
+        HomeSession.WriteWork(1, "One");
+        s.Game.Close(nameof(StartPanel));
+        s.OpenMain(OpenMainType.OpenWorks);
+        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        var window = s.Game.Panel<WorksShowWindows>()!;
+        var focus = s.Game.Stage.Events.Focus;
+
+        // Only the window's controls are reachable while it is in front, in reading order.
+        var reachable = focus.Candidates();
+        Assert.All(reachable, n => Assert.True(n.Path.Contains("WorksShowWindows"), n.Path + " is behind the window"));
+        Assert.Equal(window.closeBtn!.Node, reachable[0]);
+
+        s.Game.Driver.Key(Key.Tab);
+        Assert.True(focus.Visible);
+        Assert.Equal(window.closeBtn.Node, focus.Focused);
+        s.Game.Driver.Key(Key.Tab, shift: true);
+        Assert.Equal(reachable[^1], focus.Focused);
+        s.Game.Driver.Key(Key.Tab);
+        s.Game.Stage.BuildDrawList();
+        Assert.Contains(s.Game.Stage.DrawList.Commands.ToArray(), c => c.Color == focus.RingColor);
+
+        s.Game.Driver.Key(Key.Space);
+        s.Game.Frames(2);
+        Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
+
+        // A pointer press hides the ring until the next Tab.
+        s.Game.Driver.Key(Key.Tab);
+        s.Click(s.InMain("Middle/WorksPanel/title/Text"));
+        Assert.False(focus.Visible);
+    }
+}
