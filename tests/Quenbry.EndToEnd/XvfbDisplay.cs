@@ -10,12 +10,25 @@ public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
+    private static bool IsLive(string lockFile)
+    {
+        try
+        {
+            return File.Exists(lockFile) && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"));
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     public XvfbDisplay()
     {
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            // A lock left by a server that is gone (a killed test run) is no server: Xvfb replaces it itself.
+            if (IsLive($"/tmp/.X{n}-lock"))
             {
                 continue;
             }
@@ -37,12 +50,14 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            var started = DateTime.UtcNow.AddSeconds(-1);
+            bool Up() => File.Exists($"/tmp/.X11-unix/X{n}") && File.GetLastWriteTimeUtc($"/tmp/.X11-unix/X{n}") >= started;
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !Up())
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !Up())
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);

@@ -130,6 +130,26 @@ public class CutPanelPictureTests
         Assert.Equal(2f, again.afilterSlider!.Value, 0.001f);
     }
 
+    [Fact]
+    public void The_saved_picture_frames_the_whole_avatar_with_background_above_and_below()
+    {
+        using var s = CutSession.Start();
+        s.DressSnapshot(BodyModel.Body3);
+        s.OpenCut();
+        s.SaveWork();
+
+        // Rows of background only at the top and the bottom edge: no hair cut off, no soles cut off.
+        var png = CutSession.LoadPicture(CutSession.PicturePath(CutSession.RecordOnDisk(1)!.picName!));
+        var bg = png.At(0, 0);
+        foreach (var y in new[] { 0, 10, 20, png.Height - 21, png.Height - 11, png.Height - 1 })
+        {
+            for (var x = 0; x < png.Width; x += 4)
+            {
+                Assert.True(png.At(x, y) == bg, $"row {y} of {png.Height}, column {x}: the avatar reaches the picture's edge");
+            }
+        }
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
     {
         public bool Equals((int, float) a, (int, float) b) => a.Item1 == b.Item1 && Math.Abs(a.Item2 - b.Item2) < 0.001f;
@@ -152,9 +172,10 @@ public class CutPanelPictureTests
         s.Game.Advance(0.3f);
         var first = Path.Combine(s.Gallery, "20240501143005.png");
 
-        // The toast names the folder the picture is in, whether or not the desktop could open it.
-        var toast = string.Join(" ", s.Game.VisibleTexts());
-        Assert.Contains(s.Gallery, toast);
+        // The toast names the folder the picture is in, whether or not the desktop could open it (a long
+        // path wraps inside the toast).
+        var toast = string.Concat(s.Game.VisibleTexts());
+        Assert.True(toast.Contains(s.Gallery, StringComparison.Ordinal), toast);
         Assert.Equal(CutPanel.SharedToast(first), Tools.GetLanguage(CutPanel.SharedTextId).Replace("{0}", s.Gallery));
         Assert.Equal(first, s.Panel.scrPathName);
         Assert.Equal(first, s.Game.Share.LastCopiedPath);
