@@ -11,7 +11,7 @@ namespace Quenbry.WindowBench;
 /// Run: <c>dotnet run -c Release --project bench/Quenbry.WindowBench -- [--game NAME=PATH]... [--runs N]</c>.
 /// PATH is an executable or a .dll (run through dotnet); the default is the build ./quenbry starts
 /// (artifacts/game). Give several --game options to measure builds side by side. Exit code 1 when a
-/// target is missed.
+/// target is missed. --start-only measures the start-up alone.
 /// </summary>
 public static partial class Program
 {
@@ -41,9 +41,12 @@ public static partial class Program
                     var eq = v.IndexOf('=');
                     games.Add(eq > 0 ? (v[..eq], v[(eq + 1)..]) : (System.IO.Path.GetFileName(v), v));
                     break;
+                case "--start-only":
+                    idleRuns = 0;
+                    break;
                 case "--runs" when i + 1 < args.Length:
                     runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    idleRuns = Math.Max(3, runs / 3);
+                    idleRuns = idleRuns == 0 ? 0 : Math.Max(3, runs / 3);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown argument '{args[i]}'");
@@ -109,6 +112,11 @@ public static partial class Program
             var cpuRatio = Median(cpu[p.Name]) / Math.Max(bareCpu, 0.1);
             var mb = Median(rss[p.Name]);
             missed += Report($"{p.Name}: start to first presented frame {startRatio:0.00}x the bare window", startRatio <= StartRatioTarget, $"<= {StartRatioTarget}x");
+            if (idleRuns == 0)
+            {
+                continue;
+            }
+
             missed += Report($"{p.Name}: idle CPU on the editor {cpuRatio:0.00}x the bare window", cpuRatio <= CpuRatioTarget, $"<= {CpuRatioTarget}x");
             missed += Report($"{p.Name}: resident memory on the editor {mb:0} MB", mb <= RssTargetMb, $"<= {RssTargetMb} MB");
         }

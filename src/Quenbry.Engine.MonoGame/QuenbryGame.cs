@@ -163,6 +163,16 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         var now = _clock.Elapsed.TotalSeconds;
+        if (!_presented)
+        {
+            // The window shows the scene as the game's start left it (its background) at once, like a
+            // native program; the start-up work (tables, storage, the first screen) runs in the frames
+            // after that first picture instead of before it.
+            _stage.BuildDrawList();
+            _lastTick = now;
+            return;
+        }
+
         var dt = (float)Math.Clamp(now - _lastTick, 0, 0.25);
         _lastTick = now;
         PollPointer();

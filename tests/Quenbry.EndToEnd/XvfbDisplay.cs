@@ -10,25 +10,12 @@ public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
-    private static bool IsLive(string lockFile)
-    {
-        try
-        {
-            return File.Exists(lockFile) && (!int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"));
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-    }
-
     public XvfbDisplay()
     {
         var exe = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (apt-get install xvfb).");
         for (var n = 90; n < 140 && _xvfb == null; n++)
         {
-            // A lock left by a server that is gone (a killed test run) is no server: Xvfb replaces it itself.
-            if (IsLive($"/tmp/.X{n}-lock"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -50,14 +37,12 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            var started = DateTime.UtcNow.AddSeconds(-1);
-            bool Up() => File.Exists($"/tmp/.X11-unix/X{n}") && File.GetLastWriteTimeUtc($"/tmp/.X11-unix/X{n}") >= started;
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !Up())
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !Up())
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -71,6 +56,26 @@ public sealed class XvfbDisplay : IDisposable
         if (_xvfb == null)
         {
             throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+        }
+    }
+
+    // A display is taken while the process its lock file names runs. A killed server leaves its lock and
+    // socket behind; Xvfb clears such leftovers itself, so only a live holder makes a number unusable.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

@@ -6,13 +6,15 @@ namespace Quenbry.Forge;
 /// The art and sound forge. Modes:
 /// <c>--out DIR</c> draws every bundle and sound into DIR (thumb/, item/, audio/);
 /// <c>--tables DIR</c> writes the catalogue tables into DIR (and the avatar frame table with <c>--frames FILE</c>);
-/// <c>--sheet DIR</c> writes contact sheets for reviewing the art.
+/// <c>--sheet DIR</c> writes contact sheets for reviewing the art;
+/// <c>--app-icon FILE SIZE</c> writes the game's desktop icon, SIZE pixels square.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        string? outDir = null, tables = null, frames = null, sheet = null;
+        string? outDir = null, tables = null, frames = null, sheet = null, icon = null;
+        var iconSize = 256;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -22,9 +24,24 @@ public static class Program
                 case "--tables": tables = Next(); break;
                 case "--frames": frames = Next(); break;
                 case "--sheet": sheet = Next(); break;
+                case "--app-icon":
+                    icon = Next();
+                    iconSize = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"forge: unknown argument '{args[i]}'. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR.");
                     return 2;
+            }
+        }
+
+        if (icon is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(icon))!);
+            File.WriteAllBytes(icon, Ui.AppIconArt.Png(iconSize));
+            Console.WriteLine($"forge: wrote {icon} ({iconSize} x {iconSize})");
+            if (outDir is null && tables is null && sheet is null && frames is null)
+            {
+                return 0;
             }
         }
 

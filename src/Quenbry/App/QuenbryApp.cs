@@ -45,6 +45,8 @@ public sealed class QuenbryApp : IGameApp
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
+        IPicturePicker.Current = DesktopPicturePicker.FromSettings(ctx.Settings);
+        ctx.FilesDropped += files => AI.AIGCGameobject._instance?.OnFilesDropped(files);
         if (DressPanel.ReadBodyOption(ctx.ExtraArgs) is { } body)
         {
             // "--body N": the avatar set the editor dresses when "--panel DressPanel" opens it directly.

@@ -85,12 +85,15 @@ public sealed class AdsController : SingleTon<AdsController>
     /// <summary>No rewarded video was ready: tell the player it is on its way.</summary>
     public void ShowLoading(string stimulateID) => GardenTools.ShowToastTip(ToastType.Text, LoadingToast);
 
+    /// <summary>An earned rewarded video, whatever its placement (the AI feature counts free creations on it).</summary>
+    public event Action? RewardVideoEarned;
+
     /// <summary>Bookkeeping after a rewarded video: the after-video cool-down starts and the ad is counted.</summary>
     public void OnCloseRewardVideo()
     {
         PlayingAds(false);
 
-        // The AI feature's free-video counter (FreeADFlag) is counted here once its records exist.
+        RewardVideoEarned?.Invoke();
         var gd = GameData.Instance;
         gd.isRewardAdsCom = true;
         gd.insertCanShow = false;

@@ -137,7 +137,13 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
     /// Where the addresses come from when the settings name none: the embedded companion service the
     /// desktop host starts (its address), or null while there is none.
     /// </summary>
-    public static Func<string?>? EmbeddedServiceAddress { get; set; }
+    public static Func<string?>? EmbeddedServiceAddress
+    {
+        get => Embedded.Value;
+        set => Embedded.Value = value;
+    }
+
+    private static readonly SessionValue<Func<string?>?> Embedded = new();
 
     /// <summary>The transport; its in-flight count lets tests and benches wait for answers.</summary>
     public AIGCWeb Web { get; } = new();

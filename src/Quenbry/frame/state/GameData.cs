@@ -94,7 +94,7 @@ public sealed class GameData : SingleTon<GameData>
         phoneRom = Math.Ceiling(GameApplication.getTotalRam());
     }
 
-    /// <summary>The per-second step: cool-down, play-time milestones, the AI areas' play time.</summary>
+    /// <summary>The per-second step: cool-down and play-time milestones (the AI feature counts its areas' play time on the same event).</summary>
     public void TimeUp()
     {
         if (!insertCanShow)
@@ -117,7 +117,6 @@ public sealed class GameData : SingleTon<GameData>
             }
         }
 
-        AddAIGCSceneTime();
     }
 
     /// <summary>Item 0 of the ad pacing entry is 1: interstitials under the compliance rule may show.</summary>
@@ -196,11 +195,5 @@ public sealed class GameData : SingleTon<GameData>
 
         Log.Error($"Remote ad configuration item {index} (\"{(index < list.Count ? list[index] : "")}\") is not a number; {fallback} is used.");
         return fallback;
-    }
-
-    // The AI feature's per-area play time (AIGCForOrvoData.AddSceneTime) gains a second here once the AI
-    // records exist in the game; until then this step has nothing to count.
-    private static void AddAIGCSceneTime()
-    {
     }
 }

@@ -78,8 +78,8 @@ public sealed class StartPanel : PanelBase
         EventCenter.AddListener(Frame.EventType.UpdateMainText, InitText);
         _listening = true;
 
-        // The AI feature's "came back to the home screen" flag (AIGCForOrvoData.isShowHome) is not set
-        // here: the AI screens are not part of this build.
+        // The AI feature's play time on the home screen.
+        HomeHooks.RaiseStartScreenBuilt();
         Carousel.StartCarousel();
     }
 

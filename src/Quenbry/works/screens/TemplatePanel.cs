@@ -93,6 +93,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AiPanel);
+        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

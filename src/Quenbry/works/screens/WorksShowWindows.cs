@@ -168,6 +168,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(AiPanel);
+        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

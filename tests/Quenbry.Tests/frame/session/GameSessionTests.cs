@@ -67,13 +67,13 @@ public sealed class GameSessionTests
     {
         using var session = QuenbryApp.NewSession();
         Assert.Equal(
-            ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init"],
+            ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init", "AIGCGameobject"],
             session.Startup.Order(StartupPhase.Init));
         Assert.Equal(
-            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
+            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCData.Init", "AIGCForOrvoData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
             session.Startup.Order(StartupPhase.Launch));
         Assert.Equal(
-            ["CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
+            ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
             PanelRegistry.Names);
     }
 

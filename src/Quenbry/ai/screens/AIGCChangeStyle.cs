@@ -1,0 +1,32 @@
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.AI;
+
+/// <summary>The style change pop-up of the result screen: every style, the one in use greyed out.</summary>
+public sealed class AIGCChangeStyle : PanelBase
+{
+    public ScrollRect? ItemScroll;
+
+    public readonly List<AIGCChangeStyleItem> items = new();
+
+    public override void OnInit()
+    {
+        PanelPath = AIGCAssetPath.AIGCChangeStyle;
+        panelOrder = PanelOrder.CanvasWindows;
+        cacheType = CacheType.RealTime;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        ItemScroll = v.Find<ScrollRect>("bg/ItemScroll");
+        v.Find<Button>("bg/closeBtn").AddListener(Close);
+        var content = ItemScroll.Content ?? throw new InvalidOperationException("bg/ItemScroll has no content.");
+        var i = 0;
+        foreach (var row in AIGCData.Instance.AIGCTableDic.Values)
+        {
+            items.Add(new AIGCChangeStyleItem(AIGCAssetPath.Instantiate(AIGCAssetPath.AIGCItem, content), i++, row));
+        }
+    }
+}
