@@ -28,6 +28,12 @@ public static class Program
         ["random dress-up with recolouring, drawn"] = 30_000_000,
         ["open Main on 300 works after the loading screen"] = 500_000_000,
         ["save a work (capture, PNG encode, record)"] = 300_000_000,
+
+        // One undo and one redo per call: each step at most 1 ms.
+        ["undo one step of 200, shown"] = 2_000_000,
+        ["history watch, a frame without a change"] = 100_000,
+        ["share code: encode a full outfit with 20 stickers"] = 100_000,
+        ["share code: decode a full outfit with 20 stickers"] = 100_000,
     };
 
     public static int Main(string[] args)
@@ -57,6 +63,11 @@ public static class Program
             {
                 missed += Print(report);
             }
+        }
+
+        if (summaries.Any(s => s.Reports.Any(r => r.BenchmarkCase.Descriptor.Type == typeof(Dress.HistoryBenchmarks))))
+        {
+            Dress.HistoryBenchmarks.PrintCodeLength();
         }
 
         return missed == 0 ? 0 : 1;

@@ -77,7 +77,9 @@ public static class Program
         }
 
         var settings = QuenbrySettings.LoadFor(dataDir);
-        var (w, h) = cl.Window ?? (settings.WindowWidth, settings.WindowHeight);
+        // The window reopens at its last place and size, unless --window asks for a size (scripts and tests do).
+        var placement = cl.Window == null && !cl.Headless ? WindowPlacement.Load(dataDir) : null;
+        var (w, h) = cl.Window ?? (placement is { } p ? (p.Width, p.Height) : (settings.WindowWidth, settings.WindowHeight));
         var fontLib = FontLibrary.Find(settings.Fonts);
 
         Script? script = null;
@@ -119,6 +121,8 @@ public static class Program
                 Script = script,
                 ReportTiming = cl.ReportTiming,
                 ExtraArgs = cl.Extra,
+                Placement = placement,
+                RememberPlacement = cl.Window == null,
             });
         }
         catch (Exception e) when (e is not OutOfMemoryException)

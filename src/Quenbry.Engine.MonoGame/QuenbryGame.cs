@@ -109,6 +109,11 @@ public sealed class QuenbryGame : Game, IScriptHost
         Window.KeyDown += (_, e) =>
         {
             var ev = KeyMap.Event(e.Key, Keyboard.GetState());
+            if (TryHostKey(ev))
+            {
+                return;
+            }
+
             if (ev.Key != Key.None && _stage != null)
             {
                 FlushTyped();
@@ -119,6 +124,76 @@ public sealed class QuenbryGame : Game, IScriptHost
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => Close();
+        if (_o.Placement is { } place)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (place.IsOnScreen(mode.Width, mode.Height))
+            {
+                Window.Position = new Point(place.X, place.Y);
+            }
+
+            if (place.FullScreen)
+            {
+                ToggleFullScreen();
+            }
+        }
+    }
+
+    /// <summary>F11 (full screen) is the window's own key, as in any desktop game; the game never sees it.</summary>
+    public bool TryHostKey(KeyEvent e)
+    {
+        if (e.Key != Key.F11 || e.Ctrl || e.Alt)
+        {
+            return false;
+        }
+
+        ToggleFullScreen();
+        return true;
+    }
+
+    /// <summary>The window is full screen now.</summary>
+    public bool IsFullScreen => _gdm.IsFullScreen;
+
+    // The windowed place and size before full screen, to go back to and to remember.
+    private Rectangle _windowed;
+
+    /// <summary>F11: full screen on the desktop's own mode (no mode switch), and back to the window it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!_gdm.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            _windowed = new Rectangle(Window.Position.X, Window.Position.Y, b.Width, b.Height);
+        }
+
+        _gdm.HardwareModeSwitch = false;
+        _gdm.IsFullScreen = !_gdm.IsFullScreen;
+        if (!_gdm.IsFullScreen && _windowed.Width > 0)
+        {
+            _gdm.PreferredBackBufferWidth = _windowed.Width;
+            _gdm.PreferredBackBufferHeight = _windowed.Height;
+        }
+
+        _gdm.ApplyChanges();
+        if (!_gdm.IsFullScreen && _windowed.Width > 0)
+        {
+            Window.Position = new Point(_windowed.X, _windowed.Y);
+        }
+
+        _mustDraw = true;
+        Log.Info(_gdm.IsFullScreen ? "Full screen." : "Windowed.");
+    }
+
+    /// <summary>Where the window is now (its windowed place while full screen).</summary>
+    public WindowPlacement CurrentPlacement()
+    {
+        if (_gdm.IsFullScreen && _windowed.Width > 0)
+        {
+            return new WindowPlacement(_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height, true);
+        }
+
+        var b = Window.ClientBounds;
+        return new WindowPlacement(Window.Position.X, Window.Position.Y, b.Width, b.Height, _gdm.IsFullScreen);
     }
 
     protected override void LoadContent()
@@ -428,6 +503,11 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         _closed = true;
+        if (_o.RememberPlacement)
+        {
+            Guard("keeping the window's place", () => CurrentPlacement().Save(_o.DataDir));
+        }
+
         Guard("closing", () =>
         {
             _o.App.OnClose();

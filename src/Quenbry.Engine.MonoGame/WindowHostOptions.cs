@@ -28,4 +28,10 @@ public sealed class WindowHostOptions
     public bool ReportTiming { get; init; }
 
     public IReadOnlyList<string> ExtraArgs { get; init; } = [];
+
+    /// <summary>Where the window opens (its last place), or null for the system's choice.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Keep the window's place and size in the data folder when it closes.</summary>
+    public bool RememberPlacement { get; init; }
 }

@@ -37,12 +37,13 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            // Ready once the lock names this server (a stale socket of a killed one may be there already).
+            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !IsServing(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !IsServing(n, p.Id))
             {
                 // Another server took the number between the check and the start; try the next one.
                 Stop(p);
@@ -79,6 +80,24 @@ public sealed class XvfbDisplay : IDisposable
         }
     }
 
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    private static bool IsServing(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && File.Exists($"/tmp/.X{n}-lock")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == pid;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The DISPLAY value of the server, e.g. ":90".</summary>
     public string Display { get; } = "";
 
@@ -94,6 +113,13 @@ public sealed class XvfbDisplay : IDisposable
     {
         try
         {
+            // Asked to end, the server removes its lock and socket; killed, it leaves them behind. Killed
+            // only when it does not end by itself.
+            if (!p.HasExited && kill(p.Id, SigTerm) == 0)
+            {
+                p.WaitForExit(3000);
+            }
+
             if (!p.HasExited)
             {
                 p.Kill(entireProcessTree: true);

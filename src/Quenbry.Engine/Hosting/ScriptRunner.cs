@@ -130,7 +130,11 @@ public sealed class ScriptRunner
                     break;
                 case "key":
                     Script.TryParseKey(step.Args[0], out var key);
-                    _stage.Events.KeyDown(key);
+                    if (!_host.TryHostKey(key))
+                    {
+                        _stage.Events.KeyDown(key);
+                    }
+
                     yield return true;
                     break;
                 case "wait":

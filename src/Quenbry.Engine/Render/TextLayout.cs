@@ -2,9 +2,23 @@ using System.Text;
 
 namespace Quenbry.Engine.Render;
 
-/// <summary>Breaks text into lines for a width: words for Latin scripts, any character for CJK.</summary>
+/// <summary>
+/// Breaks text into lines for a width: words for Latin scripts, any character for CJK, with the usual rules
+/// of Chinese and Japanese typesetting: a line never starts with closing punctuation (，。、」）！？…) and
+/// never ends with an opening bracket (「（《“…); such a character travels with its neighbour.
+/// </summary>
 public static class TextLayout
 {
+    /// <summary>Characters that may not start a line: closing punctuation, stops, small kana, the iteration and prolonged-sound marks.</summary>
+    public const string NoLineStart =
+        "，。、．,.：；:;！？!?）)］]｝}〕〉》」』】〙〗〟’”｠»ヽヾーァィゥェォッャュョヮヵヶぁぃぅぇぉっゃゅょゎゕゖ々〻‐゠–〜～‥…・％%‰℃°′″";
+
+    /// <summary>Characters that may not end a line: opening brackets and quotes.</summary>
+    public const string NoLineEnd = "（(［[｛{〔〈《「『【〘〖〝‘“｟«";
+
+    /// <summary>Whether a line may break between <paramref name="before"/> and <paramref name="after"/> (ignoring spaces, which always may).</summary>
+    public static bool CanBreakBetween(char before, char after) => NoLineEnd.IndexOf(before) < 0 && NoLineStart.IndexOf(after) < 0;
+
     /// <summary>Width of a run of text.</summary>
     public static float Measure(ITextMeasurer m, ReadOnlySpan<char> s, float size, bool bold)
     {
@@ -49,13 +63,10 @@ public static class TextLayout
             var i = 0;
             while (i < p.Length)
             {
-                // A token is a run of non-space Latin characters, a single CJK character, or spaces.
+                // A token is a run of spaces, a run of non-space Latin characters or a single CJK character;
+                // opening brackets hold on to what follows them, closing punctuation to what comes before.
                 var start = i;
-                if (IsWide(p[i]))
-                {
-                    i++;
-                }
-                else if (p[i] == ' ')
+                if (p[i] == ' ')
                 {
                     while (i < p.Length && p[i] == ' ')
                     {
@@ -64,7 +75,25 @@ public static class TextLayout
                 }
                 else
                 {
-                    while (i < p.Length && p[i] != ' ' && !IsWide(p[i]))
+                    while (i + 1 < p.Length && NoLineEnd.IndexOf(p[i]) >= 0 && p[i + 1] != ' ')
+                    {
+                        i++;
+                    }
+
+                    if (IsWide(p[i]))
+                    {
+                        // An emoji is two chars: one token.
+                        i += char.IsHighSurrogate(p[i]) && i + 1 < p.Length ? 2 : 1;
+                    }
+                    else
+                    {
+                        while (i < p.Length && p[i] != ' ' && !IsWide(p[i]))
+                        {
+                            i++;
+                        }
+                    }
+
+                    while (i < p.Length && NoLineStart.IndexOf(p[i]) >= 0)
                     {
                         i++;
                     }
@@ -80,7 +109,8 @@ public static class TextLayout
                         foreach (var ch in token)
                         {
                             var cw = m.Advance(ch, size, bold);
-                            if (lineW + cw > maxWidth && sb.Length > 0)
+                            // Even here a line neither starts with closing punctuation nor ends with an opening bracket.
+                            if (lineW + cw > maxWidth && sb.Length > 0 && CanBreakBetween(sb[^1], ch))
                             {
                                 lines.Add(sb.ToString());
                                 sb.Clear();

@@ -65,6 +65,8 @@ public sealed partial class DressPanel
             _swatches.Add(new ColorItem(swatch, _colorGroup, n++, row));
         }
 
+        AddFreeColourCells(lists);
+
         // The open category is the body's: what choosing its tab would show.
         var bodyPath = data.FilePathTableDic.GetValueOrDefault((int)BigEquipType.Body);
         OnSetMoveBtnActive(bodyPath?.moveType == MoveType.MoveNormal);
@@ -175,6 +177,8 @@ public sealed partial class DressPanel
         _bgUp.Node.SetActive(false);
 
         _movePanel.SetActive(false);
+        _partDrag?.SetActive(false);
+        CloseFreePicker();
         _moveBtn.GetComponent<Engine.UI.Button>()!.Interactable = true;
         _flipBtn.SetActive(false);
         _tip.DOKill();

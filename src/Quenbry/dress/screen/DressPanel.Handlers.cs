@@ -160,6 +160,7 @@ public sealed partial class DressPanel
         EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_position");
         _moveBtn.GetComponent<Button>()!.Interactable = false;
         _movePanel.SetActive(true);
+        _partDrag?.SetActive(true);
         var slot = data.currentOpenGroup;
         var worn = data.DressBodyDataDic.GetValueOrDefault(slot, -1);
         var path = data.FilePathTableDic.GetValueOrDefault((int)slot)?.path ?? "";
@@ -197,6 +198,7 @@ public sealed partial class DressPanel
         DressBodyItem?.SaveMove(save);
         _moveBtn.GetComponent<Button>()!.Interactable = true;
         _movePanel.SetActive(false);
+        _partDrag?.SetActive(false);
     }
 
     // ---- colour drawer -----------------------------------------------------------------------
@@ -219,6 +221,7 @@ public sealed partial class DressPanel
     /// <summary>Sent whenever a category opens: the drawer closes at once and shows the palette of the slot.</summary>
     private void OnSetColorBtnActive(bool show, int palette)
     {
+        CloseFreePicker();
         isColorShow = false;
         _colorMask.DOKill();
         _colorMask.AnchoredPosition = _colorMask.AnchoredPosition with { X = 0 };

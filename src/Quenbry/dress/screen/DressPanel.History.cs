@@ -114,14 +114,17 @@ public sealed partial class DressPanel
 
     private void RefreshHistoryButtons()
     {
-        if (_undoBtn?.GetComponent<Button>() is { } undo)
-        {
-            undo.Interactable = _history?.CanUndo == true;
-        }
+        Show(_undoBtn, _history?.CanUndo == true);
+        Show(_redoBtn, _history?.CanRedo == true);
 
-        if (_redoBtn?.GetComponent<Button>() is { } redo)
+        // A button with nothing to do is shown faded, so the player sees why a press does nothing.
+        static void Show(Node? node, bool can)
         {
-            redo.Interactable = _history?.CanRedo == true;
+            if (node?.GetComponent<Button>() is { } b)
+            {
+                b.Interactable = can;
+                node.GetOrAddComponent<CanvasGroup>().Alpha = can ? 1f : 0.45f;
+            }
         }
     }
 

@@ -40,6 +40,9 @@ public sealed partial class DressPanel
                 return true;
             case Key.Up or Key.Down or Key.Left or Key.Right:
                 return NudgeByKey(e.Key, e.Shift);
+            case Key.Escape when _picker is { IsOpen: true }:
+                CloseFreePicker();
+                return true;
             case Key.Escape when _movePanel.ActiveSelf:
                 OnCloseMovePanel();
                 return true;

@@ -139,6 +139,7 @@ public sealed partial class DressPanel : PanelBase
         FindNodes();
         WireButtons();
         FindHistoryNodes();
+        FindPicker();
         LongButton.MoveItemEvent = EventType.DressPanelMoveItem;
         AddListeners();
 

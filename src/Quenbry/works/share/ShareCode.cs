@@ -41,10 +41,14 @@ public static class ShareCode
 
     private const int Crc = 4;
 
-    /// <summary>The code of <paramref name="work"/>.</summary>
-    public static string Encode(AvatarDressData work)
+    /// <summary>
+    /// The code of <paramref name="work"/>. Maps in the editor's own key order (the slot table's, from
+    /// <paramref name="data"/>, the session's by default) take no key bytes.
+    /// </summary>
+    public static string Encode(AvatarDressData work, DressData? data = null)
     {
         ArgumentNullException.ThrowIfNull(work);
+        var order = SlotOrder.Of(data ?? DressData.Instance);
         var w = new ShareCodeWriter();
         w.Byte(Version);
         w.UInt((uint)work.NowBodyID);
@@ -55,21 +59,30 @@ public static class ShareCode
         w.Colour(work.BgMiddleColor);
         w.Id(work.BgUpID, 9, (int)BigEquipType.BackGroundup);
 
-        // Worn items: which slots the record holds (all of 1 to 28 for every work the editor saves), then each.
+        // Worn items: 1 for every slot 1 to 28 in order (every work the editor saves), else the slots' mask; then each item.
         var worn = work.BodyDataDic.Where(kv => IsWornSlot(kv.Key)).OrderBy(kv => kv.Key).ToList();
-        w.UInt(SlotMask(worn.Select(kv => kv.Key)));
+        w.UInt(worn.Count == DressData.LastWornSlot ? 1u : SlotMask(worn.Select(kv => kv.Key)));
         foreach (var (slot, id) in worn)
         {
             w.Id(id, work.NowBodyID, (int)slot);
         }
 
-        // Maps keep their own order (the editor's is the slot table's), so a work comes back exactly.
+        // Colour rows: 0 and the rows when the keys are the editor's, else 1 + the count and (slot, row) pairs.
+        // Maps keep their order, so a work comes back exactly.
         var rows = work.HairColorIDDic.Where(kv => IsWornSlot(kv.Key)).ToList();
-        w.UInt((uint)rows.Count);
-        foreach (var (slot, row) in rows)
+        if (rows.Select(kv => kv.Key).SequenceEqual(order.Colourable))
         {
-            w.UInt((uint)slot);
-            w.UInt((uint)Math.Max(0, row));
+            w.UInt(0);
+            rows.ForEach(kv => w.UInt((uint)Math.Max(0, kv.Value)));
+        }
+        else
+        {
+            w.UInt((uint)rows.Count + 1);
+            foreach (var (slot, row) in rows)
+            {
+                w.UInt((uint)slot);
+                w.UInt((uint)Math.Max(0, row));
+            }
         }
 
         var free = (work.FreeColorDic ?? new()).Where(kv => IsWornSlot(kv.Key) && kv.Value != null).ToList();
@@ -82,28 +95,58 @@ public static class ShareCode
             w.Float(c.z, ColourGrid);
         }
 
-        // Part positions: each slot that has one (twice its number, plus one when it is off its frame), then where.
+        // Part positions: with the editor's keys, 0, a mask of the parts off their frame and their places;
+        // else 1 + the count and each slot (twice its number, plus one when off its frame) with its place.
         var vecs = work.BodyVecDic.Where(kv => IsWornSlot(kv.Key) && kv.Value != null).ToList();
-        w.UInt((uint)vecs.Count);
-        foreach (var (slot, p) in vecs)
+        if (vecs.Select(kv => kv.Key).SequenceEqual(order.Movable))
         {
-            var moved = p.x != 0 || p.y != 0 || float.IsNegative(p.x) || float.IsNegative(p.y);
-            w.UInt((uint)slot * 2 + (moved ? 1u : 0));
-            if (moved)
+            w.UInt(0);
+            var mask = 0u;
+            for (var i = 0; i < vecs.Count; i++)
+            {
+                mask |= IsMoved(vecs[i].Value) ? 1u << i : 0;
+            }
+
+            w.UInt(mask);
+            foreach (var (_, p) in vecs.Where(kv => IsMoved(kv.Value)))
             {
                 w.Float(p.x, PlaceGrid);
                 w.Float(p.y, PlaceGrid);
             }
         }
+        else
+        {
+            w.UInt((uint)vecs.Count + 1);
+            foreach (var (slot, p) in vecs)
+            {
+                var moved = IsMoved(p);
+                w.UInt((uint)slot * 2 + (moved ? 1u : 0));
+                if (moved)
+                {
+                    w.Float(p.x, PlaceGrid);
+                    w.Float(p.y, PlaceGrid);
+                }
+            }
+        }
 
+        // Stickers and bubbles: one byte holds the mirror, a custom scale, the kind and (up to 30) the item's
+        // number in the shared catalogue; a 0 number is followed by the whole id.
         var deco = work.DecorationDic.OrderBy(kv => kv.Key).Select(kv => kv.Value).Where(d => d != null).Take(MaxDecorations).ToList();
         w.UInt((uint)deco.Count);
         foreach (var d in deco)
         {
             var bubble = d.id / 1000 % 100 == (int)BigEquipType.Dialog1;
             var plainScale = MathF.Abs(d.scaleX) == 1 && d.scaleY == 1;
-            w.UInt((d.scaleX < 0 ? 1u : 0) | (plainScale ? 0 : 2u) | (bubble ? 4u : 0));
-            w.Id(d.id, 9, bubble ? (int)BigEquipType.Dialog1 : (int)BigEquipType.Decoration);
+            var flags = (d.scaleX < 0 ? 1 : 0) | (plainScale ? 0 : 2) | (bubble ? 4 : 0);
+            var prefix = 900000 + (bubble ? (int)BigEquipType.Dialog1 : (int)BigEquipType.Decoration) * 1000;
+            var number = d.id - prefix;
+            var inByte = number is >= 0 and < 31;
+            w.Byte((byte)(flags | (inByte ? (number + 1) << 3 : 0)));
+            if (!inByte)
+            {
+                w.UInt((uint)Math.Max(0, d.id));
+            }
+
             w.Float(d.x, PlaceGrid);
             w.Float(d.y, PlaceGrid);
             if (!plainScale)
@@ -126,12 +169,12 @@ public static class ShareCode
     }
 
     /// <summary>
-    /// Reads a code against <paramref name="catalogue"/> (the item table): the work (no name, number or picture
-    /// yet) or why it was refused. Spaces and line breaks around or inside the code are ignored.
+    /// Reads a code against <paramref name="data"/>'s catalogue: the work (no name, number or picture yet) or
+    /// why it was refused. Spaces and line breaks around or inside the code are ignored.
     /// </summary>
-    public static ShareCodeResult Decode(string? text, IReadOnlyDictionary<int, DressUpJsonObject> catalogue)
+    public static ShareCodeResult Decode(string? text, DressData data)
     {
-        ArgumentNullException.ThrowIfNull(catalogue);
+        ArgumentNullException.ThrowIfNull(data);
         if (string.IsNullOrWhiteSpace(text))
         {
             return ShareCodeResult.Fail(ShareCodeError.Empty);
@@ -166,7 +209,7 @@ public static class ShareCode
 
         try
         {
-            var work = Read(new ShareCodeReader(body[1..].ToArray()), catalogue, out var unknown);
+            var work = Read(new ShareCodeReader(body[1..].ToArray()), data.DressUpTableDic, SlotOrder.Of(data), out var unknown);
             return unknown ? ShareCodeResult.Fail(ShareCodeError.UnknownItems) : ShareCodeResult.Ok(work);
         }
         catch (FormatException)
@@ -175,7 +218,7 @@ public static class ShareCode
         }
     }
 
-    private static AvatarDressData Read(ShareCodeReader r, IReadOnlyDictionary<int, DressUpJsonObject> catalogue, out bool unknown)
+    private static AvatarDressData Read(ShareCodeReader r, IReadOnlyDictionary<int, DressUpJsonObject> catalogue, SlotOrder order, out bool unknown)
     {
         var missing = false;
         var set = (int)r.UInt();
@@ -193,15 +236,24 @@ public static class ShareCode
         work.BgUpID = r.Id(9, (int)BigEquipType.BackGroundup);
         Check(work.BgUpID, BigEquipType.BackGroundup);
 
-        foreach (var slot in Slots(r.UInt()))
+        var wornMask = r.UInt();
+        foreach (var slot in wornMask == 1 ? Enumerable.Range(1, DressData.LastWornSlot).Select(i => (BigEquipType)i).ToList() : Slots(wornMask))
         {
             var id = r.Id(set, (int)slot);
             Check(id, slot);
             work.BodyDataDic[slot] = id;
         }
 
-        var rows = r.UInt(max: DressData.LastWornSlot);
-        for (var i = 0; i < rows; i++)
+        var rows = r.UInt(max: DressData.LastWornSlot + 1);
+        if (rows == 0)
+        {
+            foreach (var slot in order.Colourable)
+            {
+                work.HairColorIDDic[slot] = (int)r.UInt(max: 100000);
+            }
+        }
+
+        for (var i = 1; i < rows; i++)
         {
             var slot = WornSlot(r.UInt());
             work.HairColorIDDic[slot] = (int)r.UInt(max: 100000);
@@ -218,8 +270,17 @@ public static class ShareCode
             }
         }
 
-        var vecs = r.UInt(max: DressData.LastWornSlot);
-        for (var i = 0; i < vecs; i++)
+        var vecs = r.UInt(max: DressData.LastWornSlot + 1);
+        if (vecs == 0)
+        {
+            var moved = r.UInt(max: (1u << order.Movable.Count) - 1);
+            for (var i = 0; i < order.Movable.Count; i++)
+            {
+                work.BodyVecDic[order.Movable[i]] = (moved & (1u << i)) != 0 ? new AvatarVec2(Sane(r.Float(PlaceGrid)), Sane(r.Float(PlaceGrid))) : new AvatarVec2(0, 0);
+            }
+        }
+
+        for (var i = 1; i < vecs; i++)
         {
             var v = r.UInt(max: DressData.LastWornSlot * 2 + 1);
             var slot = WornSlot(v / 2);
@@ -229,24 +290,19 @@ public static class ShareCode
         var count = r.UInt(max: MaxDecorations);
         for (var i = 0; i < count; i++)
         {
-            var flags = r.UInt(max: 7);
-            var bubble = (flags & 4) != 0;
+            var head = r.Byte();
+            var bubble = (head & 4) != 0;
             var slot = bubble ? BigEquipType.Dialog1 : BigEquipType.Decoration;
-            var id = r.Id(9, (int)slot);
-            if (id == -1)
-            {
-                throw new FormatException("a sticker without an item");
-            }
-
+            var id = head >> 3 == 0 ? (int)r.UInt(max: 999999) : 900000 + (int)slot * 1000 + (head >> 3) - 1;
             Check(id, slot);
             var d = new AvatarDecorationData { id = id, x = Sane(r.Float(PlaceGrid)), y = Sane(r.Float(PlaceGrid)) };
-            if ((flags & 2) != 0)
+            if ((head & 2) != 0)
             {
                 d.scaleX = Sane(r.Float(PlaceGrid));
                 d.scaleY = Sane(r.Float(PlaceGrid));
             }
 
-            if ((flags & 1) != 0)
+            if ((head & 1) != 0)
             {
                 d.scaleX = -d.scaleX;
             }
@@ -267,6 +323,8 @@ public static class ShareCode
             }
         }
     }
+
+    private static bool IsMoved(AvatarVec2 p) => p.x != 0 || p.y != 0 || float.IsNegative(p.x) || float.IsNegative(p.y);
 
     private static bool IsWornSlot(BigEquipType slot) => (int)slot >= 1 && (int)slot <= DressData.LastWornSlot;
 

@@ -27,7 +27,7 @@ public static class ShareCodeImport
     /// </summary>
     public static AvatarDressData? Paste(Stage? stage, Node host)
     {
-        var result = ShareCode.Decode(Clipboard.GetText(stage), DressData.Instance.DressUpTableDic);
+        var result = ShareCode.Decode(Clipboard.GetText(stage), DressData.Instance);
         if (result.Work is not { } work)
         {
             Log.Info($"The pasted text is not a usable share code: {result.Error}.");

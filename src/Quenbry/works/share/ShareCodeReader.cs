@@ -16,6 +16,8 @@ internal sealed class ShareCodeReader
 
     public ShareCodeReader(byte[] bytes) => _bytes = bytes;
 
+    public byte Byte() => Next();
+
     public uint UInt(uint max = uint.MaxValue)
     {
         uint v = 0;
@@ -80,13 +82,17 @@ internal sealed class ShareCodeReader
 
     public string? Colour()
     {
-        var tag = UInt(max: 4);
+        var tag = UInt(max: 6);
         switch (tag)
         {
             case 0:
                 return null;
             case 1:
                 return "";
+            case 5:
+                return ShareCodeWriter.White;
+            case 6:
+                return ShareCodeWriter.PictureDefault;
             case 2 or 3:
                 var v = (Next() << 16) | (Next() << 8) | Next();
                 var hex = v.ToString("X6", System.Globalization.CultureInfo.InvariantCulture);

@@ -68,12 +68,26 @@ internal sealed class ShareCodeWriter
         }
     }
 
-    /// <summary>A colour string: 0 null, 1 empty, 2 six upper-case hex digits, 3 six lower-case ones (three bytes each), 4 any other text.</summary>
+    /// <summary>The two colours most works have, written in one byte: a white body and the picture's default bottom colour.</summary>
+    public const string White = "FFFFFF";
+
+    public const string PictureDefault = Dress.DressData.DefaultBgDownColor;
+
+    /// <summary>
+    /// A colour string: 0 null, 1 empty, 2 six upper-case hex digits, 3 six lower-case ones (three bytes
+    /// each), 4 any other text, 5 "FFFFFF", 6 "E8A7D5".
+    /// </summary>
     public void Colour(string? hex)
     {
         if (hex == null)
         {
             UInt(0);
+            return;
+        }
+
+        if (hex is White or PictureDefault)
+        {
+            UInt(hex == White ? 5u : 6u);
             return;
         }
 

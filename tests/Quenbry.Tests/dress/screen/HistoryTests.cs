@@ -318,4 +318,30 @@ public class HistoryTests
         s.Game.Frame();
         Assert.Equal(2, s.Data.DressDecorationDic.Count);
     }
+
+    [Fact]
+    public void With_the_move_pad_open_the_part_is_dragged_on_the_avatar_and_the_drag_is_one_step()
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(Mouth);
+        s.Click("Top/moveBtn");
+        var mouth = s.Panel.DressBodyItem!.Layer(Mouth)!.Node;
+        Assert.Equal(Vector2.Zero, mouth.LocalPosition);
+        s.Step("drag on the avatar", () => s.Game.Driver.DragFrom(s.Game.Stage.ScreenCenterOf(mouth), 60, 30));
+        var moved = mouth.LocalPosition;
+        Assert.True(moved.X > 20 && moved.Y < -10, moved.ToString());
+        Assert.Equal(new Vector2(MathF.Round(moved.X), MathF.Round(moved.Y)), moved);
+
+        s.Click("MovePanel/BtnPanel/yesBtn");
+        Settle(s);
+        Assert.Equal(new Vector3(moved, 0), s.Data.DressVecDic[Mouth]);
+        Assert.False(s.IsShown("PartDrag"));
+
+        // The drag, then the save, were steps: two undos put the mouth back.
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        Settle(s);
+        Assert.Equal(Vector2.Zero, mouth.LocalPosition);
+        Assert.Equal(Vector3.Zero, s.Data.DressVecDic[Mouth]);
+    }
 }

@@ -38,13 +38,13 @@ public sealed class ShareCodeTests : IDisposable
             var code = ShareCode.Encode(work);
             Assert.StartsWith(ShareCode.Prefix, code);
             Assert.All(code, c => Assert.True(char.IsAsciiLetterOrDigit(c) || c is '-' or '_', $"'{c}' in a code"));
-            var back = ShareCode.Decode(code, Data.DressUpTableDic);
+            var back = ShareCode.Decode(code, Data);
             Assert.Equal(ShareCodeError.None, back.Error);
             Assert.Equal(Json(work), Json(back.Work!));
 
             // Line breaks and spaces a chat app adds are not part of the code.
             var wrapped = " " + string.Join("\n", code.Chunk(40).Select(c => new string(c))) + "\r\n";
-            Assert.Equal(Json(work), Json(ShareCode.Decode(wrapped, Data.DressUpTableDic).Work!));
+            Assert.Equal(Json(work), Json(ShareCode.Decode(wrapped, Data).Work!));
         }
     }
 
@@ -61,21 +61,21 @@ public sealed class ShareCodeTests : IDisposable
             foreach (var other in new[] { alphabet[(at + 1 + alphabet.Length) % alphabet.Length], alphabet[(at + 32) % alphabet.Length] })
             {
                 var changed = code[..i] + other + code[(i + 1)..];
-                Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(changed, Data.DressUpTableDic).Error);
+                Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(changed, Data).Error);
             }
         }
 
         for (var n = 0; n < code.Length; n++)
         {
-            var error = ShareCode.Decode(code[..n], Data.DressUpTableDic).Error;
+            var error = ShareCode.Decode(code[..n], Data).Error;
             Assert.True(error is ShareCodeError.Damaged or ShareCodeError.Empty, $"cut to {n}: {error}");
         }
 
-        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + "A", Data.DressUpTableDic).Error);
-        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + "AAAA", Data.DressUpTableDic).Error);
-        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode("a picture of my cat", Data.DressUpTableDic).Error);
-        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + new string('A', ShareCode.MaxTextLength), Data.DressUpTableDic).Error);
-        Assert.Equal(ShareCodeError.Empty, ShareCode.Decode("  \n", Data.DressUpTableDic).Error);
+        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + "A", Data).Error);
+        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + "AAAA", Data).Error);
+        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode("a picture of my cat", Data).Error);
+        Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(code + new string('A', ShareCode.MaxTextLength), Data).Error);
+        Assert.Equal(ShareCodeError.Empty, ShareCode.Decode("  \n", Data).Error);
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class ShareCodeTests : IDisposable
         var code = ShareCode.Encode(VariedWorks.One(Data, new Random(5), BodyModel.Body2, decorations: 2));
         var bytes = FromCode(code);
         bytes[0] = version;
-        Assert.Equal(expected, ShareCode.Decode(ToCode(bytes), Data.DressUpTableDic).Error);
+        Assert.Equal(expected, ShareCode.Decode(ToCode(bytes), Data).Error);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class ShareCodeTests : IDisposable
         unknownBackground.BgUpID = 930777;
         foreach (var work in new[] { unknownItem, itemOfAnotherSlot, unknownSticker, unknownBackground })
         {
-            Assert.Equal(ShareCodeError.UnknownItems, ShareCode.Decode(ShareCode.Encode(work), Data.DressUpTableDic).Error);
+            Assert.Equal(ShareCodeError.UnknownItems, ShareCode.Decode(ShareCode.Encode(work), Data).Error);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class ShareCodeTests : IDisposable
         {
             var copy = JsonSerializer.Deserialize<AvatarDressData>(Json(work), SaveFile.JsonOptions)!;
             spoil(copy);
-            Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(ShareCode.Encode(copy), Data.DressUpTableDic).Error);
+            Assert.Equal(ShareCodeError.Damaged, ShareCode.Decode(ShareCode.Encode(copy), Data).Error);
         }
     }
 

@@ -21,7 +21,18 @@ internal static class VariedWorks
         var r = new Random(seed);
         for (var i = 0; i < count; i++)
         {
-            yield return One(data, r, (BodyModel)(i % 5 + 1), decorations: i % 3 == 0 ? DressPanel.MaxDecorations : r.Next(0, 8));
+            var w = One(data, r, (BodyModel)(i % 5 + 1), decorations: i % 3 == 0 ? DressPanel.MaxDecorations : r.Next(0, 8));
+            if (i % 4 == 1)
+            {
+                // Maps not as the editor makes them (an older or hand-made record): some keys missing, others moved to the end.
+                w.BodyDataDic.Remove(BigEquipType.Mask);
+                w.HairColorIDDic.Remove(BigEquipType.Bangs);
+                var moved = w.BodyVecDic.First();
+                w.BodyVecDic.Remove(moved.Key);
+                w.BodyVecDic[moved.Key] = moved.Value;
+            }
+
+            yield return w;
         }
     }
 

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.UI;
+
+namespace Quenbry.Dress;
+
+/// <summary>
+/// Free colours: an "any colour" cell first in the colour drawer (and in the body's list) opens the picker;
+/// a picked colour becomes the adjustment that takes the set's drawn colour to it, drawn exactly as the
+/// swatches are, or, for the body, its tint.
+/// </summary>
+public sealed partial class DressPanel
+{
+    /// <summary>Free colours lie on a grid of 1/1024 (finer than a colour step), so a share code carries each in two bytes.</summary>
+    public const float FreeColorGrid = 1024f;
+
+    private FreeColorPicker? _picker;
+    private BigEquipType _pickerSlot;
+
+    /// <summary>The free colour picker; null when the layout has none.</summary>
+    public FreeColorPicker? Picker => _picker;
+
+    private Node? _partDrag;
+
+    private void FindPicker()
+    {
+        // Dragging the open part on the avatar while the move pad is open.
+        _partDrag = View.TryFind("PartDrag");
+        if (_partDrag != null)
+        {
+            var drag = _partDrag.AddComponent<PartDragArea>();
+            drag.Target = () => DressBodyItem?.Layer(DressData.Instance.currentOpenGroup)?.Node;
+            drag.Moved = () =>
+            {
+                DressData.Instance.isClickDress = true;
+                RefreshButton();
+            };
+        }
+
+        if (View.TryFind("ColorPicker") is { } node)
+        {
+            _picker = new FreeColorPicker(node);
+            _picker.Changed += OnFreeColour;
+        }
+    }
+
+    /// <summary>The "any colour" cells of this opening: first in the colour drawer, and first in the body's list.</summary>
+    private void AddFreeColourCells(Dictionary<BigEquipType, DressItemScroll> lists)
+    {
+        if (_picker == null)
+        {
+            return;
+        }
+
+        var swatch = Instantiate(ColorItemPath, _colorContent);
+        swatch.Name = "FreeColor";
+        swatch.SetAsFirstSibling();
+        swatch.GetComponent<Toggle>()!.Interactable = false;
+        swatch.Find("sel").SetActive(false);
+        var ban = swatch.Find<Image>("ban");
+        ban.Sprite = FreeColorPicker.Wheel();
+        ban.Color = Color.White;
+        swatch.Find<Button>("clickBtn").AddListener(OpenFreePicker);
+
+        if (lists.TryGetValue(BigEquipType.Body, out var body))
+        {
+            var cell = Instantiate(DressItemPath, body.Content);
+            cell.Name = "FreeBodyColor";
+            cell.SetAsFirstSibling();
+            cell.GetComponent<Toggle>()!.Interactable = false;
+            cell.Find("adBtn").SetActive(false);
+            cell.Find("Background/Checkmark").SetActive(false);
+            var spr = cell.Find<Image>("spr");
+            spr.Sprite = FreeColorPicker.Wheel();
+            spr.Node.SizeDelta = new Vector2(120, 120);
+            cell.Find<Button>("clickBtn").AddListener(OpenFreePicker);
+        }
+    }
+
+    /// <summary>Opens the picker on the open category's colour as the player sees it now.</summary>
+    public void OpenFreePicker()
+    {
+        var data = DressData.Instance;
+        var slot = data.currentOpenGroup;
+        if (_picker == null || DressBodyItem == null)
+        {
+            return;
+        }
+
+        Color now;
+        if (slot == BigEquipType.Body)
+        {
+            now = data.BodyColor;
+        }
+        else if (data.GetBaseColor(data.NowBodyID, slot) is { } drawn && data.DressHairColorDic.TryGetValue(slot, out var adjust))
+        {
+            now = DressData.ParseHtmlColor(DressData.AdjustedColor(drawn, adjust));
+        }
+        else
+        {
+            Log.Info($"Slot {slot} of {data.NowBodyID} takes no free colour.");
+            return;
+        }
+
+        if (isColorShow)
+        {
+            OnColorToggle();
+        }
+
+        _pickerSlot = slot;
+        _picker.Open(now);
+    }
+
+    private void OnFreeColour(Color c)
+    {
+        var data = DressData.Instance;
+        var view = DressBodyItem;
+        if (view == null || data.currentOpenGroup != _pickerSlot)
+        {
+            _picker?.Close();
+            return;
+        }
+
+        if (_pickerSlot == BigEquipType.Body)
+        {
+            data.BodyColor = c;
+            OnUpdateBodyColor(c);
+        }
+        else if (data.GetBaseColor(data.NowBodyID, _pickerSlot) is { } drawn)
+        {
+            var v = DressData.FreeColorAdjust(drawn, c);
+            var adjust = new Vector4(Snap(v.X), Snap(v.Y), Snap(v.Z), 0);
+            OnUpdateHairColor(adjust, _pickerSlot);
+            data.SetFreeColor(_pickerSlot, adjust);
+            _colorGroup.SetAllTogglesOff(sendCallback: false);
+        }
+
+        data.isClickDress = true;
+        RefreshButton();
+    }
+
+    private void CloseFreePicker() => _picker?.Close();
+
+    private static float Snap(float v) => MathF.Round(v * FreeColorGrid) / FreeColorGrid;
+}

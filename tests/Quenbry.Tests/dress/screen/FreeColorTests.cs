@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quenbry.Dress;
+using Quenbry.Engine;
+using Quenbry.Engine.Input;
+using Quenbry.Frame;
+using Quenbry.Works;
+using static Quenbry.Dress.BigEquipType;
+
+namespace Quenbry.Tests.Dress.Screen;
+
+/// <summary>Free colours: picked in the editor, drawn exactly as swatches are, saved with the work and shown wherever the work is.</summary>
+public class FreeColorTests
+{
+    private static readonly Color Teal = DressData.ParseHtmlColor("2FA39A");
+
+    [Fact]
+    public void A_free_colour_survives_save_reopen_and_picture()
+    {
+        using var s = EditorSession.Open(BodyModel.Body2);
+        WorksData.Instance.Init();
+        s.ChooseTab(Bangs);
+        s.Step("open the drawer and its any-colour cell", () =>
+        {
+            s.Click("Top/colorToggle/Image");
+            s.Game.Advance(0.3f);
+            s.Click("Top/colorToggle/maskGroup/mask/ColorPanel/Viewport/Content/FreeColor");
+        });
+        var picker = s.Panel.Picker!;
+        Assert.True(picker.IsOpen);
+        Assert.False(s.Panel.isColorShow);
+
+        s.Step("type a colour into the hex field", () =>
+        {
+            s.Click("ColorPicker/card/hex");
+            s.Game.Driver.Key(Key.A, ctrl: true);
+            s.Game.Driver.Type("#2FA39A");
+            s.Game.Driver.Key(Key.Enter);
+        });
+        var adjust = s.Data.DressFreeColorDic[Bangs];
+        Assert.Equal(adjust, s.Panel.DressBodyItem!.Layer(Bangs)!.ColorAdjust);
+
+        // The set's drawn hair colour under the adjustment is the colour typed, to the nearest step.
+        var drawn = s.Data.GetBaseColor(BodyModel.Body2, Bangs)!;
+        var shown = DressData.ParseHtmlColor(DressData.AdjustedColor(drawn, adjust));
+        Assert.InRange(MathF.Abs(shown.R - Teal.R) + MathF.Abs(shown.G - Teal.G) + MathF.Abs(shown.B - Teal.B), 0, 3 / 255f);
+
+        // The vividness bar changes it again; a swatch afterwards takes its place.
+        s.Step("drag the shade bar", () => s.Game.Driver.Drag("ColorPicker/card/valBar", -60, 0));
+        var darker = s.Data.DressFreeColorDic[Bangs];
+        Assert.True(darker.Z < adjust.Z);
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        s.Game.Frames(2);
+        Assert.Equal(adjust, s.Data.DressFreeColorDic[Bangs]);
+        Assert.Equal(adjust, s.Panel.DressBodyItem.Layer(Bangs)!.ColorAdjust);
+        s.Click("ColorPicker/card/doneBtn");
+        Assert.False(picker.IsOpen);
+
+        s.Step("take the picture and save", () =>
+        {
+            s.Click("Top/picBtn");
+            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
+            s.Game.Frames(2);
+            Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Bangs)!.ColorAdjust);
+            s.Game.Panel<CutPanel>()!.OnPicture();
+            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
+            s.Game.Frames(2);
+        });
+        var work = WorksData.Instance.ReadAllAvatarDressData().Single();
+        var saved = work.FreeColorDic![Bangs];
+        Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
+
+        // The works list's miniature and the work's window draw it.
+        var main = s.Game.Panel<Main>()!;
+        var item = main.worksPanel!.Items.Single();
+        s.ClickNode(item.root);
+        var window = s.Game.Panel<WorksShowWindows>()!;
+        Assert.Equal(adjust, window.dressPre!.bodyItem.Layer(Bangs)!.ColorAdjust);
+
+        // Other parts keep their colour rows.
+        Assert.Equal(s.Data.GetColorVector(work.HairColorIDDic[Backhair]), window.dressPre.bodyItem.Layer(Backhair)!.ColorAdjust);
+    }
+
+    [Fact]
+    public void The_body_takes_any_colour_from_the_picker_as_its_tint()
+    {
+        using var s = EditorSession.Open();
+        s.Click("ItemPanel/List1/Viewport/Content/FreeBodyColor/clickBtn");
+        Assert.True(s.Panel.Picker!.IsOpen);
+        s.Panel.Picker.Pick(Teal);
+        Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Data.BodyColor));
+        Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Panel.DressBodyItem!.Layer(BigEquipType.Body)!.Color));
+        Assert.Empty(s.Data.DressFreeColorDic);
+
+        // The picker lies over the lists and tabs until Done or Esc.
+        s.Game.Driver.Key(Key.Escape);
+        Assert.False(s.Panel.Picker.IsOpen);
+        Assert.True(s.Game.IsOpen(nameof(DressPanel)));
+    }
+
+    [Fact]
+    public void A_work_saved_before_free_colours_opens_and_draws_as_it_always_did()
+    {
+        using var s = EditorSession.Open();
+        var old = System.Text.Json.JsonSerializer.Deserialize<AvatarDressData>(
+            """{"NowBodyID":1,"roleID":2,"roleName":"Old","BgUpID":-1,"BodyScaleX":1,"BodyColor":"FFFFFF","FilterID":0,"HairColorIDDic":{"Bangs":4},"BodyDataDic":{"Bangs":110002},"BodyVecDic":{},"DecorationDic":{}}""",
+            Platform.SaveFile.JsonOptions)!;
+        Assert.Null(old.FreeColorDic);
+        Assert.Equal(s.Data.GetColorVector(4), s.Data.RecordColorAdjust(old, Bangs));
+        var code = ShareCode.Encode(old);
+        Assert.Null(ShareCode.Decode(code, s.Data).Work!.FreeColorDic);
+    }
+}
