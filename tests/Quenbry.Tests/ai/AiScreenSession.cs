@@ -95,35 +95,7 @@ internal sealed class AiScreenSession : IDisposable
     }
 
     /// <summary>Runs frames without game time until no AI request is under way and nothing waits on the main thread.</summary>
-    public void Settle(double seconds = 15)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            Game.Stage.Tick(0);
-            if (Game.Stage.MainThread.Pending > 0)
-            {
-                continue;
-            }
-
-            if (Net.Web.InFlight == 0)
-            {
-                Game.Stage.Tick(0);
-                if (Game.Stage.MainThread.Pending == 0 && Net.Web.InFlight == 0)
-                {
-                    return;
-                }
-
-                continue;
-            }
-
-            var left = end - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !Net.Web.WaitPosted(left))
-            {
-                throw new TimeoutException($"{Net.Web.InFlight} AI request(s) still under way after {seconds} s.");
-            }
-        }
-    }
+    public void Settle(double seconds = 15) => AigcWait.Settle(Game.Stage, Net.Web, seconds);
 
     /// <summary>Moves game time frame by frame, settling the answers after every frame.</summary>
     public void Advance(float seconds)
@@ -139,6 +111,26 @@ internal sealed class AiScreenSession : IDisposable
     public void Click(string path)
     {
         Game.Click(path);
+        Settle();
+    }
+
+    /// <summary>Whether the test back end is playing a rewarded video (its panel also carries the banner).</summary>
+    public bool VideoShowing => Game.Panel<TestAdPanel>()?.video is { } v && v.ActiveInHierarchy && Game.IsOpen(nameof(TestAdPanel));
+
+    /// <summary>Closes a playing video: watched to the end (the reward is earned) or closed early.</summary>
+    public void EndVideo(bool watched)
+    {
+        if (VideoShowing)
+        {
+            Click(watched ? "Video/finishBtn" : "Video/earlyBtn");
+            Game.Frames(2);
+        }
+    }
+
+    /// <summary>Runs frames until the panel is open (heavy screens build behind the loading screen).</summary>
+    public void WaitOpen(string name)
+    {
+        Game.AdvanceUntil(() => Game.IsOpen(name) && !Game.IsOpen(nameof(LoadingPanel)), 10, name + " to open");
         Settle();
     }
 

@@ -74,7 +74,7 @@ public sealed class AiScreenTests
         s.Game.Frames(3);
         s.Settle();
         Assert.False(s.Game.IsOpen(nameof(AIGCEditBorderPanel)));
-        Assert.True(s.Game.IsOpen(nameof(TestAdPanel)), "a rewarded video was asked for");
+        Assert.True(s.VideoShowing, "a rewarded video was asked for");
         var end = s.Panel<AIGCEndPanel>();
         Assert.True(s.Net.IsCreating);
         Assert.True(File.Exists(AIGCData.Instance.DefaultLoadPath));
@@ -85,7 +85,7 @@ public sealed class AiScreenTests
         Assert.True(end.sliderBan!.ActiveSelf);
         Assert.False(end.saveBtn!.Node.ActiveSelf);
         Assert.True(end.closeBtn!.Node.ActiveSelf);
-        s.Game.Close(nameof(TestAdPanel));
+        s.EndVideo(false);
 
         // The first poll at 10 s finds the painting; the bar fills from 0.8 in a second; slot 1 reveals it after 3 s.
         s.Advance(10f);
@@ -98,7 +98,8 @@ public sealed class AiScreenTests
         var endSlots = AIGCEndPanel.Slots!;
         Assert.True(endSlots[1].check.ActiveSelf);
         Assert.Equal(576f, endSlots[1].spr.Sprite!.Width);
-        Assert.Equal(-1, AIGCData.Instance.FreeADFlag);
+        // The closed video counted (+1), the painting used it (−1).
+        Assert.Equal(0, AIGCData.Instance.FreeADFlag);
         Assert.Contains(s.Analytics.Calls, c => c.StartsWith("event activity_complete activity_name=ai,activity_mode2=1,activity_mode1=3,_duration=", StringComparison.Ordinal));
         Assert.True(endSlots[2].mb.ActiveSelf && endSlots[2].ad.ActiveSelf, "locked slots wait behind a video");
 
@@ -107,7 +108,8 @@ public sealed class AiScreenTests
         {
             s.Click($"Slot{i}/mb");
             Assert.True(s.Net.IsCreating);
-            s.Game.Close(nameof(TestAdPanel));
+            Assert.True(s.VideoShowing);
+            s.EndVideo(false);
             s.Advance(10f);
             s.Advance(3.5f);
             Assert.True(endSlots[i].spr.Sprite is { Width: 576f });
@@ -116,7 +118,7 @@ public sealed class AiScreenTests
 
         Assert.Equal(4, s.Service.To("/api/monkey/createNovTask").Count);
         Assert.Equal(3, s.Analytics.Calls.Count(c => c.StartsWith("event activity_success activity_mode2=2", StringComparison.Ordinal)));
-        Assert.Equal(-4, AIGCData.Instance.FreeADFlag);
+        Assert.Equal(0, AIGCData.Instance.FreeADFlag);
 
         // 9:16 is not one of the codes whose later paintings are drawn half as large again.
         Assert.Equal(1f, end.AIPicture!.Node.LocalScale.X);

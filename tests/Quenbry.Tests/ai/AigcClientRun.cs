@@ -77,29 +77,7 @@ public sealed class AigcClientRun : IDisposable
     }
 
     /// <summary>Runs frames without moving game time until no request is under way and nothing waits on the main thread.</summary>
-    public void Settle(double seconds = 15)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (true)
-        {
-            Box.Pump();
-            if (Box.Stage.MainThread.Pending > 0)
-            {
-                continue;
-            }
-
-            if (Net.Web.InFlight == 0)
-            {
-                return;
-            }
-
-            var left = end - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !Net.Web.WaitPosted(left))
-            {
-                throw new TimeoutException($"{Net.Web.InFlight} AI request(s) still under way after {seconds} s.");
-            }
-        }
-    }
+    public void Settle(double seconds = 15) => AigcWait.Settle(Box.Stage, Net.Web, seconds);
 
     /// <summary>Moves game time by <paramref name="seconds"/> (frame by frame), settling the answers after every frame.</summary>
     public void Advance(float seconds)

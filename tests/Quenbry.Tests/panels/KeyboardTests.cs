@@ -11,6 +11,18 @@ namespace Quenbry.Tests.Panels;
 /// <summary>The keyboard as on a desktop game: Esc, Enter, Tab with Space and Enter, keys going to the front screen only.</summary>
 public class KeyboardTests
 {
+    /// <summary>A returning player's works list with one work, its window open in front.</summary>
+    private static HomeSession WorkWindowOpen()
+    {
+        var s = HomeSession.Returning();
+        HomeSession.WriteWork(1, "One");
+        s.Game.Close(nameof(StartPanel));
+        s.OpenMain(OpenMainType.OpenWorks);
+        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
+        return s;
+    }
+
     [Fact]
     public void Esc_on_the_start_screen_asks_before_quitting_and_Enter_confirms()
     {
@@ -38,12 +50,7 @@ public class KeyboardTests
     [Fact]
     public void Esc_closes_the_window_in_front_then_goes_back_one_screen()
     {
-        using var s = HomeSession.Returning();
-        HomeSession.WriteWork(1, "One");
-        s.Game.Close(nameof(StartPanel));
-        s.OpenMain(OpenMainType.OpenWorks);
-        s.Click(s.Main!.worksPanel!.Items.Single().root);
-        Assert.True(s.Game.IsOpen(nameof(WorksShowWindows)));
+        using var s = WorkWindowOpen();
 
         s.Game.Driver.Key(Key.Escape);
         s.Game.Frames(2);
@@ -58,11 +65,7 @@ public class KeyboardTests
     [Fact]
     public void Tab_moves_a_visible_focus_through_the_front_screen_and_Space_presses_it()
     {
-        using var s = HomeSession.Returning();
-        HomeSession.WriteWork(1, "One");
-        s.Game.Close(nameof(StartPanel));
-        s.OpenMain(OpenMainType.OpenWorks);
-        s.Click(s.Main!.worksPanel!.Items.Single().root);
+        using var s = WorkWindowOpen();
         var window = s.Game.Panel<WorksShowWindows>()!;
         var focus = s.Game.Stage.Events.Focus;
 
@@ -88,5 +91,24 @@ public class KeyboardTests
         s.Game.Driver.Key(Key.Tab);
         s.Click(s.InMain("Middle/WorksPanel/title/Text"));
         Assert.False(focus.Visible);
+    }
+
+    [Fact]
+    public void A_playing_video_keeps_the_keys_and_Esc_closes_it_without_its_reward()
+    {
+        using var s = Dress.Screen.EditorSession.Open();
+        GameData.Instance.RandomNum = 0;
+        s.Click("Top/randomBtn");
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Ads.TestAdPanel)), 2, "the test video");
+        s.Game.Frames(1);
+
+        // Undo and Esc do not reach the editor behind the video.
+        s.Game.Driver.Key(Engine.Input.Key.Z, ctrl: true);
+        s.Game.Driver.Key(Engine.Input.Key.Escape);
+        s.Game.Frames(2);
+        Assert.False(s.Game.Driver.TryResolve("TestAdPanel/Video") is { ActiveInHierarchy: true });
+        Assert.Equal(0, GameData.Instance.RandomNum);
+        Assert.True(s.Game.IsOpen(nameof(Quenbry.Dress.DressPanel)));
+        Assert.False(s.Game.IsOpen(nameof(HintPanel)));
     }
 }

@@ -71,6 +71,7 @@ public sealed class AdsController : SingleTon<AdsController>
     {
         Log.Info("RewadVideoComplete:00000000000");
         OnCloseRewardVideo();
+        RewardVideoEarned?.Invoke();
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("video_success", "game_name", VideostimulateID);
         if (callbackQueue.Count > 0)
         {

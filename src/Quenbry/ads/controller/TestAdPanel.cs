@@ -26,6 +26,22 @@ public sealed class TestAdPanel : PanelBase
     private Text? _adName;
     private bool _listening;
 
+    /// <summary>While the fake video plays it keeps the keys from the screens behind; Esc closes it early (no reward), as its button does.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (video is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            PanelKeys.PressFirst(video, ["earlyBtn"]);
+        }
+
+        return true;
+    }
+
     public override void OnInit()
     {
         PanelPath = "Panel/TestAdPanel";

@@ -53,25 +53,8 @@ public sealed partial class AIGCNetwork
             ["secret"] = moderationSecret,
             ["grant_type"] = "client_credential",
         });
-        ModerationPost(ModerationUrl("/api/apps/v2/token"), body, r =>
+        ModerationPost(ModerationUrl("/api/apps/v2/token"), body, "AIGC TTokenPost", text =>
         {
-            if (!r.IsOk)
-            {
-                // An unreachable moderation service does not stop the creation.
-                Log.Error("[AIGC]post request error,result:" + r.Describe());
-                UploadHandle(TargetImgUrl ?? "");
-                return;
-            }
-
-            var text = r.Text;
-            if (text.Length == 0)
-            {
-                // No verdict at all: like an unreachable service.
-                Log.Error("AIGC TTokenPost response is empty");
-                UploadHandle(TargetImgUrl ?? "");
-                return;
-            }
-
             var answer = AIGCJson.Read<AIGCTTTokenData>(text);
             Log.Info("AIGC TTokenPost response: err_no " + (answer?.err_no.ToString(CultureInfo.InvariantCulture) ?? "?") + " " + (answer?.err_tips ?? ""));
             if (answer == null)
@@ -104,23 +87,8 @@ public sealed partial class AIGCNetwork
     {
         Log.Info("AIGC PostTTCheckImage");
         var body = AIGCJson.Write(new AIGCCheckInfoData { app_id = moderationAppId, access_token = TTaccess_token ?? "", image_data = base64 });
-        ModerationPost(ModerationUrl("/api/apps/censor/image"), body, r =>
+        ModerationPost(ModerationUrl("/api/apps/censor/image"), body, "AIGC PostTTCheckImage", text =>
         {
-            if (!r.IsOk)
-            {
-                Log.Error("[AIGC]post request error,result:" + r.Describe());
-                UploadHandle(TargetImgUrl ?? "");
-                return;
-            }
-
-            var text = r.Text;
-            if (text.Length == 0)
-            {
-                Log.Error("AIGC PostTTCheckImage response is empty");
-                UploadHandle(TargetImgUrl ?? "");
-                return;
-            }
-
             text = AIGCJson.Normalise(text);
             Log.Info("AIGC PostTTCheckImage :");
             OnCheckImageResult(text);

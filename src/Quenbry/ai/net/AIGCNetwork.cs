@@ -133,40 +133,26 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
     /// <summary>The moderation client secret.</summary>
     public string moderationSecret = "";
 
-    /// <summary>
-    /// Where the addresses come from when the settings name none: the embedded companion service the
-    /// desktop host starts (its address), or null while there is none.
-    /// </summary>
-    public static Func<string?>? EmbeddedServiceAddress
-    {
-        get => Embedded.Value;
-        set => Embedded.Value = value;
-    }
-
-    private static readonly SessionValue<Func<string?>?> Embedded = new();
-
     /// <summary>The transport; its in-flight count lets tests and benches wait for answers.</summary>
     public AIGCWeb Web { get; } = new();
 
     /// <summary>The language header: the device's system language as an English name.</summary>
     public Func<string> LanguageName { get; set; } = static () => CommonData.Instance.SystemLanguageSource().ToString();
 
-    /// <summary>Reads the addresses, ids and secret from <paramref name="settings"/> (the embedded service fills a missing address).</summary>
+    /// <summary>
+    /// Reads the addresses, ids and secret from <paramref name="settings"/> (where the desktop host has
+    /// started the embedded companion service, it has filled in the addresses it serves).
+    /// </summary>
     public void ApplySettings(Engine.Hosting.QuenbrySettings settings)
     {
-        var embedded = EmbeddedServiceAddress?.Invoke()?.Trim() ?? "";
-        serviceUrl = Base(settings.GetString(ServiceUrlKey), embedded);
-        moderationUrl = Base(settings.GetString(ModerationUrlKey), embedded);
+        serviceUrl = Base(settings.GetString(ServiceUrlKey));
+        moderationUrl = Base(settings.GetString(ModerationUrlKey));
         appID = settings.GetInt(AppIdKey, 0);
         moderationAppId = settings.GetString(ModerationAppIdKey) ?? "";
         moderationSecret = settings.GetString(ModerationSecretKey) ?? "";
     }
 
-    private static string Base(string? configured, string fallback)
-    {
-        var s = configured?.Trim() ?? "";
-        return (s.Length == 0 ? fallback : s).TrimEnd('/');
-    }
+    private static string Base(string? configured) => (configured?.Trim() ?? "").TrimEnd('/');
 
     /// <summary>"1,2,3": the ids joined by "," without blanks.</summary>
     public static string ListToString(IEnumerable<int> list) => string.Join(",", list.Select(i => i.ToString(CultureInfo.InvariantCulture)));
@@ -427,11 +413,33 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
         });
     }
 
-    /// <summary>A moderation POST: JSON, 100-continue, none of the service headers, one attempt.</summary>
-    private void ModerationPost(string url, string body, Action<AIGCWebResult> done)
+    /// <summary>
+    /// A moderation POST: JSON, 100-continue, none of the service headers, one attempt. An answer with
+    /// text goes to <paramref name="answered"/>; an unreachable service, and an empty answer (no verdict
+    /// at all), do not stop the creation: the picture goes on to the upload.
+    /// </summary>
+    private void ModerationPost(string url, string body, string step, Action<string> answered)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-        Web.Send(HttpMethod.Post, url, [], () => new ByteArrayContent(bytes), JsonType, true, moderationTimeout, AIGCWeb.MaxTextBytes, done);
+        Web.Send(HttpMethod.Post, url, [], () => new ByteArrayContent(bytes), JsonType, true, moderationTimeout, AIGCWeb.MaxTextBytes, r =>
+        {
+            if (!r.IsOk)
+            {
+                Log.Error("[AIGC]post request error,result:" + r.Describe());
+                UploadHandle(TargetImgUrl ?? "");
+                return;
+            }
+
+            var text = r.Text;
+            if (text.Length == 0)
+            {
+                Log.Error(step + " response is empty");
+                UploadHandle(TargetImgUrl ?? "");
+                return;
+            }
+
+            answered(text);
+        });
     }
 
     // ---- pictures ----

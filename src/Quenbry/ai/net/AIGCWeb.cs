@@ -66,6 +66,15 @@ public sealed class AIGCWeb
     public void Send(HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>> headers, Func<HttpContent>? content,
         string? contentType, bool expectContinue, double timeoutSeconds, long maxBytes, Action<AIGCWebResult> done)
     {
+        Start(() => SendAsync(method, url, headers, content, contentType, expectContinue, timeoutSeconds, maxBytes), done);
+    }
+
+    /// <summary>Runs <paramref name="work"/> off the main thread and posts its result like a request (local files).</summary>
+    public void Run<T>(Func<T> work, Action<T> done) => Start(() => Task.FromResult(work()), done);
+
+    // Counts the work as under way, runs it off the main thread and posts its completion to the main thread.
+    private void Start<T>(Func<Task<T>> work, Action<T> done)
+    {
         var stage = Stage.Current ?? throw new InvalidOperationException("AI requests resume on the main thread of a stage: create the Stage first.");
         var main = stage.MainThread;
         lock (_gate)
@@ -75,33 +84,7 @@ public sealed class AIGCWeb
 
         _ = Task.Run(async () =>
         {
-            var result = await SendAsync(method, url, headers, content, contentType, expectContinue, timeoutSeconds, maxBytes).ConfigureAwait(false);
-            main.Post(() =>
-            {
-                lock (_gate)
-                {
-                    _inFlight--;
-                }
-
-                done(result);
-            });
-            _completed.Release();
-        });
-    }
-
-    /// <summary>Runs <paramref name="work"/> off the main thread and posts its result like a request (local files).</summary>
-    public void Run<T>(Func<T> work, Action<T> done)
-    {
-        var stage = Stage.Current ?? throw new InvalidOperationException("AI work resumes on the main thread of a stage: create the Stage first.");
-        var main = stage.MainThread;
-        lock (_gate)
-        {
-            _inFlight++;
-        }
-
-        _ = Task.Run(() =>
-        {
-            var result = work();
+            var result = await work().ConfigureAwait(false);
             main.Post(() =>
             {
                 lock (_gate)

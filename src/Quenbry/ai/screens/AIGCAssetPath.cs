@@ -37,14 +37,7 @@ public static class AIGCAssetPath
     public static Sprite? Item(string name) => LoaderManager.Instance.Loader.GetABAsset<Sprite>(name);
 
     /// <summary>A new instance of the template at <paramref name="path"/> under <paramref name="parent"/>.</summary>
-    public static Node Instantiate(string path, Node parent)
-    {
-        var loader = LoaderManager.Instance.Loader;
-        var template = loader.LoadLayout(path) ?? throw new InvalidOperationException($"No layout at Resources/Layouts/{path}.json.");
-        var layouts = (loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("The AI screens need the asset-bundle loader to build their layouts.");
-        return layouts.Instantiate(template, parent);
-    }
+    public static Node Instantiate(string path, Node parent) => Works.HomeLayouts.Instantiate(path, parent);
 
     /// <summary>
     /// Fits a picture's native size into a box of <paramref name="maxW"/> x <paramref name="maxH"/> keeping

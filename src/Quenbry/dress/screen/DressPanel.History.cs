@@ -23,24 +23,15 @@ public sealed partial class DressPanel
     public EditHistory? History => _history;
 
     /// <summary>Takes back the last editing action. False when there is nothing to undo.</summary>
-    public bool Undo()
-    {
-        CommitPending();
-        if (_history?.Undo() is not { } state)
-        {
-            return false;
-        }
-
-        ApplyState(state);
-        RefreshHistoryButtons();
-        return true;
-    }
+    public bool Undo() => Step(h => h.Undo());
 
     /// <summary>Does again the last undone action. False when there is nothing to redo.</summary>
-    public bool Redo()
+    public bool Redo() => Step(h => h.Redo());
+
+    private bool Step(Func<EditHistory, EditState?> move)
     {
         CommitPending();
-        if (_history?.Redo() is not { } state)
+        if (_history == null || move(_history) is not { } state)
         {
             return false;
         }
