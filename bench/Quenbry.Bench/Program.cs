@@ -43,6 +43,16 @@ public static class Program
             return Dress.DressMemoryCheck.Run();
         }
 
+        if (args is ["ai-creation", ..])
+        {
+            return AI.AiCreationBench.Run(args);
+        }
+
+        if (args is ["draw-commands", ..])
+        {
+            return DrawCommandCount.Run();
+        }
+
         if (args is ["works-memory", ..])
         {
             return Works.MainMemoryCheck.Run();

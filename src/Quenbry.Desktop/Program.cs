@@ -140,6 +140,8 @@ public static class Program
                 if (cl.ReportTiming)
                 {
                     Console.WriteLine($"frames: {game.UpdatedFrames} run, {game.PresentedFrames} presented");
+                    var gc = GC.GetGCMemoryInfo();
+                    Console.WriteLine($"memory at the end: resident {Environment.WorkingSet / 1048576.0:0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0} MB ({gc.TotalCommittedBytes / 1048576.0:0} MB committed), pictures on the GPU {game.TextureBytes / 1048576.0:0} MB");
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException && game.Stage == null)

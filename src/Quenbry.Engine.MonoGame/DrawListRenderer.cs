@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
@@ -73,6 +74,21 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
     /// <summary>Textures uploaded so far and still alive (diagnostics, tests).</summary>
     public int UploadedCount => _uploaded.Count;
 
+    /// <summary>Bytes of the pictures uploaded and still alive (diagnostics).</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in _uploaded)
+            {
+                n += (long)t.Width * t.Height * 4;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Draws <paramref name="list"/> onto the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(DrawList list, int width, int height, bool clear = true)
     {
@@ -141,8 +157,9 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
                 FontResolutionFactor = 1f,
                 KernelWidth = 0,
                 KernelHeight = 0,
-                TextureWidth = 1024,
-                TextureHeight = 1024,
+                // One atlas per face; a screen's glyphs fit in 512 x 512, and a full one opens another.
+                TextureWidth = 512,
+                TextureHeight = 512,
             })
             { UseKernings = false };
             system.AddFont(_loader.KeyFor(face));
@@ -274,22 +291,32 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
             return existing;
         }
 
+        // The premultiplied copy only lives for the upload: a pooled buffer, so a screen full of
+        // pictures leaves no large garbage behind for the collector to hold on to.
         var src = t.Pixels;
-        var px = new byte[t.Width * t.Height * 4];
-        for (var i = 0; i < px.Length; i += 4)
+        var n = t.Width * t.Height * 4;
+        var px = ArrayPool<byte>.Shared.Rent(n);
+        try
         {
-            var a = src[i + 3];
-            px[i] = (byte)((src[i] * a + 127) / 255);
-            px[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            px[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            px[i + 3] = a;
-        }
+            for (var i = 0; i < n; i += 4)
+            {
+                var a = src[i + 3];
+                px[i] = (byte)((src[i] * a + 127) / 255);
+                px[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                px[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+                px[i + 3] = a;
+            }
 
-        var tex = new Texture2D(_gd, t.Width, t.Height, false, SurfaceFormat.Color);
-        tex.SetData(px);
-        t.HostHandle = tex;
-        _uploaded.Add(tex);
-        return tex;
+            var uploaded = new Texture2D(_gd, t.Width, t.Height, false, SurfaceFormat.Color);
+            uploaded.SetData(px, 0, n);
+            t.HostHandle = uploaded;
+            _uploaded.Add(uploaded);
+            return uploaded;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(px);
+        }
     }
 
     private void OnTextureDisposed(EngineTexture t)

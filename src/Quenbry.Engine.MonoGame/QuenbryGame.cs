@@ -86,6 +86,9 @@ public sealed class QuenbryGame : Game, IScriptHost
     /// <summary>The running stage (after the window opened).</summary>
     public Stage? Stage => _stage;
 
+    /// <summary>Bytes of the pictures on the GPU when the window began to close (diagnostics).</summary>
+    public long TextureBytes { get; private set; }
+
     /// <summary>Frames run (input, game logic, tweens, timers) since the window opened.</summary>
     public long UpdatedFrames { get; private set; }
 
@@ -123,7 +126,11 @@ public sealed class QuenbryGame : Game, IScriptHost
         Window.FileDrop += (_, e) => Guard("dropped files", () => _ctx?.RaiseFilesDropped(e.Files));
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
-        Exiting += (_, _) => Close();
+        Exiting += (_, _) =>
+        {
+            TextureBytes = _renderer?.UploadedBytes ?? 0;
+            Close();
+        };
         if (_o.Placement is { } place)
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;

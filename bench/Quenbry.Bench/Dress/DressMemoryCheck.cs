@@ -28,6 +28,8 @@ public static class DressMemoryCheck
 
         Cycle();
         var first = Settled();
+        var rssFirst = Environment.WorkingSet;
+        var committedFirst = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texFirst = AssetBundle.LiveTextureCount;
         for (var i = 1; i < Cycles; i++)
         {
@@ -35,6 +37,8 @@ public static class DressMemoryCheck
         }
 
         var last = Settled();
+        var rssLast = Environment.WorkingSet;
+        var committedLast = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texLast = AssetBundle.LiveTextureCount;
         var growth = (last - first) / (double)first;
         var listeners = EventCenter.ListenerCount(EventType.OnDressPanelDelete) + EventCenter.ListenerCount(EventType.UpdateDressBody);
@@ -44,6 +48,11 @@ public static class DressMemoryCheck
         Console.WriteLine($"Dress editor opened and closed {Cycles} times: managed memory {first / 1048576.0:0.0} MB after the first close, "
             + $"{last / 1048576.0:0.0} MB after the last ({growth:+0.0%;-0.0%}), target within {Tolerance:0%}; live textures {texFirst} -> {texLast}; "
             + $"editor listeners left {listeners}: {(ok ? "met" : "MISSED")}");
+        var rssGrowth = (rssLast - rssFirst) / (double)rssFirst;
+        var rssOk = rssGrowth <= Tolerance;
+        ok &= rssOk;
+        Console.WriteLine($"  resident memory (headless, no GPU) {rssFirst / 1048576.0:0} MB after the first close, {rssLast / 1048576.0:0} MB after the last ({rssGrowth:+0.0%;-0.0%}), target within {Tolerance:0%}: {(rssOk ? "met" : "MISSED")}; "
+            + $"the collector's committed memory {committedFirst / 1048576.0:0} MB -> {committedLast / 1048576.0:0} MB");
         return ok ? 0 : 1;
     }
 

@@ -1,3 +1,5 @@
+using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 using System.Text;
 using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
@@ -11,11 +13,13 @@ namespace Quenbry.Engine.Fonts;
 public sealed unsafe class FontFace : IDisposable
 {
     private readonly stbtt_fontinfo _info;
+    private readonly IDisposable _bytes;
     private bool _disposed;
 
-    private FontFace(stbtt_fontinfo info, string path, int index, string family)
+    private FontFace(stbtt_fontinfo info, IDisposable bytes, string path, int index, string family)
     {
         _info = info;
+        _bytes = bytes;
         Path = path;
         Index = index;
         Family = family;
@@ -54,8 +58,35 @@ public sealed unsafe class FontFace : IDisposable
     /// </summary>
     public static FontFace Open(string path, int? index = null, string? preferFamily = null)
     {
-        var bytes = DataFile.ReadAllBytes(path, DataFile.MaxFontBytes);
-        return FromBytes(bytes, path, index, preferFamily);
+        // Only a regular file of a sane size is mapped (a FIFO would block, a device has no end).
+        switch (DataFile.Problem(path, DataFile.MaxFontBytes))
+        {
+            case null:
+                break;
+            case "absent":
+                throw new FileNotFoundException($"'{path}' does not exist.", path);
+            case var why:
+                throw new InvalidDataException($"'{path}' is {why}.");
+        }
+
+        // The file is mapped, not read: only the tables and glyphs in use become resident, and a
+        // collection of 20 MB (the CJK faces) costs what its few hundred used glyphs take.
+        var length = new FileInfo(path).Length;
+        if (length < 12)
+        {
+            throw new InvalidDataException($"'{path}' is not a font file (too short).");
+        }
+
+        var map = new MappedFile(path, length);
+        try
+        {
+            return Create(map.Pointer, length, map, path, index, preferFamily);
+        }
+        catch
+        {
+            map.Dispose();
+            throw;
+        }
     }
 
     public static FontFace FromBytes(byte[] bytes, string path, int? index = null, string? preferFamily = null)
@@ -65,18 +96,28 @@ public sealed unsafe class FontFace : IDisposable
             throw new InvalidDataException($"'{path}' is not a font file (too short).");
         }
 
+        var copy = new NativeCopy(bytes);
+        try
+        {
+            return Create(copy.Pointer, bytes.Length, copy, path, index, preferFamily);
+        }
+        catch
+        {
+            copy.Dispose();
+            throw;
+        }
+    }
+
+    private static FontFace Create(byte* p, long length, IDisposable owner, string path, int? index, string? preferFamily)
+    {
         // The rasteriser trusts the file's offsets: a damaged file is refused before it reads any.
-        if (FontCheck.Problem(bytes) is { } damage)
+        var damage = length > DataFile.MaxFontBytes ? "too big for a font" : FontCheck.Problem(new ReadOnlySpan<byte>(p, (int)length));
+        if (damage != null)
         {
             throw new InvalidDataException($"'{path}' is damaged: {damage}");
         }
 
-        int count;
-        fixed (byte* p = bytes)
-        {
-            count = stbtt_GetNumberOfFonts(p);
-        }
-
+        var count = stbtt_GetNumberOfFonts(p);
         if (count <= 0)
         {
             throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font.");
@@ -92,7 +133,7 @@ public sealed unsafe class FontFace : IDisposable
         {
             for (var i = 0; i < count && chosen < 0; i++)
             {
-                if (FamilyOf(bytes, i).Contains(preferFamily, StringComparison.OrdinalIgnoreCase))
+                if (FamilyOf(p, length, i).Contains(preferFamily, StringComparison.OrdinalIgnoreCase))
                 {
                     chosen = i;
                 }
@@ -100,20 +141,20 @@ public sealed unsafe class FontFace : IDisposable
         }
 
         chosen = Math.Max(0, chosen);
-        int offset;
-        fixed (byte* p = bytes)
-        {
-            offset = stbtt_GetFontOffsetForIndex(p, chosen);
-        }
-
-        if (offset < 0)
+        var offset = stbtt_GetFontOffsetForIndex(p, chosen);
+        if (offset < 0 || offset >= length)
         {
             throw new InvalidDataException($"'{path}': face {chosen} cannot be read.");
         }
 
-        // CreateFont copies the bytes into unmanaged memory that lives as long as the face.
-        var info = CreateFont(bytes, offset) ?? throw new InvalidDataException($"'{path}': face {chosen} is not a usable font.");
-        return new FontFace(info, path, chosen, FamilyOf(bytes, chosen));
+        // The face reads the bytes where they are; they live (mapped or copied) as long as the face.
+        var info = new stbtt_fontinfo();
+        if (stbtt_InitFont(info, p, offset) == 0)
+        {
+            throw new InvalidDataException($"'{path}': face {chosen} is not a usable font.");
+        }
+
+        return new FontFace(info, owner, path, chosen, FamilyOf(p, length, chosen));
     }
 
     /// <summary>Pixels per font unit for a font size in pixels per em.</summary>
@@ -173,21 +214,19 @@ public sealed unsafe class FontFace : IDisposable
         {
             _disposed = true;
             _info.Dispose();
+            _bytes.Dispose();
         }
     }
 
     private void Check() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     /// <summary>Family name (name id 1, else 16) of face <paramref name="index"/>, read from the name table.</summary>
-    internal static string FamilyOf(byte[] data, int index)
+    private static string FamilyOf(byte* p, long length, int index)
     {
+        var data = new ReadOnlySpan<byte>(p, (int)Math.Min(length, int.MaxValue));
         try
         {
-            int offset;
-            fixed (byte* p = data)
-            {
-                offset = stbtt_GetFontOffsetForIndex(p, index);
-            }
+            var offset = stbtt_GetFontOffsetForIndex(p, index);
 
             if (offset < 0 || offset + 12 > data.Length)
             {
@@ -225,8 +264,8 @@ public sealed unsafe class FontFace : IDisposable
                     }
 
                     var s = platform is 0 or 3
-                        ? Encoding.BigEndianUnicode.GetString(data, at, len)
-                        : Encoding.Latin1.GetString(data, at, len);
+                        ? Encoding.BigEndianUnicode.GetString(data.Slice(at, len))
+                        : Encoding.Latin1.GetString(data.Slice(at, len));
                     if (nameId == 1 && platform == 3)
                     {
                         return s;
@@ -248,7 +287,67 @@ public sealed unsafe class FontFace : IDisposable
         return "";
     }
 
-    private static int U16(byte[] d, int at) => (d[at] << 8) | d[at + 1];
+    private static int U16(ReadOnlySpan<byte> d, int at) => (d[at] << 8) | d[at + 1];
 
-    private static uint U32(byte[] d, int at) => (uint)((d[at] << 24) | (d[at + 1] << 16) | (d[at + 2] << 8) | d[at + 3]);
+    private static uint U32(ReadOnlySpan<byte> d, int at) => (uint)((d[at] << 24) | (d[at + 1] << 16) | (d[at + 2] << 8) | d[at + 3]);
+
+    /// <summary>A font file mapped read-only into memory.</summary>
+    private sealed class MappedFile : IDisposable
+    {
+        private readonly MemoryMappedFile _file;
+        private readonly MemoryMappedViewAccessor _view;
+        private bool _released;
+
+        public MappedFile(string path, long length)
+        {
+            _file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            try
+            {
+                _view = _file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+                byte* p = null;
+                _view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+                Pointer = p + _view.PointerOffset;
+            }
+            catch
+            {
+                _view?.Dispose();
+                _file.Dispose();
+                throw;
+            }
+        }
+
+        public byte* Pointer { get; }
+
+        public void Dispose()
+        {
+            if (!_released)
+            {
+                _released = true;
+                _view.SafeMemoryMappedViewHandle.ReleasePointer();
+                _view.Dispose();
+                _file.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Font bytes given in memory, copied where the garbage collector does not move them.</summary>
+    private sealed class NativeCopy : IDisposable
+    {
+        public NativeCopy(byte[] bytes)
+        {
+            Pointer = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+            bytes.CopyTo(new Span<byte>(Pointer, bytes.Length));
+        }
+
+        public byte* Pointer { get; private set; }
+
+        public void Dispose()
+        {
+            if (Pointer != null)
+            {
+                NativeMemory.Free(Pointer);
+                Pointer = null;
+            }
+        }
+    }
 }

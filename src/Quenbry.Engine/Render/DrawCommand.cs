@@ -46,4 +46,7 @@ public struct DrawCommand
 
     /// <summary>Screen position of a local point of this command.</summary>
     public readonly Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, Transform);
+
+    /// <summary>Screen bounding box of a rectangle in this command's local units.</summary>
+    public readonly Rect ToScreen(in Rect local) => Extent.BoundsThrough(Transform, local);
 }

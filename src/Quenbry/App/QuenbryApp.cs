@@ -77,8 +77,12 @@ public sealed class QuenbryApp : IGameApp
             .Add(new DressSubsystem())
             .Add(new RewardsSubsystem())
             .Add(new WorksSubsystem())
-            .Add(new AISubsystem());
+            .Add(new AISubsystem())
+            .Add(new Battle.BattleSubsystem());
         session.Types.Register<GameInit>();
+
+        // The AI feature's battle play time ends when the player leaves the ladder after a battle.
+        Battle.BattleHooks.LadderLeftAfterBattle += () => AI.AIGCForOrvoData.Instance.isShowPK = false;
 
         // The bundle pictures of the session go with it.
         session.OnDispose(() =>

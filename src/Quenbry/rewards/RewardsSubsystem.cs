@@ -2,12 +2,13 @@ using Quenbry.Frame;
 
 namespace Quenbry.Rewards;
 
-/// <summary>The reward, hint and sign-in panels; the shop's data, then the sign-in's, after the dress data.</summary>
+/// <summary>The reward, hint, rating and sign-in panels; the shop's data, then the sign-in's, after the dress data.</summary>
 public sealed class RewardsSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
         session.Panels.Register<HintPanel>();
+        session.Panels.Register<PraiseRewardPanel>();
         session.Panels.Register<RewardPanel>();
         session.Panels.Register<SignPanel>();
         session.Startup.Add(StartupPhase.Launch, StartupSteps.Shop, () => ShopData.Instance.Init(), after: StartupSteps.Dress);

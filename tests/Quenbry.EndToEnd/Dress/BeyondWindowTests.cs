@@ -87,6 +87,11 @@ public sealed class BeyondWindowTests : IDisposable
             shot {Shot("07_picture")}
             click DownBan/pictureBtn
             wait 2.5
+            # the first saved picture brings the battle invitation: not now (and no rating either)
+            click Bg/CloseButton
+            wait 0.5
+            click bg/StarPanel/star3
+            wait 0.3
             shot {Shot("08_works")}
             # copy the work's code, close the window, paste it as a new work
             click Work1

@@ -195,6 +195,22 @@ public sealed class AIGCNetworkTests
     }
 
     [Fact]
+    public void AHungDownloadTimesOutTwiceAndEndsTheCreation()
+    {
+        using var run = new AigcClientRun(s => s.Handle("/img/p1.png", async _ =>
+        {
+            await Task.Delay(Timeout.Infinite, s.Stopping).ContinueWith(_ => { });
+            return AigcAnswer.Json("late");
+        }));
+        run.Net.downloadTimeout = 1;
+        run.Create();
+        run.RunToEnd();
+        Assert.Equal([3], run.Failures);
+        Assert.Equal(2, run.Service.To("/img/p1.png").Count);
+        Assert.Equal(2, run.Box.Logs.Errors.Count(e => e == "AIGC DownLoadImg fail :time-out"));
+    }
+
+    [Fact]
     public void CreateImgWhileCreatingDoesNothing()
     {
         using var run = new AigcClientRun();

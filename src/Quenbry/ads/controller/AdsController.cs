@@ -86,6 +86,12 @@ public sealed class AdsController : SingleTon<AdsController>
     /// <summary>No rewarded video was ready: tell the player it is on its way.</summary>
     public void ShowLoading(string stimulateID) => GardenTools.ShowToastTip(ToastType.Text, LoadingToast);
 
+    /// <summary>
+    /// Raised when a rewarded video has closed, rewarded or not (a screen that hid its buttons while the
+    /// video played gives them back when no reward follows).
+    /// </summary>
+    public event Action? RewardVideoClosed;
+
     /// <summary>An earned rewarded video, whatever its placement (the AI feature counts free creations on it).</summary>
     public event Action? RewardVideoEarned;
 
@@ -100,6 +106,7 @@ public sealed class AdsController : SingleTon<AdsController>
         gd.insertCanShow = false;
         gd.insertTime = gd.GetInsertCD();
         gd.SaveAllADNum();
+        RewardVideoClosed?.Invoke();
     }
 
     /// <summary>Bookkeeping after an interstitial: the after-interstitial cool-down starts and the ad is counted.</summary>

@@ -765,18 +765,21 @@ public sealed partial class DressData : SingleTon<DressData>
 
     // ---- battle -------------------------------------------------------------------------------
 
-    /// <summary>The battle score of an item: its slot's ad score when the item is video-locked, else the basic score (0 without records).</summary>
+    /// <summary>
+    /// The battle score of an item: its slot's ad score when the item is video-locked, else the basic score.
+    /// An item the catalogue lacks, or a slot without a score record, scores 0 with one error line.
+    /// </summary>
     public int GetDressUpScore(int id)
     {
-        var item = GetDressForID(id);
-        if (item == null)
+        if (!DressUpTableDic.TryGetValue(id, out var item))
         {
+            Log.Error($"Table/deploy_dressup has no item {id}; it scores 0 in the battle.");
             return 0;
         }
 
-        var score = TableTools.Instance.getDataByID((int)item.BigEquipTypeID, DressUpScoreTable);
-        if (score == null)
+        if (!DressUpScoreTable.TryGetValue((int)item.BigEquipTypeID, out var score))
         {
+            Log.Error($"Table/score has no record {(int)item.BigEquipTypeID} (slot of item {id}); the item scores 0.");
             return 0;
         }
 
@@ -814,7 +817,13 @@ public sealed partial class DressData : SingleTon<DressData>
         }
 
         var n = Random.Next(RandomNameTable.Count);
-        return TableTools.Instance.getDataByID(n + 1, RandomNameTable)?.randomName ?? "";
+        if (!RandomNameTable.TryGetValue(n + 1, out var record))
+        {
+            Log.Error($"Table/random_name has no record {n + 1} (its ids must run 1..{RandomNameTable.Count}); the name is left empty.");
+            return "";
+        }
+
+        return record.randomName ?? "";
     }
 
     // ---- widget refresh -----------------------------------------------------------------------
@@ -875,7 +884,8 @@ public sealed partial class DressData : SingleTon<DressData>
         return list;
     }
 
-    private static List<int> ParseIdList(string? text, string what)
+    /// <summary>Numbers joined by "#"; empty pieces are skipped, pieces that are not numbers are logged (naming <paramref name="what"/>) and skipped.</summary>
+    public static List<int> ParseIdList(string? text, string what)
     {
         var list = new List<int>();
         if (string.IsNullOrEmpty(text))

@@ -37,6 +37,9 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>Whether <paramref name="key"/> holds an int (and not a float or a string).</summary>
+    public bool HasInt(string key) => _ints.ContainsKey(key);
+
     /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key holds no int.</summary>
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 

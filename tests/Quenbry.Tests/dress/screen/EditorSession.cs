@@ -73,6 +73,17 @@ internal sealed class EditorSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// The steps of the editor that another screen of a running game has opened (the battle road); the
+    /// game's analytics are recorded from now on. Disposing the session ends the game.
+    /// </summary>
+    public static EditorSession Attach(GameFixture game)
+    {
+        var analytics = new EditorAnalytics();
+        AnalyticsController.Instance.analyticsInstance = analytics;
+        return new EditorSession(game, analytics);
+    }
+
     /// <summary>Runs one named step of a player's visit; a failure names the step.</summary>
     public void Step(string name, Action action)
     {

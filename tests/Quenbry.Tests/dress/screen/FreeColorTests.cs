@@ -64,6 +64,10 @@ public class FreeColorTests
             s.Game.Panel<CutPanel>()!.OnPicture();
             s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
             s.Game.Frames(2);
+
+            // The first saved picture brings the battle invitation; the player declines it.
+            s.Game.Close("GuideBattlePanel");
+            s.Game.Frames(2);
         });
         var work = WorksData.Instance.ReadAllAvatarDressData().Single();
         var saved = work.FreeColorDic![Bangs];

@@ -70,10 +70,10 @@ public sealed class GameSessionTests
             ["CommonData.Init", "PanelController.Init", "ClickEffect.Init", "SDKManager.Init", "AIGCGameobject"],
             session.Startup.Order(StartupPhase.Init));
         Assert.Equal(
-            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCData.Init", "AIGCForOrvoData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials"],
+            ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCData.Init", "AIGCForOrvoData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials", "RankManager.Init"],
             session.Startup.Order(StartupPhase.Launch));
         Assert.Equal(
-            ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "CutPanel", "DressPanel", "FeedbackPanel", "HintPanel", "LoadingPanel", "Main", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
+            ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "BattlePanel", "CutPanel", "DressPanel", "FeedbackPanel", "GuideBattlePanel", "HintPanel", "LoadingPanel", "Main", "PraiseRewardPanel", "RankPanel", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
             PanelRegistry.Names);
     }
 

@@ -115,6 +115,10 @@ public class CutPanelSaveTests
         s.OpenCut();
         s.SaveWork();
         s.WaitFor(nameof(Main));
+
+        // The first picture from the editor brings the battle invitation; the player declines it.
+        Assert.True(s.Game.IsOpen(CutPanel.GuideBattlePanelName));
+        s.Game.Close(CutPanel.GuideBattlePanelName);
         var saved = WorksData.Instance.ReadAvatarDressData(1);
         saved.roleName = "Sunday best";
         Assert.True(WorksData.Instance.SaveAvatarDressData(1, saved));

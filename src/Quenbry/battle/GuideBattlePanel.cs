@@ -1,0 +1,78 @@
+using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine.Scene;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+using Quenbry.Rewards;
+
+namespace Quenbry.Battle;
+
+/// <summary>
+/// The battle invitation, shown after the first saved picture while no battle has been finished: the VS
+/// emblem bounces in and the battle button pulses. The button starts a battle from the start screen's
+/// road; closing the invitation may bring the rating prompt.
+/// </summary>
+public sealed class GuideBattlePanel : PanelBase
+{
+    public const string LayoutPath = "Battle/GuideBattlePanel";
+
+    public Node? vsIcon;
+    public Button? battleButton;
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        vsIcon = v.Find("Bg/Vs");
+        battleButton = v.Find<Button>("Bg/BattleButton");
+        battleButton.AddListener(OnBattle);
+        v.Find<Button>("Bg/CloseButton").AddListener(OnClose);
+        v.Find<Text>("Bg/BattleButton/Text").Content = Tools.GetLanguage(10083);
+        v.Find<Text>("Bg/Title").Content = Tools.GetLanguage(10096);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        var vs = vsIcon!;
+        vs.SetActive(false);
+        vs.LocalScale = System.Numerics.Vector2.Zero;
+        Tweens.DelayedCall(0.5f, () =>
+        {
+            vs.SetActive(true);
+            vs.DOScale(1f, 1f).SetEase(Ease.OutBounce);
+        }).SetTarget(vs);
+        battleButton!.Node.DOScale(1.1f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static void Report(string choice) =>
+        AnalyticsController.Instance.OnNewEvent("activity_unlock", new Dictionary<string, object?>
+        {
+            ["game_name"] = "pk弹窗",
+            ["activity_param1"] = choice,
+        });
+
+    private void OnBattle()
+    {
+        Report("pk");
+        Close();
+        PanelController.Instance.Close("Main");
+        PanelController.Instance.Open<DressPanel>(DressPanelSource.HomeBattle);
+    }
+
+    private void OnClose()
+    {
+        Report("关闭");
+        Close();
+        if (PraiseRewardData.Instance.IsRewardSave)
+        {
+            PanelController.Instance.Open<PraiseRewardPanel>();
+        }
+    }
+}

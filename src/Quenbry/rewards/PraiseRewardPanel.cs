@@ -1,0 +1,101 @@
+using Quenbry.Engine;
+using Quenbry.Dress;
+using Quenbry.Engine.Tweens;
+using Quenbry.Engine.UI;
+using Quenbry.Frame;
+
+namespace Quenbry.Rewards;
+
+/// <summary>
+/// The rating prompt, offered once per installation: five stars; four or five open the game's store page
+/// and, half a second later, grant the "ratingReward" items through the reward pop-up; one to three
+/// simply close it.
+/// </summary>
+public sealed class PraiseRewardPanel : PanelBase
+{
+    public const string LayoutPath = "Public/PraiseRewardPanel";
+
+    /// <summary>Seconds between the store page and the reward.</summary>
+    public const float RewardDelay = 0.5f;
+
+    public readonly Button[] stars = new Button[5];
+    public Text? text;
+
+    private bool _rated;
+
+    public Button? star1 => stars[0];
+    public Button? star2 => stars[1];
+    public Button? star3 => stars[2];
+    public Button? star4 => stars[3];
+    public Button? star5 => stars[4];
+
+    public override void OnInit()
+    {
+        PanelPath = LayoutPath;
+        cacheType = CacheType.RealTime;
+        panelOrder = PanelOrder.CanvasWindows;
+    }
+
+    public override void Inited()
+    {
+        var v = View;
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var n = i + 1;
+            stars[i] = v.Find<Button>("bg/StarPanel/star" + n);
+            stars[i].AddListener(n <= 3 ? Close : () => GoodRating(n));
+        }
+
+        text = v.Find<Text>("bg/Text");
+        text.Content = Tools.GetLanguage(10021);
+    }
+
+    public override void OnShow(List<object> para)
+    {
+        PraiseRewardData.Instance.IsRewardSave = false;
+    }
+
+    private void GoodRating(int star)
+    {
+        if (_rated)
+        {
+            return;
+        }
+
+        _rated = true;
+        stars[3].Interactable = false;
+        stars[4].Interactable = false;
+        var filled = DressSprites.Group("Public", "evaluate_star1");
+        for (var i = 0; i < star; i++)
+        {
+            if (stars[i].Node.GetComponent<Image>() is { } img)
+            {
+                img.Sprite = filled;
+            }
+        }
+
+        Tools.OpenAppStore();
+        Tweens.DelayedCall(RewardDelay, GiveReward).SetTarget(View);
+    }
+
+    private void GiveReward()
+    {
+        var dress = DressData.Instance;
+        var list = new List<int>();
+        var ids = DressData.ParseIdList(dress.GetGlobalData("ratingReward")?.param1, "rating reward list");
+        foreach (var id in ids)
+        {
+            if (!dress.DressUpTableDic.ContainsKey(id))
+            {
+                Log.Error($"Table/global \"ratingReward\" names item {id}, which the catalogue lacks; it is left out.");
+                continue;
+            }
+
+            list.Add(id);
+            dress.MarkNewDress(id);
+        }
+
+        Close();
+        PanelController.Instance.Open<RewardPanel>(list);
+    }
+}
