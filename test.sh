@@ -10,6 +10,9 @@ command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
 fc-list 2>/dev/null | grep -i "Noto Sans CJK" >/dev/null || need+=(fonts-noto-cjk)
 fc-list 2>/dev/null | grep -i "DejaVu Sans" >/dev/null || need+=(fonts-dejavu-core)
 [ -e /usr/lib/x86_64-linux-gnu/libopenal.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libopenal.so.1 ] || need+=(libopenal1)
+# The companion services paint with OpenCV, whose native library links GTK; their scale-out test runs PostgreSQL.
+[ -e /usr/lib/x86_64-linux-gnu/libgtk-3.so.0 ] || [ -e /usr/lib/aarch64-linux-gnu/libgtk-3.so.0 ] || need+=(libgtk-3-0)
+ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || need+=(postgresql)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing: ${need[*]}"
@@ -25,7 +28,7 @@ dotnet build Quenbry.slnx -c Release -nologo -v q
 status=0
 results="$(mktemp)"
 trap 'rm -f "$results"' EXIT
-for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests; do
+for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests tests/Quenbry.Services.Tests; do
   dotnet test "$p" -c Release --no-build --nologo -v q 2>&1 | tee -a "$results" || status=1
 done
 # The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;

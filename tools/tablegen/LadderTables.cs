@@ -135,7 +135,7 @@ public static class LadderTables
     /// code is sent to the painting service and names the pictures "banner_" + code and "icon_" + code.</summary>
     static readonly string[] StyleNotes =
     [
-        "anime", "watercolor", "oil painting", "pixel art", "3D cartoon", "pencil sketch", "chibi", "dreamy pastel",
+        "anime", "watercolor", "oil painting", "pixel art", "pop art comic", "pencil sketch", "neon glow", "dreamy pastel",
     ];
 
     static void WriteAigc(string tableDir)

@@ -44,6 +44,8 @@ public sealed class QuenbryApp : IGameApp
         Session = NewSession(process: true);
         DataPaths.Init(ctx.DataDir);
         GameSettings.Current = ctx.Settings;
+        // Services without a configured address are served by the embedded companion service.
+        EmbeddedServices.StartIfNeeded(ctx.Settings, ctx.DataDir);
         StartPanel = ReadPanelOption(ctx.ExtraArgs);
         IPicturePicker.Current = DesktopPicturePicker.FromSettings(ctx.Settings);
         ctx.FilesDropped += files => AI.AIGCGameobject._instance?.OnFilesDropped(files);
@@ -113,7 +115,11 @@ public sealed class QuenbryApp : IGameApp
 
     public void OnFocus(bool focused) => _launch?.OnApplicationFocus(focused);
 
-    public void OnClose() => _launch?.OnApplicationQuit();
+    public void OnClose()
+    {
+        _launch?.OnApplicationQuit();
+        EmbeddedServices.Stop();
+    }
 
     /// <summary>The value of "--panel NAME" among the game's arguments (the last one wins).</summary>
     public static string? ReadPanelOption(IReadOnlyList<string> args)

@@ -167,6 +167,27 @@ public sealed class BattlePanel : PanelBase
         }
     }
 
+    /// <summary>Esc goes back to the editor and Enter confirms, while the battle is still a preview.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (state != State.Preview || e.Ctrl || e.Alt)
+        {
+            return false;
+        }
+
+        switch (e.Key)
+        {
+            case Engine.Input.Key.Escape:
+                Close();
+                return true;
+            case Engine.Input.Key.Enter:
+                OnConfirm();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     // ---- confirm ------------------------------------------------------------------------------
 
     private void OnConfirm()

@@ -51,6 +51,17 @@ public sealed class GuideBattlePanel : PanelBase
         battleButton!.Node.DOScale(1.1f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
+    /// <summary>Esc declines the invitation as the close button does (reported, and the rating prompt may follow).</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            OnClose();
+        }
+
+        return true;
+    }
+
     private static void Report(string choice) =>
         AnalyticsController.Instance.OnNewEvent("activity_unlock", new Dictionary<string, object?>
         {

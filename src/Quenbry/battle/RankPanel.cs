@@ -418,6 +418,17 @@ public sealed class RankPanel : PanelBase
 
     // ---- leaving ------------------------------------------------------------------------------
 
+    /// <summary>Esc is the close button (ignored, like it, while the row moves); the window keeps every other key.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
+        {
+            OnClose();
+        }
+
+        return true;
+    }
+
     private void OnClose()
     {
         if (playingMoveAni)

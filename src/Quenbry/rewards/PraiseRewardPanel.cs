@@ -55,6 +55,17 @@ public sealed class PraiseRewardPanel : PanelBase
         PraiseRewardData.Instance.IsRewardSave = false;
     }
 
+    /// <summary>Esc closes the prompt without a rating; once four or five stars are given the reward is on its way and Esc waits for it.</summary>
+    public override bool OnKey(Engine.Input.KeyEvent e)
+    {
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt && !_rated)
+        {
+            Close();
+        }
+
+        return true;
+    }
+
     private void GoodRating(int star)
     {
         if (_rated)

@@ -101,6 +101,8 @@ public sealed class AIGCWeb
     private static async Task<AIGCWebResult> SendAsync(HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>> headers,
         Func<HttpContent>? content, string? contentType, bool expectContinue, double timeoutSeconds, long maxBytes)
     {
+        // The companion service the game started itself may still be starting: its requests wait for it.
+        await Platform.EmbeddedServices.WhenReadyFor(url).ConfigureAwait(false);
         using var cts = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
         try
         {

@@ -31,6 +31,8 @@ public static class WebRequests
     /// <summary>Sends one request and returns its outcome (never throws for transport faults).</summary>
     public static async Task<WebResult> SendAsync(HttpMethod method, string url, string? body, IReadOnlyDictionary<string, string>? headers, int timeoutSeconds)
     {
+        // The companion service the game started itself may still be starting: its requests wait for it.
+        await EmbeddedServices.WhenReadyFor(url).ConfigureAwait(false);
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds)));
         try
         {

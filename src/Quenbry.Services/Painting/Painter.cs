@@ -1,0 +1,47 @@
+using OpenCvSharp;
+using Quenbry.Services.Images;
+
+namespace Quenbry.Services.Painting;
+
+/// <summary>Paints a picture in a style of the style table, framed by the task's frame shape.</summary>
+public sealed class Painter
+{
+    private readonly Dictionary<string, StylePainter> _byLook;
+
+    public Painter(StyleTable styles, int longSide = 1024)
+    {
+        Styles = styles;
+        LongSide = longSide;
+        _byLook = All().ToDictionary(p => p.Look, StringComparer.OrdinalIgnoreCase);
+    }
+
+    public StyleTable Styles { get; }
+
+    public int LongSide { get; }
+
+    /// <summary>Every look the service can paint.</summary>
+    public static IReadOnlyList<StylePainter> All() =>
+    [
+        new AnimePainter(), new WatercolourPainter(), new OilPainter(), new PixelArtPainter(),
+        new PopArtPainter(), new PencilPainter(), new NeonPainter(), new PastelPainter(),
+    ];
+
+    /// <summary>The painter of a style code, or null when the code is not in the table or its look has no painter.</summary>
+    public StylePainter? For(string code) => Styles.Find(code) is { } s ? _byLook.GetValueOrDefault(s.Look) : null;
+
+    /// <summary>Frames and paints a decoded picture.</summary>
+    public Mat Paint(Mat picture, StylePainter painter, int scale, int seed)
+    {
+        using var framed = Framing.Fit(picture, scale, LongSide);
+        return painter.Paint(framed, new Random(seed));
+    }
+
+    /// <summary>Paints an uploaded picture's bytes and returns the painting as PNG.</summary>
+    public byte[] PaintPng(byte[] picture, string code, int scale, int seed, long maxPixels)
+    {
+        var painter = For(code) ?? throw new InvalidOperationException($"style {code} has no painter");
+        using var src = PictureCheck.Decode(picture, maxPixels, out var info) ?? throw new InvalidDataException(info.Error);
+        using var painted = Paint(src, painter, scale, seed);
+        return painted.ImEncode(".png");
+    }
+}
