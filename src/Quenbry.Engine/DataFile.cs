@@ -118,7 +118,10 @@ public static class DataFile
     public static ReadOnlySpan<byte> WithoutBom(ReadOnlySpan<byte> bytes) =>
         bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
 
-    private static void Require(string path, long maxBytes)
+    /// <summary>Throws unless <paramref name="path"/> is a regular file of at most <paramref name="maxBytes"/>.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is at the path.</exception>
+    /// <exception cref="DataFileException">Not a regular file, or bigger than <paramref name="maxBytes"/>.</exception>
+    public static void Require(string path, long maxBytes)
     {
         switch (Problem(path, maxBytes))
         {

@@ -59,15 +59,7 @@ public sealed unsafe class FontFace : IDisposable
     public static FontFace Open(string path, int? index = null, string? preferFamily = null)
     {
         // Only a regular file of a sane size is mapped (a FIFO would block, a device has no end).
-        switch (DataFile.Problem(path, DataFile.MaxFontBytes))
-        {
-            case null:
-                break;
-            case "absent":
-                throw new FileNotFoundException($"'{path}' does not exist.", path);
-            case var why:
-                throw new InvalidDataException($"'{path}' is {why}.");
-        }
+        DataFile.Require(path, DataFile.MaxFontBytes);
 
         // The file is mapped, not read: only the tables and glyphs in use become resident, and a
         // collection of 20 MB (the CJK faces) costs what its few hundred used glyphs take.

@@ -41,31 +41,7 @@ public sealed class GameRun : IDisposable
 
     public static GameRun Start(string? display, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            WorkingDirectory = Desktop.ExeDir,
-        };
-        psi.ArgumentList.Add(Desktop.Dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        if (display != null)
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
-        else
-        {
-            psi.Environment.Remove("DISPLAY");
-        }
-
+        var psi = Desktop.StartInfo(display, args);
         var run = new GameRun(new Process { StartInfo = psi });
         run._p.OutputDataReceived += (_, e) => run.Add(e.Data);
         run._p.ErrorDataReceived += (_, e) => run.Add(e.Data);
