@@ -31,7 +31,8 @@ public sealed class BareWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_run.Elapsed.TotalSeconds >= _seconds)
+        // It runs until it has presented a frame, however slow the machine is today.
+        if (_presented && _run.Elapsed.TotalSeconds >= _seconds)
         {
             Exit();
         }

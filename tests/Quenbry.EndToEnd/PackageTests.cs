@@ -61,7 +61,11 @@ public sealed class PackageTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(lib, "runtimes")), "native libraries of other platforms are shipped");
         if (Directory.Exists(Path.Combine(Desktop.RepoRoot, "src", "Quenbry.Services")))
         {
-            Assert.True(File.Exists(Path.Combine(lib, "Quenbry.Services")), "the companion service is not inside");
+            // The companion services, which the game starts from services/ beside itself, need no .NET either.
+            var services = Path.Combine(lib, "services");
+            Assert.True(File.Exists(Path.Combine(services, "Quenbry.Services")), "the companion services are not inside");
+            using var src = JsonDocument.Parse(File.ReadAllText(Path.Combine(services, "Quenbry.Services.runtimeconfig.json")));
+            Assert.True(src.RootElement.GetProperty("runtimeOptions").TryGetProperty("includedFrameworks", out _), "the services need an installed .NET");
         }
 
         // The installed game, with no .NET on the path, plays a short script headless.

@@ -187,8 +187,13 @@ public sealed class RankPanel : PanelBase
             row.transform.LocalPosition = p;
         }
 
-        // Only a climb scrolls rows off the bottom; a fall keeps the rows it falls onto.
-        for (var guard = 0; step > 0 && guard < _rows.Count; guard++)
+        if (step < 0)
+        {
+            RecycleTopRows(manager);
+            return;
+        }
+
+        for (var guard = 0; guard < _rows.Count; guard++)
         {
             var top = TopRow();
             var bottom = BottomRow();
@@ -205,6 +210,38 @@ public sealed class RankPanel : PanelBase
             _rows.Insert(0, bottom);
             bottom.Init(item);
         }
+    }
+
+    /// <summary>
+    /// A fall scrolls the list up: a row that leaves the top goes below the bottom row as the next list
+    /// index, so the rows the player falls onto are there (a reward row there lies below the player).
+    /// </summary>
+    private void RecycleTopRows(RankManager manager)
+    {
+        for (var guard = 0; guard < _rows.Count; guard++)
+        {
+            var top = TopRow();
+            var bottom = BottomRow();
+            if (top == null || bottom == null || top.transform.LocalPosition.Y <= topItemPosY + Place - 0.5f
+                || manager.GetRankItemDataByIndex(bottom.Index + 1, 0) is not { } item)
+            {
+                break;
+            }
+
+            if (item.reward != 0 && item.index > oldRankIndex)
+            {
+                item.reward = -1;
+            }
+
+            top.transform.LocalPosition = new Vector2(0, bottom.transform.LocalPosition.Y - Place);
+            top.transform.SetAsLastSibling();
+            _rows.Remove(top);
+            _rows.Add(top);
+            top.Init(item);
+        }
+
+        // The player's row stays in front of the rows passing under it.
+        playerRankItem?.transform.SetAsLastSibling();
     }
 
     private RankItem? TopRow()

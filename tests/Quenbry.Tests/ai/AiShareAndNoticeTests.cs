@@ -205,7 +205,8 @@ public sealed class AiShareAndNoticeTests
         var kept = s.Panel<AIGCEndPanel>();
         Assert.True(kept.isCaching);
 
-        // The AI entry reopens the running screen, not the style list.
+        // The AI entry shows the creation under way and reopens the running screen, not the style list.
+        Assert.True(s.Node("AIBtn/mask").ActiveSelf);
         s.OpenStyleList();
         Assert.False(s.Game.IsOpen(nameof(AIGCPanel)));
         Assert.True(s.Game.IsOpen(nameof(AIGCEndPanel)));

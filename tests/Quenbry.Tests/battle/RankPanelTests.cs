@@ -83,6 +83,27 @@ public class RankPanelTests
     }
 
     [Fact]
+    public void A_fall_past_a_reward_row_moves_the_two_rivals_up_and_fills_the_rows_below()
+    {
+        using var game = GameFixture.Start();
+        var ladder = OpenAfterBattle(game, 30, -2);
+        var m = RankManager.Instance;
+        var names = new[] { 31, 32 }.ToDictionary(r => r, r => ladder.Rows.Single(x => !x.IsReward && x.Rank == r).nameText.Content);
+        Settle(game, ladder);
+        game.Advance(0.4f);
+        Assert.Equal("No.32", ladder.playerRankItem!.rankText.Content);
+        Assert.Equal(m.GetRankItemIndexInList(32), ladder.playerRankItem.Index);
+        foreach (var (old, name) in names)
+        {
+            var row = ladder.Rows.Single(x => !x.IsReward && x.nameText.Content == name);
+            Assert.Equal("No." + (old - 1), row.rankText.Content);
+        }
+
+        AssertRowsInPlaces(ladder);
+        Assert.Empty(ladder.OpenedRewards);
+    }
+
+    [Fact]
     public void Near_the_top_rows_1_to_9_stay_and_the_players_row_itself_moves()
     {
         using var game = GameFixture.Start();

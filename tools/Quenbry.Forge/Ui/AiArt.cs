@@ -6,7 +6,7 @@ namespace Quenbry.Forge.Ui;
 /// The AI painting feature's pictures: group "AIGCUI" (source buttons, slots, frame-shape icons and
 /// buttons, video badge, waiting symbol, the watermarks "logoname1"/"logoname2"), and the item
 /// bundles "banner_" + code, "icon_" + code for the eight style codes "1".."8" of Table/AIGC
-/// (anime, watercolour, oil, pixel, 3D cartoon, pencil sketch, chibi, dreamy pastel) and the two
+/// (anime, watercolour, oil, pixel, pop-art comic, pencil sketch, neon glow, dreamy pastel) and the two
 /// entry banners "banner_123" and "banner_190" of the template list.
 /// </summary>
 internal static class AiArt
@@ -159,9 +159,9 @@ internal static class AiArt
         2 => (new SKColor(0xDE, 0xF1, 0xFF), new SKColor(0xBF, 0xE3, 0xF2)),
         3 => (new SKColor(0xFF, 0xE3, 0xB8), new SKColor(0xE9, 0xB0, 0x7C)),
         4 => (new SKColor(0xD8, 0xF5, 0xD0), new SKColor(0x9F, 0xDB, 0xB2)),
-        5 => (new SKColor(0xE0, 0xE4, 0xFF), new SKColor(0xA9, 0xB4, 0xF5)),
+        5 => (new SKColor(0xFF, 0xF1, 0xA8), new SKColor(0xFF, 0xB3, 0xC7)),
         6 => (new SKColor(0xF6, 0xF2, 0xEA), new SKColor(0xDD, 0xD5, 0xC8)),
-        7 => (new SKColor(0xFF, 0xF0, 0xC8), new SKColor(0xFF, 0xC9, 0x8E)),
+        7 => (new SKColor(0xE6, 0xD9, 0xFF), new SKColor(0xC3, 0x9B, 0xF2)),
         _ => (new SKColor(0xF1, 0xE4, 0xFF), new SKColor(0xC9, 0xE9, 0xF8)),
     };
 
@@ -232,18 +232,31 @@ internal static class AiArt
                 }
             case 5:
                 {
-                    Ink.Glow(c, area.Left + area.Width * 0.2f, area.Top + area.Height * 0.2f, area.Height * 0.5f, Ink.White.WithAlpha(200));
-                    for (var i = 0; i < 5; i++)
+                    // Pop-art comic: halftone dots, a speech burst and a heavy ink outline.
+                    using (var dotPaint = Ink.Fill(new SKColor(0xF2, 0x4A, 0x6A, 120)))
                     {
-                        using var ball = new SKPaint { IsAntialias = true };
-                        var bx = area.Left + area.Width * (0.1f + 0.2f * i); var by = area.Top + area.Height * (i % 2 == 0 ? 0.22f : 0.8f); var br = 26 * k * 2;
-                        ball.Shader = SKShader.CreateRadialGradient(new SKPoint(bx - br * 0.4f, by - br * 0.4f), br * 1.4f, new[] { Ink.White, new[] { Ink.Pink, Ink.Yellow, Ink.Mint, Ink.Sky, Ink.Violet }[i] }, SKShaderTileMode.Clamp);
-                        c.DrawCircle(bx, by, br, ball);
+                        var step = 22 * k * 2;
+                        for (var y = area.Top; y < area.Bottom + step; y += step)
+                            for (var x = area.Left + ((int)((y - area.Top) / step) % 2) * step * 0.5f; x < area.Right + step; x += step)
+                                c.DrawCircle(x, y, step * 0.28f, dotPaint);
+                    }
+                    using (var burst = new SKPath())
+                    {
+                        var bx = area.Left + area.Width * 0.2f; var by = area.Top + area.Height * 0.24f; var r1 = area.Height * 0.2f;
+                        for (var i = 0; i < 24; i++)
+                        {
+                            var ang = Math.PI * 2 * i / 24; var r = i % 2 == 0 ? r1 : r1 * 0.62f;
+                            var px = bx + (float)Math.Cos(ang) * r * 1.3f; var py = by + (float)Math.Sin(ang) * r;
+                            if (i == 0) burst.MoveTo(px, py); else burst.LineTo(px, py);
+                        }
+                        burst.Close();
+                        using (var yellow = Ink.Fill(Ink.Yellow)) c.DrawPath(burst, yellow);
+                        using var burstLine = Ink.Stroke(Ink.Ink2, 5 * k * 2);
+                        c.DrawPath(burst, burstLine);
                     }
                     Portrait.Draw(c, 2, cx, cy, k * 1.2f);
-                    using var sheen = new SKPaint { IsAntialias = true };
-                    sheen.Shader = SKShader.CreateRadialGradient(new SKPoint(cx - area.Height * 0.2f, cy - area.Height * 0.35f), area.Height * 0.5f, new[] { new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0) }, SKShaderTileMode.Clamp);
-                    c.DrawRect(area, sheen);
+                    using var comicFrame = Ink.Stroke(Ink.Ink2, 16 * k * 2);
+                    c.DrawPath(clip, comicFrame);
                     break;
                 }
             case 6:
@@ -260,14 +273,31 @@ internal static class AiArt
                 }
             case 7:
                 {
-                    for (var i = 0; i < 6; i++)
+                    // Neon glow: a night backdrop, glowing tubes and a bright rim light.
+                    using (var night = new SKPaint { IsAntialias = true })
                     {
-                        using var h = Shapes.Heart(area.Left + area.Width * (0.08f + 0.17f * i), area.Top + area.Height * (0.2f + 0.6f * (i % 2)), 16 * k * 2);
-                        Ink.Blob(c, h, Ink.White.WithAlpha(200), 0);
+                        night.Shader = SKShader.CreateLinearGradient(new SKPoint(area.Left, area.Top), new SKPoint(area.Left, area.Bottom),
+                            new[] { new SKColor(0x24, 0x16, 0x3C), new SKColor(0x3A, 0x1C, 0x4E) }, SKShaderTileMode.Clamp);
+                        c.DrawRect(area, night);
                     }
-                    c.Save(); c.Translate(cx, cy - area.Height * 0.08f); c.Scale(1.25f, 1.1f); c.Translate(-cx, -cy);
+                    var tubes = new[] { new SKColor(0x3C, 0xF0, 0xFF), new SKColor(0xFF, 0x4F, 0xD8), new SKColor(0xB8, 0xFF, 0x5C) };
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var y = area.Top + area.Height * (0.2f + 0.3f * i);
+                        using var wave = new SKPath();
+                        wave.MoveTo(area.Left, y);
+                        wave.CubicTo(area.Left + area.Width * 0.3f, y - 40 * k * 2, area.Left + area.Width * 0.6f, y + 40 * k * 2, area.Right, y);
+                        using var halo = Ink.Stroke(tubes[i].WithAlpha(90), 18 * k * 2);
+                        halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8 * k * 2);
+                        c.DrawPath(wave, halo);
+                        using var core = Ink.Stroke(tubes[i], 4 * k * 2);
+                        c.DrawPath(wave, core);
+                    }
+                    Ink.Glow(c, cx, cy, area.Height * 0.5f, new SKColor(0xFF, 0x4F, 0xD8, 110));
                     Portrait.Draw(c, 4, cx, cy, k * 1.15f);
-                    c.Restore();
+                    using var rim = Ink.Stroke(new SKColor(0x3C, 0xF0, 0xFF), 8 * k * 2);
+                    rim.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Solid, 6 * k * 2);
+                    c.DrawPath(clip, rim);
                     break;
                 }
             default:

@@ -85,7 +85,8 @@ public sealed class TemplatePanel
             picture.Sprite = banner;
         }
 
-        node.TryFind("mask")?.SetActive(false);
+        // While a painting is being made the entry carries its busy veil, and leads back to that painting.
+        node.TryFind("mask")?.SetActive(HomeHooks.AiEntryPanel(AiPanel) != AiPanel);
         AIBtn.AddListener(OnAi);
     }
 
