@@ -49,10 +49,10 @@ public sealed class ShopItem
     }
 
     /// <summary>Language texts of the bundles' names: this number plus the bundle's id.</summary>
-    public const int BundleNameTextBase = 12320;
+    public const int BundleNameTextBase = 12_320;
 
     /// <summary>Language text of a set's name: this number plus the set.</summary>
-    public const int SetNameTextBase = 12310;
+    public const int SetNameTextBase = 12_310;
 
     /// <summary>Name of the node that holds the bundle's item pictures.</summary>
     public const string ItemsNodeName = "items";
