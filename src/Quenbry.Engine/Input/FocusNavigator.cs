@@ -156,7 +156,9 @@ public sealed class FocusNavigator
         if (IsPressable(n))
         {
             var centre = _stage.ScreenCenterOf(n);
-            if (_stage.HitTest(centre) is { } hit && IsWithin(hit, n))
+            // The control a click at its centre would press: not one hidden under another, and of a cell with
+            // its own button over it only that button (one stop per thing on screen).
+            if (_stage.HitTest(centre) is { } hit && NearestPressable(hit) == n)
             {
                 _candidates.Add((n, centre));
             }
@@ -181,16 +183,16 @@ public sealed class FocusNavigator
         return false;
     }
 
-    private static bool IsWithin(Node hit, Node control)
+    private static Node? NearestPressable(Node hit)
     {
         for (var x = hit; x != null; x = x.Parent)
         {
-            if (x == control)
+            if (IsPressable(x))
             {
-                return true;
+                return x;
             }
         }
 
-        return false;
+        return null;
     }
 }

@@ -111,4 +111,26 @@ public class KeyboardTests
         Assert.True(s.Game.IsOpen(nameof(Quenbry.Dress.DressPanel)));
         Assert.False(s.Game.IsOpen(nameof(HintPanel)));
     }
+
+    [Fact]
+    public void In_the_editor_Tab_stops_once_at_each_cell_and_Enter_chooses_it()
+    {
+        using var s = Dress.Screen.EditorSession.Open();
+        s.ChooseTab(Quenbry.Dress.BigEquipType.Bangs);
+        var focus = s.Game.Stage.Events.Focus;
+        var reachable = focus.Candidates();
+
+        // A cell's own button is the stop, not the cell under it as well.
+        Assert.All(reachable, a => Assert.DoesNotContain(reachable, b => b != a && b.Path.StartsWith(a.Path + "/", StringComparison.Ordinal)));
+        var cell = s.Cell(Quenbry.Dress.BigEquipType.Bangs, 110002).clickBtn.Node;
+        Assert.Contains(cell, reachable);
+
+        while (focus.Focused != cell)
+        {
+            s.Game.Driver.Key(Engine.Input.Key.Tab);
+        }
+
+        s.Game.Driver.Key(Engine.Input.Key.Enter);
+        Assert.Equal(110002, s.Data.DressBodyDataDic[Quenbry.Dress.BigEquipType.Bangs]);
+    }
 }

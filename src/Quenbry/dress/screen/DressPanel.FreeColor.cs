@@ -21,22 +21,8 @@ public sealed partial class DressPanel
     /// <summary>The free colour picker; null when the layout has none.</summary>
     public FreeColorPicker? Picker => _picker;
 
-    private Node? _partDrag;
-
     private void FindPicker()
     {
-        // Dragging the open part on the avatar while the move pad is open.
-        _partDrag = View.TryFind("PartDrag");
-        if (_partDrag != null)
-        {
-            var drag = _partDrag.AddComponent<PartDragArea>();
-            drag.Target = () => DressBodyItem?.Layer(DressData.Instance.currentOpenGroup)?.Node;
-            drag.Moved = () =>
-            {
-                DressData.Instance.isClickDress = true;
-                RefreshButton();
-            };
-        }
 
         if (View.TryFind("ColorPicker") is { } node)
         {

@@ -152,6 +152,26 @@ public sealed partial class DressPanel
 
     // ---- move pad ----------------------------------------------------------------------------
 
+    private Node? _partDrag;
+
+    /// <summary>While the move pad is open, the open part can also be dragged on the avatar.</summary>
+    private void FindPartDrag()
+    {
+        _partDrag = View.TryFind("PartDrag");
+        if (_partDrag == null)
+        {
+            return;
+        }
+
+        var drag = _partDrag.AddComponent<PartDragArea>();
+        drag.Target = () => DressBodyItem?.Layer(DressData.Instance.currentOpenGroup)?.Node;
+        drag.Moved = () =>
+        {
+            DressData.Instance.isClickDress = true;
+            RefreshButton();
+        };
+    }
+
     private void OnSetMoveBtnActive(bool show) => _moveBtn.SetActive(show);
 
     private void OpenMovePanel()

@@ -140,6 +140,7 @@ public sealed partial class DressPanel : PanelBase
         WireButtons();
         FindHistoryNodes();
         FindPicker();
+        FindPartDrag();
         LongButton.MoveItemEvent = EventType.DressPanelMoveItem;
         AddListeners();
 
