@@ -66,6 +66,7 @@ public sealed class PackageTests : IDisposable
             Assert.True(File.Exists(Path.Combine(services, "Quenbry.Services")), "the companion services are not inside");
             using var src = JsonDocument.Parse(File.ReadAllText(Path.Combine(services, "Quenbry.Services.runtimeconfig.json")));
             Assert.True(src.RootElement.GetProperty("runtimeOptions").TryGetProperty("includedFrameworks", out _), "the services need an installed .NET");
+            ServicesAnswer(Path.Combine(services, "Quenbry.Services"));
         }
 
         // The installed game, with no .NET on the path, plays a short script headless.
@@ -76,6 +77,61 @@ public sealed class PackageTests : IDisposable
             TimeSpan.FromMinutes(2), new Dictionary<string, string> { ["PATH"] = "/bin", ["DOTNET_ROOT"] = Path.Combine(_dir, "no-dotnet") });
         Assert.True(run.Code == 0, run.Output);
         Assert.True(Pictures.DistinctColors(Pictures.Load(shot)) > 50, "the packaged game drew a blank frame");
+    }
+
+    /// <summary>Starts the packaged services as the game does (no .NET on the path) and waits for their health answer.</summary>
+    private void ServicesAnswer(string exe)
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        var url = $"http://127.0.0.1:{port}";
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--urls", url, "--Quenbry:DataDir=" + Path.Combine(_dir, "services") })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["PATH"] = "/bin";
+        psi.Environment["DOTNET_ROOT"] = Path.Combine(_dir, "no-dotnet");
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            var clock = Stopwatch.StartNew();
+            while (true)
+            {
+                Assert.False(p.HasExited, $"the packaged services ended at start (exit code {(p.HasExited ? p.ExitCode : 0)})");
+                try
+                {
+                    if (http.GetAsync(url + "/health").GetAwaiter().GetResult().IsSuccessStatusCode)
+                    {
+                        _out.WriteLine($"packaged services answered after {clock.ElapsedMilliseconds} ms");
+                        return;
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    // Not listening yet.
+                }
+
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the packaged services did not answer within 60 s");
+                p.WaitForExit(100);
+            }
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
+        }
     }
 
     private static (int Code, string Output) Sh(string exe, IEnumerable<string> args, TimeSpan? timeout = null, Dictionary<string, string>? env = null)

@@ -92,6 +92,7 @@ public static class AiCreationBench
         }
 
         var lastMemory = Settled();
+        EmbeddedServices.Stop();
         Console.WriteLine($"AI creation, make pressed to the painting shown, {figures.Count} on the real clock (poll interval {AIGCNetwork.PollInterval} s is the floor):");
         foreach (var (total, task, painted, downloaded) in figures)
         {
@@ -116,12 +117,24 @@ public static class AiCreationBench
         return ok ? 0 : 1;
     }
 
-    // Starts the embedded companion service the way the desktop host does, when this build has it.
+    // Starts the embedded companion service as the desktop host does: the build beside the game's executable.
     private static bool StartEmbedded(QuenbrySettings settings, string dataDir)
     {
-        var type = typeof(AIGCNetwork).Assembly.GetType("Quenbry.Platform.EmbeddedServices");
-        var start = type?.GetMethod("StartIfNeeded");
-        return start != null && (bool)start.Invoke(null, [settings, dataDir])!;
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Quenbry.slnx")))
+        {
+            root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        }
+
+        var program = root == null ? null : Path.Combine(root, "src", "Quenbry.Desktop", "bin", "Release", "net10.0", "services", "Quenbry.Services.dll");
+        if (program == null || !File.Exists(program))
+        {
+            Console.WriteLine("Build the game first (dotnet build src/Quenbry.Desktop -c Release): its services/ folder holds the companion service.");
+            return false;
+        }
+
+        settings.Set(EmbeddedServices.ExecutableKey, program);
+        return EmbeddedServices.StartIfNeeded(settings, dataDir) && EmbeddedServices.Ready.GetAwaiter().GetResult();
     }
 
     private static (double, double, double, double)? OneCreation(Stage stage, HeadlessDriver driver, string avatar, int style, bool realClock, LogCapture logs)

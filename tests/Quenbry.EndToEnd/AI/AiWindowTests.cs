@@ -1,0 +1,176 @@
+using Xunit.Abstractions;
+
+namespace Quenbry.EndToEnd.AI;
+
+/// <summary>
+/// The road of AI creations in the real window under Xvfb, against the companion service the game starts
+/// itself (no service address is configured), on a first launch with a saved avatar's picture and a photo in
+/// the Pictures folder: the template list's AI entry, a style, the avatar picture, the 9:16 frame, make, the
+/// painting, saved to the gallery without the watermark; the style is changed and a second, square painting
+/// made of the photo (through the game's own picture browser) and saved with the watermark; back on the picture choice both paintings are listed. Screenshots of every screen stay
+/// in the test's output folder (bin/&lt;configuration&gt;/net10.0/AI/shots).
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class AiWindowTests : IDisposable
+{
+    // 540 x 960 shows the reference canvas at half size; the result screen's large view is centred 140
+    // units above the middle: about rows 100..420 and columns 60..480 in pixels.
+    private static readonly (int X, int Y, int W, int H) LargeView = (150, 110, 240, 300);
+
+    private readonly XvfbDisplay _x;
+    private readonly ITestOutputHelper _out;
+    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-ai-e2e-").FullName;
+
+    public AiWindowTests(XvfbDisplay x, ITestOutputHelper output)
+    {
+        _x = x;
+        _out = output;
+    }
+
+    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "AI", "shots");
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
+
+    [Fact]
+    public void Two_paintings_in_two_styles_from_the_template_list_are_saved_to_the_gallery_and_listed()
+    {
+        Directory.CreateDirectory(ShotDir);
+        var pictures = Path.Combine(_data, "Pictures");
+        var script = Path.Combine(_data, "road.txt");
+        File.WriteAllText(script, $"""
+            wait 2.5
+            drag RoleScroll 0 -1400
+            wait 1
+            shot {Shot("01_template_list")}
+            click AIBtn
+            wait 1.2
+            shot {Shot("02_styles")}
+            click Style3
+            wait 1.2
+            shot {Shot("03_guide")}
+            click AIGCGuidePanel/bg/closeBtn
+            wait 1
+            shot {Shot("04_picture_choice")}
+            click Avatar0/clickBtn
+            wait 1
+            shot {Shot("05_frame_square")}
+            click Border3
+            drag Mask/spr 40 -60
+            wait 0.8
+            shot {Shot("06_frame_9_16")}
+            click Down/makeBtn
+            wait 1.2
+            shot {Shot("07_video")}
+            click Video/earlyBtn
+            wait 1
+            shot {Shot("08_waiting")}
+            wait 16
+            shot {Shot("09_result")}
+            click Down/saveBtn
+            wait 1
+            shot {Shot("10_share")}
+            click bg/top/waterPanel/noBtn
+            click bg/ItemPanel/saveBtn
+            wait 0.6
+            shot {Shot("11_saved")}
+            click bg/top/closeBtn
+            wait 0.5
+            click Down/chooseBtn
+            wait 1
+            shot {Shot("12_change_style")}
+            click AIGCChangeStyle/bg/ItemScroll/Viewport/Content/Style1
+            wait 1.5
+            shot {Shot("13_choice_anime")}
+            click Gallery/clickBtn
+            wait 1.5
+            shot {Shot("13b_picture_browser")}
+            click Photo0/bg
+            wait 1.2
+            click Down/makeBtn
+            wait 1.2
+            click Video/earlyBtn
+            wait 16
+            shot {Shot("14_result_anime")}
+            click Down/saveBtn
+            wait 1
+            click bg/ItemPanel/saveBtn
+            wait 0.6
+            click bg/top/closeBtn
+            wait 0.5
+            click closeBtn
+            wait 1.8
+            drag RoleScroll 0 -1400
+            wait 1
+            click AIBtn
+            wait 1.2
+            click Style2
+            wait 2.5
+            shot {Shot("15_my_paintings")}
+            click Picture0/bg
+            wait 1
+            shot {Shot("16_share_earlier")}
+            quit
+            """);
+        // A saved avatar's picture, as the picture screen writes it, and a photo in the player's Pictures folder.
+        Directory.CreateDirectory(Path.Combine(_data, "pic"));
+        File.WriteAllBytes(Path.Combine(_data, "pic", "image1.png"), BundlePicture("thumb/mainui.bytes", "img3.png"));
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "holiday.png"), BundlePicture("thumb/mainui.bytes", "carousel_1.png"));
+        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script],
+            timeout: TimeSpan.FromSeconds(240),
+            env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+        _out.WriteLine(r.ToString());
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        // Two creations made and shown, in two styles, by the service the game started itself.
+        var log = r.ToString();
+        Assert.Equal(2, CountOf(log, "AIGC SucceedHandle"));
+        Assert.Equal(2, CountOf(log, "AIGC AIGCEndPanel  创作成功"));
+        Assert.DoesNotContain("[error]", log.Replace("ALSA", ""), StringComparison.Ordinal);
+
+        // Saved to the gallery folder: two pictures of the 9:16 and square frames' paintings, never one over the other.
+        var gallery = Directory.GetFiles(Path.Combine(pictures, "Quenbry")).Select(Pictures.Load).ToList();
+        Assert.Equal(2, gallery.Count);
+        Assert.Single(gallery, png => png.Height > png.Width * 1.5);
+        Assert.Single(gallery, png => png.Height == png.Width);
+        Assert.True(Pictures.DistinctColors(Pictures.Load(Shot("13b_picture_browser"))) > 200, "the picture browser is blank");
+        Assert.All(gallery, png => Assert.True(Pictures.DistinctColors(png) > 300, "a saved painting is blank"));
+
+        // The album holds both paintings' records, and the picture choice lists both.
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_data, "AIGCAvatarData")).Length);
+        var listed = Pictures.Load(Shot("15_my_paintings"));
+        var choice = Pictures.Load(Shot("04_picture_choice"));
+        Assert.True(Pictures.ChangedShare(choice, listed, (180, 760, 180, 80)) > 0.5, "the two paintings are not listed in the picture choice");
+
+        // Every screen drew something, and the painting differs from the framed picture it was made from.
+        foreach (var name in new[] { "02_styles", "04_picture_choice", "06_frame_9_16", "08_waiting", "09_result", "10_share", "12_change_style", "14_result_anime" })
+        {
+            Assert.True(Pictures.DistinctColors(Pictures.Load(Shot(name))) > 200, name + " is blank");
+        }
+
+        Assert.True(Pictures.ChangedShare(Pictures.Load(Shot("08_waiting")), Pictures.Load(Shot("09_result")), LargeView, threshold: 12) > 0.2,
+            "the painting looks like the framed picture");
+    }
+
+    private static byte[] BundlePicture(string bundle, string name)
+    {
+        using var zip = System.IO.Compression.ZipFile.OpenRead(Path.Combine(Desktop.ExeDir, "Bundles", bundle));
+        using var s = zip.GetEntry(name)!.Open();
+        using var m = new MemoryStream();
+        s.CopyTo(m);
+        return m.ToArray();
+    }
+
+    private static int CountOf(string text, string what)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + what.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
+}
