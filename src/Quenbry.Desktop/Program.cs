@@ -4,6 +4,7 @@ using Quenbry.Engine.Fonts;
 using Quenbry.Engine.Hosting;
 using Quenbry.Engine.MonoGame;
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Desktop;
 
@@ -50,7 +51,7 @@ public static class Program
             var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
             var fonts = FontLibrary.Find(s.Fonts);
             GameComponents.Register();
-            var img = LayoutPreview.Render(cl.Preview, content, fonts);
+            var img = LayoutPreview.Render(cl.Preview, content, fonts, clear: Product.ClearColor);
             if (img == null)
             {
                 return 1;
@@ -61,7 +62,7 @@ public static class Program
             return 0;
         }
 
-        var dataDir = HostContext.ResolveDataDir(cl.DataDir);
+        var dataDir = HostContext.ResolveDataDir(cl.DataDir, Product.DataFolderName);
 
         // One game per data folder, checked before anything there is touched (the log included).
         using var folderLock = DataFolderLock.TryAcquire(dataDir, out var owner);
@@ -97,7 +98,9 @@ public static class Program
         }
 
         GameComponents.Register();
-        IGameApp app = cl.Layout != null ? new LayoutScreenApp(cl.Layout) : new QuenbryApp();
+        IGameApp app = cl.Layout != null
+            ? new LayoutScreenApp(cl.Layout) { ClearColor = Product.ClearColor, Title = Product.Name }
+            : new QuenbryApp();
 
         if (cl.Headless)
         {
@@ -113,6 +116,7 @@ public static class Program
             game = new QuenbryGame(new WindowHostOptions
             {
                 App = app,
+                Title = Product.Name,
                 Fonts = fontLib,
                 Settings = settings,
                 DataDir = dataDir,

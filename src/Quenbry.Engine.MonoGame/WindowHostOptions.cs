@@ -19,7 +19,7 @@ public sealed class WindowHostOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Quenbry";
+    public required string Title { get; init; }
 
     /// <summary>Steps to play in the window, or null.</summary>
     public Script? Script { get; init; }

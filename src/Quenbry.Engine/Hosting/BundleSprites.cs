@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
+using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Render;
 
 namespace Quenbry.Engine.Hosting;
@@ -30,26 +31,13 @@ public sealed class BundleSprites
             return s;
         }
 
-        string bundle, asset;
-        if (name.StartsWith("item:", StringComparison.Ordinal))
+        if (!SpriteName.TryParse(name, out var sprite))
         {
-            asset = name[5..];
-            bundle = "item/" + asset.ToLowerInvariant();
-        }
-        else
-        {
-            var slash = name.IndexOf('/');
-            if (slash <= 0 || slash == name.Length - 1)
-            {
-                _sprites[name] = null;
-                return null;
-            }
-
-            bundle = "thumb/" + name[..slash].ToLowerInvariant();
-            asset = name[(slash + 1)..];
+            _sprites[name] = null;
+            return null;
         }
 
-        s = Open(bundle)?.Sprite(asset);
+        s = Open(sprite.Bundle.ToLowerInvariant())?.Sprite(sprite.Asset);
         _sprites[name] = s;
         return s;
     }

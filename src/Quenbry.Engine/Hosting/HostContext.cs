@@ -68,25 +68,23 @@ public sealed class HostContext
     public void RaiseClosing() => Closing?.Invoke();
 
     /// <summary>
-    /// The data folder: <paramref name="overrideDir"/> when given, else $XDG_DATA_HOME/Quenbry, else
-    /// ~/.local/share/Quenbry. Created when missing.
+    /// The data folder: <paramref name="overrideDir"/> when given, else <see cref="DefaultDataDir"/> of
+    /// <paramref name="folderName"/>. Created when missing.
     /// </summary>
-    public static string ResolveDataDir(string? overrideDir)
+    public static string ResolveDataDir(string? overrideDir, string folderName)
     {
-        string dir;
-        if (!string.IsNullOrWhiteSpace(overrideDir))
-        {
-            dir = Path.GetFullPath(overrideDir);
-        }
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-            dir = Path.Combine(baseDir, "Quenbry");
-        }
-
+        var dir = !string.IsNullOrWhiteSpace(overrideDir) ? Path.GetFullPath(overrideDir) : DefaultDataDir(folderName);
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    /// <summary>$XDG_DATA_HOME/<paramref name="folderName"/>, or ~/.local/share/<paramref name="folderName"/> when the variable is unset or relative.</summary>
+    public static string DefaultDataDir(string folderName)
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, folderName);
     }
 }

@@ -10,11 +10,17 @@ public static class LayoutPreview
     /// <summary>
     /// Loads <paramref name="layout"/> (a path under <paramref name="contentDir"/>/Resources/Layouts such as
     /// "Dev/Gallery", or a .json file) on a 1080 x 1920 canvas, runs two frames (start hooks, layout groups)
-    /// and renders the canvas. Returns null, after one error line, when the layout cannot be loaded.
+    /// and renders the canvas over <paramref name="clear"/> (the stage's default when null). Returns null,
+    /// after one error line, when the layout cannot be loaded.
     /// </summary>
-    public static RgbaImage? Render(string layout, string contentDir, FontLibrary fonts, int width = 1080, int height = 1920)
+    public static RgbaImage? Render(string layout, string contentDir, FontLibrary fonts, int width = 1080, int height = 1920, Color? clear = null)
     {
         var stage = new Stage(width, height) { TextMeasurer = fonts.Measurer, Host = new MemoryHostServices() };
+        if (clear is { } c)
+        {
+            stage.ClearColor = c;
+        }
+
         var canvas = LayoutScreenApp.CreateCanvas(stage);
         var sprites = new BundleSprites(Path.Combine(contentDir, "Bundles"));
         var node = LayoutScreenApp.TryInstantiate(layout, Path.Combine(contentDir, "Resources", "Layouts"), sprites.Resolve, canvas, out _);

@@ -23,6 +23,12 @@ public sealed class LayoutScreenApp : IGameApp
         _layout = layout;
     }
 
+    /// <summary>The colour behind the screen; null keeps the stage's.</summary>
+    public Color? ClearColor { get; init; }
+
+    /// <summary>The text shown when there is no layout to show.</summary>
+    public string Title { get; init; } = "";
+
     /// <summary>The canvas node once started.</summary>
     public Node? Canvas { get; private set; }
 
@@ -31,6 +37,11 @@ public sealed class LayoutScreenApp : IGameApp
 
     public void Start(Stage stage, HostContext ctx)
     {
+        if (ClearColor is { } clear)
+        {
+            stage.ClearColor = clear;
+        }
+
         Canvas = CreateCanvas(stage);
         var layout = _layout;
         var layoutsDir = Path.Combine(ctx.ContentDir, "Resources", "Layouts");
@@ -41,7 +52,7 @@ public sealed class LayoutScreenApp : IGameApp
 
         if (layout == null)
         {
-            AddMessage(Canvas, "Quenbry", new Color(0.45f, 0.25f, 0.45f));
+            AddMessage(Canvas, Title, new Color(0.45f, 0.25f, 0.45f));
             return;
         }
 

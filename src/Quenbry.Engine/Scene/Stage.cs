@@ -81,8 +81,8 @@ public sealed class Stage
 
     public int ScreenHeight { get; private set; }
 
-    /// <summary>Colour behind everything.</summary>
-    public Color ClearColor { get; set; } = Color.FromHex("F6EEF4");
+    /// <summary>Colour behind everything (the game sets its own).</summary>
+    public Color ClearColor { get; set; } = Color.Black;
 
     /// <summary>Services the host offers (clipboard, texture upload...); null headless.</summary>
     public IHostServices? Host { get; set; }

@@ -9,8 +9,35 @@ namespace Quenbry.Engine.Time;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly ManualResetEventSlim _posted = new();
 
-    public void Post(Action action) => _queue.Enqueue(action);
+    public void Post(Action action)
+    {
+        _queue.Enqueue(action);
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// Waits, off the frames, until something has been posted since the last wait (true) or
+    /// <paramref name="timeout"/> has passed (false): a headless driver runs the next frame when there is
+    /// work for it instead of polling.
+    /// </summary>
+    public bool WaitPosted(TimeSpan timeout)
+    {
+        if (!_queue.IsEmpty)
+        {
+            _posted.Reset();
+            return true;
+        }
+
+        if (!_posted.Wait(timeout))
+        {
+            return false;
+        }
+
+        _posted.Reset();
+        return true;
+    }
 
     public int Pending => _queue.Count;
 

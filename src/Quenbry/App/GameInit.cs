@@ -1,5 +1,4 @@
 using Quenbry.Ads;
-using Quenbry.Engine;
 using Quenbry.Frame;
 using Quenbry.Works;
 
@@ -33,22 +32,11 @@ public sealed class GameInit : IGame
         if (GameLanuch.Instance.isNewUser)
         {
             SoundManager.Instance.PlayBgm(BgmType.Home);
-            OpenFirst(MainPanelName, OpenMainType.OpenTemplete);
+            PanelController.Instance.OpenOptional(MainPanelName, OpenMainType.OpenTemplete);
         }
         else
         {
-            OpenFirst(StartPanelName);
+            PanelController.Instance.OpenOptional(StartPanelName);
         }
-    }
-
-    private static void OpenFirst(string name, params object[] para)
-    {
-        if (!PanelRegistry.IsRegistered(name))
-        {
-            Log.Info($"First screen {name} is not part of this build yet; nothing opens.");
-            return;
-        }
-
-        PanelController.Instance.Open(name, para);
     }
 }

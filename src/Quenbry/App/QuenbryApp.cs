@@ -56,7 +56,7 @@ public sealed class QuenbryApp : IGameApp
         }
         _launch = Boot(stage, new GameSceneOptions
         {
-            IsDebug = ctx.Settings.GetBool(IsDebugKey, true),
+            IsDebug = ctx.Settings.GetBool(IsDebugKey, Product.DebugDefault),
             IsMaterial = ctx.Settings.GetBool(IsMaterialKey, false),
             Audio = ctx.Audio,
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),

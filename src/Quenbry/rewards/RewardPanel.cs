@@ -110,8 +110,7 @@ public sealed class RewardPanel : PanelBase
             bg!.SizeDelta = ListSize;
         }
 
-        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("RewardPanel needs the asset-bundle loader to build its rows.");
+        var layouts = LoaderManager.Instance.Loader;
         foreach (var id in arr)
         {
             _rows.Add(new RewardItem(layouts.Instantiate(_rewardItem!, ItemScroll.Content ?? ItemScroll.Node), id));

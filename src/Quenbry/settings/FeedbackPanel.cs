@@ -148,9 +148,9 @@ public sealed class FeedbackPanel : PanelBase
     {
         var back = _returnToSetup;
         Close();
-        if (!back && PanelRegistry.IsRegistered("Main"))
+        if (!back)
         {
-            PanelController.Instance.Open("Main");
+            PanelController.Instance.OpenOptional("Main");
         }
     }
 

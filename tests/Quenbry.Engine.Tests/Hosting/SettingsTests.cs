@@ -17,8 +17,8 @@ public sealed class SettingsTests : IDisposable
         var s = QuenbrySettings.Load(exe, data, Path.Combine(_dir, "absent.json"));
         Assert.Equal([exe, data], s.Sources);
         Assert.Equal((600, 1280), (s.WindowWidth, s.WindowHeight));
-        Assert.True(s.IsDebug);
-        Assert.False(s.IsMaterial);
+        Assert.True(s.GetBool("isDebug", false));
+        Assert.False(s.GetBool("isMaterial", false));
         Assert.Equal("https://a", s.GetString("services.config"));
         Assert.Equal("https://c", s.GetString("services.ai"));
         Assert.Equal("/f/cjk.ttc#2", s.Fonts.Cjk);
@@ -32,8 +32,8 @@ public sealed class SettingsTests : IDisposable
         var bad = Write("bad.json", """{ "isDebug": tru """);
         using var cap = Log.Capture();
         var s = QuenbrySettings.Load(good, bad);
-        Assert.True(s.IsMaterial);
-        Assert.False(s.IsDebug);
+        Assert.True(s.GetBool("isMaterial", false));
+        Assert.False(s.GetBool("isDebug", false));
         var error = Assert.Single(cap.Errors, e => e.StartsWith("Settings file", StringComparison.Ordinal));
         Assert.Contains(bad, error);
     }
@@ -71,14 +71,14 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void TheDataFolderFollowsXdgAndTheOverride()
     {
-        var overridden = HostContext.ResolveDataDir(Path.Combine(_dir, "mine"));
+        var overridden = HostContext.ResolveDataDir(Path.Combine(_dir, "mine"), "Quenbry");
         Assert.Equal(Path.Combine(_dir, "mine"), overridden);
         Assert.True(Directory.Exists(overridden));
         var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_dir, "xdg"));
-            Assert.Equal(Path.Combine(_dir, "xdg", "Quenbry"), HostContext.ResolveDataDir(null));
+            Assert.Equal(Path.Combine(_dir, "xdg", "Quenbry"), HostContext.ResolveDataDir(null, "Quenbry"));
         }
         finally
         {

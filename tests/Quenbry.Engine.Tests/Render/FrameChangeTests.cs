@@ -55,7 +55,7 @@ public class FrameChangeTests
             case "a text": s.Label.Content = "hellO"; break;
             case "a position": s.Image.Node.AnchoredPosition += new Vector2(1, 0); break;
             case "a node turned off": s.Label.Node.SetActive(false); break;
-            case "the clear colour": s.Ui.Stage.ClearColor = Color.Black; break;
+            case "the clear colour": s.Ui.Stage.ClearColor = Color.FromHex("123456"); break;
             case "a window resize": s.Ui.Stage.Resize(1000, 1920); break;
             default: throw new ArgumentException(what);
         }

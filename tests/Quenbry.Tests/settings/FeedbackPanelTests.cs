@@ -218,19 +218,7 @@ public class FeedbackPanelTests
     private static bool ToastShown(GameFixture game, int textId) =>
         GardenTools.Instance.toastTipList.Any(t => t.isShow && t.text.Content == Tools.GetLanguage(textId));
 
-    // Frames on the game clock while the request travels on real sockets; bounded in real time.
-    private static void Pump(GameFixture game, Func<bool> done, string what)
-    {
-        var end = DateTime.UtcNow.AddSeconds(15);
-        while (!done())
-        {
-            if (DateTime.UtcNow > end)
-            {
-                throw new TimeoutException("Still waiting for " + what + ".");
-            }
-
-            game.Frame();
-            Thread.Sleep(2);
-        }
-    }
+    // A frame on the game clock each time the request's answer comes back on the main thread; bounded in real time.
+    private static void Pump(GameFixture game, Func<bool> done, string what) =>
+        FrameSandbox.PumpUntil(game.Stage, game.Frame, done, 15, what);
 }

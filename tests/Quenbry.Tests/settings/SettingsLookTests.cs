@@ -12,7 +12,7 @@ public class SettingsLookTests
     {
         using var game = GameFixture.Start(LookCheck.SmallWindow(_ =>
         {
-            GameSettings.Current.Set(Frame.LoadingPanel.PrivacyPolicyUrlKey, "https://quenbry.example/privacy");
+            GameSettings.Current.Set(Quenbry.Frame.LoadingPanel.PrivacyPolicyUrlKey, "https://quenbry.example/privacy");
             GameSettings.Current.Set(SetupPanel.UserAgreementUrlKey, "https://quenbry.example/terms");
         }));
         var controls = 0;

@@ -61,19 +61,27 @@ public sealed class FrameSandbox : IDisposable
     /// <summary>Runs frames that move no time: only the main-thread queue and started components advance.</summary>
     public void Pump() => Stage.Tick(0);
 
-    /// <summary>Pumps until the condition holds, waiting real time for sockets; fails after <paramref name="seconds"/>.</summary>
-    public void PumpUntil(Func<bool> condition, double seconds = 10, string? what = null)
+    /// <summary>
+    /// Pumps until the condition holds: after each pump it waits for the next completion posted to the main
+    /// thread (a socket's answer); fails when none comes within <paramref name="seconds"/> of real time.
+    /// </summary>
+    public void PumpUntil(Func<bool> condition, double seconds = 10, string? what = null) =>
+        PumpUntil(Stage, Pump, condition, seconds, what);
+
+    /// <summary>The same for any stage and way of running a frame (a whole game's <see cref="GameFixture.Frame"/>).</summary>
+    public static void PumpUntil(Stage stage, Action frame, Func<bool> condition, double seconds = 10, string? what = null)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
+        frame();
         while (!condition())
         {
-            if (DateTime.UtcNow > end)
+            var left = end - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !stage.MainThread.WaitPosted(left))
             {
                 throw new TimeoutException($"Still waiting after {seconds} real seconds for {what ?? "the condition"}.");
             }
 
-            Pump();
-            Thread.Sleep(2);
+            frame();
         }
     }
 

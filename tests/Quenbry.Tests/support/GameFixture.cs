@@ -12,7 +12,6 @@ namespace Quenbry.Tests.Support;
 /// Starts the whole game headless — the real scene, the real start-up, every shipped table — on a manual
 /// clock with its own temporary data folder, and drives it as a player would.
 /// <code>
-/// [Collection(GameCollection.Name)]
 /// public class MyScreenTests
 /// {
 ///     [Fact]

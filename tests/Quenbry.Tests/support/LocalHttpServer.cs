@@ -13,6 +13,7 @@ public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly object _arrived = new();
 
     public LocalHttpServer()
     {
@@ -37,6 +38,25 @@ public sealed class LocalHttpServer : IDisposable
 
     /// <summary>Requests received so far, in order.</summary>
     public ConcurrentQueue<ReceivedRequest> Requests { get; } = new();
+
+    /// <summary>Waits until <paramref name="count"/> requests have arrived; false when the time-out passes first.</summary>
+    public bool WaitForRequests(int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (_arrived)
+        {
+            while (Requests.Count < count)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_arrived, left))
+                {
+                    return Requests.Count >= count;
+                }
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>A token cancelled when the server stops (for answers that wait).</summary>
     public CancellationToken Stopping => _stop.Token;
@@ -68,6 +88,11 @@ public sealed class LocalHttpServer : IDisposable
             var headers = ctx.Request.Headers.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => ctx.Request.Headers[k] ?? "", StringComparer.OrdinalIgnoreCase);
             var req = new ReceivedRequest(ctx.Request.HttpMethod, ctx.Request.Url?.PathAndQuery ?? "", headers, body);
             Requests.Enqueue(req);
+            lock (_arrived)
+            {
+                Monitor.PulseAll(_arrived);
+            }
+
             var (status, text) = await Respond(req);
             var bytes = Encoding.UTF8.GetBytes(text);
             ctx.Response.StatusCode = status;

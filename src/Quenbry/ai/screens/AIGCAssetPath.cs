@@ -37,7 +37,7 @@ public static class AIGCAssetPath
     public static Sprite? Item(string name) => LoaderManager.Instance.Loader.GetABAsset<Sprite>(name);
 
     /// <summary>A new instance of the template at <paramref name="path"/> under <paramref name="parent"/>.</summary>
-    public static Node Instantiate(string path, Node parent) => Works.HomeLayouts.Instantiate(path, parent);
+    public static Node Instantiate(string path, Node parent) => LoaderManager.Instance.Loader.Instantiate(path, parent);
 
     /// <summary>
     /// Fits a picture's native size into a box of <paramref name="maxW"/> x <paramref name="maxH"/> keeping

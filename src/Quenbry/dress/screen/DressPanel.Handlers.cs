@@ -80,18 +80,8 @@ public sealed partial class DressPanel
 
     private void ShowBackgroundPicture(int id)
     {
-        var data = DressData.Instance;
-        var sprite = DressSprites.Item(id.ToString(CultureInfo.InvariantCulture));
-        _bgUp.Node.SetActive(true);
-        var whole = data.DressUpTableDic.TryGetValue(id, out var item) && item.spliceType != 0;
-        _bgUp.Type = whole ? ImageType.Simple : ImageType.Tiled;
-        DressSprites.Show(_bgUp, sprite, nativeSize: whole);
-        if (!whole)
-        {
-            _bgUp.Node.SizeDelta = _bgPanel.Size;
-        }
-
-        data.NewAvatarDressData.BgUpID = id;
+        AvatarView.ShowBackgroundPicture(_bgUp, id, _bgPanel.Size);
+        DressData.Instance.NewAvatarDressData.BgUpID = id;
     }
 
     // ---- stickers and bubbles ----------------------------------------------------------------
@@ -523,13 +513,9 @@ public sealed partial class DressPanel
     /// <summary>Opens a screen another part of the game provides, once it exists; until then the player hears why nothing opens.</summary>
     private static void OpenIfPresent(string name, params object[] para)
     {
-        if (!PanelRegistry.IsRegistered(name))
+        if (!PanelController.Instance.OpenOptional(name, para))
         {
-            Log.Info($"DressPanel: {name} is not part of this build yet.");
             GardenTools.ShowToastTip(ToastType.LangID, 12029);
-            return;
         }
-
-        PanelController.Instance.Open(name, para);
     }
 }

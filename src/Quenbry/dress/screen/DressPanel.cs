@@ -294,8 +294,7 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>A new instance of a loaded template under <paramref name="parent"/>.</summary>
     private Node Instantiate(string path, Node parent)
     {
-        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("The dress editor needs the asset-bundle loader to build its templates.");
+        var layouts = LoaderManager.Instance.Loader;
         return layouts.Instantiate(_templates[path], parent);
     }
 

@@ -231,14 +231,13 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
         var bubble = item.BigEquipTypeID == BigEquipType.Dialog1;
         var loader = LoaderManager.Instance.Loader;
         var template = loader.LoadLayout(bubble ? DialogTemplate : DecorationTemplate);
-        var layouts = (loader as AssetBundleLoader)?.Layouts;
-        if (template == null || layouts == null)
+        if (template == null)
         {
             Log.Error("The sticker templates cannot be loaded; saved stickers and bubbles are not shown.");
             return null;
         }
 
-        var node = layouts.Instantiate(template, parent);
+        var node = loader.Instantiate(template, parent);
         var m = node.GetComponent<MoveItem>()!;
         m.isStartMove = false;
         m.InitData(record.id, bubble ? DressModel.Dialog : DressModel.Decoration);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
+using Quenbry.Platform;
 
 namespace Quenbry.Frame;
 
@@ -26,6 +27,7 @@ public static class GameScene
     {
         options ??= new GameSceneOptions();
         Stage.Current = stage;
+        stage.ClearColor = Product.ClearColor;
         var root = stage.Root;
 
         root.AddChild("CommonConfig").AddComponent<CommonConfig>();

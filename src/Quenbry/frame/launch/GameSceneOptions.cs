@@ -11,7 +11,7 @@ public sealed class GameSceneOptions
     public bool IsPad { get; init; }
 
     /// <summary>Use the test ad back end; the desktop has no mediation adapter yet, so on by default.</summary>
-    public bool IsDebug { get; init; } = true;
+    public bool IsDebug { get; init; } = Platform.Product.DebugDefault;
 
     public bool IsMaterial { get; init; }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Quenbry.Engine;
 using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
 using Quenbry.Platform;
 
 namespace Quenbry.Frame;
@@ -37,7 +38,7 @@ public sealed class AssetBundleLoader : ILoader
         BundleFolder = bundleFolder ?? Path.Combine(AppContext.BaseDirectory, "Bundles");
         Layouts = new LayoutLoader(layoutFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Layouts"))
         {
-            SpriteResolver = ResolveSprite,
+            SpriteResolver = GetSprite,
         };
     }
 
@@ -77,6 +78,8 @@ public sealed class AssetBundleLoader : ILoader
 
         return t;
     }
+
+    public Node Instantiate(LayoutTemplate template, Node? parent) => Layouts.Instantiate(template, parent);
 
     /// <summary>The bundle of that name, opened on first use; null when it cannot be opened.</summary>
     public AssetBundle? GetAB(string abName)
@@ -142,24 +145,12 @@ public sealed class AssetBundleLoader : ILoader
         var byBundle = new Dictionary<string, List<string>>(StringComparer.Ordinal);
         foreach (var name in SpritesOf(path, 0))
         {
-            string bundle, asset;
-            if (name.StartsWith("item:", StringComparison.Ordinal))
+            if (!SpriteName.TryParse(name, out var sprite))
             {
-                asset = name["item:".Length..];
-                bundle = "item/" + asset;
-            }
-            else
-            {
-                var slash = name.IndexOf('/');
-                if (slash <= 0 || slash == name.Length - 1)
-                {
-                    continue;
-                }
-
-                bundle = "thumb/" + name[..slash];
-                asset = name[(slash + 1)..];
+                continue;
             }
 
+            var (bundle, asset) = (sprite.Bundle, sprite.Asset);
             if (!byBundle.TryGetValue(bundle, out var list))
             {
                 byBundle[bundle] = list = new List<string>();
@@ -265,22 +256,9 @@ public sealed class AssetBundleLoader : ILoader
         }
     }
 
-    /// <summary>Layout sprite names: "Group/name" from a group bundle, "item:name" from an item bundle.</summary>
-    private Sprite? ResolveSprite(string name)
-    {
-        if (name.StartsWith("item:", StringComparison.Ordinal))
-        {
-            return GetABAsset<Sprite>(name["item:".Length..]);
-        }
-
-        var slash = name.IndexOf('/');
-        if (slash <= 0 || slash == name.Length - 1)
-        {
-            return null;
-        }
-
-        return GetGroupAssetsFromAB<Sprite>(name[..slash], name[(slash + 1)..]);
-    }
+    public Sprite? GetSprite(string name) => !SpriteName.TryParse(name, out var s)
+        ? null
+        : s.IsItem ? GetABAsset<Sprite>(s.Asset) : GetGroupAssetsFromAB<Sprite>(s.Group, s.Asset);
 
     public void UnloadUnUsedAtlas(bool unloadAll)
     {

@@ -1,5 +1,7 @@
 using System.Collections;
 using Quenbry.Engine.Layouts;
+using Quenbry.Engine.Render;
+using Quenbry.Engine.Scene;
 
 namespace Quenbry.Frame;
 
@@ -12,6 +14,15 @@ public interface ILoader
     /// <summary>The layout at a relative path ("Dress/DressPanel"), cached; null when there is none.</summary>
     LayoutTemplate? LoadLayout(string path);
 
+    /// <summary>A new instance of <paramref name="template"/> under <paramref name="parent"/>, its pictures resolved through this loader.</summary>
+    Node Instantiate(LayoutTemplate template, Node? parent);
+
+    /// <summary>
+    /// Decodes every picture the layout at <paramref name="path"/> names ahead of building it; nothing
+    /// changes but the time building takes.
+    /// </summary>
+    void PreloadLayoutSprites(string path);
+
     /// <summary>One asset of the group bundle "thumb/" + <paramref name="abName"/>; null when absent.</summary>
     T? GetGroupAssetsFromAB<T>(string abName, string spriteName)
         where T : class;
@@ -19,6 +30,16 @@ public interface ILoader
     /// <summary>The single asset of the item bundle "item/" + <paramref name="abName"/>; null when absent.</summary>
     T? GetABAsset<T>(string abName)
         where T : class;
+
+    /// <summary>The sprite of a sprite name ("Group/name" or "item:name", see <see cref="SpriteName"/>); null when absent.</summary>
+    Sprite? GetSprite(string name);
+
+    /// <summary>
+    /// A new instance of the layout at <paramref name="path"/> under <paramref name="parent"/>. Throws naming
+    /// the path when the layout is missing: a screen without its template cannot be built.
+    /// </summary>
+    Node Instantiate(string path, Node? parent) =>
+        Instantiate(LoadLayout(path) ?? throw new InvalidOperationException($"No layout at Resources/Layouts/{path}.json."), parent);
 
     /// <summary>
     /// Closes every opened bundle and forgets the caches. With <paramref name="unloadAll"/> false the

@@ -90,16 +90,15 @@ public abstract class PanelBase : Component
             throw new InvalidOperationException($"{GetType().Name} sets no PanelPath in OnInit.");
         }
 
-        var template = LoaderManager.Instance.Loader.LoadLayout(PanelPath)
+        var loader = LoaderManager.Instance.Loader;
+        var template = loader.LoadLayout(PanelPath)
             ?? throw new InvalidOperationException($"{GetType().Name}: no layout at Resources/Layouts/{PanelPath}.json.");
-        var layouts = (LoaderManager.Instance.loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("Panels need the asset-bundle loader to build their layouts.");
 
         // Its pictures are decoded together first (in parallel); building then finds them ready.
-        ((AssetBundleLoader)LoaderManager.Instance.loader!).PreloadLayoutSprites(PanelPath);
+        loader.PreloadLayoutSprites(PanelPath);
 
         // The layout keeps its own rectangle: no correction for where the layer is.
-        panelTransform = layouts.Instantiate(template, layer);
+        panelTransform = loader.Instantiate(template, layer);
         canvasGroup = panelTransform.GetOrAddComponent<CanvasGroup>();
         Helper.SetActive(canvasGroup, false);
     }

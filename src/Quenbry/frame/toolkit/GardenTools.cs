@@ -126,9 +126,7 @@ public sealed class GardenTools : SingleTon<GardenTools>
 
         if (toastTipList.Count <= maxTipCount)
         {
-            var node = LoaderManager.Instance.loader is AssetBundleLoader abl
-                ? abl.Layouts.Instantiate(_toastTemplate!, _toastParent)
-                : throw new InvalidOperationException("Toasts need the asset-bundle loader.");
+            var node = LoaderManager.Instance.Loader.Instantiate(_toastTemplate!, _toastParent);
             node.Name = "ToastTip";
             toastTipList.Add(new ToastTip(node));
         }

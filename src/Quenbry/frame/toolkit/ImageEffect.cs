@@ -108,14 +108,14 @@ public sealed class ImageEffect : Component
 
     private void ResolveFrameNames()
     {
-        if (FrameNames is not { Length: > 0 } names || LoaderManager.Instance.loader is not AssetBundleLoader abl)
+        if (FrameNames is not { Length: > 0 } names || LoaderManager.Instance.loader is not { } loader)
         {
             return;
         }
 
         foreach (var name in names)
         {
-            if (abl.Layouts.SpriteResolver?.Invoke(name) is { } s)
+            if (loader.GetSprite(name) is { } s)
             {
                 sprite_frames.Add(s);
             }

@@ -1,3 +1,5 @@
+using Quenbry.Engine.Hosting;
+
 namespace Quenbry.Platform;
 
 /// <summary>
@@ -48,16 +50,7 @@ public static class DataPaths
     }
 
     /// <summary><c>$XDG_DATA_HOME/Quenbry</c>, or <c>~/.local/share/Quenbry</c>.</summary>
-    public static string DefaultFolder()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
-        {
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return Path.Combine(xdg, "Quenbry");
-    }
+    public static string DefaultFolder() => HostContext.DefaultDataDir(Product.DataFolderName);
 
     /// <summary>A path inside the data folder.</summary>
     public static string InData(string relative) => Path.Combine(DataFolder, relative);

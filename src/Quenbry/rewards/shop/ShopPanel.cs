@@ -63,8 +63,7 @@ public sealed class ShopPanel : IShopSection
         // The section may come back after a language switch: the title follows it.
         InitText();
         var content = ItemScroll.Content ?? ItemScroll.Node;
-        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("ShopPanel needs the asset-bundle loader to build its rows.");
+        var layouts = LoaderManager.Instance.Loader;
         var shop = ShopData.Instance;
         foreach (var id in shop.SortShopList())
         {

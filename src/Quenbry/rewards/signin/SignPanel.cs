@@ -76,8 +76,7 @@ public sealed class SignPanel : PanelBase
         }
 
         data.SignItemDic = new List<SignItem>();
-        var layouts = (LoaderManager.Instance.Loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("SignPanel needs the asset-bundle loader to build its tiles.");
+        var layouts = LoaderManager.Instance.Loader;
         for (var i = 0; i < vec2.Length; i++)
         {
             _ = new SignItem(layouts.Instantiate(_signItem!, ItemPanel), vec2[i], i);

@@ -13,72 +13,21 @@ namespace Quenbry.Works;
 public sealed partial class CutPanel
 {
     /// <summary>
-    /// Draws the snapshot into the picture area: the filter overlay, the avatar (mirrored when the snapshot
-    /// is), the three background layers and the stickers and bubbles, fixed where they were placed.
+    /// Draws the snapshot into the picture area with the avatar view: the filter overlay, the avatar
+    /// (mirrored when the snapshot is), the three background layers and the stickers and bubbles, fixed
+    /// where they were placed, in the sticker area's scale.
     /// </summary>
     private void BuildPicture()
     {
         var record = Snapshot;
         SetOverlay(DressData.Instance.FilterOf(record));
+        _view ??= new AvatarView(bg!, middleBg!, upBg!, bodyPanel!, itemPanel!, filter: null);
 
-        // Avatar: the view's horizontal scale is the snapshot's orientation (anything but a negative number is "as drawn").
-        bodyItem?.transform.Destroy();
-        bodyItem = new BodyItem(HomeLayouts.Instantiate(BodyItemPath, bodyPanel!));
-        var view = bodyItem.transform;
-        view.LocalScale = new Vector2(record.BodyScaleX < 0 ? -1f : 1f, view.LocalScale.Y);
-        bodyItem.DressUpAll(record);
-
-        // Backgrounds.
-        if (DressData.TryParseHtmlColor(record.BgDownColor, out var down))
-        {
-            bg!.Color = down;
-        }
-
-        if (!string.IsNullOrEmpty(record.BgMiddleColor) && DressData.TryParseHtmlColor(record.BgMiddleColor, out var middle))
-        {
-            middleBg!.Node.SetActive(true);
-            middleBg.Color = middle;
-        }
-        else
-        {
-            middleBg!.Node.SetActive(false);
-        }
-
-        ShowBackgroundPicture(record.BgUpID);
-
-        // Stickers and bubbles, not draggable, placed in the sticker area's scale.
-        itemPanel!.DestroyChildren();
-        var areaScale = itemMask!.LocalScale;
-        foreach (var (_, element) in record.DecorationDic)
-        {
-            if (element == null || MoveItem.Rebuild(itemPanel, element) is not { } item)
-            {
-                continue;
-            }
-
-            item.Node.LocalPosition = new Vector2(element.x * areaScale.X, element.y * areaScale.Y);
-        }
-    }
-
-    private void ShowBackgroundPicture(int id)
-    {
-        var image = upBg!;
-        if (id == -1)
-        {
-            DressSprites.Clear(image);
-            image.Node.SetActive(false);
-            return;
-        }
-
-        var whole = DressData.Instance.DressUpTableDic.TryGetValue(id, out var item) && item.spliceType != 0;
-        image.Node.SetActive(true);
-        image.Type = whole ? ImageType.Simple : ImageType.Tiled;
-        DressSprites.Show(image, DressSprites.Item(id.ToString(CultureInfo.InvariantCulture)), nativeSize: whole);
-        if (!whole)
-        {
-            // Tiled over the whole picture area (at the reference canvas, 1080 x (1920 − 890) units).
-            image.Node.SizeDelta = dressPanel!.Size;
-        }
+        // Tiled over the whole picture area (at the reference canvas, 1080 x (1920 − 890) units).
+        _view.TiledArea = dressPanel!.Size;
+        _view.DecorationScale = itemMask!.LocalScale;
+        _view.Show(record);
+        bodyItem = _view.Body;
     }
 
     /// <summary>One cell per entry of the filter table, in order, in the filter list's toggle group.</summary>

@@ -85,7 +85,7 @@ public sealed partial class CutPanel
         pc.Open(nameof(Main), OpenMainType.OpenWorks);
         if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false))
         {
-            OptionalPanels.Open(GuideBattlePanelName);
+            PanelController.Instance.OpenOptional(GuideBattlePanelName);
         }
     }
 

@@ -82,6 +82,9 @@ public sealed partial class CutPanel : PanelBase
     public Node? dressPanel;
     public Node? panel;
     public Node? bodyPanel;
+
+    // Draws the snapshot; made with the picture area's nodes the first time the picture is built.
+    private AvatarView? _view;
     public Node? itemMask;
     public Node? itemPanel;
     public Image? bg;
@@ -216,16 +219,7 @@ public sealed partial class CutPanel : PanelBase
     }
 
     /// <summary>The filter table's vector <paramref name="index"/>; a number the table lacks shows no filter.</summary>
-    public static Vector4 FilterVector(int index)
-    {
-        var list = DressData.Instance.FilterVecList;
-        if (index >= 0 && index < list.Count)
-        {
-            return list[index];
-        }
-
-        return list.Count > 0 ? list[0] : new Vector4(0, 0, 0, -1);
-    }
+    public static Vector4 FilterVector(int index) => AvatarView.FilterVector(index);
 
     private void SetOverlay(Vector4 v)
     {

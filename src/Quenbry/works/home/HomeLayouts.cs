@@ -10,13 +10,5 @@ public static class HomeLayouts
     /// A new instance of the layout at <paramref name="path"/> under <paramref name="parent"/>. Throws naming
     /// the path when the layout is missing: a screen without its template cannot be built.
     /// </summary>
-    public static Node Instantiate(string path, Node parent)
-    {
-        var loader = LoaderManager.Instance.Loader;
-        var template = loader.LoadLayout(path)
-            ?? throw new InvalidOperationException($"No layout at Resources/Layouts/{path}.json.");
-        var layouts = (loader as AssetBundleLoader)?.Layouts
-            ?? throw new InvalidOperationException("The home screens need the asset-bundle loader to build their layouts.");
-        return layouts.Instantiate(template, parent);
-    }
+    public static Node Instantiate(string path, Node parent) => LoaderManager.Instance.Loader.Instantiate(path, parent);
 }

@@ -122,15 +122,15 @@ public sealed class TemplateItem
                 OpenEditor();
                 break;
             case BodyModel.MakeUp or BodyModel.Game:
-                if (OptionalPanels.Exists("H5GamePanel"))
+                if (PanelRegistry.IsRegistered("H5GamePanel"))
                 {
                     PanelController.Instance.Close(nameof(Main));
                 }
 
-                OptionalPanels.Open("H5GamePanel", index);
+                PanelController.Instance.OpenOptional("H5GamePanel", index);
                 break;
             default:
-                OptionalPanels.Open("LinkPanel");
+                PanelController.Instance.OpenOptional("LinkPanel");
                 break;
         }
     }

@@ -73,7 +73,7 @@ public sealed class TemplatePanel
         node.Find<Text>("Text").Content = Tools.GetLanguage(11042);
 
         // The entry leads to the AI creation screens; a build without them hides it.
-        var present = OptionalPanels.Exists(AiPanel);
+        var present = PanelRegistry.IsRegistered(AiPanel);
         node.SetActive(present);
         if (!present)
         {
@@ -94,6 +94,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
+        PanelController.Instance.OpenOptional(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

@@ -72,7 +72,7 @@ public sealed class WorksShowWindows : PanelBase
         againBtn?.AddListener(OnDressAgain);
         inputField.OnEndEdit += SaveName;
 
-        var ai = OptionalPanels.Exists(AiPanel);
+        var ai = PanelRegistry.IsRegistered(AiPanel);
         editBtn.Node.SetActive(ai);
         if (ai)
         {
@@ -184,6 +184,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        OptionalPanels.Open(HomeHooks.AiEntryPanel(AiPanel));
+        PanelController.Instance.OpenOptional(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

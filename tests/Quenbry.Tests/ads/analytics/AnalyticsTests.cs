@@ -2,7 +2,7 @@ using Quenbry.Ads;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Analytics;
+namespace Quenbry.Tests.Ads.Analytics;
 
 public sealed class AnalyticsTests
 {
@@ -37,7 +37,7 @@ public sealed class AnalyticsTests
         AnalyticsController.Instance.InitAppAnalytics(new AppAnalytics());
 
         Assert.Same(app, AnalyticsController.Instance.AppAnalyticsInstance);
-        Assert.True(Platform.AppAnalyticsSdk.DataCollectionEnabled);
+        Assert.True(Quenbry.Platform.AppAnalyticsSdk.DataCollectionEnabled);
     }
 
     public static TheoryData<string, bool, string[]> Conversions => new()

@@ -5,7 +5,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Sdk;
+namespace Quenbry.Tests.Ads.Sdk;
 
 public sealed class OrvoSdkTests
 {
@@ -137,14 +137,35 @@ public sealed class OrvoSdkTests
         using var box = new FrameSandbox();
         CrashReportSDK.Init();
 
-        static void Fault() => _ = Task.Run(() => throw new InvalidOperationException("lost in a task " + nameof(OrvoSdkTests)));
-        Fault();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline && !(File.Exists(CrashLog.FilePath) && File.ReadAllText(CrashLog.FilePath).Contains(nameof(OrvoSdkTests))))
+        // Handlers run in the order they were added: when this one hears the fault, the crash log has it.
+        using var reported = new ManualResetEventSlim();
+        void Heard(object? sender, UnobservedTaskExceptionEventArgs e)
         {
-            Thread.Sleep(20);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
+            if (e.Exception.ToString().Contains(nameof(OrvoSdkTests), StringComparison.Ordinal))
+            {
+                reported.Set();
+            }
+        }
+
+        TaskScheduler.UnobservedTaskException += Heard;
+        try
+        {
+            static void Fault() => _ = Task.Run(() => throw new InvalidOperationException("lost in a task " + nameof(OrvoSdkTests)));
+            Fault();
+
+            // The fault is found when the lost task is finalized: collect until it has been.
+            for (var i = 0; i < 100 && !reported.IsSet; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                reported.Wait(TimeSpan.FromMilliseconds(i < 10 ? 0 : 100));
+            }
+
+            Assert.True(reported.IsSet, "the unobserved fault was never reported");
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Heard;
         }
 
         Assert.Contains("lost in a task " + nameof(OrvoSdkTests), File.ReadAllText(CrashLog.FilePath));

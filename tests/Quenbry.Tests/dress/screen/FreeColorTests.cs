@@ -107,7 +107,7 @@ public class FreeColorTests
         using var s = EditorSession.Open();
         var old = System.Text.Json.JsonSerializer.Deserialize<AvatarDressData>(
             """{"NowBodyID":1,"roleID":2,"roleName":"Old","BgUpID":-1,"BodyScaleX":1,"BodyColor":"FFFFFF","FilterID":0,"HairColorIDDic":{"Bangs":4},"BodyDataDic":{"Bangs":110002},"BodyVecDic":{},"DecorationDic":{}}""",
-            Platform.SaveFile.JsonOptions)!;
+            Quenbry.Platform.SaveFile.JsonOptions)!;
         Assert.Null(old.FreeColorDic);
         Assert.Equal(s.Data.GetColorVector(4), s.Data.RecordColorAdjust(old, Bangs));
         var code = ShareCode.Encode(old);

@@ -3,7 +3,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Config;
+namespace Quenbry.Tests.Frame.Config;
 
 /// <summary>The remote configuration against a real HTTP server on 127.0.0.1; game time runs on the manual clock.</summary>
 public sealed class CommonConfigTests
@@ -141,7 +141,8 @@ public sealed class CommonConfigTests
             await gate.Task;
             return (200, """{"code":200,"data":[{"configKey":"nat","configValue":"1,15,25"}]}""");
         });
-        run.Box.PumpUntil(() => !run.Server.Requests.IsEmpty, what: "the request to arrive");
+        run.Box.Pump();
+        Assert.True(run.Server.WaitForRequests(1, TimeSpan.FromSeconds(10)), "the request did not arrive");
 
         run.Box.Driver.Advance(CommonConfig.PhaseSeconds);
         Assert.True(run.Box.Logs.Has("请求没有回来"));

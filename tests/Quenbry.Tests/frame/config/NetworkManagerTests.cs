@@ -1,7 +1,7 @@
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Config;
+namespace Quenbry.Tests.Frame.Config;
 
 public sealed class NetworkManagerTests
 {

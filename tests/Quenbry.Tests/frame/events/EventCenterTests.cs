@@ -4,7 +4,7 @@ using Quenbry.Tests.Support;
 using AdsEventType = Quenbry.Ads.EventType;
 using DressEventType = Quenbry.Frame.EventType;
 
-namespace Quenbry.Tests.Events;
+namespace Quenbry.Tests.Frame.Events;
 
 public sealed class EventCenterTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Quenbry.Dress;
 using Quenbry.Frame;
 using Quenbry.Platform;
 
-namespace Quenbry.Tests.FrameSession;
+namespace Quenbry.Tests.Frame.Session;
 
 public sealed class GameSessionTests
 {

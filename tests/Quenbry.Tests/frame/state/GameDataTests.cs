@@ -4,7 +4,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.State;
+namespace Quenbry.Tests.Frame.State;
 
 public sealed class GameDataTests
 {

@@ -4,7 +4,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Storage;
+namespace Quenbry.Tests.Frame.Storage;
 
 public sealed class LocalDataManagerTests
 {

@@ -3,7 +3,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Storage;
+namespace Quenbry.Tests.Frame.Storage;
 
 public sealed class PrefsDataTests
 {

@@ -3,7 +3,7 @@ using Quenbry.Frame;
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Tables;
+namespace Quenbry.Tests.Frame.Tables;
 
 public sealed class LanguageTests
 {
@@ -43,12 +43,12 @@ public sealed class LanguageTests
         using var box = new FrameSandbox();
         Start(box, SystemLanguage.English);
 
-        Assert.Equal("Templates", Tools.GetLanguage(10001));
-        Assert.Equal("NO___Id", Tools.GetLanguage(-42));
+        Assert.Equal("Templates", Quenbry.Frame.Tools.GetLanguage(10001));
+        Assert.Equal("NO___Id", Quenbry.Frame.Tools.GetLanguage(-42));
         Assert.True(CommonData.Instance.LangImageFlag);
 
         CommonData.Instance.LanguageName = "language_Chinese";
-        Assert.NotEqual("Templates", Tools.GetLanguage(10001));
+        Assert.NotEqual("Templates", Quenbry.Frame.Tools.GetLanguage(10001));
         Assert.False(CommonData.Instance.LangImageFlag);
         Assert.False(CommonData.Instance.langImageFlag);
     }
@@ -77,7 +77,7 @@ public sealed class LanguageTests
         Assert.Throws<TableLoadException>(() => common.LanguageName = "language_Klingon");
 
         Assert.Equal("language_English", common.LanguageName);
-        Assert.Equal("Templates", Tools.GetLanguage(10001));
+        Assert.Equal("Templates", Quenbry.Frame.Tools.GetLanguage(10001));
         Assert.Null(LocalDataManager.Instance.ReadGlobleData<string?>(CommonData.LanguageNameKey, null));
     }
 
@@ -114,7 +114,7 @@ public sealed class LanguageTests
         panel.SetActive(false);
         panel.SetActive(true);
 
-        Assert.Equal(Tools.GetLanguage(10001), title.Content);
+        Assert.Equal(Quenbry.Frame.Tools.GetLanguage(10001), title.Content);
         Assert.NotEqual("Templates", title.Content);
         Assert.Equal("as set", plain.Content);
     }

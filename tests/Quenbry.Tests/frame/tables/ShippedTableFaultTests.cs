@@ -1,7 +1,7 @@
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Tables;
+namespace Quenbry.Tests.Frame.Tables;
 
 /// <summary>
 /// A shipped table damaged on disk (a copy cut short, garbage, a record given twice) when the game starts:

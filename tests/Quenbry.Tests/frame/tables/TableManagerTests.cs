@@ -2,7 +2,7 @@ using Quenbry.Dress;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Tables;
+namespace Quenbry.Tests.Frame.Tables;
 
 public sealed class TableManagerTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Quenbry.App;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.FrameTools;
+namespace Quenbry.Tests.Frame.Tools;
 
 public sealed class ToolsTests
 {
@@ -31,7 +31,7 @@ public sealed class ToolsTests
         using var box = new FrameSandbox();
         var log = new List<string>();
 
-        Tools.RepeatInterval(isTrigger, repeatCount, interval, () => log.Add("a"), () => log.Add("b"));
+        Quenbry.Frame.Tools.RepeatInterval(isTrigger, repeatCount, interval, () => log.Add("a"), () => log.Add("b"));
         box.Driver.Advance(seconds);
 
         Assert.Equal(expected, string.Join(" ", log));
@@ -42,7 +42,7 @@ public sealed class ToolsTests
     {
         using var box = new FrameSandbox();
         var log = new List<string>();
-        var timer = Tools.RepeatInterval(false, 5, 1, () => log.Add("a"), () => log.Add("b"));
+        var timer = Quenbry.Frame.Tools.RepeatInterval(false, 5, 1, () => log.Add("a"), () => log.Add("b"));
 
         box.Driver.Advance(2);
         timer.Kill();
@@ -58,14 +58,14 @@ public sealed class ToolsTests
     public void GetUTCTimeCountsFromEightOClockOnTheFirstOfJanuary1970(string utc, string expected)
     {
         var at = DateTime.SpecifyKind(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
-        Tools.UtcNowSource = () => at;
+        Quenbry.Frame.Tools.UtcNowSource = () => at;
         try
         {
-            Assert.Equal(expected, Tools.GetUTCTime());
+            Assert.Equal(expected, Quenbry.Frame.Tools.GetUTCTime());
         }
         finally
         {
-            Tools.UtcNowSource = static () => DateTime.UtcNow;
+            Quenbry.Frame.Tools.UtcNowSource = static () => DateTime.UtcNow;
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class ToolsTests
     public void GetTypeListsRegistrationsInOrderSoTheLastRegisteredWins()
     {
         using var session = QuenbryApp.NewSession();
-        var lookup = Tools.GetType(typeof(IGame));
+        var lookup = Quenbry.Frame.Tools.GetType(typeof(IGame));
         TypeRegistry.Register<FirstGame>();
         TypeRegistry.Register<SecondGame>();
         try
@@ -83,7 +83,7 @@ public sealed class ToolsTests
             Assert.IsType<SecondGame>(TypeRegistry.Create(lookup.Last().Name));
 
             TypeRegistry.Register<FirstGame>();
-            Assert.Equal(typeof(SecondGame), Tools.GetType(typeof(IGame)).Last());
+            Assert.Equal(typeof(SecondGame), Quenbry.Frame.Tools.GetType(typeof(IGame)).Last());
         }
         finally
         {
@@ -91,8 +91,8 @@ public sealed class ToolsTests
             TypeRegistry.Unregister(nameof(SecondGame));
         }
 
-        Assert.Equal([typeof(GameInit)], Tools.GetType(typeof(IGame)));
-        Assert.Empty(Tools.GetType(typeof(IDisposable)));
+        Assert.Equal([typeof(GameInit)], Quenbry.Frame.Tools.GetType(typeof(IGame)));
+        Assert.Empty(Quenbry.Frame.Tools.GetType(typeof(IDisposable)));
         Assert.Throws<ArgumentException>(() => TypeRegistry.Create("NoSuchGame"));
         Assert.Throws<ArgumentException>(() => TypeRegistry.Create(null));
     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Quenbry.Platform;
-using Quenbry.Tests.Storage;
+using Quenbry.Tests.Platform.Storage;
 
-namespace Quenbry.Tests.Analytics;
+namespace Quenbry.Tests.Platform.Analytics;
 
 public sealed class CrashLogTests
 {

@@ -1,7 +1,7 @@
 using Quenbry.Platform;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Device;
+namespace Quenbry.Tests.Platform.Device;
 
 public sealed class DesktopDeviceInfoTests
 {

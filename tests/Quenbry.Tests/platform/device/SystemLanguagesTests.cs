@@ -1,6 +1,6 @@
 using Quenbry.Platform;
 
-namespace Quenbry.Tests.Device;
+namespace Quenbry.Tests.Platform.Device;
 
 public sealed class SystemLanguagesTests
 {

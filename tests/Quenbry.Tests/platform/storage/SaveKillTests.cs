@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 using Quenbry.SaveKillChild;
 using Quenbry.Tests.Support;
 
-namespace Quenbry.Tests.Storage;
+namespace Quenbry.Tests.Platform.Storage;
 
 /// <summary>
 /// A child process saves two record files, the global file and a preference in a loop; it is killed

@@ -1,0 +1,54 @@
+using Quenbry.Frame;
+using Quenbry.Platform;
+using Quenbry.Tests.Support;
+
+namespace Quenbry.Tests.Frame.Toolkit;
+
+public class PlatformToolsTests
+{
+    [Theory]
+    [InlineData("https://quenbry.example/a?b=c d", "https://quenbry.example/a?b=c%20d")]
+    [InlineData("http://quenbry.example", "http://quenbry.example/")]
+    [InlineData("  https://quenbry.example/x  ", "https://quenbry.example/x")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("quenbry.example", null)]
+    [InlineData("market://details?id=x", null)]
+    [InlineData("", null)]
+    public void OnlyWebAddressesReachTheOpenerAsOneArgument(string url, string? handedOver)
+    {
+        var got = new List<string>();
+        var b = new DesktopBrowser(u =>
+        {
+            got.Add(u);
+            return true;
+        });
+        Assert.Equal(handedOver != null, b.Open(url));
+        Assert.Equal(handedOver == null ? [] : [handedOver], got);
+    }
+
+    [Fact]
+    public void StorePageOpensInTheBrowser()
+    {
+        using var game = GameFixture.Start();
+        Assert.True(Quenbry.Frame.Tools.OpenAppStore("ignored"));
+        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Quenbry.Frame.Tools.DefaultPackageName], game.Browser.Opened);
+    }
+
+    [Fact]
+    public void SharingOpensThePicturesFolderAndCopiesItsPath()
+    {
+        using var game = GameFixture.Start();
+        var pic = Path.Combine(game.DataDir, "pic", "image1.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(pic)!);
+        File.WriteAllBytes(pic, [1, 2, 3]);
+
+        Assert.True(Quenbry.Frame.Tools.ShareSprite(pic, "My work", ""));
+        Assert.Equal([Path.GetDirectoryName(pic)!], game.SharedFolders);
+        Assert.Equal(pic, ((Engine.Hosting.MemoryHostServices)game.Stage.Host!).Clipboard);
+
+        Assert.False(Quenbry.Frame.Tools.ShareSprite(Path.Combine(game.DataDir, "missing.png"), "x", ""));
+        Assert.Single(game.SharedFolders);
+    }
+}
