@@ -175,7 +175,8 @@ public static class Program
             var (w, h) = cl.Window ?? (540, 960);
             using var window = new QuenbryGame(new WindowHostOptions
             {
-                App = new NoticeApp("Quenbry is already running", message, busy),
+                App = new NoticeApp(Product.Name + " is already running", message, busy),
+                Title = Product.Name,
                 Fonts = FontLibrary.Find(settings.Fonts),
                 Settings = settings,
                 DataDir = dataDir,
