@@ -63,7 +63,20 @@ public static class Program
         }
 
         var dataDir = HostContext.ResolveDataDir(cl.DataDir, Product.DataFolderName);
+
+        // One game per data folder, checked before anything there is touched (the log included).
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var owner);
+        if (folderLock == null)
+        {
+            return Refuse(cl, dataDir, owner);
+        }
+
         Log.OpenFile(Path.Combine(dataDir, "quenbry.log"));
+        if (!folderLock.IsHeld)
+        {
+            Log.Error($"The data folder {dataDir} cannot hold the lock file {DataFolderLock.FileName}: it seems read-only; nothing will be saved.");
+        }
+
         var settings = QuenbrySettings.LoadFor(dataDir);
         // The window reopens at its last place and size, unless --window asks for a size (scripts and tests do).
         var placement = cl.Window == null && !cl.Headless ? WindowPlacement.Load(dataDir) : null;
@@ -93,11 +106,7 @@ public static class Program
         {
             var ctx = new HostContext(settings, dataDir, fontLib, new SilentAudioDevice(), isHeadless: true) { ExtraArgs = cl.Extra };
             var runner = new HeadlessRunner(app, ctx, w, h);
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                runner.RequestStop();
-            };
+            using var stop = StopSignals.Register(runner.RequestStop);
             return runner.Run(script, cl.RealTimeClock ?? script == null, cl.Seconds, cl.ReportTiming);
         }
 
@@ -127,6 +136,7 @@ public static class Program
         }
 
         using (game)
+        using (StopSignals.Register(game.RequestStop))
         {
             try
             {
@@ -147,4 +157,42 @@ public static class Program
             return game.ExitCode;
         }
     }
+
+    /// <summary>A second start on a busy data folder: says so on the terminal and, with a window, in the window.</summary>
+    private static int Refuse(CommandLine cl, string dataDir, string owner)
+    {
+        const int busy = 3;
+        var message = DataFolderLock.RefusalMessage(dataDir, owner);
+        Console.Error.WriteLine("quenbry: " + message);
+        if (cl.Headless)
+        {
+            return busy;
+        }
+
+        try
+        {
+            var settings = QuenbrySettings.Load(Path.Combine(AppContext.BaseDirectory, QuenbrySettings.FileName));
+            var (w, h) = cl.Window ?? (540, 960);
+            using var window = new QuenbryGame(new WindowHostOptions
+            {
+                App = new NoticeApp(Product.Name + " is already running", message, busy),
+                Title = Product.Name,
+                Fonts = FontLibrary.Find(settings.Fonts),
+                Settings = settings,
+                DataDir = dataDir,
+                Width = w,
+                Height = h,
+                Script = cl.Script != null ? Script.Load(cl.Script) : null,
+            });
+            using var stop = StopSignals.Register(window.RequestStop);
+            window.Run();
+            return window.ExitCode == 0 ? busy : window.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display: the terminal line above is the message.
+            return busy;
+        }
+    }
+
 }

@@ -67,8 +67,21 @@ public sealed class QuenbryGame : Game, IScriptHost
         Window.Title = options.Title;
     }
 
-    /// <summary>Exit code of the run: 0, or the script's code when it failed.</summary>
-    public int ExitCode { get; private set; }
+    private int _exitCode;
+    private volatile bool _stopRequested;
+
+    /// <summary>Exit code of the run: 0, the script's code when it failed, or the game's failure status.</summary>
+    public int ExitCode
+    {
+        get => _ctx?.ExitStatus(_exitCode) ?? _exitCode;
+        private set => _exitCode = value;
+    }
+
+    /// <summary>
+    /// Asks the window to close as if the player closed it (from any thread: a signal handler). The next
+    /// frame closes it, so the game finishes what it is saving and writes its save files first.
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
 
     /// <summary>The running stage (after the window opened).</summary>
     public Stage? Stage => _stage;
@@ -222,6 +235,12 @@ public sealed class QuenbryGame : Game, IScriptHost
         base.Update(gameTime);
         if (_stage == null)
         {
+            return;
+        }
+
+        if (_stopRequested)
+        {
+            Exit();
             return;
         }
 

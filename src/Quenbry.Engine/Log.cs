@@ -12,27 +12,76 @@ public enum LogLevel
 /// <summary>
 /// The one log of the process. Lines go to the console, to an optional log file and to any
 /// capture a test has opened. Never pass a token or a key to it.
+/// <para>
+/// Logging never throws into the game: a log file that cannot be opened or written (a full disk, a
+/// read-only folder, a closed console) costs the log, not the game. The file is then left alone,
+/// one line on the console says so, and the log tries the file again a while later. The file rotates
+/// at <see cref="MaxFileBytes"/>: the full file becomes "name.1" (replacing an older one) and a new
+/// file starts, so the log never takes more than twice that size.
+/// </para>
 /// </summary>
 public static class Log
 {
+    /// <summary>Size at which the log file rotates.</summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
+    /// <summary>How long the log leaves a failed file alone before trying it again.</summary>
+    private const long RetryMs = 30_000;
+
     internal static readonly object Gate = new();
     private static readonly AsyncLocal<Scope?> FlowCaptures = new();
 
     [ThreadStatic]
     private static Scope? _threadCaptures;
-    private static StreamWriter? _file;
+    private static FileStream? _file;
+    private static string? _path;
+    private static long _failedAt = long.MinValue;
 
     /// <summary>When false, nothing is written to the console (tests keep their output quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Opens (appends to) the log file at <paramref name="path"/>.</summary>
-    public static void OpenFile(string path)
+    /// <summary>The log file's path once <see cref="OpenFile"/> was called, or null.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _path;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Appends to the log file at <paramref name="path"/> from now on. False when the file cannot be
+    /// opened (one console line says why; the log goes on on the console and tries again later).
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseFile();
+            _path = Path.GetFullPath(path);
+            _failedAt = long.MinValue;
+            return TryOpen();
+        }
+    }
+
+    /// <summary>Stops writing the log file (the console and captures go on).</summary>
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+            }
+
+            _file = null;
+            _path = null;
         }
     }
 
@@ -65,17 +114,106 @@ public static class Log
             var line = level == LogLevel.Error ? "[error] " + text : "[info] " + text;
             if (ToConsole)
             {
-                if (level == LogLevel.Error)
-                {
-                    Console.Error.WriteLine(line);
-                }
-                else
-                {
-                    Console.WriteLine(line);
-                }
+                Console(level == LogLevel.Error, line);
             }
 
-            _file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + line);
+            WriteFile(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line + "\n");
+        }
+    }
+
+    private static void Console(bool error, string line)
+    {
+        try
+        {
+            if (error)
+            {
+                System.Console.Error.WriteLine(line);
+            }
+            else
+            {
+                System.Console.WriteLine(line);
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // A closed terminal or a full pipe: the line still reaches the file and the captures.
+        }
+    }
+
+    private static void WriteFile(string line)
+    {
+        if (_path == null)
+        {
+            return;
+        }
+
+        if (_file == null && (Environment.TickCount64 - _failedAt < RetryMs || !TryOpen()))
+        {
+            return;
+        }
+
+        try
+        {
+            if (_file!.Length >= MaxFileBytes)
+            {
+                Rotate();
+            }
+
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line);
+            _file!.Write(bytes);
+            _file.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NullReferenceException)
+        {
+            Fail($"cannot be written ({e.Message})");
+        }
+    }
+
+    private static bool TryOpen()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
+            _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            if (_file.Length >= MaxFileBytes)
+            {
+                Rotate();
+            }
+
+            return _file != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Fail($"cannot be opened ({e.Message})");
+            return false;
+        }
+    }
+
+    /// <summary>The full file becomes "name.1" and a new, empty file takes its place.</summary>
+    private static void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
+
+    private static void Fail(string why)
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The buffered bytes cannot be written either; they are dropped with the file.
+        }
+
+        _file = null;
+        _failedAt = Environment.TickCount64;
+        if (ToConsole)
+        {
+            Console(true, $"[error] The log file {_path} {why}; the log goes on on the console only for now.");
         }
     }
 

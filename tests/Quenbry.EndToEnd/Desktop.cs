@@ -20,39 +20,7 @@ public static class Desktop
 
     public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            WorkingDirectory = ExeDir,
-        };
-        psi.ArgumentList.Add(Dll);
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        if (display != null)
-        {
-            psi.Environment["DISPLAY"] = display;
-        }
-        else
-        {
-            psi.Environment.Remove("DISPLAY");
-        }
-
-        if (env != null)
-        {
-            foreach (var (k, v) in env)
-            {
-                psi.Environment[k] = v;
-            }
-        }
-
+        var psi = StartInfo(display, args, env);
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };
@@ -90,6 +58,45 @@ public static class Desktop
 
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    /// <summary>How to start the executable with <paramref name="args"/> on <paramref name="display"/> (none: no DISPLAY), the null audio driver and <paramref name="env"/>.</summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = ExeDir,
+        };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+        else
+        {
+            psi.Environment.Remove("DISPLAY");
+        }
+
+        if (env != null)
+        {
+            foreach (var (k, v) in env)
+            {
+                psi.Environment[k] = v;
+            }
+        }
+
+        return psi;
     }
 
     private static string FindRepoRoot()

@@ -58,6 +58,9 @@ public sealed unsafe class FontFace : IDisposable
     /// </summary>
     public static FontFace Open(string path, int? index = null, string? preferFamily = null)
     {
+        // Only a regular file of a sane size is mapped (a FIFO would block, a device has no end).
+        DataFile.Require(path, DataFile.MaxFontBytes);
+
         // The file is mapped, not read: only the tables and glyphs in use become resident, and a
         // collection of 20 MB (the CJK faces) costs what its few hundred used glyphs take.
         var length = new FileInfo(path).Length;
@@ -99,6 +102,13 @@ public sealed unsafe class FontFace : IDisposable
 
     private static FontFace Create(byte* p, long length, IDisposable owner, string path, int? index, string? preferFamily)
     {
+        // The rasteriser trusts the file's offsets: a damaged file is refused before it reads any.
+        var damage = length > DataFile.MaxFontBytes ? "too big for a font" : FontCheck.Problem(new ReadOnlySpan<byte>(p, (int)length));
+        if (damage != null)
+        {
+            throw new InvalidDataException($"'{path}' is damaged: {damage}");
+        }
+
         var count = stbtt_GetNumberOfFonts(p);
         if (count <= 0)
         {

@@ -55,7 +55,7 @@ public sealed class BundleSprites
         {
             try
             {
-                b = new Bundle(file, File.ReadAllBytes(file));
+                b = new Bundle(file, DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes));
             }
             catch (Exception e) when (e is InvalidDataException or IOException or JsonException)
             {

@@ -117,7 +117,7 @@ public sealed class HeadlessRunner : IScriptHost
             Log.Error($"closing failed: {e.GetType().Name}: {e.Message}");
         }
 
-        return _exitCode;
+        return _ctx.ExitStatus(_exitCode);
     }
 
     void IScriptHost.RequestScreenshot(string path)

@@ -43,6 +43,15 @@ public sealed class HostContext
     /// <summary>The window is closing, after <see cref="IGameApp.OnClose"/>.</summary>
     public event Action? Closing;
 
+    /// <summary>
+    /// Non-zero once the game found it cannot go on (a damaged shipped file): the run then ends with this
+    /// status however the window is closed.
+    /// </summary>
+    public int FailureExitCode { get; set; }
+
+    /// <summary>The status a run that ended with <paramref name="code"/> reports (a failure wins over a clean 0).</summary>
+    public int ExitStatus(int code) => code != 0 ? code : FailureExitCode;
+
     /// <summary>Asks the host to end the run with <paramref name="exitCode"/> (the game's own quit button).</summary>
     public void RequestQuit(int exitCode = 0) => _quit?.Invoke(exitCode);
 

@@ -27,9 +27,28 @@ public sealed class QuenbrySettings
     /// <summary>Files that were read, in order.</summary>
     public IReadOnlyList<string> Sources => _sources;
 
-    public int WindowWidth => GetInt("window.width", 540);
+    /// <summary>Smallest and largest window side the settings may ask for, in screen units.</summary>
+    public const int MinWindowSide = 120;
 
-    public int WindowHeight => GetInt("window.height", 960);
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>The window's width; a value outside 120..16384 is one error line and the default 540.</summary>
+    public int WindowWidth => WindowSide("window.width", 540);
+
+    /// <summary>The window's height; a value outside 120..16384 is one error line and the default 960.</summary>
+    public int WindowHeight => WindowSide("window.height", 960);
+
+    private int WindowSide(string key, int fallback)
+    {
+        var v = GetInt(key, fallback);
+        if (v is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return v;
+        }
+
+        Log.Error($"Setting {key} = {v} is not a window size ({MinWindowSide} to {MaxWindowSide}); {fallback} is used.");
+        return fallback;
+    }
 
     public FontPaths Fonts => new(GetString("fonts.latin"), GetString("fonts.latinBold"), GetString("fonts.cjk"), GetString("fonts.cjkBold"));
 
@@ -42,14 +61,14 @@ public sealed class QuenbrySettings
         var s = new QuenbrySettings();
         foreach (var f in files)
         {
-            if (!File.Exists(f))
+            if (!File.Exists(f) && !Directory.Exists(f))
             {
                 continue;
             }
 
             try
             {
-                var node = JsonNode.Parse(File.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                var node = JsonNode.Parse(DataFile.ReadAllText(f), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
                 if (node is not JsonObject obj)
                 {
                     Log.Error($"Settings file '{f}' is not a JSON object; ignored.");

@@ -20,7 +20,7 @@ namespace Quenbry.Engine.Hosting;
 /// </summary>
 public sealed class Script
 {
-    private static readonly string[] Verbs = ["click", "rightclick", "drag", "type", "key", "wait", "shot", "capture", "quit"];
+    private static readonly string[] Verbs = ["click", "click-if", "rightclick", "drag", "type", "key", "wait", "shot", "capture", "quit"];
 
     private Script(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -81,7 +81,7 @@ public sealed class Script
 
             switch (verb)
             {
-                case "click" or "rightclick" or "shot" or "key" when args.Length != 1:
+                case "click" or "click-if" or "rightclick" or "shot" or "key" when args.Length != 1:
                     throw new ScriptException(file, n, $"'{verb}' needs one argument");
                 case "capture" when args.Length != 2:
                     throw new ScriptException(file, n, "'capture' needs PATH FILE.png");

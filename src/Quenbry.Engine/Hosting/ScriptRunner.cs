@@ -89,10 +89,14 @@ public sealed class ScriptRunner
             Log.Info($"script {step}");
             switch (step.Verb)
             {
-                case "click" or "rightclick":
+                case "click-if" when _resolver.TryResolve(step.Args[0]) is not { ActiveInHierarchy: true }:
+                    // A pop-up that may or may not be there (an interstitial on a long run): nothing to do.
+                    break;
+
+                case "click" or "click-if" or "rightclick":
                     {
                         var p = CenterOf(step, step.Args[0]);
-                        var button = step.Verb == "click" ? PointerButton.Left : PointerButton.Right;
+                        var button = step.Verb == "rightclick" ? PointerButton.Right : PointerButton.Left;
                         _stage.Events.PointerMove(p);
                         _stage.Events.PointerDown(p, button: button);
                         yield return true;

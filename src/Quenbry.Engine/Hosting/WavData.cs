@@ -18,6 +18,9 @@ public sealed class WavData
     /// <summary>Little-endian 16-bit samples, channels interleaved.</summary>
     public byte[] Samples { get; }
 
+    /// <summary>True when the file ends before its last chunk does (a cut-short copy): what is there plays.</summary>
+    public bool IsCutShort { get; private init; }
+
     public double Duration => Samples.Length / (2.0 * Channels * SampleRate);
 
     /// <summary>Parses RIFF/WAVE bytes; throws <see cref="InvalidDataException"/> naming <paramref name="name"/>.</summary>
@@ -29,6 +32,7 @@ public sealed class WavData
         }
 
         int format = 0, channels = 0, rate = 0, bits = 0;
+        var cutShort = false;
         byte[]? data = null;
         var at = 12;
         while (at + 8 <= b.Length)
@@ -40,6 +44,7 @@ public sealed class WavData
             {
                 // A truncated last chunk: keep what is there (some writers get the size wrong).
                 size = b.Length - body;
+                cutShort = true;
             }
 
             if (id == "fmt " && size >= 16)
@@ -73,6 +78,6 @@ public sealed class WavData
             Array.Resize(ref data, data.Length - data.Length % frame);
         }
 
-        return new WavData(rate, channels, data);
+        return new WavData(rate, channels, data) { IsCutShort = cutShort };
     }
 }

@@ -78,7 +78,17 @@ public sealed class LayoutLoader
             return null;
         }
 
-        t = Parse(path, file, File.ReadAllText(file));
+        string text;
+        try
+        {
+            text = DataFile.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LayoutException(file, "(file)", "cannot be read: " + e.Message, e);
+        }
+
+        t = Parse(path, file, text);
         _cache[path] = t;
         return t;
     }
@@ -119,7 +129,14 @@ public sealed class LayoutLoader
         node.Origin = t.Path;
         foreach (var (c, p, r, field) in pending)
         {
-            ResolveReference(t, c, p, r, field);
+            try
+            {
+                ResolveReference(t, c, p, r, field);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException && ex is not LayoutException)
+            {
+                throw new LayoutException(t.File, field, "a reference has a value of the wrong kind: " + ex.Message, ex);
+            }
         }
 
         node.SetParent(parent);
@@ -127,6 +144,19 @@ public sealed class LayoutLoader
     }
 
     private Node Build(LayoutTemplate t, JsonElement e, string where, List<(Component, PropertyInfo, string, string)> pending, int depth)
+    {
+        try
+        {
+            return BuildNode(t, e, where, pending, depth);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException && ex is not LayoutException)
+        {
+            // A value of the wrong kind where a name, an array or a reference was expected.
+            throw new LayoutException(t.File, where.Length == 0 ? "(root)" : where, "a field has a value of the wrong kind: " + ex.Message, ex);
+        }
+    }
+
+    private Node BuildNode(LayoutTemplate t, JsonElement e, string where, List<(Component, PropertyInfo, string, string)> pending, int depth)
     {
         if (depth > 64)
         {
@@ -160,7 +190,7 @@ public sealed class LayoutLoader
 
         if (e.TryGetProperty("name", out var name))
         {
-            node.Name = name.GetString() ?? "Node";
+            node.Name = name.ValueKind == JsonValueKind.String ? name.GetString() ?? "Node" : throw new LayoutException(t.File, Where(where, "name"), $"a name is a string, not {name.GetRawText()}");
         }
 
         var field = Where(where, node.Name);
@@ -295,7 +325,7 @@ public sealed class LayoutLoader
         {
             if (typeof(Node).IsAssignableFrom(pi.PropertyType) || typeof(Component).IsAssignableFrom(pi.PropertyType))
             {
-                pending.Add((comp, pi, v.GetString() ?? "", f));
+                pending.Add((comp, pi, v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : throw new LayoutException(t.File, f, $"a reference is a path string, not {v.GetRawText()}"), f));
                 continue;
             }
 

@@ -640,17 +640,29 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IKeyHand
     }
 
     /// <summary>The first <paramref name="max"/> UTF-16 units of <paramref name="s"/>, never ending inside a pair.</summary>
-    private static string Cut(string s, int max)
+    /// <summary>
+    /// The longest start of <paramref name="s"/> of at most <paramref name="max"/> UTF-16 units that ends
+    /// between two whole characters as the player sees them: an emoji sequence (joined, flagged, skin-toned)
+    /// or a letter with its accents is kept whole or left out, never cut in half.
+    /// </summary>
+    internal static string Cut(string s, int max)
     {
         if (s.Length <= max)
         {
             return s;
         }
 
-        var n = max;
-        if (n > 0 && char.IsHighSurrogate(s[n - 1]))
+        var n = 0;
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(s);
+        while (e.MoveNext())
         {
-            n--;
+            var end = e.ElementIndex + ((string)e.Current).Length;
+            if (end > max)
+            {
+                break;
+            }
+
+            n = end;
         }
 
         return s[..n];

@@ -18,6 +18,7 @@ public class Text : Graphic
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private Vector2 _shadowOffset = new(0, -3);
     private readonly List<float> _lineWidths = new();
+    private readonly List<string> _visualLines = new();
 
     // Cache key of the current layout.
     private float _layoutWidth = -1;
@@ -241,9 +242,13 @@ public class Text : Graphic
         }
 
         _lineWidths.Clear();
+        _visualLines.Clear();
         foreach (var l in _lines)
         {
             _lineWidths.Add(TextLayout.Measure(m, l, _layoutSize, _bold));
+
+            // Right-to-left letters are stored in typing order and drawn from the right.
+            _visualLines.Add(Render.Bidi.Visual(l));
         }
     }
 
@@ -346,7 +351,7 @@ public class Text : Graphic
         var pad = m.LineHeight(_layoutSize) / 2 + MathF.Max(MathF.Abs(_shadowOffset.X), MathF.Abs(_shadowOffset.Y));
         for (var i = 0; i < _lines.Count; i++)
         {
-            var line = _lines[i];
+            var line = _visualLines[i];
             if (line.Length == 0)
             {
                 continue;

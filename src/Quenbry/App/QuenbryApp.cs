@@ -65,6 +65,7 @@ public sealed class QuenbryApp : IGameApp
             Audio = ctx.Audio,
             AudioFolder = Path.Combine(ctx.ContentDir, "Resources", "Audio"),
         }, StartPanel);
+        _launch.Host = ctx;
         _launch.RequestQuit = () => ctx.RequestQuit();
     }
 

@@ -86,6 +86,48 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("0", "1280", 540, 1280)]
+    [InlineData("-5", "99999999", 540, 960)]
+    [InlineData("119", "16385", 540, 960)]
+    [InlineData("120", "16384", 120, 16384)]
+    public void WindowSizesOutsideTheSaneRangeFallBackToTheDefault(string w, string h, int expectW, int expectH)
+    {
+        using var cap = Log.Capture();
+        var s = QuenbrySettings.Load(Write("w.json", $$"""{ "window": { "width": {{w}}, "height": {{h}} } }"""));
+        Assert.Equal((expectW, expectH), (s.WindowWidth, s.WindowHeight));
+        Assert.Equal((expectW == 540 ? 1 : 0) + (expectH == 960 ? 1 : 0), cap.Errors.Count());
+    }
+
+    [Fact]
+    public void AFifoADeviceLinkAFolderAndAHugeFileInPlaceOfTheSettingsAreOneLineEachAndDefaults()
+    {
+        var fifo = Path.Combine(_dir, "fifo.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo)!)
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        var zero = Path.Combine(_dir, "zero.json");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        var folder = Path.Combine(_dir, "folder.json");
+        Directory.CreateDirectory(folder);
+        var huge = Path.Combine(_dir, "huge.json");
+        using (var fs = File.Create(huge))
+        {
+            fs.SetLength(DataFile.MaxDataBytes + 1);
+        }
+
+        foreach (var f in new[] { fifo, zero, folder, huge })
+        {
+            using var cap = Log.Capture();
+            var s = QuenbrySettings.Load(f);
+            Assert.Equal(540, s.WindowWidth);
+            Assert.Single(cap.Errors, e => e.Contains(f, StringComparison.Ordinal));
+        }
+    }
+
     private string Write(string name, string text)
     {
         var f = Path.Combine(_dir, name);

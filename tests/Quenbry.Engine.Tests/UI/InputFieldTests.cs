@@ -9,6 +9,16 @@ namespace Quenbry.Engine.Tests.UI;
 
 public class InputFieldTests
 {
+    [Theory]
+    [InlineData("abcdef", 4, "abcd")]
+    [InlineData("ab👩‍👩‍👧", 4, "ab")]
+    [InlineData("ab👩‍👩‍👧", 10, "ab👩‍👩‍👧")]
+    [InlineData("a🇫🇷b", 3, "a")]
+    [InlineData("a👍🏽", 4, "a")]
+    [InlineData("éé", 3, "é")]
+    public void ALimitNeverCutsACharacterAsThePlayerSeesItInHalf(string typed, int limit, string kept) =>
+        Assert.Equal(kept, InputField.Cut(typed, limit));
+
     private const float FontSize = 40;
 
     // The headless measurer gives plain Latin letters 0.56 em.

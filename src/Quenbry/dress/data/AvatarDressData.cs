@@ -52,6 +52,12 @@ public class AvatarDressData : LocalData
     public Dictionary<int, AvatarDecorationData> DecorationDic = new();
 
     /// <summary>
+    /// The filter's strength as the picture screen's slider set it: the overlay's alpha adjustment (w). Null
+    /// for the filter's stored strength, as in works saved before the strength was kept.
+    /// </summary>
+    public float? FilterStrength;
+
+    /// <summary>
     /// Free colours (picked outside the palette) per colourable slot; they take the place of the slot's
     /// colour row. Null or absent in works saved before free colours, which then draw as they always did.
     /// </summary>

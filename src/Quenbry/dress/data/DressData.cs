@@ -106,6 +106,17 @@ public sealed partial class DressData : SingleTon<DressData>
     /// <summary>The picture filters (hue, saturation, value, alpha adjustment), index 0 = none; filled by <see cref="Init"/>.</summary>
     public readonly List<Vector4> FilterVecList = new();
 
+    /// <summary>
+    /// The filter overlay of <paramref name="record"/> as every view shows it: the vector of its
+    /// <c>FilterID</c> (none for an id the table lacks) at the strength kept with the work, if any.
+    /// </summary>
+    public Vector4 FilterOf(AvatarDressData record)
+    {
+        var v = record.FilterID >= 0 && record.FilterID < FilterVecList.Count ? FilterVecList[record.FilterID]
+            : FilterVecList.Count > 0 ? FilterVecList[0] : new Vector4(0, 0, 0, -1);
+        return record.FilterID > 0 && record.FilterStrength is { } w && float.IsFinite(w) ? v with { W = Math.Clamp(w, -1f, 1f) } : v;
+    }
+
     /// <summary>Items granted since the app started and not chosen yet (markers; never stored).</summary>
     public readonly List<int> DressNewList = new();
 

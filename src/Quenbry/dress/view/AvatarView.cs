@@ -96,7 +96,7 @@ public sealed class AvatarView
         // Filter: the overlay takes the filter's colour adjustment (filter 0 makes it fully transparent).
         if (Filter != null)
         {
-            Filter.ColorAdjust = FilterVector(record.FilterID);
+            Filter.ColorAdjust = DressData.Instance.FilterOf(record);
         }
 
         // Avatar: mirrored by the record's orientation (anything but a negative number is "as drawn").

@@ -1,5 +1,7 @@
 using System.Collections;
 using Quenbry.Engine;
+using Quenbry.Engine.Hosting;
+using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Platform;
@@ -25,6 +27,8 @@ public sealed class GameLanuch : Component
         get => Live.Value;
         set => Live.Value = value;
     }
+
+    private readonly List<Action> _quitSteps = new();
 
     /// <summary>Ends the game as closing the window does (the host sets it; null headless, where nothing quits).</summary>
     public Action? RequestQuit { get; set; }
@@ -120,11 +124,59 @@ public sealed class GameLanuch : Component
 
     protected override void Start() => StartCoroutine(StartSequence());
 
+    /// <summary>Exit status of a run that stopped on a damaged shipped file.</summary>
+    public const int DamagedFileExitCode = 4;
+
+    /// <summary>The host's services, for the error screen's exit status; null in tests without a host.</summary>
+    public HostContext? Host { get; set; }
+
+    /// <summary>
+    /// A shipped file (table, layout, bundle) is damaged and the game cannot go on: one error line, and a
+    /// plain screen over everything that names the file and says to reinstall; the run ends with
+    /// <see cref="DamagedFileExitCode"/> once the player closes it.
+    /// </summary>
+    public void ReportDamagedFile(string file, string message)
+    {
+        Log.Error($"A shipped file is damaged: {message}");
+        var stage = Stage ?? Engine.Scene.Stage.Current;
+        if (stage == null)
+        {
+            return;
+        }
+
+        var shown = file.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal) ? file[AppContext.BaseDirectory.Length..] : file;
+        NoticeScreen.Show(stage, Host, "A game file is damaged",
+            $"{shown} cannot be read.\n\nReinstall Quenbry to repair it; your saved works are kept.", DamagedFileExitCode);
+    }
+
+    /// <summary>Runs a start-up step; a damaged shipped file stops the start on the error screen.</summary>
+    private bool RunStep(FrameEventType step)
+    {
+        try
+        {
+            EventCenter.Broadcast(step);
+            return true;
+        }
+        catch (TableLoadException e)
+        {
+            ReportDamagedFile(e.File, e.Message);
+        }
+        catch (LayoutException e)
+        {
+            ReportDamagedFile(e.File, e.Message);
+        }
+
+        return false;
+    }
+
     private IEnumerator StartSequence()
     {
         var clock = Stage!.Clock;
         InitFrame = clock.FrameCount;
-        EventCenter.Broadcast(FrameEventType.FrameWorkInit);
+        if (!RunStep(FrameEventType.FrameWorkInit))
+        {
+            yield break;
+        }
 
         // Exactly the next frame, counted on the clock: a task started before the scheduler's turn in a
         // frame would otherwise resume from a bare "wait a frame" within that same frame.
@@ -133,7 +185,11 @@ public sealed class GameLanuch : Component
             yield return null;
         }
 
-        EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
+        if (!RunStep(FrameEventType.FrameWorkLanuch))
+        {
+            yield break;
+        }
+
         IsLaunched = true;
     }
 
@@ -177,6 +233,21 @@ public sealed class GameLanuch : Component
     /// </summary>
     public void OnApplicationQuit()
     {
+        // Work in progress first (a save asked for in the last frame), so the global save written
+        // below holds its counters.
+        foreach (var step in _quitSteps.ToArray())
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"A step before closing failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        _quitSteps.Clear();
         if (_focused)
         {
             OnApplicationFocus(false);
@@ -186,6 +257,17 @@ public sealed class GameLanuch : Component
             FlushGlobalSave();
         }
     }
+
+    /// <summary>Runs <paramref name="step"/> when the game closes, before the global save is written (once; remove it when done).</summary>
+    public void AddQuitStep(Action step)
+    {
+        if (!_quitSteps.Contains(step))
+        {
+            _quitSteps.Add(step);
+        }
+    }
+
+    public void RemoveQuitStep(Action step) => _quitSteps.Remove(step);
 
     private static void FlushGlobalSave()
     {

@@ -61,7 +61,7 @@ public sealed class AssetBundle
         try
         {
             // The whole file is read at once: bundles are small, and the file is then free for the forge.
-            var bytes = File.ReadAllBytes(file);
+            var bytes = DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes);
             var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             return new AssetBundle(name, zip);
         }

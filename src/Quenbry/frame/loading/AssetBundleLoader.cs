@@ -197,14 +197,14 @@ public sealed class AssetBundleLoader : ILoader
         {
             try
             {
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions
+                using var doc = System.Text.Json.JsonDocument.Parse(DataFile.ReadAllText(file), new System.Text.Json.JsonDocumentOptions
                 {
                     CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
                     AllowTrailingCommas = true,
                 });
                 Collect(doc.RootElement, names, depth);
             }
-            catch (System.Text.Json.JsonException)
+            catch (Exception ex) when (ex is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
             {
                 // The layout loader reports a broken file when the panel is built.
             }

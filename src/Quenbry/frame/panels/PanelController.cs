@@ -140,6 +140,17 @@ public sealed class PanelController : SingleTon<PanelController>
         {
             panel.Init(LayerOf(panel));
         }
+        catch (Engine.Layouts.LayoutException e)
+        {
+            panel.DestroyComponent();
+            GameLanuch._instance?.ReportDamagedFile(e.File, e.Message);
+            if (GameLanuch._instance == null)
+            {
+                throw;
+            }
+
+            return null;
+        }
         catch
         {
             panel.DestroyComponent();

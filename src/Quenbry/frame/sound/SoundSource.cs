@@ -72,22 +72,31 @@ public sealed class SoundSource
         var file = Path.Combine(_folder, ClipName + ".wav");
         try
         {
-            _clip = _device.Load(ClipName, File.ReadAllBytes(file));
+            var bytes = DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes);
+            if (WavData.Parse(bytes, file).IsCutShort && Report(file))
+            {
+                Log.Error($"Sound file {file} is cut short (it ends inside its data); it plays what is there. Reinstall the game to repair it.");
+            }
+
+            _clip = _device.Load(ClipName, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            bool first;
-            lock (Reported)
+            if (Report(file))
             {
-                first = Reported.Add(file);
-            }
-
-            if (first)
-            {
-                Log.Error($"Sound clip '{ClipName}' cannot be played ({e.Message}); it stays silent.");
+                Log.Error($"Sound clip '{ClipName}' ({file}) cannot be played ({e.Message}); it stays silent.");
             }
         }
 
         return _clip;
+    }
+
+    /// <summary>True the first time a file is reported in this process.</summary>
+    private static bool Report(string file)
+    {
+        lock (Reported)
+        {
+            return Reported.Add(file);
+        }
     }
 }

@@ -63,7 +63,7 @@ public sealed class TableManager : SingleTon<TableManager>
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = Engine.DataFile.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

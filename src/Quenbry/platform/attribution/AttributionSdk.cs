@@ -86,7 +86,7 @@ public static class AttributionSdk
         string text;
         try
         {
-            text = File.ReadAllText(file, Encoding.UTF8);
+            text = DataFile.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

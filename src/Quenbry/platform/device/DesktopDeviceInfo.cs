@@ -109,7 +109,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         {
             if (File.Exists(file))
             {
-                var text = File.ReadAllText(file).Trim();
+                var text = DataFile.ReadAllText(file).Trim();
                 if (Guid.TryParseExact(text, "N", out _))
                 {
                     return text;

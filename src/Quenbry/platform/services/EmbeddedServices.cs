@@ -111,7 +111,7 @@ public static class EmbeddedServices
             {
             }
 
-            var logFile = new StreamWriter(Path.Combine(serviceDir, "services.log"), append: true) { AutoFlush = true };
+            var logFile = OpenLog(Path.Combine(serviceDir, "services.log"));
             p.OutputDataReceived += (_, e) => Write(logFile, e.Data);
             p.ErrorDataReceived += (_, e) => Write(logFile, e.Data);
             p.BeginOutputReadLine();
@@ -279,16 +279,47 @@ public static class EmbeddedServices
         return port;
     }
 
-    private static void Write(StreamWriter w, string? line)
+    /// <summary>
+    /// The services' log, rotated like the game's at <see cref="Log.MaxFileBytes"/>; null when the folder
+    /// cannot hold it (read-only): the services' lines are then dropped, the services run all the same.
+    /// </summary>
+    private static StreamWriter? OpenLog(string path)
     {
-        if (line == null)
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length >= Log.MaxFileBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
+            return new StreamWriter(path, append: true) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The services' log {path} cannot be written ({e.Message}); their lines are dropped.");
+            return null;
+        }
+    }
+
+    // Runs on a thread-pool thread: an exception here would end the process, so a full disk costs the
+    // services' log and nothing else.
+    private static void Write(StreamWriter? w, string? line)
+    {
+        if (line == null || w == null)
         {
             return;
         }
 
         lock (w)
         {
-            w.WriteLine(line);
+            try
+            {
+                w.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
+                // The buffered line is dropped with the next one that fits.
+            }
         }
     }
 

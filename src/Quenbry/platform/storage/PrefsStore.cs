@@ -115,55 +115,63 @@ public sealed class PrefsStore
 
     private void Read()
     {
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
         {
             return;
         }
 
+        JsonObject root;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject ?? throw new JsonException("not a JSON object");
-            foreach (var (k, v) in Section(root, "int"))
-            {
-                _ints[k] = v!.GetValue<int>();
-            }
-
-            foreach (var (k, v) in Section(root, "float"))
-            {
-                _floats[k] = v!.GetValue<float>();
-            }
-
-            foreach (var (k, v) in Section(root, "string"))
-            {
-                _strings[k] = v!.GetValue<string>();
-            }
+            var bytes = DataFile.ReadAllBytes(FilePath, DataFile.MaxDataBytes);
+            root = JsonNode.Parse(DataFile.WithoutBom(bytes)) as JsonObject ?? throw new JsonException("not a JSON object");
+        }
+        catch (FileNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences {FilePath} cannot be read ({e.Message}); going on with defaults.");
-            RemoveAllInMemory();
+            return;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
-            RemoveAllInMemory();
             AtomicFile.MoveAside(FilePath, "not a preferences file: " + e.Message);
+            return;
+        }
+
+        // Key by key: one value of the wrong kind costs that key, not the player's other preferences.
+        ReadSection(root, "int", _ints, static v => v.GetValue<int>());
+        ReadSection(root, "float", _floats, static v => float.IsFinite(v.GetValue<float>()) ? v.GetValue<float>() : throw new FormatException("not a finite number"));
+        ReadSection(root, "string", _strings, static v => v.GetValue<string>());
+    }
+
+    private void ReadSection<T>(JsonObject root, string name, Dictionary<string, T> into, Func<JsonNode, T> read)
+    {
+        if (root[name] is not { } section)
+        {
+            return;
+        }
+
+        if (section is not JsonObject obj)
+        {
+            Log.Error($"Preferences {FilePath}: \"{name}\" is not an object; its values are dropped.");
+            return;
+        }
+
+        foreach (var (k, v) in obj)
+        {
+            try
+            {
+                into[k] = read(v ?? throw new FormatException("null"));
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
+            {
+                Log.Error($"Preferences {FilePath}: the {name} \"{k}\" has a value of the wrong kind ({v?.ToJsonString()}); that key starts from its default.");
+            }
         }
     }
-
-    private void RemoveAllInMemory()
-    {
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
-    }
-
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
-        root[name] switch
-        {
-            null => [],
-            JsonObject o => o,
-            _ => throw new JsonException($"\"{name}\" is not an object"),
-        };
 
     private void Write()
     {

@@ -48,7 +48,7 @@ public sealed class SaveFile
     public static SaveFile Load(string path)
     {
         var full = SaveStore.FullPath(path);
-        if (!File.Exists(full))
+        if (!File.Exists(full) && !Directory.Exists(full))
         {
             return CreateEmpty(path);
         }
@@ -56,7 +56,11 @@ public sealed class SaveFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            bytes = DataFile.WithoutBom(DataFile.ReadAllBytes(full, DataFile.MaxDataBytes)).ToArray();
+        }
+        catch (FileNotFoundException)
+        {
+            return CreateEmpty(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -122,6 +126,13 @@ public sealed class SaveFile
             }
 
             value = node.Deserialize<T>(JsonOptions)!;
+            return true;
+        }
+        catch (Exception e) when ((e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+            && node is JsonObject obj && FieldReader.IsRecord(typeof(T)))
+        {
+            // A record with a damaged field: the other fields are still the player's.
+            value = (T)FieldReader.Read(typeof(T), obj, $"{Path} \"{key}\"");
             return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)

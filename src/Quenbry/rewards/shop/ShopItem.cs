@@ -31,15 +31,15 @@ public sealed class ShopItem
         mb = transform.Find("mb");
         GiftBan = transform.Find("GiftBan");
 
-        Dress.DressSprites.Show(spr, Dress.DressSprites.Group(PictureGroup, data.itemPic));
+        ShowPicture();
         transform.Find<Text>("ShopBan/yesBtn/Text").Content = Tools.GetLanguage(10025);
         text.Content = Tools.GetLanguage(10019);
         transform.Find<Text>("mb/Text").Content = Tools.GetLanguage(10029);
 
-        // The set's name under the picture, when the row template has a place for it.
+        // The bundle's own name beside the picture, when the row template has a place for it.
         if (transform.TryFind("name") is { } name && name.GetComponent<Text>() is { } nameText)
         {
-            nameText.Content = Tools.GetLanguage(12310 + data.modelId);
+            nameText.Content = NameOf(data);
         }
 
         ShowOwned(ShopData.Instance.AllUnlockItem.Contains(data.ID));
@@ -47,6 +47,15 @@ public sealed class ShopItem
         GiftBan.SetActive(false);
         yesBtn.AddListener(OnVideoBtn);
     }
+
+    /// <summary>Language texts of the bundles' names: this number plus the bundle's id.</summary>
+    public const int BundleNameTextBase = 12_320;
+
+    /// <summary>Language text of a set's name: this number plus the set.</summary>
+    public const int SetNameTextBase = 12_310;
+
+    /// <summary>Name of the node that holds the bundle's item pictures.</summary>
+    public const string ItemsNodeName = "items";
 
     public Node transform { get; }
 
@@ -66,6 +75,60 @@ public sealed class ShopItem
     public Node mb { get; }
 
     public Node GiftBan { get; }
+
+    /// <summary>The bundle's own name (text 12320 + id); the set's name for a bundle the texts do not name.</summary>
+    public static string NameOf(ShopJsonObject bundle)
+    {
+        var own = Tools.GetLanguage(BundleNameTextBase + bundle.ID);
+        return own.StartsWith("NO___", StringComparison.Ordinal) ? Tools.GetLanguage(SetNameTextBase + bundle.modelId) : own;
+    }
+
+    /// <summary>
+    /// The bundle's picture is drawn from what it holds: the catalogue thumbnails of its items, side by side
+    /// in two rows inside the picture's square. A bundle none of whose items has a thumbnail shows its
+    /// table picture instead.
+    /// </summary>
+    private void ShowPicture()
+    {
+        var d = Dress.DressData.Instance;
+        var icons = new List<Engine.Render.Sprite>();
+        foreach (var id in data.suitGroup ?? [])
+        {
+            if (d.DressUpTableDic.TryGetValue(id, out var item)
+                && Dress.DressSprites.Group(d.FilePathTableDic.GetValueOrDefault((int)item.BigEquipTypeID)?.picName ?? "", id.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } icon)
+            {
+                icons.Add(icon);
+            }
+        }
+
+        if (icons.Count == 0)
+        {
+            Dress.DressSprites.Show(spr, Dress.DressSprites.Group(PictureGroup, data.itemPic));
+            return;
+        }
+
+        Dress.DressSprites.Clear(spr);
+        spr.Color = new Engine.Color(1, 1, 1, 0);
+        var holder = spr.Node.AddChild(ItemsNodeName);
+        holder.SetRect(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        var perRow = icons.Count <= 2 ? icons.Count : (icons.Count + 1) / 2;
+        var rows = (icons.Count + perRow - 1) / perRow;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var row = i / perRow;
+            var inRow = Math.Min(perRow, icons.Count - (row * perRow));
+            var col = i % perRow;
+
+            // Each row is centred, so three items sit two over one.
+            var x0 = (col + (perRow - inRow) / 2f) / perRow;
+            var y1 = 1f - (row / (float)rows);
+            var cell = holder.AddChild("item" + i);
+            cell.SetRect(new System.Numerics.Vector2(x0, y1 - (1f / rows)), new System.Numerics.Vector2(x0 + (1f / perRow), y1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-8, -8));
+            var img = cell.AddComponent<Image>();
+            img.Sprite = icons[i];
+            img.PreserveAspect = true;
+        }
+    }
 
     /// <summary>
     /// The video button: in material mode the bundle unlocks at once; otherwise a rewarded video is

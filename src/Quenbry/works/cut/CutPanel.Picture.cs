@@ -20,7 +20,7 @@ public sealed partial class CutPanel
     private void BuildPicture()
     {
         var record = Snapshot;
-        SetOverlay(FilterVector(record.FilterID));
+        SetOverlay(DressData.Instance.FilterOf(record));
         _view ??= new AvatarView(bg!, middleBg!, upBg!, bodyPanel!, itemPanel!, filter: null);
 
         // Tiled over the whole picture area (at the reference canvas, 1080 x (1920 − 890) units).

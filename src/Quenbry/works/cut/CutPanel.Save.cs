@@ -11,8 +11,9 @@ public sealed partial class CutPanel
     // ---- saving as a work ----------------------------------------------------------------------
 
     /// <summary>
-    /// "Save Work": takes the picture "image" + n + ".png" and, a frame later, stores the snapshot as a new work
-    /// (from the editor) or as the work it came from, then shows the works list.
+    /// "Save Work": at the end of the frame takes the picture "image" + n + ".png" and stores the snapshot as a
+    /// new work (from the editor) or as the work it came from, in one step; a frame later shows the works list.
+    /// A game that closes in between finishes the save first (see <see cref="FinishPendingSave"/>).
     /// </summary>
     public void OnPicture()
     {
@@ -35,47 +36,42 @@ public sealed partial class CutPanel
         SoundManager.instance?.PlaySound(SoundType.TakePhoto);
         AdsController.Instance.PlayComplianceInsertAds(null, "save", "");
         var n = WorksData.Instance.TakePictureNumber();
+        if (n == 0)
+        {
+            _busy = false;
+            GardenTools.ShowToastTip(ToastType.LangID, SaveFailedTextId);
+            return;
+        }
+
         panel!.SetActive(false);
-        var previousPicture = Snapshot.picName;
+        _previousPicture = Snapshot.picName;
         Snapshot.picName = WorksData.PicturePrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        StartCoroutine(SaveWork(previousPicture));
+        _savePending = true;
+        GameLanuch._instance?.AddQuitStep(FinishPendingSave);
+        StartCoroutine(SaveWork());
     }
 
-    private IEnumerator SaveWork(string? previousPicture)
+    /// <summary>
+    /// Writes a save that was asked for and not yet written, at once (the game is closing: the end of the
+    /// frame will not come). Nothing to do otherwise.
+    /// </summary>
+    public void FinishPendingSave()
+    {
+        if (_savePending)
+        {
+            WriteWork();
+        }
+    }
+
+    private IEnumerator SaveWork()
     {
         yield return WaitForEndOfFrame.Instance;
-        var record = Snapshot;
-        var picName = record.picName!;
-        string? written = null;
-        try
+        if (!_savePending || !WriteWork())
         {
-            var png = CutCapture.WorkPicture(dressPanel!) ?? throw new IOException("the picture area has no size");
-            written = WorksData.Instance.WritePicture(picName, png);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The picture {picName} could not be saved: {e.Message}");
-        }
-
-        if (written == null)
-        {
-            SaveFailed(previousPicture);
             yield break;
         }
 
         yield return null;
-        var saved = type == OpenCutType.WorksWindows || _saveOver
-            ? WorksData.Instance.SaveAvatarDressData(record.roleID, record)
-            : WorksData.Instance.SaveAvatarDressData(record);
-        if (!saved)
-        {
-            // No record points at the new picture: it goes, and the work keeps its earlier one.
-            WorksData.Instance.Files.Delete(written);
-            SaveFailed(previousPicture);
-            yield break;
-        }
-
-        Log.Info($"Work {record.roleID} saved with picture {picName}.");
         var pc = PanelController.Instance;
         var fromEditor = type == OpenCutType.DressPanel;
         if (fromEditor)
@@ -91,6 +87,35 @@ public sealed partial class CutPanel
         {
             PanelController.Instance.OpenOptional(GuideBattlePanelName);
         }
+    }
+
+    /// <summary>The picture and the record, as one step of the works store; false (and the toast) when the disk refused.</summary>
+    private bool WriteWork()
+    {
+        _savePending = false;
+        GameLanuch._instance?.RemoveQuitStep(FinishPendingSave);
+        var record = Snapshot;
+        byte[]? png = null;
+        try
+        {
+            png = CutCapture.WorkPicture(dressPanel!) ?? throw new IOException("the picture area has no size");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The picture {record.picName} could not be taken: {e.Message}");
+        }
+
+        var saved = png != null && (type == OpenCutType.WorksWindows || _saveOver
+            ? WorksData.Instance.SaveWork(record.roleID, record, png)
+            : WorksData.Instance.SaveWork(record, png));
+        if (!saved)
+        {
+            SaveFailed(_previousPicture);
+            return false;
+        }
+
+        Log.Info($"Work {record.roleID} saved with picture {record.picName}.");
+        return true;
     }
 
     private void SaveFailed(string? previousPicture)
@@ -155,10 +180,21 @@ public sealed partial class CutPanel
         Tools.ScanFile([scrPathName]);
         yield return new WaitForSeconds(ScanWaitSeconds);
         panel!.SetActive(true);
-        GardenTools.ShowToastTip(ToastType.LangID, GallerySavedTextId);
+
+        // Where the picture went: the desktop opens that folder when it can, and the player reads it here
+        // either way (a desktop without a file manager opens nothing).
+        GardenTools.ShowToastTip(ToastType.Text, SharedToast(scrPathName));
         yield return new WaitForSeconds(ShareCooldownSeconds);
         SetButtonsEnabled(true);
         _busy = false;
+    }
+
+    /// <summary>Language text 12590 with the picture's folder ("Saved in {0}. Its path is copied…").</summary>
+    public static string SharedToast(string picturePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(picturePath)) ?? picturePath;
+        var text = Tools.GetLanguage(SharedTextId);
+        return text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", folder, StringComparison.Ordinal) : text + " " + folder;
     }
 
     private void SetButtonsEnabled(bool on)

@@ -38,6 +38,9 @@ public sealed partial class CutPanel : PanelBase
     /// <summary>Toast after a gallery copy.</summary>
     public const int GallerySavedTextId = 10018;
 
+    /// <summary>Toast after a share: where the picture is ("{0}" the folder).</summary>
+    public const int SharedTextId = 12590;
+
     /// <summary>Toast when the disk refused a work picture or record.</summary>
     public const int SaveFailedTextId = 12505;
 
@@ -73,6 +76,8 @@ public sealed partial class CutPanel : PanelBase
     private readonly List<FilterItem> _filterItems = new();
     private Texture? _thumbnail;
     private bool _busy;
+    private bool _savePending;
+    private string? _previousPicture;
 
     public Node? dressPanel;
     public Node? panel;
@@ -156,7 +161,9 @@ public sealed partial class CutPanel : PanelBase
         _saveChoice?.SetActive(false);
         BuildPicture();
         BuildFilterCells();
-        afilterSlider!.SetValueWithoutNotify(1f);
+
+        // The slider shows the work's kept strength (1 is the filter's stored one).
+        afilterSlider!.SetValueWithoutNotify(Snapshot.FilterStrength is { } w ? Math.Clamp((w + 1f) / 0.2f, SliderMin, SliderMax) : 1f);
         RefreshSlider();
         StartCoroutine(MakeThumbnails());
     }
@@ -164,6 +171,7 @@ public sealed partial class CutPanel : PanelBase
     protected override void OnDestroy()
     {
         EventCenter.RemoveListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
+        GameLanuch._instance?.RemoveQuitStep(FinishPendingSave);
         _thumbnail?.Dispose();
         _thumbnail = null;
         base.OnDestroy();
@@ -191,6 +199,7 @@ public sealed partial class CutPanel : PanelBase
     {
         filterindex = index;
         afilterSlider?.SetValueWithoutNotify(1f);
+        Snapshot.FilterStrength = null;
         SetOverlay(FilterVector(index));
         RefreshSlider();
     }
@@ -203,7 +212,9 @@ public sealed partial class CutPanel : PanelBase
             return;
         }
 
+        // The strength is kept with the work, so the works list and a new picture of it show it too.
         var f = afilter.ColorAdjust;
+        Snapshot.FilterStrength = v * 0.2f - 1f;
         SetOverlay(new Vector4(f.X, f.Y, f.Z, v * 0.2f - 1f));
     }
 

@@ -73,8 +73,141 @@ public sealed class WorksData : SingleTon<WorksData>
     public static string RecordPath(int number) =>
         WorksListing.Folder + "/" + WorksListing.FilePrefix + number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Hooks the store into the screens that delete works (the hint pop-up's yes button).</summary>
-    public void Init() => HintPanel.DeleteWork = static number => Instance.DelAvatarDressData(number);
+    /// <summary>
+    /// Suffix of the marker a save leaves beside its picture until the record is written: a marker found at
+    /// start means a save was cut short, and its picture goes unless a record shows it.
+    /// </summary>
+    public const string SavingSuffix = ".saving";
+
+    /// <summary>
+    /// Hooks the store into the screens that delete works (the hint pop-up's yes button) and clears what saves
+    /// cut short by a kill left behind (see <see cref="CleanLeftovers"/>).
+    /// </summary>
+    public void Init()
+    {
+        HintPanel.DeleteWork = static number => Instance.DelAvatarDressData(number);
+        CleanLeftovers();
+    }
+
+    /// <summary>
+    /// Stores a new work with its picture as one step: a marker, the picture, the record, then the marker goes.
+    /// A kill anywhere in between leaves the work whole (record and picture) or, once <see cref="CleanLeftovers"/>
+    /// has run, absent. False when the disk refused any part; nothing of the new work stays then.
+    /// </summary>
+    public bool SaveWork(AvatarDressData record, byte[] png) => SaveWithPicture(record, png, () => SaveAvatarDressData(record));
+
+    /// <summary>As <see cref="SaveWork(AvatarDressData, byte[])"/>, replacing work <paramref name="number"/> (its new picture).</summary>
+    public bool SaveWork(int number, AvatarDressData record, byte[] png) => SaveWithPicture(record, png, () => SaveAvatarDressData(number, record));
+
+    private bool SaveWithPicture(AvatarDressData record, byte[] png, Func<bool> writeRecord)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var picName = record.picName ?? throw new ArgumentException("The record names no picture.", nameof(record));
+        var marker = WorksPictures.PathOf(picName) + SavingSuffix;
+        string written;
+        try
+        {
+            _ = PictureFolder;
+            File.WriteAllBytes(marker, []);
+            written = WritePicture(picName, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The picture {picName} could not be saved: {e.Message}");
+            DeleteQuietly(marker);
+            return false;
+        }
+
+        if (!writeRecord())
+        {
+            // No record points at the new picture: it goes, and the work keeps its earlier one.
+            Files.Delete(written);
+            DeleteQuietly(marker);
+            return false;
+        }
+
+        DeleteQuietly(marker);
+        return true;
+    }
+
+    /// <summary>
+    /// What killed saves leave: the pictures of saves whose record was never written (their marker is still
+    /// there and no work shows them) and the temporary files of cut-short atomic writes. One line says what
+    /// went. The running game holds its data folder alone, so nothing here is another copy's work in progress.
+    /// </summary>
+    public void CleanLeftovers()
+    {
+        var pictures = 0;
+        var temps = 0;
+        try
+        {
+            var markers = Directory.GetFiles(PictureFolder, "*" + WorksPictures.Extension + SavingSuffix);
+            if (markers.Length > 0)
+            {
+                var shown = ReadAllAvatarDressData().Select(w => w.picName).ToHashSet(StringComparer.Ordinal);
+                foreach (var marker in markers)
+                {
+                    var picName = Path.GetFileName(marker)[..^(WorksPictures.Extension.Length + SavingSuffix.Length)];
+                    if (!shown.Contains(picName) && File.Exists(WorksPictures.PathOf(picName)) && Files.Delete(WorksPictures.PathOf(picName)))
+                    {
+                        pictures++;
+                    }
+
+                    DeleteQuietly(marker);
+                }
+            }
+
+            foreach (var folder in LeftoverFolders())
+            {
+                if (!Directory.Exists(folder))
+                {
+                    continue;
+                }
+
+                foreach (var file in Directory.EnumerateFiles(folder))
+                {
+                    if ((file.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal) || file.EndsWith(WorksFiles.TempSuffix, StringComparison.Ordinal)) && DeleteQuietly(file))
+                    {
+                        temps++;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Leftovers of earlier saves could not be cleared: {e.Message}");
+        }
+
+        if (pictures + temps > 0)
+        {
+            Log.Info($"Cleared what interrupted saves left: {pictures} picture(s) without a work, {temps} temporary file(s).");
+        }
+    }
+
+    /// <summary>The folders where the game's atomic writes put their temporary files.</summary>
+    private static IEnumerable<string> LeftoverFolders()
+    {
+        var root = DataPaths.DataFolder;
+        yield return root;
+        yield return Path.Combine(root, "GlobleData");
+        yield return Path.Combine(root, WorksListing.Folder);
+        yield return Path.Combine(root, WorksPictures.Folder);
+        yield return Path.Combine(root, "AIGCAvatarData");
+        yield return Path.Combine(root, "AIGCPic");
+    }
+
+    private static bool DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// Stores <paramref name="record"/> as a new work: it gets the next number as its <c>roleID</c> and, when
@@ -85,6 +218,11 @@ public sealed class WorksData : SingleTon<WorksData>
     {
         ArgumentNullException.ThrowIfNull(record);
         var number = NextWorkNumber();
+        if (number == 0)
+        {
+            Log.Error("Work numbers are used up (the highest is 2147483647): the work cannot be saved.");
+            return false;
+        }
 
         // The number is spent even if the record cannot be written: numbers only grow.
         AvatarMaxDress = number;
@@ -116,8 +254,12 @@ public sealed class WorksData : SingleTon<WorksData>
     }
 
     /// <summary>Work <paramref name="number"/>'s record, or the default record when its file is absent or unreadable.</summary>
-    public AvatarDressData ReadAvatarDressData(int number) =>
-        LocalDataManager.Instance.ReadData(WorksListing.RecordKey, RecordPath(number), new AvatarDressData());
+    public AvatarDressData ReadAvatarDressData(int number)
+    {
+        var record = LocalDataManager.Instance.ReadData(WorksListing.RecordKey, RecordPath(number), new AvatarDressData());
+        record.roleID = number;
+        return record;
+    }
 
     /// <summary>Every work, newest first (see <see cref="WorksListing"/>).</summary>
     public List<AvatarDressData> ReadAllAvatarDressData() => WorksListing.Read();
@@ -125,7 +267,7 @@ public sealed class WorksData : SingleTon<WorksData>
     /// <summary>
     /// Deletes work <paramref name="number"/>: its record file and its own picture (no other picture), then
     /// sends <c>UpdateWorksAllItem</c>. When the record cannot be deleted the picture is kept too, so the
-    /// work that stays in the list keeps its picture.
+    /// work that stays in the list keeps its picture; so is a picture another work still shows.
     /// </summary>
     public void DelAvatarDressData(int number)
     {
@@ -136,7 +278,7 @@ public sealed class WorksData : SingleTon<WorksData>
         {
             Log.Error($"Work {number} is still on disk; its picture is kept.");
         }
-        else if (!string.IsNullOrEmpty(record.picName))
+        else if (!string.IsNullOrEmpty(record.picName) && !ReadAllAvatarDressData().Any(w => w.picName == record.picName))
         {
             _ = PictureFolder;
             Files.Delete(WorksPictures.PathOf(record.picName));
@@ -150,8 +292,14 @@ public sealed class WorksData : SingleTon<WorksData>
     {
         var files = WorksListing.WorkFiles();
         var highest = files.Count > 0 ? files[0].Number : 0;
-        return Math.Max(AvatarMaxDress, highest) + 1;
+        return NumberAbove(Math.Max(AvatarMaxDress, highest));
     }
+
+    /// <summary>
+    /// The number after <paramref name="highest"/>, or 0 when none is left: numbers only grow, and one past
+    /// int.MaxValue would wrap to a negative number that the list skips and later saves overwrite.
+    /// </summary>
+    public static int NumberAbove(int highest) => highest is >= 0 and < int.MaxValue ? highest + 1 : highest < 0 ? 1 : 0;
 
     /// <summary>
     /// Spends the next picture number: above the "saveTimes" counter and above every "image" + n + ".png" of
@@ -160,7 +308,13 @@ public sealed class WorksData : SingleTon<WorksData>
     /// </summary>
     public int TakePictureNumber()
     {
-        var n = Math.Max(PrefsData.Instance.GetInt(SaveTimesKey, 0), HighestPictureNumber()) + 1;
+        var n = NumberAbove(Math.Max(PrefsData.Instance.GetInt(SaveTimesKey, 0), HighestPictureNumber()));
+        if (n == 0)
+        {
+            Log.Error("Picture numbers are used up (the highest is 2147483647): the picture cannot be saved.");
+            return 0;
+        }
+
         PrefsData.Instance.SetInt(SaveTimesKey, n);
         return n;
     }

@@ -32,9 +32,14 @@ public static class WorksListing
     {
         var files = WorkFiles();
         var list = new List<AvatarDressData>(files.Count);
-        foreach (var (_, name) in files)
+        foreach (var (number, name) in files)
         {
-            list.Add(LocalDataManager.Instance.ReadData(RecordKey, Folder + "/" + name, new AvatarDressData()));
+            var record = LocalDataManager.Instance.ReadData(RecordKey, Folder + "/" + name, new AvatarDressData());
+
+            // The file's name is the work's number: what the list opens, renames and deletes. A record
+            // whose roleID says otherwise (a copied or damaged file) must not act on another work.
+            record.roleID = number;
+            list.Add(record);
         }
 
         return list;

@@ -99,8 +99,24 @@ public sealed class WorksShowWindows : PanelBase
     /// <summary>Gives the work the name <paramref name="t"/>, stores it under its number and has the list rebuilt.</summary>
     public void SaveName(string t)
     {
-        if (data == null || t == data.roleName)
+        if (data == null)
         {
+            return;
+        }
+
+        // A name of nothing the player can see (spaces, zero-width or filler characters) would leave a
+        // blank cell: the work keeps its name.
+        var name = WorkNames.Clean(t);
+        if (name == null)
+        {
+            inputField?.SetTextWithoutNotify(data.roleName ?? "");
+            return;
+        }
+
+        t = name;
+        if (t == data.roleName)
+        {
+            inputField?.SetTextWithoutNotify(t);
             return;
         }
 

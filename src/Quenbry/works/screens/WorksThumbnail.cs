@@ -44,7 +44,7 @@ public sealed class WorksThumbnail
                 return Fail("the file is missing");
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = Engine.DataFile.ReadAllBytes(path, Engine.DataFile.MaxMediaBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -49,7 +49,7 @@ public static class TextureUtils
     {
         try
         {
-            return Texture.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
+            return Texture.Decode(DataFile.ReadAllBytes(path, DataFile.MaxMediaBytes), Path.GetFileName(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {

@@ -52,6 +52,31 @@ public class StickerTests
         Assert.Null(s.Panel.SelectItem);
     }
 
+    [Theory]
+    [InlineData(933001)]
+    [InlineData(933002)]
+    [InlineData(933003)]
+    [InlineData(933004)]
+    [InlineData(933005)]
+    public void A_bubble_at_its_60_character_limit_keeps_its_text_inside(int bubbleId)
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(Dialog1);
+        s.ChooseCell(Dialog1, bubbleId);
+        var bubble = (MoveItem)s.Data.DressDialogDic[0];
+        bubble.SetText(new string('W', 30) + " " + new string('M', 40));
+        s.Game.Frames(1);
+
+        var text = bubble.Text!.TextComponent!;
+        Assert.Equal(MoveItem.MaxTextLength, bubble.CurrentText.Length);
+
+        // The laid-out lines fit the text box, and the box lies inside the bubble's drawn middle.
+        Assert.True(text.PreferredHeight <= text.Node.Rect.Height + 0.5f, $"{text.PreferredHeight} > {text.Node.Rect.Height}");
+        var box = text.Node.Rect;
+        var shape = bubble.Node.Rect;
+        Assert.True(box.Width <= shape.Width * 0.7f && box.Height <= shape.Height * 0.52f, $"{box} in {shape}");
+    }
+
     [Fact]
     public void A_bubble_is_edited_by_a_tap_but_not_by_the_release_of_a_drag_and_its_text_reads_forward_when_mirrored()
     {

@@ -56,8 +56,7 @@ public sealed class PrefsDataTests
     [Theory]
     [InlineData("{\"int\":{\"IsMusic\":")]
     [InlineData("rubbish")]
-    [InlineData("{\"int\":{\"IsMusic\":\"yes\"}}")]
-    [InlineData("{\"int\":[1]}")]
+    [InlineData("[1, 2]")]
     public void AnUnreadablePrefsFileIsMovedAsideAndDefaultsApply(string content)
     {
         using var box = new FrameSandbox();
@@ -68,5 +67,35 @@ public sealed class PrefsDataTests
         Assert.Single(box.Logs.Errors);
         Assert.Single(Directory.GetFiles(box.DataDir, PrefsStore.FileName + ".corrupt-*"));
         Assert.Equal(1, JsonDocument.Parse(PrefsText(box)).RootElement.GetProperty("int").GetProperty("IsMusic").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"IsMusic\":\"yes\",\"saveTimes\":4},\"string\":{\"registerDate\":\"d\"}}", "IsMusic")]
+    [InlineData("{\"int\":{\"IsMusic\":1.5,\"saveTimes\":4},\"string\":{\"registerDate\":\"d\"}}", "IsMusic")]
+    [InlineData("{\"int\":{\"IsMusic\":99999999999,\"saveTimes\":4},\"string\":{\"registerDate\":\"d\"}}", "IsMusic")]
+    [InlineData("{\"int\":{\"saveTimes\":4},\"string\":{\"registerDate\":\"d\",\"lastOpenDate\":[1]}}", "lastOpenDate")]
+    [InlineData("{\"int\":{\"saveTimes\":4},\"float\":[1],\"string\":{\"registerDate\":\"d\"}}", "float")]
+    public void AValueOfTheWrongKindCostsThatKeyOnly(string content, string badKey)
+    {
+        using var box = new FrameSandbox();
+        File.WriteAllText(box.PathOf(PrefsStore.FileName), content);
+        box.NewProcess();
+
+        Assert.True(PrefsData.Instance.GetBool("IsMusic", true));
+        Assert.Equal(4, PrefsData.Instance.GetInt("saveTimes", 0));
+        Assert.Equal("d", PrefsData.Instance.GetString("registerDate", ""));
+        Assert.Single(box.Logs.Errors, e => e.Contains(badKey, StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(box.DataDir, PrefsStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void APrefsFileWithAByteOrderMarkIsRead()
+    {
+        using var box = new FrameSandbox();
+        File.WriteAllBytes(box.PathOf(PrefsStore.FileName), [0xEF, 0xBB, 0xBF, .. "{\"int\":{\"saveTimes\":9}}"u8]);
+        box.NewProcess();
+
+        Assert.Equal(9, PrefsData.Instance.GetInt("saveTimes", 0));
+        Assert.Empty(box.Logs.Errors);
     }
 }

@@ -36,6 +36,32 @@ public class ShopTests
     }
 
     [Fact]
+    public void Each_bundle_shows_its_own_name_and_a_picture_of_the_items_it_holds()
+    {
+        using var game = GameFixture.Start();
+        var shop = ShopPage.Build(game);
+        var names = shop.Page.Items.Select(r => r.transform.Find<Engine.UI.Text>("name").Content).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.DoesNotContain(names, n => n.StartsWith("NO___", StringComparison.Ordinal));
+        foreach (var row in shop.Page.Items)
+        {
+            // One picture per item, each the item's own catalogue thumbnail.
+            var pictures = row.spr.Node.Find(ShopItem.ItemsNodeName).Children.Select(c => c.GetComponent<Engine.UI.Image>()!.Sprite).ToList();
+            Assert.Equal(row.data.suitGroup.Count, pictures.Count);
+            Assert.All(pictures, p => Assert.NotNull(p));
+            Assert.Equal(pictures.Count, pictures.Distinct().Count());
+        }
+
+        // In every language.
+        foreach (var lang in new[] { "language_English", "language_Chinese", "language_ChineseTraditional" })
+        {
+            var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Table", lang + ".json")));
+            var ids = table.RootElement.EnumerateArray().Select(e => e.GetProperty("ID").GetInt32()).ToHashSet();
+            Assert.All(shop.Page.Items, r => Assert.Contains(ShopItem.BundleNameTextBase + r.data.ID, ids));
+        }
+    }
+
+    [Fact]
     public void An_unlock_grants_the_bundle_through_the_reward_pop_up_marks_it_new_and_is_kept()
     {
         using var game = GameFixture.Start();

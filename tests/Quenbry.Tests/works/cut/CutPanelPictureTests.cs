@@ -105,6 +105,59 @@ public class CutPanelPictureTests
     }
 
     [Fact]
+    public void The_filter_strength_is_kept_with_the_work_and_every_view_shows_it()
+    {
+        using var s = CutSession.Start();
+        s.DressSnapshot();
+        var panel = s.OpenCut();
+        s.Click("DownBan/FilterScrollRect/Viewport/Content/FilterItem3");
+        s.Game.Frames(1);
+        panel.OnSlider(2);
+        s.SaveWork();
+
+        // The record keeps it; old records (no field) keep the stored strength.
+        var record = CutSession.RecordOnDisk(1)!;
+        Assert.Equal((3, -0.6f), (record.FilterID, record.FilterStrength!.Value), new ToleranceComparer());
+        var shown = DressData.Instance.FilterOf(record);
+        Assert.Equal(new Vector4(-0.8f, 1, 1, -0.6f), shown);
+        Assert.Equal(new Vector4(-0.8f, 1, 1, -0.8f), DressData.Instance.FilterOf(new AvatarDressData { FilterID = 3 }));
+        Assert.Equal(DressData.Instance.FilterVecList[0], DressData.Instance.FilterOf(new AvatarDressData { FilterID = 0, FilterStrength = 0.5f }));
+
+        // A new picture of the work shows it at that strength, with the slider where it was left.
+        DressData.Instance.NewAvatarDressData = record;
+        var again = s.OpenCut(OpenCutType.WorksWindows);
+        Assert.Equal(-0.6f, again.afilter!.ColorAdjust.W, 0.001f);
+        Assert.Equal(2f, again.afilterSlider!.Value, 0.001f);
+    }
+
+    [Fact]
+    public void The_saved_picture_frames_the_whole_avatar_with_background_above_and_below()
+    {
+        using var s = CutSession.Start();
+        s.DressSnapshot(BodyModel.Body3);
+        s.OpenCut();
+        s.SaveWork();
+
+        // Rows of background only at the top and the bottom edge: no hair cut off, no soles cut off.
+        var png = CutSession.LoadPicture(CutSession.PicturePath(CutSession.RecordOnDisk(1)!.picName!));
+        var bg = png.At(0, 0);
+        foreach (var y in new[] { 0, 10, 20, png.Height - 21, png.Height - 11, png.Height - 1 })
+        {
+            for (var x = 0; x < png.Width; x += 4)
+            {
+                Assert.True(png.At(x, y) == bg, $"row {y} of {png.Height}, column {x}: the avatar reaches the picture's edge");
+            }
+        }
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
+    {
+        public bool Equals((int, float) a, (int, float) b) => a.Item1 == b.Item1 && Math.Abs(a.Item2 - b.Item2) < 0.001f;
+
+        public int GetHashCode((int, float) v) => v.Item1;
+    }
+
+    [Fact]
     public void Two_gallery_copies_in_one_second_get_two_names_and_each_is_shared()
     {
         using var s = CutSession.Start();
@@ -117,8 +170,13 @@ public class CutPanelPictureTests
         Assert.True(s.Panel.IsBusy);
         Assert.False(s.Panel.shareBtn!.Interactable);
         s.Game.Advance(0.3f);
-        Assert.True(s.ToastShows(CutPanel.GallerySavedTextId), "no toast says the picture is in the gallery");
         var first = Path.Combine(s.Gallery, "20240501143005.png");
+
+        // The toast names the folder the picture is in, whether or not the desktop could open it (a long
+        // path wraps inside the toast).
+        var toast = string.Concat(s.Game.VisibleTexts());
+        Assert.True(toast.Contains(s.Gallery, StringComparison.Ordinal), toast);
+        Assert.Equal(CutPanel.SharedToast(first), Tools.GetLanguage(CutPanel.SharedTextId).Replace("{0}", s.Gallery));
         Assert.Equal(first, s.Panel.scrPathName);
         Assert.Equal(first, s.Game.Share.LastCopiedPath);
         s.Game.Advance(1.2f);

@@ -255,6 +255,6 @@ public class CutPanelSaveTests
         Assert.False(File.Exists(CutSession.PicturePath("image2")), "a picture without a record was left behind");
         Assert.True(File.Exists(CutSession.PicturePath("image1")));
         Assert.Equal((0, ""), (s.Snapshot.roleID, s.Snapshot.roleName));
-        Assert.Equal(0, WorksData.Instance.ReadAvatarDressData(2).roleID);
+        Assert.False(File.Exists(DataPaths.InData(WorksData.RecordPath(2) + SaveStore.FileExtension)));
     }
 }

@@ -21,7 +21,8 @@ public class WorksDataTests
 
         var record = WorksData.Instance.ReadAvatarDressData(7);
 
-        Assert.Equal((0, "", -1, 1f), (record.roleID, record.roleName, record.BgUpID, record.BodyScaleX));
+        // The number is the file's; everything else is the default record's.
+        Assert.Equal((7, "", -1, 1f), (record.roleID, record.roleName, record.BgUpID, record.BodyScaleX));
         Assert.Empty(record.BodyDataDic);
         Assert.Single(cap.Errors, e => e.Contains("AvatarData_7", StringComparison.Ordinal));
 
@@ -65,7 +66,7 @@ public class WorksDataTests
 
         Assert.Equal([1], WorksListing.WorkFiles().Select(f => f.Number));
         Assert.True(File.Exists(WorksPictures.PathOf("image1")));
-        Assert.Equal(0, WorksData.Instance.ReadAvatarDressData(2).roleID);
+        Assert.False(File.Exists(DataPaths.InData(WorksData.RecordPath(2) + SaveStore.FileExtension)));
     }
 
     [Fact]

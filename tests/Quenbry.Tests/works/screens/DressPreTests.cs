@@ -130,6 +130,9 @@ public class DressPreTests
         var (tr, tg, tb, _) = Capture.Node(tinted.root).At(20, 20);
         Assert.NotEqual((r, g, b), (tr, tg, tb));
 
+        // The strength kept with the work is the one the miniature shows.
+        Assert.Equal(DressData.Instance.FilterVecList[3] with { W = -0.4f }, Draw(s, Work(r => (r.FilterID, r.FilterStrength) = (3, -0.4f))).filter.ColorAdjust);
+
         // A filter number the table does not have shows no filter.
         Assert.Equal(DressData.Instance.FilterVecList[0], Draw(s, Work(r => r.FilterID = 42)).filter.ColorAdjust);
     }

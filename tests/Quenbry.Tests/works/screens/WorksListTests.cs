@@ -137,7 +137,7 @@ public class WorksListTests
         var list = List(s);
         Assert.Equal(2, list.Items.Count);
         var broken = list.Items[0];
-        Assert.Equal(0, broken.data.roleID);
+        Assert.Equal(2, broken.data.roleID);
         Assert.Equal("", broken.roleName.Content);
         Assert.Null(broken.data.picName);
         Assert.Equal("Fine", list.Items[1].roleName.Content);
