@@ -49,6 +49,10 @@ public sealed class LongRunTests : IDisposable
         try
         {
             var data = Path.Combine(_dir, "data");
+
+            // The loops close the test ad back end's interstitial ("Video/earlyBtn"): this run uses that back end.
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "quenbry.json"), "{ \"isDebug\": true }");
             using var run = GameRun.Start(null, ["--headless", "--data-dir", data, "--script", file]);
             var samples = new List<(int Loop, long Kb)>();
             foreach (var loop in new[] { 50, 100, 200, 300, 400, 500, 600 })
