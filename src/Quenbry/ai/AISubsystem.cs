@@ -41,7 +41,7 @@ public sealed class AISubsystem : IGameSubsystem
         session.AddFrameStep(LoginAgainOnQ);
     }
 
-    // The scene object the picture sources answer on (the spec's scene component; never made on demand).
+    // The scene object the picture sources answer on (a scene component of the game; never made on demand).
     private static void AddPictureSources()
     {
         if (AIGCGameobject._instance == null && Stage.Current is { } stage)
