@@ -26,11 +26,60 @@ public sealed class SessionState : IDisposable
     private readonly List<Action> _onDispose = new();
     private object?[] _values = new object?[64];
     private bool _disposed;
+    private bool _implicit;
     private SessionState? _outerFlow;
     private SessionState? _outerThread;
 
     /// <summary>The current state (see the class remarks for which one).</summary>
-    public static SessionState Current => Flow.Value ?? _thread ?? Volatile.Read(ref _process) ?? (_thread = new SessionState());
+    /// <remarks>
+    /// A state disposed on another thread than the one it was made current on (an async test's set-up and
+    /// tear-down run on whichever pool thread is free) stays in that thread's slot: it never counts as
+    /// current, the state that was current there before it does. A pool thread that looked before any
+    /// state was the process's got a fresh one of its own; that one yields to the process's.
+    /// </remarks>
+    public static SessionState Current
+    {
+        get
+        {
+            var flow = Live(Flow.Value, static s => s._outerFlow);
+            if (flow != null)
+            {
+                return flow;
+            }
+
+            var thread = Live(_thread, static s => s._outerThread);
+            if (!ReferenceEquals(thread, _thread))
+            {
+                _thread = thread;
+            }
+
+            if (thread is { _implicit: false })
+            {
+                return thread;
+            }
+
+            // A state this thread got only for lack of any other gives way to the process's once there is one.
+            var process = Volatile.Read(ref _process);
+            if (process is { _disposed: false })
+            {
+                return process;
+            }
+
+            return thread ?? (_thread = new SessionState { _implicit = true });
+        }
+    }
+
+    // The first state not yet disposed along the chain of states current before it.
+    private static SessionState? Live(SessionState? state, Func<SessionState, SessionState?> outer)
+    {
+        // A state made current twice can name itself further up: the walk is bounded.
+        for (var steps = 0; state is { _disposed: true }; steps++)
+        {
+            state = steps < 64 ? outer(state) : null;
+        }
+
+        return state;
+    }
 
     /// <summary>What owns this state (the game session), once one has claimed it.</summary>
     public object? Owner { get; set; }

@@ -63,6 +63,37 @@ public sealed class GameSessionTests
     }
 
     [Fact]
+    public void A_session_disposed_on_another_thread_is_not_current_on_the_thread_that_began_it()
+    {
+        // An async set-up begins the session on one pool thread and its tear-down disposes it on another.
+        GameSession? begun = null;
+        DressData? outerData = null, after = null;
+        GameSession? afterSession = null;
+        var disposed = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            using var outer = GameSession.Begin();
+            outerData = DressData.Instance;
+            begun = GameSession.Begin();
+            _ = DressData.Instance;
+            disposed.Wait(TimeSpan.FromSeconds(10));
+            after = DressData.Instance;
+            afterSession = GameSession.Current;
+        });
+        thread.Start();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref begun) != null, TimeSpan.FromSeconds(10)));
+        var disposer = new Thread(() => begun!.Dispose());
+        disposer.Start();
+        Assert.True(disposer.Join(TimeSpan.FromSeconds(10)));
+        disposed.Set();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.True(begun!.IsDisposed);
+        Assert.NotSame(begun, afterSession);
+        Assert.Same(outerData, after);
+    }
+
+    [Fact]
     public void The_game_registers_its_panels_and_steps_in_their_written_order()
     {
         using var session = QuenbryApp.NewSession();
