@@ -440,7 +440,11 @@ public sealed class AIGCNetworkTests
 
         var notImage = run.Box.PathOf("note.png");
         File.WriteAllText(notImage, "hello");
-        foreach (var path in new[] { notImage, run.Box.DataDir })
+        var device = run.Box.PathOf("zero.png");
+        PictureFiles.Damage(device, "linked to /dev/zero");
+        var pipe = run.Box.PathOf("pipe.png");
+        PictureFiles.Damage(pipe, "a pipe");
+        foreach (var path in new[] { notImage, run.Box.DataDir, device, pipe })
         {
             var before = run.Box.Logs.Errors.Count();
             run.Net.DownLoadImgForFile(path, s => got = null, failed.Add);
@@ -448,7 +452,9 @@ public sealed class AIGCNetworkTests
             Assert.Equal(before + 1, run.Box.Logs.Errors.Count());
         }
 
-        Assert.Equal(2, failed.Count);
+        Assert.Equal(4, failed.Count);
+        Assert.Contains(run.Box.Logs.Errors, e => e.Contains("zero.png is a device, not a file", StringComparison.Ordinal));
+        Assert.Contains(run.Box.Logs.Errors, e => e.Contains("pipe.png is a pipe (FIFO), not a file", StringComparison.Ordinal));
         Assert.NotNull(got);
     }
 }

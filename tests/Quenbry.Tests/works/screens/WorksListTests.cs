@@ -151,6 +151,10 @@ public class WorksListTests
     [InlineData("missing")]
     [InlineData("not a picture")]
     [InlineData("empty file")]
+    [InlineData("linked to /dev/zero")]
+    [InlineData("a pipe")]
+    [InlineData("a folder")]
+    [InlineData("too big")]
     public void A_picture_that_is_missing_or_not_an_image_leaves_an_empty_miniature_and_one_log_line(string damage)
     {
         using var s = StartOnWorks(() =>
@@ -166,8 +170,12 @@ public class WorksListTests
                 case "not a picture":
                     File.WriteAllText(path, "<html>this is no PNG</html>");
                     break;
-                default:
+                case "empty file":
                     File.WriteAllBytes(path, []);
+                    break;
+                default:
+                    File.Delete(path);
+                    PictureFiles.Damage(path, damage);
                     break;
             }
         });
