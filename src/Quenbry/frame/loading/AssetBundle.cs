@@ -25,6 +25,7 @@ public sealed class AssetBundle
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
 
     private readonly Action<string>? _damaged;
+    private readonly HashSet<string> _damagedAssets = new(StringComparer.Ordinal);
 
     private AssetBundle(string name, string file, ZipArchive zip, Action<string>? damaged)
     {
@@ -86,6 +87,7 @@ public sealed class AssetBundle
 
     private void Damaged(string assetName, string? why)
     {
+        _damagedAssets.Add(assetName);
         var message = $"Bundle '{Name}': asset '{assetName}' cannot be read: {why}";
         if (_damaged != null)
         {
@@ -96,6 +98,9 @@ public sealed class AssetBundle
             Log.Error(message);
         }
     }
+
+    /// <summary>Whether the asset is in the archive but could not be read (reported when it was tried).</summary>
+    public bool IsDamaged(string assetName) => _damagedAssets.Contains(assetName);
 
     /// <summary>Whether the archive holds an asset of that name.</summary>
     public bool Contains(string assetName) => !IsUnloaded && _zip.GetEntry(assetName + ".png") != null;

@@ -50,6 +50,7 @@ public sealed class AssetBundleLoader : ILoader
         Layouts = new LayoutLoader(layoutFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Layouts"))
         {
             SpriteResolver = GetSprite,
+            AlreadyReported = InBrokenBundle,
         };
     }
 
@@ -105,15 +106,15 @@ public sealed class AssetBundleLoader : ILoader
         ab = AssetBundle.Open(abName, file, out var missing, out var error, message => Damaged(abName, file, $"{message} ({file})"));
         if (ab == null)
         {
-            var message = $"Bundle '{abName}' cannot be opened ({file}: {error}); its pictures show empty.";
+            var message = $"Bundle '{abName}' cannot be opened ({file}: {error})";
             if (missing && abName.StartsWith(ItemPrefix, StringComparison.Ordinal))
             {
                 // An item's own picture: a catalogue row newer than the art, not a broken install.
-                ReportOnce(abName, () => Log.Error(message));
+                ReportOnce(abName, () => Log.Error(message + "; its pictures show empty."));
             }
             else
             {
-                Damaged(abName, file, message);
+                Damaged(abName, file, message + ".");
             }
         }
 
@@ -172,7 +173,7 @@ public sealed class AssetBundleLoader : ILoader
         where T : class
     {
         var a = ab.LoadAsset<T>(asset);
-        if (a == null)
+        if (a == null && !ab.IsDamaged(asset))
         {
             MissingSprites.Report(ab.Name + "/" + asset, "bundle " + ab.Name);
         }
@@ -287,6 +288,10 @@ public sealed class AssetBundleLoader : ILoader
             }
         }
     }
+
+    /// <summary>Whether the sprite's bundle could not be opened, or its picture in it not read (both reported when tried).</summary>
+    private bool InBrokenBundle(string name) =>
+        SpriteName.TryParse(name, out var s) && ABDict.TryGetValue(s.Bundle, out var ab) && (ab == null || ab.IsDamaged(s.Asset));
 
     public Sprite? GetSprite(string name) => !SpriteName.TryParse(name, out var s)
         ? null

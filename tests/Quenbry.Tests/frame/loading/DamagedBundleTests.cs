@@ -74,6 +74,7 @@ public sealed class DamagedBundleTests : IDisposable
         // Named once, however many of its pictures the screens asked for.
         var error = Assert.Single(game.Logs.Errors, e => e.StartsWith("A shipped file is damaged", StringComparison.Ordinal));
         Assert.Contains(path, error);
+        Assert.DoesNotContain(game.Logs.Errors, e => e.StartsWith("Missing sprite", StringComparison.Ordinal));
     }
 
     [Theory]
