@@ -24,7 +24,12 @@ public sealed class BeyondWindowTests : IDisposable
     {
         _x = x;
         _out = output;
+
+        // The dice draw the same outfits every run, so the pictures compared below are always the same.
+        File.WriteAllText(Path.Combine(_data, "quenbry.json"), $$"""{ "dress": { "randomSeed": {{RandomSeed}} } }""");
     }
+
+    private const int RandomSeed = 1;
 
     public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Beyond", "shots");
 
