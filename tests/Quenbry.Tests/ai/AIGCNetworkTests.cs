@@ -452,9 +452,9 @@ public sealed class AIGCNetworkTests
         var notImage = run.Box.PathOf("note.png");
         File.WriteAllText(notImage, "hello");
         var device = run.Box.PathOf("zero.png");
-        PictureFiles.Damage(device, "linked to /dev/zero");
+        NotAFile.Make(device, "dev-zero");
         var pipe = run.Box.PathOf("pipe.png");
-        PictureFiles.Damage(pipe, "a pipe");
+        NotAFile.Make(pipe, "fifo");
         foreach (var path in new[] { notImage, run.Box.DataDir, device, pipe })
         {
             var before = run.Box.Logs.Errors.Count();

@@ -218,8 +218,8 @@ public class WebPanelTests
             var zero = Path.Combine(pics, "image3.png");
             var pipe = Path.Combine(pics, "image2.png");
             var good = Path.Combine(pics, "image1.png");
-            PictureFiles.Damage(zero, "linked to /dev/zero");
-            PictureFiles.Damage(pipe, "a pipe");
+            NotAFile.Make(zero, "dev-zero");
+            NotAFile.Make(pipe, "fifo");
             File.WriteAllBytes(good, [0x89, (byte)'P', (byte)'N', (byte)'G']);
 
             var ids = await WebHandover.UploadAsync(server.BaseUrl, [zero, pipe, good]).WaitAsync(TimeSpan.FromSeconds(30));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using Quenbry.Engine.Hosting;
 using Quenbry.Frame;
@@ -30,7 +29,7 @@ public sealed class DamagedBundleTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    private static readonly string[] Kinds = ["missing", "cut", "zeroed", "garbage", "empty", "bad-picture", "dev-zero", "fifo", "folder"];
+    private static readonly string[] Kinds = ["missing", "cut", "zeroed", "garbage", "empty", "bad-picture", .. NotAFile.Kinds];
 
     // Two group bundles the start screen reads.
     private static readonly string[] Bundles = ["thumb/mainui.bytes", "thumb/common.bytes"];
@@ -152,21 +151,9 @@ public sealed class DamagedBundleTests : IDisposable
                 }
 
                 break;
-            case "dev-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "fifo":
-                using (var mk = Process.Start("mkfifo", path)!)
-                {
-                    mk.WaitForExit();
-                }
-
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+                NotAFile.Make(path, kind, Engine.DataFile.MaxMediaBytes);
+                break;
         }
     }
 }

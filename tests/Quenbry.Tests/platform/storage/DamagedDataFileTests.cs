@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Frame;
@@ -21,7 +20,7 @@ public sealed class DamagedDataFileTests
     // The first work's picture, read when the works list and the work's window show it.
     private const string Picture = "pic/image1.png";
 
-    private static readonly string[] Kinds = ["garbage", "cut", "wrong-types", "bom", "empty", "fifo", "dev-zero", "folder", "huge"];
+    private static readonly string[] Kinds = ["garbage", "cut", "wrong-types", "bom", "empty", .. NotAFile.Kinds];
 
     public static TheoryData<string, string> Cases()
     {
@@ -123,25 +122,8 @@ public sealed class DamagedDataFileTests
             case "empty":
                 File.WriteAllBytes(path, []);
                 break;
-            case "fifo":
-                using (var mk = Process.Start("mkfifo", path)!)
-                {
-                    mk.WaitForExit();
-                }
-
-                break;
-            case "dev-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "huge":
-                using (var fs = File.Create(path))
-                {
-                    fs.SetLength(cap + 1);
-                }
-
+            default:
+                NotAFile.Make(path, kind, cap);
                 break;
         }
     }

@@ -151,10 +151,10 @@ public class WorksListTests
     [InlineData("missing")]
     [InlineData("not a picture")]
     [InlineData("empty file")]
-    [InlineData("linked to /dev/zero")]
-    [InlineData("a pipe")]
-    [InlineData("a folder")]
-    [InlineData("too big")]
+    [InlineData("dev-zero")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("huge")]
     public void A_picture_that_is_missing_or_not_an_image_leaves_an_empty_miniature_and_one_log_line(string damage)
     {
         using var s = StartOnWorks(() =>
@@ -174,8 +174,7 @@ public class WorksListTests
                     File.WriteAllBytes(path, []);
                     break;
                 default:
-                    File.Delete(path);
-                    PictureFiles.Damage(path, damage);
+                    NotAFile.Make(path, damage, Engine.DataFile.MaxMediaBytes);
                     break;
             }
         });
