@@ -321,7 +321,12 @@ public sealed class AssetBundleLoader : ILoader
     {
         // A full, blocking collection: it tells which sprites are gone, and the closed panel's objects go
         // with it. It runs when a panel is destroyed, a moment the player does not see as a frame.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        // Pictures, archives and their entries are large objects, which the collector does not move by
+        // itself: the holes a closed screen leaves among them would stay committed, and memory would grow
+        // with every visit. This collection compacts them.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        NativeHeap.Trim();
         if (_released.Count == 0)
         {
             return;
