@@ -206,8 +206,9 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
             // A screen's pictures are on the GPU now and their copies are garbage: large objects, which wait
             // for a full collection, and the decoder's freed C buffers. Both go back to the system here, once
             // per screen, in a moment when nothing is being sent.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // The aggressive mode compacts large objects too and gives the freed space back instead of keeping
+            // it for the next allocations.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
         }
     }
