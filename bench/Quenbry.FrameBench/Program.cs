@@ -48,18 +48,18 @@ public static class Program
     private static int Startup(string root)
     {
         // The first boot of the process pays the JIT of everything it touches: reported on its own.
-        var cold = BootOnce(Path.Combine(root, "cold"), returning: true, out var standIn);
+        var cold = BootOnce(Path.Combine(root, "cold"), returning: true);
         var warm = new List<double>();
         var all = new List<double>();
         for (var i = 0; i < 15; i++)
         {
-            warm.Add(BootOnce(Path.Combine(root, "warm" + i), returning: i % 2 == 0, out _));
-            all.Add(BootOnce(Path.Combine(root, "all" + i), returning: true, out _, parseEveryTable: true));
+            warm.Add(BootOnce(Path.Combine(root, "warm" + i), returning: i % 2 == 0));
+            all.Add(BootOnce(Path.Combine(root, "all" + i), returning: true, parseEveryTable: true));
         }
 
         warm.Sort();
         all.Sort();
-        Console.WriteLine($"Start-up, first frame to first screen{(standIn ? " (stand-in start screen)" : "")}:");
+        Console.WriteLine("Start-up, first frame to first screen:");
         var ok = Report("  cold process (JIT included)", cold);
         ok &= Report("  warm, median of 15", warm[warm.Count / 2]);
         ok &= Report($"  warm, every shipped table parsed as well, median of 15", all[all.Count / 2]);
@@ -73,20 +73,16 @@ public static class Program
         }
     }
 
-    private static double BootOnce(string dataDir, bool returning, out bool standIn, bool parseEveryTable = false)
+    private static double BootOnce(string dataDir, bool returning, bool parseEveryTable = false)
     {
         var game = new HeadlessGame(dataDir, returning);
-        standIn = game.UsesStandIn;
         var sw = Stopwatch.StartNew();
         game.Driver.Frame(); // FrameWorkInit: tables, storage, language, panels, SDKs, bootstrap
         game.Driver.Frame(); // FrameWorkLanuch: data Parts, first screen
         var expected = returning ? GameInit.StartPanelName : GameInit.MainPanelName;
-        if (returning || PanelRegistry.IsRegistered(expected))
-        {
-            // A screen with a loading sequence (the new player's Main) shows after the loading screen's two
-            // fixed steps; on the manual clock those steps cost only the frames that run through them.
-            game.Driver.AdvanceUntil(() => PanelController.Instance.IsOpen(expected), 5f, "the first screen " + expected);
-        }
+        // A screen with a loading sequence (the new player's Main) shows after the loading screen's two
+        // fixed steps; on the manual clock those steps cost only the frames that run through them.
+        game.Driver.AdvanceUntil(() => PanelController.Instance.IsOpen(expected), 5f, "the first screen " + expected);
 
         if (parseEveryTable)
         {
