@@ -1,14 +1,29 @@
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The framework's own panels and start-up steps: on <see cref="StartupPhase.Init"/> the tables, the panel
-/// layers and the click effect, in that order; on <see cref="StartupPhase.Launch"/> the grey materials,
-/// after the data of the game's parts.
+/// The framework's own managers, panels and start-up steps: the managers from storage up to the screen
+/// tools; on <see cref="StartupPhase.Init"/> the tables, the panel layers and the click effect, in that order;
+/// on <see cref="StartupPhase.Launch"/> the grey materials, after the data of the game's parts.
 /// </summary>
 public sealed class FrameSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        // Storage, tables and language, game state, configuration, loading, panels, toolkit. None reads the
+        // data folder, the settings or the tables when made: the host sets those up after the session, and
+        // the managers read them in their Init steps (the preferences and save files on first use).
+        session.Managers.Add<PrefsData>();
+        session.Managers.Add<LocalDataManager>();
+        session.Managers.Add<TableManager>();
+        session.Managers.Add<TableTools>();
+        session.Managers.Add<CommonData>();
+        session.Managers.Add<GameData>();
+        session.Managers.Add<NetworkManager>();
+        session.Managers.Add<LoaderManager>();
+        session.Managers.Add<PanelController>();
+        session.Managers.Add<GardenTools>();
+        session.Managers.AddLocked<MaterialManager>();
+
         session.Panels.Register<LoadingPanel>();
         session.Panels.Register<RedRootTestPanel>();
 
