@@ -13,6 +13,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Two C heap arenas: the picture decoders on worker threads otherwise spread their freed pages over
+        // dozens of arenas, and resident memory grows with every screen visited.
+        NativeHeap.LimitArenas(2);
         CommandLine cl;
         try
         {

@@ -29,6 +29,35 @@ public static class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Caps the C heap's arenas at <paramref name="count"/>. glibc gives each thread that allocates at the
+    /// same time as another an arena of its own, up to eight per core; the pictures decoded on worker threads
+    /// then leave freed pages spread over many arenas that a trim gives back only in part, and resident memory
+    /// creeps up with every screen visited. Call it first thing in the process, before the workers start.
+    /// </summary>
+    public static void LimitArenas(int count)
+    {
+        if (_missing)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallOpt(ArenaMax, count);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _missing = true;
+        }
+    }
+
+    // mallopt's M_ARENA_MAX.
+    private const int ArenaMax = -8;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int param, int value);
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 }
