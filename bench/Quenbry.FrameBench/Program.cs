@@ -18,9 +18,17 @@ public static class Program
     private const double MemoryTolerance = 0.05;
     private const int Cycles = 1000;
 
+    /// <summary>Fresh processes booted for the cold start-up figure.</summary>
+    private const int ColdRuns = 9;
+
     public static int Main(string[] args)
     {
         Log.ToConsole = false;
+        if (args is [ColdOnceArg, var dir])
+        {
+            return ColdOnce(dir);
+        }
+
         var root = Path.Combine(Path.GetTempPath(), "quenbry-framebench-" + Environment.ProcessId);
         var missed = 0;
         try
@@ -45,10 +53,100 @@ public static class Program
         return missed == 0 ? 0 : 1;
     }
 
+    private const string ColdOnceArg = "--cold-once";
+
+    /// <summary>
+    /// One boot in a process of its own (the child of <see cref="ColdProcesses"/>): prints the total and
+    /// each start-up step's span as <c>name=ms</c> lines, the total last.
+    /// </summary>
+    private static int ColdOnce(string dataDir)
+    {
+        var ms = BootOnce(dataDir, returning: true, out var standIn, spans: true);
+        Console.WriteLine($"{(standIn ? StandInMark : "")}{TotalKey}={ms.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        HeadlessGame.Reset();
+        return 0;
+    }
+
+    private const string TotalKey = "total";
+    private const string StandInMark = "stand-in:";
+
+    /// <summary>
+    /// Boots the game in <see cref="ColdRuns"/> fresh processes of this program, the way a player's start
+    /// pays the JIT and the first reading of every file, and prints the median and each step's median.
+    /// </summary>
+    private static (double Median, bool StandIn) ColdProcesses(string root)
+    {
+        var totals = new List<double>();
+        var steps = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        var standIn = false;
+        for (var i = 0; i < ColdRuns; i++)
+        {
+            var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            {
+                psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            }
+
+            psi.ArgumentList.Add(ColdOnceArg);
+            psi.ArgumentList.Add(Path.Combine(root, "coldproc" + i));
+            using var p = Process.Start(psi)!;
+            var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"A cold boot failed with exit code {p.ExitCode}.");
+            }
+
+            foreach (var line in lines)
+            {
+                var text = line.StartsWith(StandInMark, StringComparison.Ordinal) ? line[StandInMark.Length..] : line;
+                standIn |= text.Length != line.Length;
+                var eq = text.LastIndexOf('=');
+                if (eq <= 0 || !double.TryParse(text[(eq + 1)..], System.Globalization.CultureInfo.InvariantCulture, out var ms))
+                {
+                    continue;
+                }
+
+                var key = text[..eq];
+                if (key == TotalKey)
+                {
+                    totals.Add(ms);
+                    continue;
+                }
+
+                if (!steps.TryGetValue(key, out var list))
+                {
+                    steps[key] = list = new List<double>();
+                    order.Add(key);
+                }
+
+                list.Add(ms);
+            }
+        }
+
+        Console.WriteLine($"Cold start-up in {ColdRuns} fresh processes, median span of each part:");
+        foreach (var key in order)
+        {
+            Console.WriteLine($"    {key}: {Median(steps[key]):0.0} ms");
+        }
+
+        Console.WriteLine($"  runs: {string.Join(", ", totals.Order().Select(t => t.ToString("0")))} ms");
+        return (Median(totals), standIn);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
     private static int Startup(string root)
     {
-        // The first boot of the process pays the JIT of everything it touches: reported on its own.
-        var cold = BootOnce(Path.Combine(root, "cold"), returning: true, out var standIn);
+        var (coldProcesses, standIn) = ColdProcesses(root);
+
+        // The first boot of this process pays the JIT of everything it touches: reported on its own.
+        var cold = BootOnce(Path.Combine(root, "cold"), returning: true, out _);
         var warm = new List<double>();
         var all = new List<double>();
         for (var i = 0; i < 15; i++)
@@ -60,7 +158,8 @@ public static class Program
         warm.Sort();
         all.Sort();
         Console.WriteLine($"Start-up, first frame to first screen{(standIn ? " (stand-in start screen)" : "")}:");
-        var ok = Report("  cold process (JIT included)", cold);
+        var ok = Report($"  cold, fresh processes (JIT included), median of {ColdRuns}", coldProcesses);
+        ok &= Report("  first boot of this process (JIT included)", cold);
         ok &= Report("  warm, median of 15", warm[warm.Count / 2]);
         ok &= Report($"  warm, every shipped table parsed as well, median of 15", all[all.Count / 2]);
         return ok ? 0 : 1;
@@ -73,13 +172,15 @@ public static class Program
         }
     }
 
-    private static double BootOnce(string dataDir, bool returning, out bool standIn, bool parseEveryTable = false)
+    private static double BootOnce(string dataDir, bool returning, out bool standIn, bool parseEveryTable = false, bool spans = false)
     {
         var game = new HeadlessGame(dataDir, returning);
         standIn = game.UsesStandIn;
         var sw = Stopwatch.StartNew();
         game.Driver.Frame(); // FrameWorkInit: tables, storage, language, panels, SDKs, bootstrap
+        var first = sw.Elapsed.TotalMilliseconds;
         game.Driver.Frame(); // FrameWorkLanuch: data Parts, first screen
+        var second = sw.Elapsed.TotalMilliseconds;
         var expected = returning ? GameInit.StartPanelName : GameInit.MainPanelName;
         if (returning || PanelRegistry.IsRegistered(expected))
         {
@@ -94,6 +195,21 @@ public static class Program
         }
 
         sw.Stop();
+        if (spans)
+        {
+            var inSteps = 0.0;
+            foreach (var (name, ms) in GameSession.Current.Startup.Spans)
+            {
+                Console.WriteLine(FormattableString.Invariant($"{name}={ms}"));
+                inSteps += ms;
+            }
+
+            Console.WriteLine(FormattableString.Invariant($"frame 1, whole={first}"));
+            Console.WriteLine(FormattableString.Invariant($"frame 2, whole={second - first}"));
+            Console.WriteLine(FormattableString.Invariant($"frames 1 and 2 outside the steps (bootstrap, first screen built)={second - inSteps}"));
+            Console.WriteLine(FormattableString.Invariant($"frames after the second until the screen shows={sw.Elapsed.TotalMilliseconds - second}"));
+        }
+
         return sw.Elapsed.TotalMilliseconds;
     }
 

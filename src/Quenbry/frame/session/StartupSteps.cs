@@ -38,6 +38,11 @@ public sealed class StartupSteps
 
     private readonly List<Step> _steps = new();
 
+    private readonly List<(string Name, double Milliseconds)> _spans = new();
+
+    /// <summary>How long each step that has run took, in the order they ran (for the start-up timing report).</summary>
+    public IReadOnlyList<(string Name, double Milliseconds)> Spans => _spans;
+
     /// <summary>Adds a step; a second step of the same name replaces the first in place.</summary>
     public void Add(StartupPhase phase, string name, Action run, string? after = null, string? before = null)
     {
@@ -66,7 +71,9 @@ public sealed class StartupSteps
     {
         foreach (var step in Sorted(phase))
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             step.Run();
+            _spans.Add((step.Name, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         }
     }
 
