@@ -1,3 +1,5 @@
+using Quenbry.Engine;
+
 namespace Quenbry.Frame;
 
 /// <summary>
@@ -5,7 +7,9 @@ namespace Quenbry.Frame;
 /// steps it must come <c>after</c> and <c>before</c>; the order is the order of those declarations,
 /// and between steps with nothing declared, the order the subsystems were added in. A declared
 /// neighbour that this build does not have is ignored, so a subsystem may name a step of one that is
-/// left out. A cycle of declarations is refused when the phase runs.
+/// left out. A cycle of declarations is refused when the phase runs. Warm-ups (<see cref="AddWarmUp"/>)
+/// start before the first step of the first phase that runs: they hand pure work (reading tables ahead)
+/// to worker threads so that it runs beside the steps before the one that takes its result.
 /// </summary>
 public sealed class StartupSteps
 {
@@ -40,6 +44,10 @@ public sealed class StartupSteps
 
     private readonly List<(string Name, double Milliseconds)> _spans = new();
 
+    private readonly List<(string Name, Action Start)> _warmUps = new();
+
+    private bool _warmedUp;
+
     /// <summary>How long each step that has run took, in the order they ran (for the start-up timing report).</summary>
     public IReadOnlyList<(string Name, double Milliseconds)> Spans => _spans;
 
@@ -60,6 +68,18 @@ public sealed class StartupSteps
         }
     }
 
+    /// <summary>
+    /// Adds work started once, before the first step runs. <paramref name="start"/> runs on the main
+    /// thread and must return at once, leaving the work itself to a worker that touches no game state
+    /// (such as <see cref="TableManager.Prefetch"/>); a failing warm-up is logged and the start goes on.
+    /// </summary>
+    public void AddWarmUp(string name, Action start)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(start);
+        _warmUps.Add((name, start));
+    }
+
     /// <summary>Whether a step of that name is registered.</summary>
     public bool Has(string name) => _steps.Exists(s => s.Name == name);
 
@@ -69,6 +89,25 @@ public sealed class StartupSteps
     /// <summary>Runs the steps of <paramref name="phase"/> in their order.</summary>
     public void Run(StartupPhase phase)
     {
+        if (!_warmedUp)
+        {
+            _warmedUp = true;
+            foreach (var (name, start) in _warmUps)
+            {
+                var began = System.Diagnostics.Stopwatch.GetTimestamp();
+                try
+                {
+                    start();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Error($"The start-up warm-up {name} failed: {e.GetType().Name}: {e.Message}");
+                }
+
+                _spans.Add((name, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds));
+            }
+        }
+
         foreach (var step in Sorted(phase))
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
