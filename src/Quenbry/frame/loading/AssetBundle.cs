@@ -135,20 +135,23 @@ public sealed class AssetBundle
     /// it is built, and decoding is most of the cost of building it. Assets already decoded or absent are
     /// skipped (an absent one is reported when it is asked for).
     /// </summary>
-    public void Preload(IEnumerable<string> assetNames, bool parallel = true)
-    {
-        if (IsUnloaded)
-        {
-            return;
-        }
+    public void Preload(IEnumerable<string> assetNames, bool parallel = true) =>
+        Preload(assetNames.Select(n => (this, n)), parallel);
 
-        // The archive is read on this thread only; the pixels are decoded in parallel.
-        var work = new List<(string Name, byte[] Bytes)>();
-        foreach (var name in assetNames)
+    /// <summary>
+    /// <see cref="Preload(IEnumerable{string}, bool)"/> over the assets of several bundles (item bundles
+    /// hold one picture each): the archives are read and the sprites made on this thread, only the pixels
+    /// are decoded in parallel.
+    /// </summary>
+    public static void Preload(IEnumerable<(AssetBundle Bundle, string Asset)> assets, bool parallel = true)
+    {
+        var work = new List<(AssetBundle Bundle, string Name, byte[] Bytes)>();
+        foreach (var (bundle, name) in assets)
         {
-            if (!_loaded.ContainsKey(name) && work.TrueForAll(w => w.Name != name) && ReadEntry(name) is { } bytes)
+            if (!bundle.IsUnloaded && !bundle._loaded.ContainsKey(name)
+                && !work.Exists(w => w.Bundle == bundle && w.Name == name) && bundle.ReadEntry(name) is { } bytes)
             {
-                work.Add((name, bytes));
+                work.Add((bundle, name, bytes));
             }
         }
 
@@ -173,14 +176,15 @@ public sealed class AssetBundle
 
         for (var i = 0; i < work.Count; i++)
         {
+            var (bundle, name, _) = work[i];
             if (decoded[i] is { } tex)
             {
-                _loaded[work[i].Name] = MakeSprite(work[i].Name, tex);
+                bundle._loaded[name] = bundle.MakeSprite(name, tex);
             }
             else
             {
-                Log.Error($"Bundle '{Name}': asset '{work[i].Name}' cannot be read: {errors[i]}");
-                _loaded[work[i].Name] = null;
+                Log.Error($"Bundle '{bundle.Name}': asset '{name}' cannot be read: {errors[i]}");
+                bundle._loaded[name] = null;
             }
         }
     }

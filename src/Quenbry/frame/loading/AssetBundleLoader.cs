@@ -140,10 +140,17 @@ public sealed class AssetBundleLoader : ILoader
     /// Decodes every picture the layout at <paramref name="path"/> (and the layouts it includes) names, in
     /// parallel, so that building it finds them ready. Nothing changes but the time it takes.
     /// </summary>
-    public void PreloadLayoutSprites(string path)
+    public void PreloadLayoutSprites(string path) => PreloadSprites(SpritesOf(path, 0));
+
+    /// <summary>
+    /// Decodes the pictures of <paramref name="names"/> (sprite names, "Group/name" or "item:name") that are
+    /// not decoded yet, in parallel, so that taking them one by one finds them ready. Nothing changes but
+    /// the time it takes.
+    /// </summary>
+    public void PreloadSprites(IEnumerable<string> names)
     {
         var byBundle = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var name in SpritesOf(path, 0))
+        foreach (var name in names)
         {
             if (!SpriteName.TryParse(name, out var sprite))
             {
@@ -159,29 +166,17 @@ public sealed class AssetBundleLoader : ILoader
             list.Add(asset);
         }
 
-        // Item bundles hold one picture each: decode them together with the group bundles' ones.
-        var items = new List<(AssetBundle Bundle, string Asset)>();
+        // Item bundles hold one picture each: all are decoded together, with the group bundles' ones.
+        var all = new List<(AssetBundle Bundle, string Asset)>();
         foreach (var (bundle, assets) in byBundle)
         {
-            if (GetAB(bundle) is not { } ab)
+            if (GetAB(bundle) is { } ab)
             {
-                continue;
-            }
-
-            if (bundle.StartsWith("item/", StringComparison.Ordinal))
-            {
-                items.Add((ab, assets[0]));
-            }
-            else
-            {
-                ab.Preload(assets);
+                all.AddRange(assets.Select(a => (ab, a)));
             }
         }
 
-        if (items.Count >= 2)
-        {
-            Parallel.ForEach(items, static it => it.Bundle.Preload([it.Asset], parallel: false));
-        }
+        AssetBundle.Preload(all);
     }
 
     private List<string> SpritesOf(string path, int depth)

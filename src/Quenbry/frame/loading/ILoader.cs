@@ -23,6 +23,12 @@ public interface ILoader
     /// </summary>
     void PreloadLayoutSprites(string path);
 
+    /// <summary>
+    /// Decodes the pictures named by <paramref name="names"/> ("Group/name" or "item:name") in parallel ahead
+    /// of taking them one by one; nothing changes but the time taking them takes.
+    /// </summary>
+    void PreloadSprites(IEnumerable<string> names);
+
     /// <summary>One asset of the group bundle "thumb/" + <paramref name="abName"/>; null when absent.</summary>
     T? GetGroupAssetsFromAB<T>(string abName, string spriteName)
         where T : class;

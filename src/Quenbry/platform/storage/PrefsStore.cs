@@ -232,6 +232,22 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>
+    /// Writes a small preferences object to memory and drops it, so that the first real write does not
+    /// also pay for preparing the JSON writer. Touches nothing shared: meant for a worker thread at start-up.
+    /// </summary>
+    public static void WarmUpWriter()
+    {
+        var store = new Dictionary<string, int> { ["warm"] = 1 };
+        var root = new JsonObject
+        {
+            ["int"] = Object(store, v => JsonValue.Create(v)),
+            ["float"] = Object(new Dictionary<string, float> { ["warm"] = 0.5f }, v => JsonValue.Create(v)),
+            ["string"] = Object(new Dictionary<string, string> { ["warm"] = "up" }, v => JsonValue.Create(v)),
+        };
+        JsonSerializer.SerializeToUtf8Bytes(root, SaveFile.JsonOptions);
+    }
+
     private static JsonObject Object<T>(Dictionary<string, T> map, Func<T, JsonNode?> value)
     {
         var o = new JsonObject();

@@ -76,6 +76,7 @@ public sealed class SignPanel : PanelBase
         }
 
         data.SignItemDic = new List<SignItem>();
+        Dress.DressSprites.PreloadItems(SignItem.BigPictures);
         var layouts = LoaderManager.Instance.Loader;
         for (var i = 0; i < vec2.Length; i++)
         {

@@ -197,6 +197,24 @@ public sealed class AssetBundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void NamedPicturesAreDecodedTogetherAndTakenLaterWithoutDecodingAgain()
+    {
+        WriteBundle("item/101003.bytes", ["101003"]);
+        var l = new AssetBundleLoader(_dir);
+        var before = AssetBundle.LiveTextureCount;
+
+        // Item pictures of separate bundles and group pictures of one; names that are not pictures are passed over.
+        l.PreloadSprites(["item:101002", "item:101003", "DressType/edit_tab_1nml", "DressType/edit_tab_2nml", "item:nosuch", "nogroup", "Broken/x"]);
+
+        Assert.Equal(before + 4, AssetBundle.LiveTextureCount);
+        var taken = new[] { l.GetABAsset<Sprite>("101002"), l.GetABAsset<Sprite>("101003"), l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_2nml") };
+        Assert.All(taken, Assert.NotNull);
+        Assert.Equal(new Vector4(4, 3, 2, 1), taken[2]!.Border);
+        Assert.Equal(before + 4, AssetBundle.LiveTextureCount);
+        l.UnloadUnUsedAtlas(true);
+    }
+
+    [Fact]
     public void ShippedCommonBundleServesTheLayouts()
     {
         using var game = GameFixture.Start();
