@@ -9,14 +9,11 @@ namespace Quenbry.FrameBench;
 
 /// <summary>
 /// The game built headless the way a fresh process builds it: fresh managers and event table, a data
-/// folder of its own, the real scene. Until the start screen exists, a stand-in "StartPanel" on a
-/// shipped layout plays the first screen so that the start-up opens one.
+/// folder of its own, the real scene.
 /// </summary>
 internal sealed class HeadlessGame
 {
     private static GameSession? _session;
-
-    public const string StandInLayout = "Dev/RedRootTestPanel";
 
     public HeadlessGame(string dataDir, bool returning)
     {
@@ -32,12 +29,6 @@ internal sealed class HeadlessGame
             PrefsStore.Reset();
         }
 
-        if (!PanelRegistry.IsRegistered(GameInit.StartPanelName))
-        {
-            PanelRegistry.Register(GameInit.StartPanelName, () => new StandInStartPanel());
-            UsesStandIn = true;
-        }
-
         Stage = new Stage(1080, 1920);
         Driver = new HeadlessDriver(Stage);
         Launch = QuenbryApp.Boot(Stage, new GameSceneOptions());
@@ -49,8 +40,6 @@ internal sealed class HeadlessGame
 
     public GameLanuch Launch { get; }
 
-    public bool UsesStandIn { get; }
-
     /// <summary>Drops the game's session (and its scene); the next game starts in a new one.</summary>
     public static void Reset()
     {
@@ -58,10 +47,5 @@ internal sealed class HeadlessGame
         _session?.Dispose();
         _session = null;
         Stage.Current = null;
-    }
-
-    private sealed class StandInStartPanel : PanelBase
-    {
-        public override void OnInit() => PanelPath = StandInLayout;
     }
 }

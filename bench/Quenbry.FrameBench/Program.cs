@@ -61,25 +61,23 @@ public static class Program
     /// </summary>
     private static int ColdOnce(string dataDir)
     {
-        var ms = BootOnce(dataDir, returning: true, out var standIn, spans: true);
-        Console.WriteLine($"{(standIn ? StandInMark : "")}{TotalKey}={ms.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        var ms = BootOnce(dataDir, returning: true, spans: true);
+        Console.WriteLine($"{TotalKey}={ms.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         HeadlessGame.Reset();
         return 0;
     }
 
     private const string TotalKey = "total";
-    private const string StandInMark = "stand-in:";
 
     /// <summary>
     /// Boots the game in <see cref="ColdRuns"/> fresh processes of this program, the way a player's start
     /// pays the JIT and the first reading of every file, and prints the median and each step's median.
     /// </summary>
-    private static (double Median, bool StandIn) ColdProcesses(string root)
+    private static double ColdProcesses(string root)
     {
         var totals = new List<double>();
         var steps = new Dictionary<string, List<double>>();
         var order = new List<string>();
-        var standIn = false;
         for (var i = 0; i < ColdRuns; i++)
         {
             var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -98,10 +96,8 @@ public static class Program
                 throw new InvalidOperationException($"A cold boot failed with exit code {p.ExitCode}.");
             }
 
-            foreach (var line in lines)
+            foreach (var text in lines)
             {
-                var text = line.StartsWith(StandInMark, StringComparison.Ordinal) ? line[StandInMark.Length..] : line;
-                standIn |= text.Length != line.Length;
                 var eq = text.LastIndexOf('=');
                 if (eq <= 0 || !double.TryParse(text[(eq + 1)..], System.Globalization.CultureInfo.InvariantCulture, out var ms))
                 {
@@ -132,7 +128,7 @@ public static class Program
         }
 
         Console.WriteLine($"  runs: {string.Join(", ", totals.Order().Select(t => t.ToString("0")))} ms");
-        return (Median(totals), standIn);
+        return Median(totals);
     }
 
     private static double Median(List<double> values)
@@ -143,21 +139,21 @@ public static class Program
 
     private static int Startup(string root)
     {
-        var (coldProcesses, standIn) = ColdProcesses(root);
+        var coldProcesses = ColdProcesses(root);
 
         // The first boot of this process pays the JIT of everything it touches: reported on its own.
-        var cold = BootOnce(Path.Combine(root, "cold"), returning: true, out _);
+        var cold = BootOnce(Path.Combine(root, "cold"), returning: true);
         var warm = new List<double>();
         var all = new List<double>();
         for (var i = 0; i < 15; i++)
         {
-            warm.Add(BootOnce(Path.Combine(root, "warm" + i), returning: i % 2 == 0, out _));
-            all.Add(BootOnce(Path.Combine(root, "all" + i), returning: true, out _, parseEveryTable: true));
+            warm.Add(BootOnce(Path.Combine(root, "warm" + i), returning: i % 2 == 0));
+            all.Add(BootOnce(Path.Combine(root, "all" + i), returning: true, parseEveryTable: true));
         }
 
         warm.Sort();
         all.Sort();
-        Console.WriteLine($"Start-up, first frame to first screen{(standIn ? " (stand-in start screen)" : "")}:");
+        Console.WriteLine("Start-up, first frame to first screen:");
         var ok = Report($"  cold, fresh processes (JIT included), median of {ColdRuns}", coldProcesses);
         ok &= Report("  first boot of this process (JIT included)", cold);
         ok &= Report("  warm, median of 15", warm[warm.Count / 2]);
@@ -172,22 +168,18 @@ public static class Program
         }
     }
 
-    private static double BootOnce(string dataDir, bool returning, out bool standIn, bool parseEveryTable = false, bool spans = false)
+    private static double BootOnce(string dataDir, bool returning, bool parseEveryTable = false, bool spans = false)
     {
         var game = new HeadlessGame(dataDir, returning);
-        standIn = game.UsesStandIn;
         var sw = Stopwatch.StartNew();
         game.Driver.Frame(); // FrameWorkInit: tables, storage, language, panels, SDKs, bootstrap
         var first = sw.Elapsed.TotalMilliseconds;
         game.Driver.Frame(); // FrameWorkLanuch: data Parts, first screen
         var second = sw.Elapsed.TotalMilliseconds;
         var expected = returning ? GameInit.StartPanelName : GameInit.MainPanelName;
-        if (returning || PanelRegistry.IsRegistered(expected))
-        {
-            // A screen with a loading sequence (the new player's Main) shows after the loading screen's two
-            // fixed steps; on the manual clock those steps cost only the frames that run through them.
-            game.Driver.AdvanceUntil(() => PanelController.Instance.IsOpen(expected), 5f, "the first screen " + expected);
-        }
+        // A screen with a loading sequence (the new player's Main) shows after the loading screen's two
+        // fixed steps; on the manual clock those steps cost only the frames that run through them.
+        game.Driver.AdvanceUntil(() => PanelController.Instance.IsOpen(expected), 5f, "the first screen " + expected);
 
         if (parseEveryTable)
         {

@@ -26,11 +26,6 @@ public sealed class EditorGame : IDisposable
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);
         SDKLocalData.IsNewUser = false;
-        if (!PanelRegistry.IsRegistered(GameInit.StartPanelName))
-        {
-            PanelRegistry.Register(GameInit.StartPanelName, () => new StandInStart());
-        }
-
         Stage = new Stage(1080, 1920);
         Driver = new HeadlessDriver(Stage);
         QuenbryApp.Boot(Stage, new GameSceneOptions());
@@ -164,10 +159,5 @@ public sealed class EditorGame : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private sealed class StandInStart : PanelBase
-    {
-        public override void OnInit() => PanelPath = "Dev/RedRootTestPanel";
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameInit : IGame
         EventAnalytics.Instance.SetProperty("avatar_total_open", 1, PropertyType.Add);
         GameSession.Current.Startup.Run(StartupPhase.Launch);
 
+        // A test game may leave the first screens out; then the launch opens nothing.
         if (GameLanuch.Instance.isNewUser)
         {
             SoundManager.Instance.PlayBgm(BgmType.Home);

@@ -93,19 +93,10 @@ public sealed class HintPanel : PanelBase
         switch (functionNmae)
         {
             case FunctionNmaeType.DressPanel:
-                if (!PanelRegistry.IsRegistered("Main"))
-                {
-                    // Closing the editor to a screen this build lacks would leave the player on nothing.
-                    Log.Info("HintPanel: Main is not part of this build yet; the editor stays open.");
-                    Close();
-                    GardenTools.ShowToastTip(ToastType.LangID, 12029);
-                    return;
-                }
-
                 AdsController.Instance.PlayComplianceInsertAds(null, "home ", "");
                 Close();
                 PanelController.Instance.Close(nameof(DressPanel));
-                PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
+                PanelController.Instance.Open(DressPanel.MainPanelName, OpenMainType.OpenTemplete);
                 break;
             case FunctionNmaeType.DelRole:
                 if (DeleteWork == null)

@@ -163,10 +163,7 @@ public sealed class H5GamePanel : PanelBase
         Close();
         if (!fromEditor)
         {
-            if (PanelRegistry.IsRegistered("Main"))
-            {
-                PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
-            }
+            PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
         }
         else
         {

@@ -11,35 +11,17 @@ namespace Quenbry.EndToEnd.AI;
 /// in the test's output folder (bin/&lt;configuration&gt;/net10.0/AI/shots).
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class AiWindowTests : IDisposable
+public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "AI")
 {
     // 540 x 960 shows the reference canvas at half size; the result screen's large view is centred 140
     // units above the middle: about rows 100..420 and columns 60..480 in pixels.
     private static readonly (int X, int Y, int W, int H) LargeView = (150, 110, 240, 300);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-ai-e2e-").FullName;
-
-    public AiWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "AI", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-
     [Fact]
     public void Two_paintings_in_two_styles_from_the_template_list_are_saved_to_the_gallery_and_listed()
     {
-        Directory.CreateDirectory(ShotDir);
-        var pictures = Path.Combine(_data, "Pictures");
-        var script = Path.Combine(_data, "road.txt");
-        File.WriteAllText(script, $"""
+        var pictures = Path.Combine(Data, "Pictures");
+        var steps = $"""
             wait 2.5
             drag RoleScroll 0 -1400
             wait 1
@@ -112,20 +94,18 @@ public sealed class AiWindowTests : IDisposable
             wait 1
             shot {Shot("16_share_earlier")}
             quit
-            """);
+            """;
         // The road closes the test ad back end's video window ("Video/earlyBtn"): this run uses that back end.
-        File.WriteAllText(Path.Combine(_data, "quenbry.json"), "{ \"isDebug\": true }");
+        File.WriteAllText(Path.Combine(Data, "quenbry.json"), "{ \"isDebug\": true }");
 
         // A saved avatar's picture, as the picture screen writes it, and a photo in the player's Pictures folder.
-        Directory.CreateDirectory(Path.Combine(_data, "pic"));
-        File.WriteAllBytes(Path.Combine(_data, "pic", "image1.png"), BundlePicture("thumb/mainui.bytes", "img3.png"));
+        Directory.CreateDirectory(Path.Combine(Data, "pic"));
+        File.WriteAllBytes(Path.Combine(Data, "pic", "image1.png"), BundlePicture("thumb/mainui.bytes", "img3.png"));
         Directory.CreateDirectory(pictures);
         File.WriteAllBytes(Path.Combine(pictures, "holiday.png"), BundlePicture("thumb/mainui.bytes", "carousel_1.png"));
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script],
-            timeout: TimeSpan.FromSeconds(240),
-            env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
-        _out.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
+        // Error lines are looked at below, less the sound driver's.
+        var r = Play("road", steps, timeout: TimeSpan.FromSeconds(240),
+            env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures }, allowErrors: true);
 
         // Two creations made and shown, in two styles, by the service the game started itself.
         var log = r.ToString();
@@ -142,7 +122,7 @@ public sealed class AiWindowTests : IDisposable
         Assert.All(gallery, png => Assert.True(Pictures.DistinctColors(png) > 300, "a saved painting is blank"));
 
         // The album holds both paintings' records, and the picture choice lists both.
-        Assert.Equal(2, Directory.GetFiles(Path.Combine(_data, "AIGCAvatarData")).Length);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(Data, "AIGCAvatarData")).Length);
         var listed = Pictures.Load(Shot("15_my_paintings"));
         var choice = Pictures.Load(Shot("04_picture_choice"));
         Assert.True(Pictures.ChangedShare(choice, listed, (180, 760, 180, 80)) > 0.5, "the two paintings are not listed in the picture choice");

@@ -9,7 +9,7 @@ namespace Quenbry.EndToEnd.Ads;
 /// desktop's opener. The pictures stay in bin/&lt;configuration&gt;/net10.0/Ads/shots.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class HouseAdWindowTests : IDisposable
+public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Ads")
 {
     // The banner strip: the lowest 90 pixels of the 540 x 960 window.
     private static readonly (int X, int Y, int W, int H) Strip = (0, 872, 540, 88);
@@ -17,55 +17,29 @@ public sealed class HouseAdWindowTests : IDisposable
     // The full-screen ad's art: 860 x 780 units from 40 units under the card's top.
     private static readonly (int X, int Y, int W, int H) CardArt = (60, 140, 420, 380);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-ads-e2e-").FullName;
-
-    public HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Ads", "shots");
-
-    private string Opened => Path.Combine(_data, "opened.txt");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
+    private string Opened => Path.Combine(Data, "opened.txt");
 
     /// <summary>Plays a script on a first launch of its own (its own data folder under the test's, with the test's settings).</summary>
-    private Desktop.Result Play(string name, string steps, params string[] args)
+    private Desktop.Result PlayFirstLaunch(string name, string steps, params string[] args)
     {
-        var script = Path.Combine(_data, name + ".txt");
-        File.WriteAllText(script, steps);
-        var data = Directory.CreateDirectory(Path.Combine(_data, name)).FullName;
-        File.Copy(Path.Combine(_data, "quenbry.json"), Path.Combine(data, "quenbry.json"));
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", data, "--script", script, .. args], TimeSpan.FromSeconds(150));
-        _out.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
-        return r;
+        var data = Directory.CreateDirectory(Path.Combine(Data, name)).FullName;
+        File.Copy(Path.Combine(Data, "quenbry.json"), Path.Combine(data, "quenbry.json"));
+        return Play(name, steps, args, dataDir: data, timeout: TimeSpan.FromSeconds(150));
     }
 
     [Fact]
     public void House_banner_showcase_interstitial_and_the_web_card()
     {
-        Directory.CreateDirectory(ShotDir);
-        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
-        {
-            File.Delete(old);
-        }
+        ClearShots();
 
         // The desktop's opener stands in for the browser: it writes down what it is given.
-        var opener = Path.Combine(_data, "opener.sh");
+        var opener = Path.Combine(Data, "opener.sh");
         File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$1\" >> '{Opened}'\n");
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
-        File.WriteAllText(Path.Combine(_data, "quenbry.json"), $$"""
+        File.WriteAllText(Path.Combine(Data, "quenbry.json"), $$"""
             {
               "desktop": { "opener": "{{opener}}" },
               "services": { "web": "http://127.0.0.1:5999" },
@@ -74,7 +48,7 @@ public sealed class HouseAdWindowTests : IDisposable
             """);
 
         // First launch: the hub asks for the banner, which shows once it has loaded.
-        var hub = Play("hub", $"""
+        var hub = PlayFirstLaunch("hub", $"""
             wait 2.5
             shot {Shot("01_hub_banner")}
             quit
@@ -86,7 +60,7 @@ public sealed class HouseAdWindowTests : IDisposable
 
         // The editor: an interstitial on a category switch once the start-up cool-down has passed; a locked
         // bangs opened with a showcase watched to its end; then the web page button.
-        var editor = Play("editor", $"""
+        var editor = PlayFirstLaunch("editor", $"""
             wait 61
             click Tab13
             wait 0.8

@@ -11,7 +11,7 @@ namespace Quenbry.EndToEnd.Battle;
 /// every picture in its state. The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Battle/shots).
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class BattleWindowTests : IDisposable
+public sealed class BattleWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Battle")
 {
     // Regions in window pixels (540 x 960, the canvas at half size).
     private static readonly (int X, int Y, int W, int H) MyCounter = (30, 440, 190, 50);
@@ -21,49 +21,17 @@ public sealed class BattleWindowTests : IDisposable
     // rows' backgrounds end as they began (a climb of five from 96 puts the gift row back in its place).
     private static readonly (int X, int Y, int W, int H) RankNumbers = (50, 215, 360, 480);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-battle-e2e-").FullName;
-
-    public BattleWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Battle", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-
-    private void Play(string name, string steps)
-    {
-        var script = Path.Combine(_data, name + ".txt");
-        File.WriteAllText(script, steps);
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script]);
-        _out.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
-    }
-
-    private JsonObject Prefs() => JsonNode.Parse(File.ReadAllText(Path.Combine(_data, "prefs.json")))!.AsObject();
-
     [Fact]
     public void A_battle_from_the_start_screen_to_the_gift_on_the_ladder()
     {
-        Directory.CreateDirectory(ShotDir);
-        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
-        {
-            File.Delete(old);
-        }
+        ClearShots();
 
         Play("first", "wait 1\nquit\n");
 
         // Later the same day, one rank below the gift on 95: any win passes it.
         var prefs = Prefs();
         prefs["int"]!["Rank"] = 96;
-        File.WriteAllText(Path.Combine(_data, "prefs.json"), prefs.ToJsonString());
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), prefs.ToJsonString());
 
         Play("battle", $"""
             wait 0.8

@@ -10,34 +10,16 @@ namespace Quenbry.EndToEnd.Cut;
 /// then shows the works list. The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Cut/shots).
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class CutWindowTests : IDisposable
+public sealed class CutWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Cut")
 {
     // 540 x 960 shows the reference canvas at half size. The picture area (1080 x 1030 units shown at 0.9)
     // spans y 186..1113 units from the top: in pixels, rows 93..556 and columns 27..513.
     private static readonly (int X, int Y, int W, int H) PictureArea = (40, 110, 460, 430);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-cut-e2e-").FullName;
-
-    public CutWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Cut", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-
     [Fact]
     public void Template_editor_picture_screen_save_writes_the_work_and_its_picture_and_shows_the_works_list()
     {
-        Directory.CreateDirectory(ShotDir);
-        var script = Path.Combine(_data, "road.txt");
-        File.WriteAllText(script, $"""
+        Play("road", $"""
             wait 2.2
             click Tile3
             wait 1.8
@@ -54,12 +36,7 @@ public sealed class CutWindowTests : IDisposable
             wait 1.8
             shot {Shot("03_works")}
             quit
-            """);
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script],
-            env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(_data, "Pictures") });
-        _out.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
+            """, env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = Path.Combine(Data, "Pictures") });
 
         var screen = Pictures.Load(Shot("01_picture_screen"));
         var changed = Pictures.Load(Shot("02_mirror_filter"));
@@ -67,7 +44,7 @@ public sealed class CutWindowTests : IDisposable
         Assert.True(Pictures.ChangedShare(screen, changed, PictureArea, threshold: 12) > 0.3, "mirror and filter did not change the picture");
 
         // The record: work 1, its default name, mirrored, filter 3, pointing at picture 1.
-        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(_data, "MyAvatarDressData", "AvatarData_1.json")))!["AvatarDressData"]!;
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "MyAvatarDressData", "AvatarData_1.json")))!["AvatarDressData"]!;
         Assert.Equal(1, (int)file["roleID"]!);
         Assert.Equal("Work 1", (string)file["roleName"]!);
         Assert.Equal(-1f, (float)file["BodyScaleX"]!);
@@ -76,7 +53,7 @@ public sealed class CutWindowTests : IDisposable
 
         // The picture: the picture area at reference size less its 2-pixel edge, the avatar in it, the whole
         // of it under filter 3 at its stored strength (E8A7D5 at 80 % under (204, 255, 0) at 20 %).
-        var png = Pictures.Load(Path.Combine(_data, "pic", "image1.png"));
+        var png = Pictures.Load(Path.Combine(Data, "pic", "image1.png"));
         Assert.Equal((1078, 1028), (png.Width, png.Height));
         Assert.True(Pictures.DistinctColors(png) > 300, "the saved picture is blank");
         Assert.True(Pictures.CountNear(png, Pictures.Whole(png), 226, 185, 170, 6) > 300_000, "the filtered background is not in the saved picture");

@@ -10,39 +10,19 @@ namespace Quenbry.EndToEnd.Dress;
 /// folder (bin/&lt;configuration&gt;/net10.0/Beyond/shots) for people to look at.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class BeyondWindowTests : IDisposable
+public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Beyond")
 {
     // Half-size pixels of the 540 x 960 window (see DressEditorWindowTests): the head and the whole avatar.
     private static readonly (int X, int Y, int W, int H) Head = (170, 110, 200, 180);
     private static readonly (int X, int Y, int W, int H) Avatar = (94, 92, 352, 440);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-beyond-e2e-").FullName;
-
-    public BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Beyond", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-
     [Fact]
     public void Dress_undo_redo_lock_random_free_colour_save_copy_paste_and_export()
     {
-        Directory.CreateDirectory(ShotDir);
-        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
-        {
-            File.Delete(old);
-        }
+        ClearShots();
 
-        var script = Path.Combine(_data, "beyond.txt");
-        File.WriteAllText(script, $"""
+        var pictures = Path.Combine(Data, "Pictures");
+        Play("beyond", $"""
             wait 1.6
             click Tile2
             wait 1.6
@@ -113,14 +93,8 @@ public sealed class BeyondWindowTests : IDisposable
             wait 1.0
             shot {Shot("11_exported")}
             quit
-            """);
-
-        var pictures = Path.Combine(_data, "Pictures");
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script],
-            env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
-        _out.WriteLine("Pictures of each step: " + ShotDir);
+            """, env: new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+        Out.WriteLine("Pictures of each step: " + ShotDir);
 
         var open = Pictures.Load(Shot("01_open"));
         var dressed = Pictures.Load(Shot("02_dressed"));
@@ -136,7 +110,7 @@ public sealed class BeyondWindowTests : IDisposable
         Assert.True(Pictures.ChangedShare(random, coloured, Avatar) > 0.01, "the free colour did not recolour the back hair");
 
         // Two works: the saved one and the one pasted from its code, identical but for number, name and picture.
-        var works = Directory.GetFiles(Path.Combine(_data, "MyAvatarDressData")).Order().Select(f => JsonNode.Parse(File.ReadAllText(f))!["AvatarDressData"]!.AsObject()).ToList();
+        var works = Directory.GetFiles(Path.Combine(Data, "MyAvatarDressData")).Order().Select(f => JsonNode.Parse(File.ReadAllText(f))!["AvatarDressData"]!.AsObject()).ToList();
         Assert.Equal(2, works.Count);
         var first = works.Single(w => (int)w["roleID"]! == 1);
         var pasted = works.Single(w => (int)w["roleID"]! == 2);
@@ -147,7 +121,7 @@ public sealed class BeyondWindowTests : IDisposable
             Assert.Equal(first[key]?.ToJsonString(), pasted[key]?.ToJsonString());
         }
 
-        Assert.True(File.Exists(Path.Combine(_data, "pic", (string)pasted["picName"]! + ".png")), "the pasted work has no picture");
+        Assert.True(File.Exists(Path.Combine(Data, "pic", (string)pasted["picName"]! + ".png")), "the pasted work has no picture");
 
         // The export: the avatar alone on transparency and the whole picture, both at twice the picture's size.
         var exported = Directory.GetFiles(Path.Combine(pictures, "Quenbry"), "*.png").Order().ToList();
@@ -164,9 +138,9 @@ public sealed class BeyondWindowTests : IDisposable
     [Fact]
     public void F11_toggles_full_screen_and_the_window_reopens_at_its_last_size()
     {
-        Directory.CreateDirectory(ShotDir);
-        var script = Path.Combine(_data, "window.txt");
-        File.WriteAllText(script, $"""
+        // A size kept from an earlier run is used when --window does not ask for one.
+        File.WriteAllText(Path.Combine(Data, "window.json"), """{"X":40,"Y":30,"Width":600,"Height":900,"FullScreen":false}""");
+        Play("window", $"""
             wait 1.0
             key F11
             wait 0.6
@@ -175,13 +149,7 @@ public sealed class BeyondWindowTests : IDisposable
             wait 0.6
             shot {Shot("21_windowed")}
             quit
-            """);
-
-        // A size kept from an earlier run is used when --window does not ask for one.
-        File.WriteAllText(Path.Combine(_data, "window.json"), """{"X":40,"Y":30,"Width":600,"Height":900,"FullScreen":false}""");
-        var r = Desktop.Run(_x.Display, ["--data-dir", _data, "--script", script]);
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
+            """, window: null);
 
         var full = Pictures.Load(Shot("20_full_screen"));
         var windowed = Pictures.Load(Shot("21_windowed"));
@@ -189,7 +157,7 @@ public sealed class BeyondWindowTests : IDisposable
         Assert.Equal((600, 900), (windowed.Width, windowed.Height));
 
         // Closing keeps the place and size for next time.
-        var kept = JsonNode.Parse(File.ReadAllText(Path.Combine(_data, "window.json")))!;
+        var kept = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "window.json")))!;
         Assert.Equal(600, (int)kept["Width"]!);
         Assert.Equal(900, (int)kept["Height"]!);
         Assert.False((bool)kept["FullScreen"]!);

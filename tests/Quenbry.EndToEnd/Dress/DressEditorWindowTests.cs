@@ -9,7 +9,7 @@ namespace Quenbry.EndToEnd.Dress;
 /// (bin/&lt;configuration&gt;/net10.0/Dress/shots) for people to look at.
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class DressEditorWindowTests : IDisposable
+public sealed class DressEditorWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Dress")
 {
     // The 540 × 960 window shows the 1080 × 1920 canvas at half size: reference units / 2 = pixels. The
     // avatar (800 × 1000 at 0.88) is centred 625 units below the top; new stickers start on its chest.
@@ -19,32 +19,11 @@ public sealed class DressEditorWindowTests : IDisposable
     private static readonly (int X, int Y, int W, int H) Bubble = (60, 190, 190, 120);
     private static readonly (int X, int Y, int W, int H) DraggedTo = (375, 207, 90, 90);
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-dress-e2e-").FullName;
-
-    public DressEditorWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Dress", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
     [Fact]
     public void A_player_dresses_recolours_and_adds_a_sticker_and_a_bubble()
     {
-        Directory.CreateDirectory(ShotDir);
-        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
-        {
-            File.Delete(old);
-        }
-
-        string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-        var script = Path.Combine(_data, "dress.txt");
-        File.WriteAllText(script, $"""
+        ClearShots();
+        Play("dress", $"""
             # a first launch opens the avatar maker on its template list; the second set's tile opens the editor
             wait 1.6
             click Tile2
@@ -89,11 +68,7 @@ public sealed class DressEditorWindowTests : IDisposable
             shot {Shot("06_dragged")}
             quit
             """);
-
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script]);
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
-        _out.WriteLine("Pictures of each step: " + ShotDir);
+        Out.WriteLine("Pictures of each step: " + ShotDir);
 
         var open = Pictures.Load(Shot("01_open"));
         var dressed = Pictures.Load(Shot("02_dressed"));

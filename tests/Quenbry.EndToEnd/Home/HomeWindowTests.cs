@@ -11,7 +11,7 @@ namespace Quenbry.EndToEnd.Home;
 /// The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Home/shots).
 /// </summary>
 [Collection(DesktopCollection.Name)]
-public sealed class HomeWindowTests : IDisposable
+public sealed class HomeWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Home")
 {
     // The 540 x 960 window shows the 1080 x 1920 canvas at half size: reference units / 2 = pixels.
     // The first works cell: grid padding 40 left and 30 top under the 172-unit top bar; its miniature
@@ -23,38 +23,11 @@ public sealed class HomeWindowTests : IDisposable
 
     private static readonly (byte R, byte G, byte B)[] WorkColours = [(230, 120, 60), (120, 90, 200), (40, 170, 160)];
 
-    private readonly XvfbDisplay _x;
-    private readonly ITestOutputHelper _out;
-    private readonly string _data = Directory.CreateTempSubdirectory("quenbry-home-e2e-").FullName;
-
-    public HomeWindowTests(XvfbDisplay x, ITestOutputHelper output)
-    {
-        _x = x;
-        _out = output;
-    }
-
-    public static string ShotDir { get; } = Path.Combine(AppContext.BaseDirectory, "Home", "shots");
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private static string Shot(string name) => Path.Combine(ShotDir, name + ".png");
-
-    private Desktop.Result Play(string name, string steps)
-    {
-        var script = Path.Combine(_data, name + ".txt");
-        File.WriteAllText(script, steps);
-        var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _data, "--script", script]);
-        _out.WriteLine(r.ToString());
-        Assert.True(r.ExitCode == 0, r.ToString());
-        Assert.Empty(r.ErrorLines);
-        return r;
-    }
-
     /// <summary>Writes works 1..3 as the game stores them: a record file each and a one-colour picture.</summary>
     private void WriteWorks()
     {
-        var works = Path.Combine(_data, "MyAvatarDressData");
-        var pics = Path.Combine(_data, "pic");
+        var works = Path.Combine(Data, "MyAvatarDressData");
+        var pics = Path.Combine(Data, "pic");
         Directory.CreateDirectory(works);
         Directory.CreateDirectory(pics);
         for (var n = 1; n <= 3; n++)
@@ -81,11 +54,7 @@ public sealed class HomeWindowTests : IDisposable
     [Fact]
     public void First_launch_lands_on_the_templates_and_a_later_one_on_the_start_screen_then_the_works()
     {
-        Directory.CreateDirectory(ShotDir);
-        foreach (var old in Directory.GetFiles(ShotDir, "*.png"))
-        {
-            File.Delete(old);
-        }
+        ClearShots();
 
         // First launch: the hub on its template list, behind the loading screen.
         Play("first", $"""
@@ -152,14 +121,14 @@ public sealed class HomeWindowTests : IDisposable
         AssertColour(works, SecondMiniature, WorkColours[1], "work 2's miniature in the second cell");
 
         // Renamed at once, and on disk under the same number.
-        Assert.Contains("\"roleName\":\"Sunny\"", File.ReadAllText(Path.Combine(_data, "MyAvatarDressData", "AvatarData_3.json")));
+        Assert.Contains("\"roleName\":\"Sunny\"", File.ReadAllText(Path.Combine(Data, "MyAvatarDressData", "AvatarData_3.json")));
 
         // Deleting work 2 removes exactly its record and its picture; work 1 moves up into the second cell.
-        Assert.False(File.Exists(Path.Combine(_data, "MyAvatarDressData", "AvatarData_2.json")));
-        Assert.False(File.Exists(Path.Combine(_data, "pic", "image2.png")));
-        Assert.True(File.Exists(Path.Combine(_data, "MyAvatarDressData", "AvatarData_1.json")));
-        Assert.True(File.Exists(Path.Combine(_data, "pic", "image1.png")));
-        Assert.True(File.Exists(Path.Combine(_data, "pic", "image3.png")));
+        Assert.False(File.Exists(Path.Combine(Data, "MyAvatarDressData", "AvatarData_2.json")));
+        Assert.False(File.Exists(Path.Combine(Data, "pic", "image2.png")));
+        Assert.True(File.Exists(Path.Combine(Data, "MyAvatarDressData", "AvatarData_1.json")));
+        Assert.True(File.Exists(Path.Combine(Data, "pic", "image1.png")));
+        Assert.True(File.Exists(Path.Combine(Data, "pic", "image3.png")));
         var deleted = Pictures.Load(Shot("11_deleted"));
         AssertColour(deleted, FirstMiniature, WorkColours[2], "work 3 still first after the delete");
         AssertColour(deleted, SecondMiniature, WorkColours[0], "work 1 in the second cell after the delete");

@@ -71,19 +71,22 @@ public sealed class AIGCEndPanel : PanelBase
     public override void Inited()
     {
         var v = View;
-        panel = v.Find("Down/ItemPanel");
         closeBtn = v.Find<Button>("closeBtn");
-        chooseBtn = v.Find<Button>("Down/chooseBtn");
-        saveBtn = v.Find<Button>("Down/saveBtn");
         nameText = v.Find<Text>("Top/nameBan/Text");
-        hintText = v.Find<Text>("Down/sliderBan/hintText");
-        hintText2 = v.Find<Text>("Down/sliderBan/Text");
         AIPicture = v.Find<Image>("AIPicture");
-        AISlider = v.Find<Slider>("Down/sliderBan/Slider");
-        sliderFlag = v.Find("Down/sliderBan/Slider/sliderFlag");
-        sliderBan = v.Find("Down/sliderBan");
         ImageLight = v.Find("ImageLight");
         mb = v.Find("mb");
+
+        // The lower bar: the slots and two buttons, and the progress band with its texts.
+        var down = v.Find("Down");
+        panel = down.Find("ItemPanel");
+        chooseBtn = down.Find<Button>("chooseBtn");
+        saveBtn = down.Find<Button>("saveBtn");
+        sliderBan = down.Find("sliderBan");
+        hintText = sliderBan.Find<Text>("hintText");
+        hintText2 = sliderBan.Find<Text>("Text");
+        AISlider = sliderBan.Find<Slider>("Slider");
+        sliderFlag = AISlider.Node.Find("sliderFlag");
         closeBtn.AddListener(CloseHandle);
         saveBtn.AddListener(SaveCallBack);
         chooseBtn.AddListener(OpenChangeStylePanel);

@@ -59,23 +59,27 @@ public sealed class AIGCSharePanel : PanelBase
     public override void Inited()
     {
         var v = View;
-        closeBtn = v.Find<Button>("bg/top/closeBtn");
-        waterBtn = v.Find<Button>("bg/top/waterPanel/waterBtn");
-        noBtn = v.Find<Button>("bg/top/waterPanel/noBtn");
-        delBtn = v.Find<Button>("bg/ItemPanel/delBtn");
-        saveBtn = v.Find<Button>("bg/ItemPanel/saveBtn");
-        shareBtn = v.Find<Button>("bg/ItemPanel/shareBtn");
-        AIPicture = v.Find<Image>("bg/top/AIPicture");
-        waterImage = v.Find<Image>("bg/top/AIPicture/waterImage");
-        waterSpr = v.Find("bg/top/waterPanel/waterBtn/spr");
-        noSpr = v.Find("bg/top/waterPanel/noBtn/spr");
-        waterText = v.Find<Text>("bg/top/waterPanel/waterBtn/Text");
-        noText = v.Find<Text>("bg/top/waterPanel/noBtn/Text");
-        titleText = v.Find<Text>("bg/top/titleText");
         mb = v.Find("mb");
         bg = v.Find("bg");
-        top = v.Find("bg/top");
-        ItemPanel = v.Find("bg/ItemPanel");
+
+        // The card's top: the picture with its watermark, the title, the close button and the two watermark options.
+        top = bg.Find("top");
+        closeBtn = top.Find<Button>("closeBtn");
+        titleText = top.Find<Text>("titleText");
+        AIPicture = top.Find<Image>("AIPicture");
+        waterImage = AIPicture.Node.Find<Image>("waterImage");
+        waterBtn = top.Find<Button>("waterPanel/waterBtn");
+        waterSpr = waterBtn.Node.Find("spr");
+        waterText = waterBtn.Node.Find<Text>("Text");
+        noBtn = top.Find<Button>("waterPanel/noBtn");
+        noSpr = noBtn.Node.Find("spr");
+        noText = noBtn.Node.Find<Text>("Text");
+
+        // The row of actions.
+        ItemPanel = bg.Find("ItemPanel");
+        delBtn = ItemPanel.Find<Button>("delBtn");
+        saveBtn = ItemPanel.Find<Button>("saveBtn");
+        shareBtn = ItemPanel.Find<Button>("shareBtn");
         closeBtn.AddListener(Close);
         waterBtn.AddListener(ShowWater);
         noBtn.AddListener(CloseWater);

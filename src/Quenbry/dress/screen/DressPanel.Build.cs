@@ -188,9 +188,8 @@ public sealed partial class DressPanel
         isColorShow = false;
         _randomBtn.SetActive(!isBattle);
 
-        // The web mini-games exist only once their screen is part of the game.
-        var miniGames = PanelRegistry.IsRegistered("H5GamePanel");
-        _gameBtn.SetActive(miniGames);
-        _makeupBtn.SetActive(miniGames);
+        // The layout hides the two web mini-game buttons; the editor offers them on every opening.
+        _gameBtn.SetActive(true);
+        _makeupBtn.SetActive(true);
     }
 }

@@ -132,7 +132,7 @@ public sealed partial class DressPanel
         _flipBtn.SetActive(show);
 
         // The makeup game's button shares the flip button's place: it steps aside while a sticker is selected.
-        _makeupBtn.SetActive(!show && PanelRegistry.IsRegistered("H5GamePanel"));
+        _makeupBtn.SetActive(!show);
     }
 
     private void OnFlip()
@@ -438,24 +438,15 @@ public sealed partial class DressPanel
             return;
         }
 
-        var target = isBattle ? "StartPanel" : "Main";
-        if (!PanelRegistry.IsRegistered(target))
-        {
-            // Leaving to a screen this build lacks would leave the player on an empty screen.
-            Log.Info($"DressPanel: {target} is not part of this build yet; the editor stays open.");
-            GardenTools.ShowToastTip(ToastType.LangID, 12029);
-            return;
-        }
-
         AdsController.Instance.PlayComplianceInsertAds(null, isBattle ? "pk_home" : "home", "");
         Close();
         if (isBattle)
         {
-            PanelController.Instance.Open(target);
+            PanelController.Instance.Open(StartPanelName);
         }
         else
         {
-            PanelController.Instance.Open(target, OpenMainType.OpenTemplete);
+            PanelController.Instance.Open(MainPanelName, OpenMainType.OpenTemplete);
         }
 
         AnalyticsController.Instance.OnNewEvent("game_fail", new Dictionary<string, object?>
@@ -477,7 +468,7 @@ public sealed partial class DressPanel
             ["activity_mode1"] = data.NowBodyID.ToString(),
             ["_duration"] = duration,
         });
-        OpenIfPresent("CutPanel", OpenCutType.DressPanel);
+        PanelController.Instance.Open(CutPanelName, OpenCutType.DressPanel);
     }
 
     private void OnBattle()
@@ -487,7 +478,7 @@ public sealed partial class DressPanel
         {
             data.SaveDressData();
             data.SaveTrack("pk");
-            OpenIfPresent("BattlePanel");
+            PanelController.Instance.Open(BattlePanelName);
             return;
         }
 
@@ -503,22 +494,7 @@ public sealed partial class DressPanel
 
     private void OpenMiniGame(BodyModel game)
     {
-        if (!PanelRegistry.IsRegistered("H5GamePanel"))
-        {
-            Log.Info("DressPanel: H5GamePanel is not part of this build yet.");
-            return;
-        }
-
         Close();
-        PanelController.Instance.Open("H5GamePanel", game, "DressPanel");
-    }
-
-    /// <summary>Opens a screen another part of the game provides, once it exists; until then the player hears why nothing opens.</summary>
-    private static void OpenIfPresent(string name, params object[] para)
-    {
-        if (!PanelController.Instance.OpenOptional(name, para))
-        {
-            GardenTools.ShowToastTip(ToastType.LangID, 12029);
-        }
+        PanelController.Instance.Open(WebGamePanelName, game, nameof(DressPanel));
     }
 }

@@ -26,6 +26,23 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>The rewards' question pop-up: opened with a <see cref="FunctionNmaeType"/> (leaving the editor asks first).</summary>
     public const string HintPanelName = "HintPanel";
 
+    // The screens the editor leads to, which folders above this one register by these names.
+
+    /// <summary>The picture screen, opened by the camera with <see cref="OpenCutType.DressPanel"/>.</summary>
+    public const string CutPanelName = "CutPanel";
+
+    /// <summary>The battle, opened by the battle button once two slots differ from the initial outfit.</summary>
+    public const string BattlePanelName = "BattlePanel";
+
+    /// <summary>The web mini-game screen, opened with the game's <see cref="BodyModel"/> and the opener's name.</summary>
+    public const string WebGamePanelName = "H5GamePanel";
+
+    /// <summary>Where leaving free editing goes (the template list, <see cref="OpenMainType.OpenTemplete"/>).</summary>
+    public const string MainPanelName = "Main";
+
+    /// <summary>Where leaving battle editing goes.</summary>
+    public const string StartPanelName = "StartPanel";
+
     public const string DressItemPath = "Dress/Item/DressItem";
     public const string TypeItemPath = "Dress/Item/TypeItem";
     public const string BodyItemPath = "Dress/BodyItem";

@@ -74,8 +74,9 @@ public sealed class PanelController : SingleTon<PanelController>
     public PanelBase? Open(string name, List<object> para) => Open(name, para, null);
 
     /// <summary>
-    /// Opens the panel registered as <paramref name="name"/> when this build has it; when it has not, logs
-    /// that once as information and returns false (the one way to open a screen that may be left out).
+    /// Opens the panel registered as <paramref name="name"/> when the session has it; when it has not, logs
+    /// that once as information and returns false. The start step opens the first screen this way, since a
+    /// test game may leave the first screens out.
     /// </summary>
     public bool OpenOptional(string name, params object[] para)
     {

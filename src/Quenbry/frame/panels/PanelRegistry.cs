@@ -6,8 +6,8 @@ namespace Quenbry.Frame;
 /// How a panel registers: its subsystem's registration (see <see cref="IGameSubsystem"/>) calls
 /// <c>session.Panels.Register&lt;T&gt;()</c> for it when the session is made. Set <c>PanelPath</c>, <c>panelOrder</c>,
 /// <c>cacheType</c> and <c>isLoading</c> in <c>OnInit</c>, find controls in <c>Inited</c>, fill them in
-/// <c>OnShow</c>; open it with <c>PanelController.Instance.Open&lt;MyPanel&gt;(...)</c>, or, when the
-/// build may not have it, with <see cref="PanelController.OpenOptional"/>.
+/// <c>OnShow</c>; open it with <c>PanelController.Instance.Open&lt;MyPanel&gt;(...)</c>, or by its name from
+/// a folder below its own.
 /// </para>
 /// <para>
 /// Tests and tools register stand-ins under a name with <see cref="Register(string, Func{PanelBase})"/>

@@ -85,7 +85,7 @@ public sealed partial class CutPanel
         pc.Open(nameof(Main), OpenMainType.OpenWorks);
         if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false))
         {
-            PanelController.Instance.OpenOptional(GuideBattlePanelName);
+            PanelController.Instance.Open(GuideBattlePanelName);
         }
     }
 

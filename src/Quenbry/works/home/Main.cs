@@ -186,7 +186,7 @@ public sealed class Main : PanelBase
         }
 
         // Back one screen is the start screen, also for a new player whose return button is not shown yet.
-        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt && PanelRegistry.IsRegistered(nameof(StartPanel)))
+        if (e.Key == Engine.Input.Key.Escape && !e.Ctrl && !e.Alt)
         {
             OnReturn();
             return true;
@@ -197,7 +197,7 @@ public sealed class Main : PanelBase
 
     private void OnReturn()
     {
-        PanelController.Instance.OpenOptional(nameof(StartPanel));
+        PanelController.Instance.Open<StartPanel>();
         Close();
     }
 

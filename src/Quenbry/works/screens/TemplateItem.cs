@@ -122,15 +122,11 @@ public sealed class TemplateItem
                 OpenEditor();
                 break;
             case BodyModel.MakeUp or BodyModel.Game:
-                if (PanelRegistry.IsRegistered("H5GamePanel"))
-                {
-                    PanelController.Instance.Close(nameof(Main));
-                }
-
-                PanelController.Instance.OpenOptional("H5GamePanel", index);
+                PanelController.Instance.Close(nameof(Main));
+                PanelController.Instance.Open("H5GamePanel", index);
                 break;
             default:
-                PanelController.Instance.OpenOptional("LinkPanel");
+                PanelController.Instance.Open("LinkPanel");
                 break;
         }
     }

@@ -72,14 +72,6 @@ public sealed class TemplatePanel
         node.SetAsLastSibling();
         node.Find<Text>("Text").Content = Tools.GetLanguage(11042);
 
-        // The entry leads to the AI creation screens; a build without them hides it.
-        var present = PanelRegistry.IsRegistered(AiPanel);
-        node.SetActive(present);
-        if (!present)
-        {
-            return;
-        }
-
         if (node.GetComponent<Image>() is { } picture && LoaderManager.Instance.loader?.GetABAsset<Sprite>("banner_123") is { } banner)
         {
             picture.Sprite = banner;
@@ -94,6 +86,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.OpenOptional(HomeHooks.AiEntryPanel(AiPanel));
+        PanelController.Instance.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

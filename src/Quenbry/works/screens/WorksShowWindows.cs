@@ -72,12 +72,9 @@ public sealed class WorksShowWindows : PanelBase
         againBtn?.AddListener(OnDressAgain);
         inputField.OnEndEdit += SaveName;
 
-        var ai = PanelRegistry.IsRegistered(AiPanel);
-        editBtn.Node.SetActive(ai);
-        if (ai)
-        {
-            editBtn.AddListener(OnAi);
-        }
+        // The layout hides the AI button; every work offers it.
+        editBtn.Node.SetActive(true);
+        editBtn.AddListener(OnAi);
 
         titleText.Content = Tools.GetLanguage(10002);
     }
@@ -184,6 +181,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.OpenOptional(HomeHooks.AiEntryPanel(AiPanel));
+        PanelController.Instance.Open(HomeHooks.AiEntryPanel(AiPanel));
     }
 }

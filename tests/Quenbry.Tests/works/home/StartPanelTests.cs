@@ -120,19 +120,13 @@ public class StartPanelTests
     }
 
     [Fact]
-    public void The_rank_button_says_once_that_this_build_has_no_ladder_screen()
+    public void The_rank_button_opens_the_home_view_of_the_ladder_over_the_start_screen()
     {
         using var s = HomeSession.Returning();
-        if (PanelRegistry.IsRegistered("RankPanel"))
-        {
-            // Once the ladder is part of the build its own tests cover the opening.
-            return;
-        }
-
-        s.Game.Click("RankButton");
-        s.Game.Frames(2);
+        s.Step("click RankButton", () => s.Game.Click("RankButton"));
+        s.Game.AdvanceUntil(() => s.Game.IsOpen("RankPanel") && !s.Game.IsOpen(nameof(LoadingPanel)), 5, "the ladder");
         Assert.True(s.Game.IsOpen(nameof(StartPanel)));
-        Assert.Single(s.Game.Logs.Infos, l => l.Contains("RankPanel is not part of this build yet", StringComparison.Ordinal));
+        Assert.Equal(RankPanelSource.Home, s.Game.Panel<Quenbry.Battle.RankPanel>()!.data.source);
         Assert.Contains("event ui_open ui_name=排行榜", s.Analytics.Calls);
     }
 

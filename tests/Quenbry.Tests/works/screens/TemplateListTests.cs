@@ -23,8 +23,7 @@ public class TemplateListTests
             content.Children.Take(3).Select(r => r.Children.Select(t => t.Name).ToArray()));
         Assert.Equal([BodyModel.Body2, BodyModel.Body4, BodyModel.Body3, BodyModel.Body5, BodyModel.Body1, BodyModel.Other], list.Items.Select(i => i.index));
 
-        // The AI screens are not part of this build: their entry stays hidden.
-        Assert.Equal(PanelRegistry.IsRegistered(TemplatePanel.AiPanel), list.AIBtn.Node.ActiveSelf);
+        Assert.True(list.AIBtn.Node.ActiveSelf);
         Assert.Equal(Tools.GetLanguage(11042), list.AIBtn.Node.Find<Text>("Text").Content);
     }
 
@@ -82,21 +81,13 @@ public class TemplateListTests
     }
 
     [Fact]
-    public void The_link_tile_opens_the_link_screen_when_the_build_has_one_and_keeps_the_list_otherwise()
+    public void The_link_tile_opens_the_link_screen_over_the_list()
     {
         using var s = HomeSession.Start();
         s.WaitFor(nameof(Main));
         var tile = s.Main!.templatePanel!.Items.Single(t => t.index == BodyModel.Other);
         s.Step("tap the link tile", () => s.ClickInList(s.Main!.templatePanel!.roleScroll, tile.root));
-        s.Step("tap it again", () => s.Click(tile.root));
         Assert.True(s.Game.IsOpen(nameof(Main)));
-        if (PanelRegistry.IsRegistered("LinkPanel"))
-        {
-            Assert.True(s.Game.IsOpen("LinkPanel"));
-        }
-        else
-        {
-            Assert.Equal(2, s.Game.Logs.Infos.Count(l => l.Contains("LinkPanel is not part of this build yet", StringComparison.Ordinal)));
-        }
+        Assert.True(s.Game.IsOpen("LinkPanel"));
     }
 }

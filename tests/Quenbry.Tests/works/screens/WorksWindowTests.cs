@@ -59,8 +59,7 @@ public class WorksWindowTests
         Assert.Equal(new Vector2(WorksShowWindows.MiniatureScale), pre.root.LocalScale);
         Assert.Same(w.data, pre.data);
 
-        // The AI screens are not part of this build: their button stays hidden.
-        Assert.Equal(PanelRegistry.IsRegistered(WorksShowWindows.AiPanel), w.editBtn!.Node.ActiveSelf);
+        Assert.True(w.editBtn!.Node.ActiveSelf);
 
         s.Step("close the window", () => s.Click(w.closeBtn!.Node));
         Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
