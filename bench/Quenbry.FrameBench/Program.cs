@@ -10,7 +10,10 @@ namespace Quenbry.FrameBench;
 /// start-up from the first frame to the first screen opened by GameInit.Start (≤ 300 ms), and
 /// <c>SaveGlobleData</c> + flush of a global file with 2,000 unlocked items (≤ 10 ms), and
 /// opening and closing a panel 1,000 times (managed memory back within 5 %, no growth in textures held).
-/// Run: <c>dotnet run -c Release --project bench/Quenbry.FrameBench</c>. Exit code 1 when a target is missed.
+/// Run: <c>dotnet run -c Release --project bench/Quenbry.FrameBench</c>; for the start-up as the game ships
+/// (compiled ahead of time): <c>dotnet publish bench/Quenbry.FrameBench -c Release -r linux-x64 --self-contained false
+/// -p:PublishReadyToRun=true -o artifacts/framebench</c>, then <c>artifacts/framebench/Quenbry.FrameBench</c>.
+/// Exit code 1 when a target is missed.
 /// </summary>
 public static class Program
 {
@@ -131,6 +134,15 @@ public static class Program
         return Median(totals);
     }
 
+    /// <summary>Whether the game's code runs compiled ahead of time (a ReadyToRun publish, as <c>./quenbry</c> builds it) or is compiled as it runs.</summary>
+    private static string CodeKind()
+    {
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(typeof(GameInit).Assembly.Location));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0
+            ? "ReadyToRun, as ./quenbry and the package run it"
+            : "JIT included; a ReadyToRun publish of this bench gives the shipped figure";
+    }
+
     private static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
@@ -154,7 +166,7 @@ public static class Program
         warm.Sort();
         all.Sort();
         Console.WriteLine("Start-up, first frame to first screen:");
-        var ok = Report($"  cold, fresh processes (JIT included), median of {ColdRuns}", coldProcesses);
+        var ok = Report($"  cold, fresh processes ({CodeKind()}), median of {ColdRuns}", coldProcesses);
         ok &= Report("  first boot of this process (JIT included)", cold);
         ok &= Report("  warm, median of 15", warm[warm.Count / 2]);
         ok &= Report($"  warm, every shipped table parsed as well, median of 15", all[all.Count / 2]);
