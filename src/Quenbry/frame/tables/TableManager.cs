@@ -20,6 +20,10 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
 {
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    // The same settings for the worker that reads ahead: options prepare each record type once, under a
+    // lock, and with one set the main thread's first tables would wait for the worker's.
+    private static readonly JsonSerializerOptions AheadOptions = new(Options);
+
     /// <summary>The folder that holds "Table/…": the game's Resources folder.</summary>
     public string ResourceRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
@@ -137,7 +141,7 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
         var pieces = ReadLines(file);
         for (var i = 1; i <= pieces.Length - 2; i++)
         {
-            add((T)Parse(pieces[i], typeof(T), file, i + 1), file, i + 1);
+            add((T)Parse(pieces[i], typeof(T), file, i + 1, Options), file, i + 1);
         }
     }
 
@@ -169,7 +173,7 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
             var pieces = ReadLines(file);
             for (var i = 1; i <= pieces.Length - 2; i++)
             {
-                records.Add((Parse(pieces[i], record, file, i + 1), i + 1));
+                records.Add((Parse(pieces[i], record, file, i + 1, AheadOptions), i + 1));
             }
         }
         catch (TableLoadException e)
@@ -220,7 +224,7 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
         }
     }
 
-    private static JsonBase Parse(string piece, Type type, string file, int line)
+    private static JsonBase Parse(string piece, Type type, string file, int line, JsonSerializerOptions options)
     {
         var bytes = Encoding.UTF8.GetBytes(piece);
         try
@@ -232,7 +236,7 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
                 throw new TableLoadException(file, line, "expected one record (a JSON object) on the line.");
             }
 
-            return JsonSerializer.Deserialize(ref reader, type, Options) as JsonBase
+            return JsonSerializer.Deserialize(ref reader, type, options) as JsonBase
                 ?? throw new TableLoadException(file, line, "expected one record (a JSON object) on the line.");
         }
         catch (JsonException e)
