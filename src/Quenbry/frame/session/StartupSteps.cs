@@ -118,12 +118,30 @@ public sealed class StartupSteps
 
     private List<Step> Sorted(StartupPhase phase)
     {
-        var steps = _steps.Where(s => s.Phase == phase).ToList();
-        var index = steps.Select((s, i) => (s.Name, i)).ToDictionary(p => p.Name, p => p.i);
+        // Plain loops over a handful of steps: this runs in the first frame, before most code is compiled.
+        var steps = new List<Step>();
+        foreach (var s in _steps)
+        {
+            if (s.Phase == phase)
+            {
+                steps.Add(s);
+            }
+        }
+
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < steps.Count; i++)
+        {
+            index[steps[i].Name] = i;
+        }
 
         // Edges from each step to the ones that must follow it.
-        var next = steps.Select(_ => new List<int>()).ToArray();
+        var next = new List<int>[steps.Count];
         var waiting = new int[steps.Count];
+        for (var i = 0; i < steps.Count; i++)
+        {
+            next[i] = new List<int>();
+        }
+
         for (var i = 0; i < steps.Count; i++)
         {
             if (steps[i].After is { } a && index.TryGetValue(a, out var ai))
@@ -139,26 +157,40 @@ public sealed class StartupSteps
             }
         }
 
+        // Each time, the first step (in the order added) that waits for nothing more.
         var order = new List<Step>(steps.Count);
-        var ready = new SortedSet<int>(Enumerable.Range(0, steps.Count).Where(i => waiting[i] == 0));
-        while (ready.Count > 0)
+        var done = new bool[steps.Count];
+        while (order.Count < steps.Count)
         {
-            var i = ready.Min;
-            ready.Remove(i);
-            order.Add(steps[i]);
-            foreach (var n in next[i])
+            var ready = -1;
+            for (var i = 0; i < steps.Count && ready < 0; i++)
             {
-                if (--waiting[n] == 0)
+                if (!done[i] && waiting[i] == 0)
                 {
-                    ready.Add(n);
+                    ready = i;
                 }
             }
-        }
 
-        if (order.Count != steps.Count)
-        {
-            var stuck = steps.Where(s => !order.Contains(s)).Select(s => s.Name);
-            throw new InvalidOperationException($"The start-up steps {string.Join(", ", stuck)} wait for each other.");
+            if (ready < 0)
+            {
+                var stuck = new List<string>();
+                for (var i = 0; i < steps.Count; i++)
+                {
+                    if (!done[i])
+                    {
+                        stuck.Add(steps[i].Name);
+                    }
+                }
+
+                throw new InvalidOperationException($"The start-up steps {string.Join(", ", stuck)} wait for each other.");
+            }
+
+            done[ready] = true;
+            order.Add(steps[ready]);
+            foreach (var n in next[ready])
+            {
+                waiting[n]--;
+            }
         }
 
         return order;
