@@ -166,18 +166,20 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
     /// <summary>A whole table read on a worker: its records up to the first fault, and that fault.</summary>
     private static Parsed Read(string file, Type record)
     {
-        var stamp = Stamp(file);
+        (DateTime, long) stamp = (DateTime.MinValue, -1);
         var records = new List<(JsonBase, int)>();
         try
         {
+            stamp = Stamp(file);
             var pieces = ReadLines(file);
             for (var i = 1; i <= pieces.Length - 2; i++)
             {
                 records.Add((Parse(pieces[i], record, file, i + 1, AheadOptions), i + 1));
             }
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Kept for the load to raise: a table never loaded must not leave a faulted task behind.
             return new Parsed(stamp, records, e);
         }
 
@@ -191,7 +193,7 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
         return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (DateTime.MinValue, -1);
     }
 
-    private sealed record Parsed((DateTime Written, long Length) Stamp, List<(JsonBase Record, int Line)> Records, TableLoadException? Fault)
+    private sealed record Parsed((DateTime Written, long Length) Stamp, List<(JsonBase Record, int Line)> Records, Exception? Fault)
     {
         public bool IsCurrent(string file) => Stamp == TableManager.Stamp(file);
     }
