@@ -54,8 +54,8 @@ public sealed class TableManager : SingleTon<TableManager>, ITableSource
             return pending;
         }
 
-        // One worker reads them in turn, in the order asked (the order they load), so that the reading
-        // ahead competes little with the main thread's own start-up.
+        // One worker reads them in turn, in the order asked (the order they load): several at once would
+        // compete with the main thread's own start-up for the runtime's compiling and type loading.
         var read = _lastAhead.ContinueWith(_ => Read(file, record), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _lastAhead = read;
         _ahead[(file, record)] = read;
