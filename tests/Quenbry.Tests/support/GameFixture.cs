@@ -85,7 +85,7 @@ public sealed class GameFixture : IDisposable
 
     public long FrameCount => Stage.Clock.FrameCount;
 
-    /// <summary>Builds the game and, unless <see cref="GameFixtureOptions.Launch"/> is false, runs its two launch frames (three with the first screen, whose sign-in opens on the third).</summary>
+    /// <summary>Builds the game and, unless <see cref="GameFixtureOptions.Launch"/> is false, runs its two launch frames.</summary>
     public static GameFixture Start(GameFixtureOptions? options = null)
     {
         options ??= new GameFixtureOptions();
@@ -156,8 +156,7 @@ public sealed class GameFixture : IDisposable
 
         if (_options.Launch)
         {
-            // The launch takes two frames; the start screen opens the day's sign-in on the frame after it.
-            Frames(_options.FirstScreen ? 3 : 2);
+            Frames(2);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Collections;
-using Quenbry.Engine.Time;
 using Quenbry.Ads;
 using Quenbry.Dress;
 using Quenbry.Engine;
@@ -16,8 +14,7 @@ namespace Quenbry.Works;
 /// The start screen a returning player sees first: the big battle button (pulsing until the first battle
 /// is finished), the avatar maker button, the picture carousel that also leads to the avatar maker, and
 /// the rank, daily sign-in and settings buttons. Each visit plays the home music and, once per launch
-/// while today's gift is unclaimed, opens the sign-in by itself on the frame after the screen shows (so
-/// the screen is on show before the sign-in's pictures are decoded). Opened without parameters.
+/// while today's gift is unclaimed, opens the sign-in by itself. Opened without parameters.
 /// </summary>
 public sealed class StartPanel : PanelBase
 {
@@ -30,8 +27,6 @@ public sealed class StartPanel : PanelBase
     public const float PulseSeconds = 1f;
 
     private bool _listening;
-
-    private Coroutine? _signInWait;
 
     /// <summary>"BattleButton".</summary>
     public Button? BattleButton { get; private set; }
@@ -91,8 +86,7 @@ public sealed class StartPanel : PanelBase
     public override void OnShow(List<object> para)
     {
         SoundManager.Instance.PlayBgm(BgmType.Home);
-        _signInWait?.Stop();
-        _signInWait = StartCoroutine(OpenSignInNextFrame());
+        OpenSignInIfDue();
         if (!PrefsData.Instance.GetBool(EnteredBattleKey, false))
         {
             StartPulse();
@@ -116,16 +110,6 @@ public sealed class StartPanel : PanelBase
 
         View.Find<Text>("BattleButton/Text").Content = Tools.GetLanguage(10083);
         View.Find<Text>("AvatarButton/Text").Content = Tools.GetLanguage(10084);
-    }
-
-    private IEnumerator OpenSignInNextFrame()
-    {
-        yield return null;
-        _signInWait = null;
-        if (PanelController.Instance.IsOpen(nameof(StartPanel)))
-        {
-            OpenSignInIfDue();
-        }
     }
 
     /// <summary>

@@ -152,26 +152,6 @@ public class StartPanelTests
     }
 
     [Fact]
-    public void The_sign_in_opens_on_the_frame_after_the_start_screen_and_not_once_the_screen_is_left()
-    {
-        using var game = GameFixture.Start(new GameFixtureOptions { ReturningPlayer = true, FirstScreen = true, Launch = false });
-        game.Frames(2);
-        Assert.True(game.IsOpen(nameof(StartPanel)));
-        Assert.False(game.IsOpen(nameof(SignPanel)));
-        game.Frame();
-        Assert.True(game.IsOpen(nameof(SignPanel)));
-
-        // Left within its first frame, the start screen opens nothing over the next one.
-        game.Close(nameof(SignPanel));
-        SignInData.Instance.isCanSign = true;
-        game.Close(nameof(StartPanel));
-        game.Open(nameof(StartPanel));
-        game.Close(nameof(StartPanel));
-        game.Frames(2);
-        Assert.False(game.IsOpen(nameof(SignPanel)));
-    }
-
-    [Fact]
     public void A_claimed_day_does_not_open_the_sign_in()
     {
         using var s = HomeSession.Returning();
