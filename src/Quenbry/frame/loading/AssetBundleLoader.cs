@@ -142,6 +142,19 @@ public sealed class AssetBundleLoader : ILoader
     /// </summary>
     public void PreloadLayoutSprites(string path) => PreloadSprites(SpritesOf(path, 0));
 
+    public IReadOnlyList<string> LayoutSprites(string path) => SpritesOf(path, 0);
+
+    public void DecodeAhead(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (SpriteName.TryParse(name, out var sprite) && GetAB(sprite.Bundle) is { } ab)
+            {
+                ab.DecodeAhead(sprite.Asset);
+            }
+        }
+    }
+
     /// <summary>
     /// Decodes the pictures of <paramref name="names"/> (sprite names, "Group/name" or "item:name") that are
     /// not decoded yet, in parallel, so that taking them one by one finds them ready. Nothing changes but
