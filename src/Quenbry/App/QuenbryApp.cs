@@ -71,8 +71,9 @@ public sealed class QuenbryApp : IGameApp
 
     /// <summary>
     /// Makes the game's session current and lets the subsystems register into it, in this order: the
-    /// framework, the ads, the settings, the dress editor, the rewards, the works, the AI painting; then the bootstrap
-    /// (<see cref="GameInit"/>). A new subsystem is one more line here.
+    /// framework, the ads, the settings, the dress editor, the rewards, the works, the AI painting, the battles;
+    /// then the bootstrap (<see cref="GameInit"/>); then builds the managers the subsystems named, in that
+    /// order. A new subsystem is one more line here.
     /// </summary>
     public static GameSession NewSession(bool process = false)
     {
@@ -89,6 +90,10 @@ public sealed class QuenbryApp : IGameApp
 
         // The AI feature's battle play time ends when the player leaves the ladder after a battle.
         Battle.BattleHooks.LadderLeftAfterBattle += () => AI.AIGCForOrvoData.Instance.isShowPK = false;
+
+        // Constructors only set defaults, so the managers can be made before the host points the session at
+        // its data folder and settings: they read those in their start-up steps.
+        session.BuildManagers();
 
         // The bundle pictures of the session go with it.
         session.OnDispose(() =>

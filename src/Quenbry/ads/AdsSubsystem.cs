@@ -10,6 +10,13 @@ public sealed class AdsSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        // The analytics before the ad controller that reports through them; the back ends are chosen and
+        // started by SDKManager.Init, not when the controller is made.
+        session.Managers.Add<AnalyticsController>();
+        session.Managers.Add<EventAnalytics>();
+        session.Managers.Add<OrvoSDKManager>();
+        session.Managers.Add<ADSTools>();
+        session.Managers.Add<AdsController>();
         session.Panels.Register<TestAdPanel>();
         session.Panels.Register<HouseAdPanel>();
         session.Panels.Register<HouseBannerPanel>();

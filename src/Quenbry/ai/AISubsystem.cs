@@ -23,6 +23,10 @@ public sealed class AISubsystem : IGameSubsystem
 
     public void Register(GameSession session)
     {
+        // The service client reads its addresses and ids from the settings when it logs in, not when made.
+        session.Managers.Add<AIGCData>();
+        session.Managers.Add<AIGCForOrvoData>();
+        session.Managers.Add<AIGCNetwork>();
         session.Panels.Register<AIGCPanel>();
         session.Panels.Register<AIGCChooseImgPanel>();
         session.Panels.Register<AIGCEditBorderPanel>();

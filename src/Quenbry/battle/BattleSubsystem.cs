@@ -10,6 +10,7 @@ public sealed class BattleSubsystem : IGameSubsystem
 
     public void Register(GameSession session)
     {
+        session.Managers.Add<RankManager>();
         session.Panels.Register<BattlePanel>();
         session.Panels.Register<GuideBattlePanel>();
         session.Panels.Register<RankPanel>();

@@ -7,6 +7,7 @@ public sealed class DressSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        session.Managers.Add<DressData>();
         session.Panels.Register<DressPanel>();
         session.Startup.Add(StartupPhase.Launch, StartupSteps.Dress, () => DressData.Instance.Init());
         session.Startup.AddWarmUp("DressData tables", () => DressData.Instance.PrefetchTables());

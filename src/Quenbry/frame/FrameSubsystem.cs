@@ -1,16 +1,32 @@
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The framework's own panels and start-up steps: on <see cref="StartupPhase.Init"/> the tables, the panel
-/// layers and the click effect, in that order; on <see cref="StartupPhase.Launch"/> the grey materials,
-/// after the data of the game's parts. Before them, the picture decoder and the preferences' JSON writer
-/// are warmed up and the home music is read on workers, so the first screen's pictures, its music and the
-/// first preference written do not wait for their code or their file.
+/// The framework's own managers, panels and start-up steps: the managers from storage up to the screen
+/// tools; on <see cref="StartupPhase.Init"/> the tables, the panel layers and the click effect, in that order;
+/// on <see cref="StartupPhase.Launch"/> the grey materials, after the data of the game's parts. Before them,
+/// the picture decoder and the preferences' JSON writer are warmed up and the home music is read on
+/// workers, so the first screen's pictures, its music and the first preference written do not wait for
+/// their code or their file.
 /// </summary>
 public sealed class FrameSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        // Storage, tables and language, game state, configuration, loading, panels, toolkit. None reads the
+        // data folder, the settings or the tables when made: the host sets those up after the session, and
+        // the managers read them in their Init steps (the preferences and save files on first use).
+        session.Managers.Add<PrefsData>();
+        session.Managers.Add<LocalDataManager>();
+        session.Managers.Add<TableManager>();
+        session.Managers.Add<TableTools>();
+        session.Managers.Add<CommonData>();
+        session.Managers.Add<GameData>();
+        session.Managers.Add<NetworkManager>();
+        session.Managers.Add<LoaderManager>();
+        session.Managers.Add<PanelController>();
+        session.Managers.Add<GardenTools>();
+        session.Managers.AddLocked<MaterialManager>();
+
         session.Panels.Register<LoadingPanel>();
         session.Panels.Register<RedRootTestPanel>();
 

@@ -7,6 +7,9 @@ public sealed class RewardsSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        session.Managers.Add<ShopData>();
+        session.Managers.Add<SignInData>();
+        session.Managers.Add<PraiseRewardData>();
         session.Panels.Register<HintPanel>();
         session.Panels.Register<PraiseRewardPanel>();
         session.Panels.Register<RewardPanel>();

@@ -10,6 +10,9 @@ public sealed class WorksSubsystem : IGameSubsystem
 {
     public void Register(GameSession session)
     {
+        session.Managers.Add<WorksData>();
+        session.Managers.Add<SharePic>();
+        session.Managers.Add<GalleryCopy>();
         session.Panels.Register<StartPanel>();
         session.Panels.Register<Main>();
         session.Panels.Register<WorksShowWindows>();

@@ -16,8 +16,10 @@ namespace Quenbry.Frame;
 /// <para>
 /// What a session builds, in this order: its storage; the platform services with their desktop forms
 /// (settings, browser, share sheet, ad bridge, device, clock); the event table; the panel table; the type
-/// table; the start-up steps. Managers are made on first use inside the session and load their data in
-/// the start-up steps. Subsystems then add their panels and steps (<see cref="Add"/>).
+/// table; the start-up steps; the manager table. Subsystems then add their panels, steps and managers
+/// (<see cref="Add"/>), and <see cref="BuildManagers"/> makes the managers in the order the subsystems named
+/// them; they load their data later, in the start-up steps. A manager no subsystem names, or one read in a
+/// session that never builds them, is made on first use.
 /// </para>
 /// </summary>
 public sealed class GameSession : IDisposable
@@ -38,6 +40,7 @@ public sealed class GameSession : IDisposable
         Panels = new PanelTable();
         Types = new TypeTable();
         Startup = new StartupSteps();
+        Managers = new ManagerTable();
     }
 
     /// <summary>The current session (a bare one is made for a thread that has none).</summary>
@@ -62,6 +65,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The steps run while the game starts, in their declared order.</summary>
     public StartupSteps Startup { get; }
 
+    /// <summary>The managers the subsystems own, in their written order.</summary>
+    public ManagerTable Managers { get; }
+
     /// <summary>The subsystems added, in the order they were added.</summary>
     public IReadOnlyList<IGameSubsystem> Subsystems => _subsystems;
 
@@ -81,7 +87,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void MakeCurrent(bool process = false) => State.MakeCurrent(process);
 
-    /// <summary>Lets a subsystem register its panels, start-up steps and hooks; the session must be current.</summary>
+    /// <summary>Lets a subsystem register its panels, start-up steps, managers and hooks; the session must be current.</summary>
     public GameSession Add(IGameSubsystem subsystem)
     {
         ArgumentNullException.ThrowIfNull(subsystem);
@@ -91,8 +97,31 @@ public sealed class GameSession : IDisposable
         }
 
         _subsystems.Add(subsystem);
-        subsystem.Register(this);
+        Managers.Registering = subsystem;
+        try
+        {
+            subsystem.Register(this);
+        }
+        finally
+        {
+            Managers.Registering = null;
+        }
+
         return this;
+    }
+
+    /// <summary>
+    /// Makes the managers the subsystems named, in their written order (see <see cref="ManagerTable"/>); the
+    /// session must be current. Once built, no further manager can be named.
+    /// </summary>
+    public void BuildManagers()
+    {
+        if (SessionState.Current != State)
+        {
+            throw new InvalidOperationException("Make the session current before building its managers.");
+        }
+
+        Managers.Build();
     }
 
     /// <summary>

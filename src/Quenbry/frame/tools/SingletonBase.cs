@@ -32,4 +32,7 @@ public abstract class SingletonBase<T>
 
         return made;
     }
+
+    /// <summary>Whether the instance has been created in this session (<see cref="GetInstance"/> would not create it).</summary>
+    public static bool Exists => Slot.Value != null;
 }

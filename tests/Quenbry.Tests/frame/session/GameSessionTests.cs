@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quenbry.App;
 using Quenbry.Dress;
 using Quenbry.Frame;
@@ -106,6 +107,87 @@ public sealed class GameSessionTests
         Assert.Equal(
             ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "BattlePanel", "CutPanel", "DressPanel", "FeedbackPanel", "GuideBattlePanel", "H5GamePanel", "HintPanel", "HouseAdPanel", "HouseBannerPanel", "LinkPanel", "LoadingPanel", "Main", "PraiseRewardPanel", "RankPanel", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
             PanelRegistry.Names);
+        Assert.Equal(
+            ["PrefsData", "LocalDataManager", "TableManager", "TableTools", "CommonData", "GameData", "NetworkManager", "LoaderManager", "PanelController", "GardenTools", "MaterialManager",
+             "AnalyticsController", "EventAnalytics", "OrvoSDKManager", "ADSTools", "AdsController",
+             "DressData", "ShopData", "SignInData", "PraiseRewardData", "WorksData", "SharePic", "GalleryCopy",
+             "AIGCData", "AIGCForOrvoData", "AIGCNetwork", "RankManager"],
+            session.Managers.Order.Select(t => t.Name));
+    }
+
+    [Fact]
+    public void The_game_session_builds_every_manager_at_boot_subsystem_by_subsystem()
+    {
+        using var session = QuenbryApp.NewSession();
+        Assert.True(session.Managers.IsBuilt);
+        var subsystems = session.Subsystems.ToList();
+        var owners = session.Managers.Order.Select(t => subsystems.IndexOf(session.Managers.OwnerOf(t)!)).ToList();
+        Assert.DoesNotContain(-1, owners);
+        Assert.Equal(owners.Order(), owners);
+        Assert.All(session.Managers.Order, t => Assert.True(Exists(t), $"{t.Name} was not built"));
+    }
+
+    [Fact]
+    public void Every_manager_of_the_game_is_named_once_by_the_subsystem_of_its_own_folder()
+    {
+        using var session = QuenbryApp.NewSession();
+        var managers = typeof(GameSession).Assembly.GetTypes().Where(IsManager).OrderBy(t => t.FullName).ToList();
+        Assert.NotEmpty(managers);
+        Assert.Equal(managers, session.Managers.Order.OrderBy(t => t.FullName));
+        Assert.All(managers, t => Assert.Equal(t.Namespace, session.Managers.OwnerOf(t)!.GetType().Namespace));
+    }
+
+    [Fact]
+    public void A_bare_session_builds_nothing_and_still_makes_a_manager_on_first_use()
+    {
+        using var session = GameSession.Begin();
+        session.Add(new FirstOwner());
+        Assert.False(session.Managers.IsBuilt);
+        Assert.False(DressData.Exists);
+        var data = DressData.Instance;
+        Assert.True(DressData.Exists);
+        Assert.Same(data, DressData.Instance);
+
+        // Building keeps the instance already made and makes the rest.
+        Assert.False(MaterialManager.Exists);
+        session.BuildManagers();
+        Assert.Same(data, DressData.Instance);
+        Assert.True(MaterialManager.Exists);
+    }
+
+    [Fact]
+    public void A_manager_named_by_two_subsystems_or_after_the_build_is_refused()
+    {
+        using var session = GameSession.Begin();
+        session.Add(new FirstOwner());
+        var twice = Assert.Throws<InvalidOperationException>(() => session.Add(new SecondOwner()));
+        Assert.Contains($"{nameof(DressData)} is named by {nameof(FirstOwner)} and again by {nameof(SecondOwner)}", twice.Message, StringComparison.Ordinal);
+
+        session.BuildManagers();
+        var late = Assert.Throws<InvalidOperationException>(() => session.Managers.Add<GameData>());
+        Assert.Contains(nameof(GameData), late.Message, StringComparison.Ordinal);
+    }
+
+    private static bool IsManager(Type t) =>
+        t is { IsClass: true, IsAbstract: false, BaseType.IsGenericType: true }
+        && t.BaseType.GetGenericTypeDefinition() is var g
+        && (g == typeof(SingleTon<>) || g == typeof(SingletonBase<>));
+
+    private static bool Exists(Type manager) =>
+        (bool)manager.BaseType!.GetProperty(nameof(DressData.Exists), BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+
+    private sealed class FirstOwner : IGameSubsystem
+    {
+        public void Register(GameSession session)
+        {
+            session.Managers.Add<DressData>();
+            session.Managers.AddLocked<MaterialManager>();
+        }
+    }
+
+    private sealed class SecondOwner : IGameSubsystem
+    {
+        public void Register(GameSession session) => session.Managers.Add<DressData>();
     }
 
     [Fact]
