@@ -18,18 +18,26 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     public const int MaxSide = 16384;
 
+    /// <summary>A placement is a few numbers: a bigger file is not one.</summary>
+    public const long MaxFileBytes = 4096;
+
     /// <summary>The saved placement in <paramref name="dataDir"/>, or null.</summary>
     public static WindowPlacement? Load(string dataDir)
     {
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 4096)
+            if (DataFile.Problem(path, MaxFileBytes) is { } why)
             {
+                if (why != "absent")
+                {
+                    Log.Error($"{path} is {why}; the default window is used.");
+                }
+
                 return null;
             }
 
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize<WindowPlacement>(DataFile.ReadAllText(path, MaxFileBytes));
             return p is { Width: >= MinSide and <= MaxSide, Height: >= MinSide and <= MaxSide } ? p : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

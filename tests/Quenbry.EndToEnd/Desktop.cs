@@ -18,9 +18,10 @@ public static class Desktop
     /// <summary>The test layouts copied beside the tests.</summary>
     public static string LayoutFile(string name) => Path.Combine(AppContext.BaseDirectory, "Layouts", name + ".json");
 
-    public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null)
+    /// <summary>Runs the game (the build in <paramref name="exeDir"/>, by default <see cref="ExeDir"/>) and waits for it to end.</summary>
+    public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null, string? exeDir = null)
     {
-        var psi = StartInfo(display, args, env);
+        var psi = StartInfo(display, args, env, exeDir);
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };
@@ -61,17 +62,18 @@ public static class Desktop
     }
 
     /// <summary>How to start the executable with <paramref name="args"/> on <paramref name="display"/> (none: no DISPLAY), the null audio driver and <paramref name="env"/>.</summary>
-    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, IDictionary<string, string>? env = null, string? exeDir = null)
     {
+        var dir = exeDir ?? ExeDir;
         var psi = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
-            WorkingDirectory = ExeDir,
+            WorkingDirectory = dir,
         };
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(Path.Combine(dir, "Quenbry.Desktop.dll"));
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

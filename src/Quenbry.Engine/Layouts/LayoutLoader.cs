@@ -58,6 +58,12 @@ public sealed class LayoutLoader
     /// <summary>Finds a sprite by "Group/name" (or "item:name"); null when it does not exist.</summary>
     public Func<string, Sprite?>? SpriteResolver { get; set; }
 
+    /// <summary>
+    /// Whether a sprite the resolver did not find was already reported another way (its whole picture file
+    /// could not be read): then it is not reported again for every place that names it.
+    /// </summary>
+    public Func<string, bool>? AlreadyReported { get; set; }
+
     public int CachedCount => _cache.Count;
 
     /// <summary>Forgets every parsed layout (the next load reads the files again).</summary>
@@ -434,7 +440,7 @@ public sealed class LayoutLoader
         {
             var name = v.GetString() ?? "";
             var s = SpriteResolver?.Invoke(name);
-            if (s == null)
+            if (s == null && AlreadyReported?.Invoke(name) != true)
             {
                 MissingSprites.Report(name, where);
             }

@@ -46,10 +46,11 @@ public static partial class WebHandover
             byte[] bytes;
             try
             {
-                bytes = await File.ReadAllBytesAsync(file).ConfigureAwait(false);
+                bytes = DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                Log.Error($"Picture {file} is not handed to the web page: {e.Message}");
                 continue;
             }
 

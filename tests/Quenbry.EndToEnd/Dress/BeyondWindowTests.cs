@@ -21,6 +21,9 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
     {
         ClearShots();
 
+        // The dice draw the same outfits every run, so the pictures compared below are always the same.
+        File.WriteAllText(Path.Combine(Data, "quenbry.json"), """{ "dress": { "randomSeed": 1 } }""");
+
         var pictures = Path.Combine(Data, "Pictures");
         Play("beyond", $"""
             wait 1.6
@@ -161,5 +164,37 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
         Assert.Equal(600, (int)kept["Width"]!);
         Assert.Equal(900, (int)kept["Height"]!);
         Assert.False((bool)kept["FullScreen"]!);
+    }
+
+    [Theory]
+    [InlineData("dev-zero")]
+    [InlineData("fifo")]
+    public void A_kept_size_that_is_not_a_file_costs_one_line_and_the_default_window(string kind)
+    {
+        // A link to /dev/zero would be read until memory runs out, a pipe would hang the start.
+        var path = Path.Combine(Data, "window.json");
+        if (kind == "dev-zero")
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        else
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", path)!;
+            mk.WaitForExit();
+        }
+
+        var r = Play("placement", $"""
+            wait 1.0
+            shot {Shot("22_placement_" + kind)}
+            quit
+            """, window: null, allowErrors: true);
+
+        var shot = Pictures.Load(Shot("22_placement_" + kind));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var line = Assert.Single(r.ErrorLines);
+        Assert.Contains("window.json", line);
+
+        // Closing writes a real placement in its place.
+        Assert.Equal(540, (int)JsonNode.Parse(File.ReadAllText(path))!["Width"]!);
     }
 }

@@ -262,6 +262,7 @@ public sealed class AIGCNetworkTests
     {
         var polls = 0;
         var pollAnswered = new TaskCompletionSource();
+        var paintingAsked = new TaskCompletionSource();
         using var run = new AigcClientRun();
         var img = run.Service.BaseUrl + "/img/p1.png";
         run.Service.Handle("/api/monkey/getResult", _ =>
@@ -275,12 +276,22 @@ public sealed class AIGCNetworkTests
             pollAnswered.TrySetResult();
             return Task.FromResult(AigcAnswer.Json(fifteenth.Replace("IMG", img)));
         });
+        run.Service.Handle("/img/p1.png", _ =>
+        {
+            paintingAsked.TrySetResult();
+            return Task.FromResult(AigcAnswer.Bytes(run.Png));
+        });
 
-        // The delete answers only once the poll's answer is on its way.
+        // The delete answers only once the client has acted on the poll's answer: a status 2 asks for the
+        // painting. A status 3 asks for nothing, and ends the creation with kind 3 in either order.
         run.Service.Handle("/api/monkey/delTasks", async _ =>
         {
             await pollAnswered.Task.WaitAsync(TimeSpan.FromSeconds(10));
-            await Task.Delay(100);
+            if (paintings > 0)
+            {
+                await paintingAsked.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            }
+
             return AigcAnswer.Json("""{"code":200,"data":1}""");
         });
         run.Create();
@@ -440,7 +451,11 @@ public sealed class AIGCNetworkTests
 
         var notImage = run.Box.PathOf("note.png");
         File.WriteAllText(notImage, "hello");
-        foreach (var path in new[] { notImage, run.Box.DataDir })
+        var device = run.Box.PathOf("zero.png");
+        NotAFile.Make(device, "dev-zero");
+        var pipe = run.Box.PathOf("pipe.png");
+        NotAFile.Make(pipe, "fifo");
+        foreach (var path in new[] { notImage, run.Box.DataDir, device, pipe })
         {
             var before = run.Box.Logs.Errors.Count();
             run.Net.DownLoadImgForFile(path, s => got = null, failed.Add);
@@ -448,7 +463,9 @@ public sealed class AIGCNetworkTests
             Assert.Equal(before + 1, run.Box.Logs.Errors.Count());
         }
 
-        Assert.Equal(2, failed.Count);
+        Assert.Equal(4, failed.Count);
+        Assert.Contains(run.Box.Logs.Errors, e => e.Contains("zero.png is a device, not a file", StringComparison.Ordinal));
+        Assert.Contains(run.Box.Logs.Errors, e => e.Contains("pipe.png is a pipe (FIFO), not a file", StringComparison.Ordinal));
         Assert.NotNull(got);
     }
 }

@@ -100,6 +100,7 @@ public sealed class AiShareAndNoticeTests
         Assert.Equal(3, Directory.GetFiles(gallery).Length);
         Assert.Contains(s.Analytics.Calls, c => c.StartsWith("event activity_reward activity_mode2=share", StringComparison.Ordinal));
         Assert.Single(s.Game.SharedFolders);
+        Assert.Contains(gallery, string.Concat(s.Game.VisibleTexts()));
     }
 
     [Fact]

@@ -205,4 +205,31 @@ public class WebPanelTests
         game.Click("H5GamePanel/ban/backBtn");
         Assert.Equal($"{server.BaseUrl}/Quenbry?avatar={b}&works={b},{c},{d}", game.Browser.Opened[^1]);
     }
+
+    [Fact]
+    public async Task A_work_picture_that_is_not_a_regular_file_is_left_out_without_being_read()
+    {
+        using var server = new LocalHttpServer();
+        server.Respond = _ => Task.FromResult((200, "{\"code\":200,\"data\":{\"id\":\"" + new string('a', 32) + "\"}}"));
+        using var cap = Engine.Log.Capture();
+        var pics = Directory.CreateTempSubdirectory("quenbry-handover-").FullName;
+        try
+        {
+            var zero = Path.Combine(pics, "image3.png");
+            var pipe = Path.Combine(pics, "image2.png");
+            var good = Path.Combine(pics, "image1.png");
+            NotAFile.Make(zero, "dev-zero");
+            NotAFile.Make(pipe, "fifo");
+            File.WriteAllBytes(good, [0x89, (byte)'P', (byte)'N', (byte)'G']);
+
+            var ids = await WebHandover.UploadAsync(server.BaseUrl, [zero, pipe, good]).WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal([new string('a', 32)], ids);
+            Assert.Single(server.Requests);
+            Assert.Equal(2, cap.Errors.Count(e => e.Contains(pics, StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(pics, true);
+        }
+    }
 }

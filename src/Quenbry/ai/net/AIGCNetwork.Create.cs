@@ -126,7 +126,7 @@ public sealed partial class AIGCNetwork
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFile.ReadAllBytes(path, DataFile.MaxMediaBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -412,23 +412,19 @@ public sealed partial class AIGCNetwork
     {
         try
         {
-            if (Directory.Exists(path))
+            // Only a regular file of a sane size is read: a pipe would hang the read, a link to a device
+            // would read until memory runs out.
+            switch (DataFile.Problem(path, maxDownloadBytes))
             {
-                return (null, path + " is a folder, not a picture", false);
+                case null:
+                    break;
+                case "absent":
+                    return (null, path + " does not exist", false);
+                case var why:
+                    return (null, $"{path} is {why}", false);
             }
 
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return (null, path + " does not exist", false);
-            }
-
-            if (info.Length > maxDownloadBytes)
-            {
-                return (null, $"{path} is {info.Length} bytes, over the limit of {maxDownloadBytes}", false);
-            }
-
-            var (tex, error) = DecodePicture(File.ReadAllBytes(path), System.IO.Path.GetFileName(path));
+            var (tex, error) = DecodePicture(DataFile.ReadAllBytes(path, maxDownloadBytes), System.IO.Path.GetFileName(path));
             return (tex, error == null ? null : path + ": " + error, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

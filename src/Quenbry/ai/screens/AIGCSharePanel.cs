@@ -204,7 +204,9 @@ public sealed class AIGCSharePanel : PanelBase
 
             if (share)
             {
+                // Where the picture went, also where the desktop cannot open its folder.
                 Tools.ShareSprite(path, "share", "share");
+                GardenTools.ShowToastTip(ToastType.Text, Works.CutPanel.SharedToast(path));
             }
             else
             {

@@ -4,6 +4,7 @@ using System.Numerics;
 using Quenbry.Ads;
 using Quenbry.Engine;
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Dress;
 
@@ -141,9 +142,12 @@ public sealed partial class DressData : SingleTon<DressData>
 
     /// <summary>
     /// The random source of every picker here (and of the editor's random dress-up). Replace it with a
-    /// seeded one to make draws repeatable.
+    /// seeded one to make draws repeatable; the setting <see cref="RandomSeedKey"/> does so for a run.
     /// </summary>
     public Random Random { get; set; } = new();
+
+    /// <summary>Setting with a seed for <see cref="Random"/>: every run then draws the same outfits (absent: a different run each launch).</summary>
+    public const string RandomSeedKey = "dress.randomSeed";
 
     /// <summary>Worn item per slot, −1 empty; keys 1 to 28 are always present (created by <see cref="InitDressBodyData"/>).</summary>
     public Dictionary<BigEquipType, int> DressBodyDataDic
@@ -309,6 +313,12 @@ public sealed partial class DressData : SingleTon<DressData>
     /// <exception cref="TableLoadException">A table is missing or broken (a fault of the shipped data).</exception>
     public void Init()
     {
+        var settings = GameSettings.Current;
+        if (settings.Has(RandomSeedKey))
+        {
+            Random = new Random(settings.GetInt(RandomSeedKey, 0));
+        }
+
         // Loading adds to the maps; clearing first keeps a second Init from failing on ids "given twice".
         DressUpTableDic.Clear();
         ModelTableDic.Clear();

@@ -127,6 +127,9 @@ public sealed class GameLanuch : Component
     /// <summary>Exit status of a run that stopped on a damaged shipped file.</summary>
     public const int DamagedFileExitCode = 4;
 
+    /// <summary>The damaged shipped file the error screen names; null while nothing is damaged.</summary>
+    public string? DamagedFile { get; private set; }
+
     /// <summary>The host's services, for the error screen's exit status; null in tests without a host.</summary>
     public HostContext? Host { get; set; }
 
@@ -139,10 +142,13 @@ public sealed class GameLanuch : Component
     {
         Log.Error($"A shipped file is damaged: {message}");
         var stage = Stage ?? Engine.Scene.Stage.Current;
-        if (stage == null)
+        if (stage == null || DamagedFile != null)
         {
+            // The screen already names the first damaged file; the others are in the log.
             return;
         }
+
+        DamagedFile = file;
 
         var shown = file.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal) ? file[AppContext.BaseDirectory.Length..] : file;
         NoticeScreen.Show(stage, Host, "A game file is damaged",

@@ -25,12 +25,20 @@ public sealed class AssetBundle
     private readonly HashSet<Sprite> _takenAsTexture = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
 
-    private AssetBundle(string name, ZipArchive zip)
+    private readonly Action<string>? _damaged;
+    private readonly HashSet<string> _damagedAssets = new(StringComparer.Ordinal);
+
+    private AssetBundle(string name, string file, ZipArchive zip, Action<string>? damaged)
     {
         Name = name;
+        File = file;
         _zip = zip;
+        _damaged = damaged;
         ReadIndex();
     }
+
+    /// <summary>The file it was read from.</summary>
+    public string File { get; }
 
     /// <summary>The bundle name it was opened by ("thumb/DressType").</summary>
     public string Name { get; }
@@ -49,11 +57,16 @@ public sealed class AssetBundle
         }
     }
 
-    /// <summary>Opens a bundle file; null (with the reason) when it is missing or not a ZIP archive.</summary>
-    public static AssetBundle? Open(string name, string file, out string? error)
+    /// <summary>
+    /// Opens a bundle file; null (with the reason, and whether nothing is there at all) when it is missing,
+    /// not a regular file of a sane size, or not a ZIP archive. <paramref name="damaged"/> hears of an asset inside it that cannot be read (the
+    /// archive is whole enough to open but a picture in it is cut short or garbled).
+    /// </summary>
+    public static AssetBundle? Open(string name, string file, out bool missing, out string? error, Action<string>? damaged = null)
     {
         error = null;
-        if (!File.Exists(file))
+        missing = DataFile.Problem(file, DataFile.MaxMediaBytes) == "absent";
+        if (missing)
         {
             error = "file not found";
             return null;
@@ -64,7 +77,7 @@ public sealed class AssetBundle
             // The whole file is read at once: bundles are small, and the file is then free for the forge.
             var bytes = DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes);
             var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
-            return new AssetBundle(name, zip);
+            return new AssetBundle(name, file, zip, damaged);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -72,6 +85,23 @@ public sealed class AssetBundle
             return null;
         }
     }
+
+    private void Damaged(string assetName, string? why)
+    {
+        _damagedAssets.Add(assetName);
+        var message = $"Bundle '{Name}': asset '{assetName}' cannot be read: {why}";
+        if (_damaged != null)
+        {
+            _damaged(message);
+        }
+        else
+        {
+            Log.Error(message);
+        }
+    }
+
+    /// <summary>Whether the asset is in the archive but could not be read (reported when it was tried).</summary>
+    public bool IsDamaged(string assetName) => _damagedAssets.Contains(assetName);
 
     /// <summary>Whether the archive holds an asset of that name.</summary>
     public bool Contains(string assetName) => !IsUnloaded && _zip.GetEntry(assetName + ".png") != null;
@@ -128,7 +158,7 @@ public sealed class AssetBundle
             }
             catch (InvalidDataException e)
             {
-                Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {e.Message}");
+                Damaged(assetName, e.Message);
             }
         }
 
@@ -180,7 +210,7 @@ public sealed class AssetBundle
         }
         else
         {
-            Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {error}");
+            Damaged(assetName, error);
         }
 
         _loaded[assetName] = sprite;
@@ -192,34 +222,33 @@ public sealed class AssetBundle
     /// it is built, and decoding is most of the cost of building it. Assets already decoded or absent are
     /// skipped (an absent one is reported when it is asked for).
     /// </summary>
-    public void Preload(IEnumerable<string> assetNames, bool parallel = true) =>
-        Preload(assetNames.Select(n => (this, n)), parallel);
+    public void Preload(IEnumerable<string> assetNames) => Preload(assetNames.Select(n => (this, n)));
 
     /// <summary>
-    /// <see cref="Preload(IEnumerable{string}, bool)"/> over the assets of several bundles (item bundles
-    /// hold one picture each): the archives are read and the sprites made on this thread, only the pixels
-    /// are decoded in parallel.
+    /// <see cref="Preload(IEnumerable{string})"/> over assets of several bundles (item bundles hold one
+    /// picture each). The archives are read and the sprites made on this thread; only the pixels are
+    /// decoded in parallel, so a damaged asset is reported where the game runs.
     /// </summary>
-    public static void Preload(IEnumerable<(AssetBundle Bundle, string Asset)> assets, bool parallel = true)
+    public static void Preload(IEnumerable<(AssetBundle Bundle, string Asset)> assets)
     {
         var work = new List<(AssetBundle Bundle, string Name, byte[] Bytes)>();
         foreach (var (bundle, name) in assets)
         {
             if (!bundle.IsUnloaded && !bundle._loaded.ContainsKey(name) && !bundle._ahead.ContainsKey(name)
-                && !work.Exists(w => w.Bundle == bundle && w.Name == name) && bundle.ReadEntry(name) is { } bytes)
+                && work.TrueForAll(w => w.Bundle != bundle || w.Name != name) && bundle.ReadEntry(name) is { } bytes)
             {
                 work.Add((bundle, name, bytes));
             }
         }
 
-        if (work.Count == 0 || (parallel && work.Count < 2))
+        if (work.Count < 2)
         {
             return;
         }
 
         var decoded = new Texture?[work.Count];
         var errors = new string?[work.Count];
-        Parallel.For(0, work.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 }, i =>
+        Parallel.For(0, work.Count, i =>
         {
             try
             {
@@ -240,7 +269,7 @@ public sealed class AssetBundle
             }
             else
             {
-                Log.Error($"Bundle '{bundle.Name}': asset '{name}' cannot be read: {errors[i]}");
+                bundle.Damaged(name, errors[i]);
                 bundle._loaded[name] = null;
             }
         }
@@ -254,6 +283,14 @@ public sealed class AssetBundle
             return null;
         }
 
+        // The archive's directory gives the size; a garbled one must not decide how much is allocated.
+        if (entry.Length > DataFile.MaxMediaBytes)
+        {
+            Damaged(assetName, $"the archive says it is {entry.Length} bytes");
+            _loaded[assetName] = null;
+            return null;
+        }
+
         try
         {
             using var s = entry.Open();
@@ -263,7 +300,8 @@ public sealed class AssetBundle
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            Log.Error($"Bundle '{Name}': asset '{assetName}' cannot be read: {e.Message}");
+            Damaged(assetName, e.Message);
+            _loaded[assetName] = null;
             return null;
         }
     }

@@ -10,8 +10,10 @@ namespace Quenbry.Frame;
 /// <summary>
 /// The loader over the bundle files shipped in Bundles/ (file = bundle name lower-cased + ".bytes") and
 /// the layouts in Resources/Layouts. Every bundle and layout is opened once and kept until the next
-/// <see cref="UnloadUnUsedAtlas"/>; a failed open is kept too, so a missing file is not retried (and
-/// not logged again) until then. After a release a picture stays valid for as long as anything holds its
+/// <see cref="UnloadUnUsedAtlas"/>; a failed open is kept too, so a missing file is not retried until
+/// then. A group bundle that is missing, or any bundle that is damaged, means a broken install: the game
+/// shows the damaged-file error screen (<see cref="GameLanuch.ReportDamagedFile"/>) naming it. An item
+/// bundle that is missing is an item the art does not have yet (its pictures show empty, one log line). After a release a picture stays valid for as long as anything holds its
 /// sprite (a screen showing it, a field keeping it) and is freed at the first release after that. Ask for
 /// <see cref="Sprite"/>s: a picture taken as a bare <see cref="Texture"/> is only freed by
 /// <c>UnloadUnUsedAtlas(true)</c>.
@@ -33,12 +35,22 @@ public sealed class AssetBundleLoader : ILoader
     // Sprite names each layout file asks for (files do not change while the game runs).
     private readonly Dictionary<string, List<string>> _layoutSprites = new(StringComparer.Ordinal);
 
+    private static readonly SessionValue<string?> Shipped = new();
+
+    /// <summary>Where a loader made without a folder reads the bundles: Bundles/ beside the executable unless set.</summary>
+    public static string ShippedFolder
+    {
+        get => Shipped.Value ?? Path.Combine(AppContext.BaseDirectory, "Bundles");
+        set => Shipped.Value = value;
+    }
+
     public AssetBundleLoader(string? bundleFolder = null, string? layoutFolder = null)
     {
-        BundleFolder = bundleFolder ?? Path.Combine(AppContext.BaseDirectory, "Bundles");
+        BundleFolder = bundleFolder ?? ShippedFolder;
         Layouts = new LayoutLoader(layoutFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Layouts"))
         {
             SpriteResolver = GetSprite,
+            AlreadyReported = InBrokenBundle,
         };
     }
 
@@ -91,23 +103,56 @@ public sealed class AssetBundleLoader : ILoader
 
         BundleOpens++;
         var file = FileOf(abName);
-        ab = AssetBundle.Open(abName, file, out var error);
+        ab = AssetBundle.Open(abName, file, out var missing, out var error, message => Damaged(abName, file, $"{message} ({file})"));
         if (ab == null)
         {
-            bool first;
-            lock (ReportedBundles)
+            var message = $"Bundle '{abName}' cannot be opened ({file}: {error})";
+            if (missing && abName.StartsWith(ItemPrefix, StringComparison.Ordinal))
             {
-                first = ReportedBundles.Add(abName);
+                // An item's own picture: a catalogue row newer than the art, not a broken install.
+                ReportOnce(abName, () => Log.Error(message + "; its pictures show empty."));
             }
-
-            if (first)
+            else
             {
-                Log.Error($"Bundle '{abName}' cannot be opened ({file}: {error}); its pictures show empty.");
+                Damaged(abName, file, message + ".");
             }
         }
 
         ABDict[abName] = ab;
         return ab;
+    }
+
+    /// <summary>The bundles of single items ("item/101002"); the rest are the group bundles ("thumb/DressType").</summary>
+    private const string ItemPrefix = "item/";
+
+    /// <summary>
+    /// A shipped bundle is missing or damaged: the install is broken, so the game stops on the error screen
+    /// that names the file and says to reinstall (once per bundle and session; without a running game, one
+    /// error line).
+    /// </summary>
+    private static void Damaged(string abName, string file, string message) => ReportOnce(abName, () =>
+    {
+        if (GameLanuch._instance is { } launch)
+        {
+            launch.ReportDamagedFile(file, message);
+        }
+        else
+        {
+            Log.Error(message);
+        }
+    });
+
+    private static void ReportOnce(string abName, Action report)
+    {
+        lock (ReportedBundles)
+        {
+            if (!ReportedBundles.Add(abName))
+            {
+                return;
+            }
+        }
+
+        report();
     }
 
     public T? GetGroupAssetsFromAB<T>(string abName, string spriteName)
@@ -120,7 +165,7 @@ public sealed class AssetBundleLoader : ILoader
     public T? GetABAsset<T>(string abName)
         where T : class
     {
-        var ab = GetAB("item/" + abName);
+        var ab = GetAB(ItemPrefix + abName);
         return ab == null ? null : Take<T>(ab, abName);
     }
 
@@ -128,7 +173,7 @@ public sealed class AssetBundleLoader : ILoader
         where T : class
     {
         var a = ab.LoadAsset<T>(asset);
-        if (a == null)
+        if (a == null && !ab.IsDamaged(asset))
         {
             MissingSprites.Report(ab.Name + "/" + asset, "bundle " + ab.Name);
         }
@@ -179,17 +224,17 @@ public sealed class AssetBundleLoader : ILoader
             list.Add(asset);
         }
 
-        // Item bundles hold one picture each: all are decoded together, with the group bundles' ones.
-        var all = new List<(AssetBundle Bundle, string Asset)>();
+        // Item bundles hold one picture each: all of them are decoded together.
+        var work = new List<(AssetBundle Bundle, string Asset)>();
         foreach (var (bundle, assets) in byBundle)
         {
             if (GetAB(bundle) is { } ab)
             {
-                all.AddRange(assets.Select(a => (ab, a)));
+                work.AddRange(assets.Select(a => (ab, a)));
             }
         }
 
-        AssetBundle.Preload(all);
+        AssetBundle.Preload(work);
     }
 
     private List<string> SpritesOf(string path, int depth)
@@ -263,6 +308,10 @@ public sealed class AssetBundleLoader : ILoader
             }
         }
     }
+
+    /// <summary>Whether the sprite's bundle could not be opened, or its picture in it not read (both reported when tried).</summary>
+    private bool InBrokenBundle(string name) =>
+        SpriteName.TryParse(name, out var s) && ABDict.TryGetValue(s.Bundle, out var ab) && (ab == null || ab.IsDamaged(s.Asset));
 
     public Sprite? GetSprite(string name) => !SpriteName.TryParse(name, out var s)
         ? null

@@ -4,8 +4,10 @@ using Quenbry.Engine.Scene;
 namespace Quenbry.Platform;
 
 /// <summary>
-/// The desktop's share: the picture is already saved, so its folder is opened in the file manager and
-/// its full path is copied to the clipboard, ready to paste into a chat or a mail.
+/// The desktop's share: the picture is already saved, so its full path is copied to the clipboard, ready
+/// to paste into a chat or a mail, and its folder is opened in the file manager where the desktop has an
+/// opener. The share is done once the path is copied: the caller tells the player where the picture is,
+/// and a desktop that cannot open folders only misses the file manager.
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
@@ -14,7 +16,7 @@ public sealed class DesktopShareSheet : IShareSheet
 
     public DesktopShareSheet(Func<string, bool>? openFolder = null, Action<string>? setClipboard = null)
     {
-        _openFolder = openFolder ?? SystemOpener.Run;
+        _openFolder = openFolder ?? SystemOpener.OpenFolder;
         _setClipboard = setClipboard;
     }
 
@@ -41,6 +43,7 @@ public sealed class DesktopShareSheet : IShareSheet
         }
 
         Log.Info($"Share \"{title}\": {full} (path copied to the clipboard)");
-        return _openFolder(Path.GetDirectoryName(full)!);
+        _openFolder(Path.GetDirectoryName(full)!);
+        return true;
     }
 }

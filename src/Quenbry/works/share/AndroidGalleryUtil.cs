@@ -107,7 +107,7 @@ public static class AndroidGalleryUtil
                 return null;
             }
 
-            foreach (var raw in File.ReadLines(file))
+            foreach (var raw in DataFile.ReadAllText(file).Split('\n'))
             {
                 var line = raw.Trim();
                 if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal))

@@ -51,4 +51,43 @@ public class PlatformToolsTests
         Assert.False(Quenbry.Frame.Tools.ShareSprite(Path.Combine(game.DataDir, "missing.png"), "x", ""));
         Assert.Single(game.SharedFolders);
     }
+
+    [Theory]
+    [InlineData("true", OpenerOutcome.Started)]
+    [InlineData("/nonexistent/quenbry-opener", OpenerOutcome.Missing)]
+    [InlineData("quenbry-no-such-opener", OpenerOutcome.Missing)]
+    [InlineData("/etc/hostname", OpenerOutcome.Failed)] // there, but not a program
+    public void TheOpenerTellsAMissingProgramFromOneThatFails(string program, OpenerOutcome outcome)
+    {
+        using var s = GameSession.Begin();
+        SystemOpener.Program = program;
+        Assert.Equal(outcome, SystemOpener.Start("/tmp", out var why));
+        Assert.Equal(outcome == OpenerOutcome.Started, why == null);
+    }
+
+    [Fact]
+    public void SharingWithoutAnOpenerStillCopiesThePathAndSaysOneInfoLine()
+    {
+        using var s = GameSession.Begin();
+        using var cap = Engine.Log.Capture();
+        SystemOpener.Program = "/nonexistent/quenbry-opener";
+        var dir = Directory.CreateTempSubdirectory("quenbry-share-").FullName;
+        try
+        {
+            var pic = Path.Combine(dir, "a.png");
+            File.WriteAllBytes(pic, [1, 2, 3]);
+            string? copied = null;
+            var sheet = new DesktopShareSheet(setClipboard: p => copied = p);
+
+            Assert.True(sheet.ShareImage(pic, "one", ""));
+            Assert.True(sheet.ShareImage(pic, "two", ""));
+            Assert.Equal(pic, copied);
+            Assert.Empty(cap.Errors);
+            Assert.Single(cap.Infos, l => l.Contains("/nonexistent/quenbry-opener", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

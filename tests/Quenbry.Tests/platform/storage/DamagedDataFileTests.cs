@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Frame;
@@ -16,9 +15,12 @@ namespace Quenbry.Tests.Storage;
 public sealed class DamagedDataFileTests
 {
     // The settings file is the host's: the engine's SettingsTests damage it.
-    private static readonly string[] Files = ["prefs.json", "GlobleData/GlobleData.json", "MyAvatarDressData/AvatarData_2.json"];
+    private static readonly string[] Files = ["prefs.json", "GlobleData/GlobleData.json", "MyAvatarDressData/AvatarData_2.json", Picture];
 
-    private static readonly string[] Kinds = ["garbage", "cut", "wrong-types", "bom", "empty", "fifo", "dev-zero", "folder", "huge"];
+    // The first work's picture, read when the works list and the work's window show it.
+    private const string Picture = "pic/image1.png";
+
+    private static readonly string[] Kinds = ["garbage", "cut", "wrong-types", "bom", "empty", .. NotAFile.Kinds];
 
     public static TheoryData<string, string> Cases()
     {
@@ -48,11 +50,17 @@ public sealed class DamagedDataFileTests
 
         var path = Path.Combine(game.DataDir, file);
         var original = File.ReadAllBytes(path is var p && File.Exists(p) ? p : Path.Combine(game.DataDir, "prefs.json"));
-        Damage(path, kind, original);
+        Damage(path, kind, original, file == Picture ? DataFile.MaxMediaBytes : DataFile.MaxDataBytes);
 
         using var cap = Log.Capture();
         game.Restart(closeWindow: false);
         Assert.True(game.Launch.IsLaunched, $"{file} {kind}: the game did not start");
+        if (file == Picture)
+        {
+            // Its miniature and its full view: refused or undecodable, never read without end.
+            Assert.NotNull(WorksThumbnail.Load(path, WorksPanel.ThumbnailWidth).Failure);
+            Assert.Equal("placeholder", AndroidGalleryUtil.LoadTexture(path).Name);
+        }
 
         var works = WorksData.Instance.ReadAllAvatarDressData();
         Assert.Contains(works, w => w.roleID == 1 && w.roleName == "Kept");
@@ -79,7 +87,7 @@ public sealed class DamagedDataFileTests
         // place of a work file is simply no work).
         var name = Path.GetFileName(file);
         var errors = cap.Errors.ToList();
-        if (kind == "bom" || (kind == "folder" && file == Files[2]))
+        if ((kind == "bom" && file != Picture) || (kind == "folder" && file == Files[2]))
         {
             Assert.DoesNotContain(errors, e => e.Contains(name, StringComparison.Ordinal));
         }
@@ -89,7 +97,7 @@ public sealed class DamagedDataFileTests
         }
     }
 
-    private static void Damage(string path, string kind, byte[] original)
+    private static void Damage(string path, string kind, byte[] original, long cap)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (File.Exists(path))
@@ -114,25 +122,8 @@ public sealed class DamagedDataFileTests
             case "empty":
                 File.WriteAllBytes(path, []);
                 break;
-            case "fifo":
-                using (var mk = Process.Start("mkfifo", path)!)
-                {
-                    mk.WaitForExit();
-                }
-
-                break;
-            case "dev-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "huge":
-                using (var fs = File.Create(path))
-                {
-                    fs.SetLength(DataFile.MaxDataBytes + 1);
-                }
-
+            default:
+                NotAFile.Make(path, kind, cap);
                 break;
         }
     }

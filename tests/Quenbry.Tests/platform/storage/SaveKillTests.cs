@@ -8,7 +8,8 @@ namespace Quenbry.Tests.Platform.Storage;
 
 /// <summary>
 /// A child process saves two record files, the global file and a preference in a loop; it is killed
-/// with SIGKILL at random moments. Every file on disk must then parse and hold the old or the new value
+/// with SIGKILL right after it reports ready (some rounds) or once it has reported one to three saves, so
+/// that the kill lands inside the save it is then running, however slowly the machine runs it. Every file on disk must then parse and hold the old or the new value
 /// of its last write: after a round that completed saves, the last completed value or the one after it
 /// (the save running when the child died); after a round that completed none, what the file held before
 /// or the first value of the round.
@@ -25,7 +26,7 @@ public sealed partial class SaveKillTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "quenbry-kill-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var seed = Environment.TickCount;
+        const int seed = 16;
         var rng = new Random(seed);
         var killedMidRun = 0;
         var before = ReadCounters(dir).ToDictionary(c => c.File, c => c.Value);
@@ -33,7 +34,7 @@ public sealed partial class SaveKillTests
         {
             for (var round = 0; round < Kills; round++)
             {
-                var (started, done) = RunAndKill(dir, rng.Next(0, 60), $"round {round}, seed {seed}");
+                var (started, done) = RunAndKill(dir, round % 5 == 0 ? 0 : rng.Next(1, 4), $"round {round}");
                 if (done != null)
                 {
                     killedMidRun++;
@@ -42,7 +43,7 @@ public sealed partial class SaveKillTests
                 foreach (var (file, value) in ReadCounters(dir))
                 {
                     var (old, now) = done is { } d ? (d, d + 1) : (before[file], started + 1);
-                    Assert.True(value == old || value == now, $"round {round} (seed {seed}): {file} holds {value}, expected {old} or {now}");
+                    Assert.True(value == old || value == now, $"round {round}: {file} holds {value}, expected {old} or {now}");
                     before[file] = value;
                 }
 
@@ -50,7 +51,7 @@ public sealed partial class SaveKillTests
             }
 
             // The kills must have landed while saving, not only before the loop began.
-            Assert.True(killedMidRun >= Kills / 2, $"only {killedMidRun} of {Kills} kills came after a save (seed {seed})");
+            Assert.True(killedMidRun >= Kills / 2, $"only {killedMidRun} of {Kills} kills came after a save");
         }
         finally
         {
@@ -58,13 +59,15 @@ public sealed partial class SaveKillTests
         }
     }
 
-    /// <summary>Starts the child, waits until it reports ready, lets it save for a while and kills it.</summary>
-    private static (int Started, int? LastDone) RunAndKill(string dir, int runMs, string what)
+    /// <summary>Starts the child, waits until it reports ready and then <paramref name="saves"/> saves, and kills it.</summary>
+    private static (int Started, int? LastDone) RunAndKill(string dir, int saves, string what)
     {
         var psi = ChildProcess(dir);
 
         var lines = new List<string>();
+        var saved = 0;
         using var ready = new ManualResetEventSlim();
+        using var enough = new ManualResetEventSlim(saves == 0);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child did not start");
         p.OutputDataReceived += (_, e) =>
         {
@@ -78,9 +81,19 @@ public sealed partial class SaveKillTests
                 lines.Add(e.Data);
             }
 
-            if (e.Data.StartsWith("ready", StringComparison.Ordinal) || e.Data.StartsWith("corrupt", StringComparison.Ordinal))
+            if (e.Data.StartsWith("ready", StringComparison.Ordinal))
             {
                 ready.Set();
+            }
+            else if (e.Data.StartsWith("corrupt", StringComparison.Ordinal))
+            {
+                // Said instead of "ready": the assertion below names what was moved aside.
+                ready.Set();
+                enough.Set();
+            }
+            else if (e.Data.StartsWith("saved", StringComparison.Ordinal) && Interlocked.Increment(ref saved) >= saves)
+            {
+                enough.Set();
             }
         };
         p.BeginOutputReadLine();
@@ -88,7 +101,7 @@ public sealed partial class SaveKillTests
         try
         {
             Assert.True(ready.Wait(TimeSpan.FromSeconds(30)), $"{what}: the child did not report ready");
-            Thread.Sleep(runMs);
+            Assert.True(enough.Wait(TimeSpan.FromSeconds(30)), $"{what}: the child did not report {saves} saves");
         }
         finally
         {

@@ -151,6 +151,10 @@ public class WorksListTests
     [InlineData("missing")]
     [InlineData("not a picture")]
     [InlineData("empty file")]
+    [InlineData("dev-zero")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("huge")]
     public void A_picture_that_is_missing_or_not_an_image_leaves_an_empty_miniature_and_one_log_line(string damage)
     {
         using var s = StartOnWorks(() =>
@@ -166,8 +170,11 @@ public class WorksListTests
                 case "not a picture":
                     File.WriteAllText(path, "<html>this is no PNG</html>");
                     break;
-                default:
+                case "empty file":
                     File.WriteAllBytes(path, []);
+                    break;
+                default:
+                    NotAFile.Make(path, damage, Engine.DataFile.MaxMediaBytes);
                     break;
             }
         });
