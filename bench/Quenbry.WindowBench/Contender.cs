@@ -78,6 +78,64 @@ public sealed class Contender
         return (cpu, rss, frames.Success ? frames.Value : "");
     }
 
+    /// <summary>
+    /// Resident memory (MB) on the dress editor at the first visit and at the last of <paramref name="visits"/>:
+    /// the editor is opened from the second set's tile and left with Esc, over and over. The script drops a
+    /// screenshot when the editor of a measured visit has settled; the memory is read a moment after it.
+    /// </summary>
+    public (double FirstMb, double LastMb) EditorVisits(string display, int visits)
+    {
+        using var data = new TempDir();
+        var first = System.IO.Path.Combine(data.Path, "first.png");
+        var last = System.IO.Path.Combine(data.Path, "last.png");
+        var sb = new StringBuilder("wait 1.6\n");
+        for (var v = 1; v <= visits; v++)
+        {
+            sb.Append("click Tile2\n");
+            if (v == 1 || v == visits)
+            {
+                sb.Append($"wait 3\nshot {(v == 1 ? first : last)}\nwait 4\n");
+            }
+            else
+            {
+                sb.Append("wait 2\n");
+            }
+
+            sb.Append(v == visits ? "quit\n" : "key Escape\nwait 1.2\n");
+        }
+
+        var script = data.Write("visits.txt", sb.ToString());
+        double a = double.NaN, b = double.NaN;
+        var (code, output) = Run(display, ["--data-dir", data.Path, "--script", script], p =>
+        {
+            a = ResidentAfter(p, first);
+            b = ResidentAfter(p, last);
+        }, TimeSpan.FromSeconds(60 + visits * 6));
+        if (code != 0)
+        {
+            Console.Error.WriteLine($"{Name}: the editor visits ended with exit code {code}: {output}");
+        }
+
+        return (a, b);
+    }
+
+    // Resident MB two seconds after the marker file appears (null when the program ends first).
+    private static double ResidentAfter(Process p, string marker)
+    {
+        while (!File.Exists(marker))
+        {
+            if (p.HasExited)
+            {
+                return double.NaN;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Thread.Sleep(2000);
+        return p.HasExited ? double.NaN : ResidentKb(p.Id) / 1024.0;
+    }
+
     private (int Code, string Output) Run(string display, string[] args, Action<Process>? watch, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo(_exe)

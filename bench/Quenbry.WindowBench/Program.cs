@@ -7,8 +7,9 @@ namespace Quenbry.WindowBench;
 /// <summary>
 /// The game's window beside a bare MonoGame window, in one run on one private X display, interleaved:
 /// process start to the first presented frame (target ≤ 2× the bare window), the CPU of a window sitting
-/// idle on the dress editor (target ≤ 2× the bare window) and its resident memory (target ≤ 200 MB).
-/// Run: <c>dotnet run -c Release --project bench/Quenbry.WindowBench -- [--game NAME=PATH]... [--runs N]</c>.
+/// idle on the dress editor (target ≤ 2× the bare window) and its resident memory (target ≤ 200 MB), and the
+/// resident memory on the editor at the first and the 50th of 50 visits (target: back within 5 %).
+/// Run: <c>dotnet run -c Release --project bench/Quenbry.WindowBench -- [--game NAME=PATH]... [--runs N] [--visits N]</c>.
 /// PATH is an executable or a .dll (run through dotnet); the default is the build ./quenbry starts
 /// (artifacts/game). Give several --game options to measure builds side by side. Exit code 1 when a
 /// target is missed. --start-only measures the start-up alone.
@@ -18,6 +19,7 @@ public static partial class Program
     private const double StartRatioTarget = 2.0;
     private const double CpuRatioTarget = 2.0;
     private const double RssTargetMb = 200;
+    private const double VisitGrowthTarget = 0.05;
 
     public static int Main(string[] args)
     {
@@ -32,6 +34,7 @@ public static partial class Program
         var games = new List<(string Name, string Path)>();
         var runs = 15;
         var idleRuns = 5;
+        var visits = 50;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +46,10 @@ public static partial class Program
                     break;
                 case "--start-only":
                     idleRuns = 0;
+                    visits = 0;
+                    break;
+                case "--visits" when i + 1 < args.Length:
+                    visits = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "--runs" when i + 1 < args.Length:
                     runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -118,7 +125,18 @@ public static partial class Program
             }
 
             missed += Report($"{p.Name}: idle CPU on the editor {cpuRatio:0.00}x the bare window", cpuRatio <= CpuRatioTarget, $"<= {CpuRatioTarget}x");
-            missed += Report($"{p.Name}: resident memory on the editor {mb:0} MB", mb <= RssTargetMb, $"<= {RssTargetMb} MB");
+            missed += Report($"{p.Name}: resident memory on the editor {mb:0} MB (the bare window {Median(rss[bareName]):0} MB)", mb <= RssTargetMb, $"<= {RssTargetMb} MB");
+        }
+
+        if (visits >= 2)
+        {
+            foreach (var p in programs.Skip(1))
+            {
+                var (first, last) = p.EditorVisits(x.Display, visits);
+                var growth = (last - first) / first;
+                missed += Report($"{p.Name}: resident memory on the editor {first:0} MB at the first visit, {last:0} MB at visit {visits} ({growth:+0.0%;-0.0%})",
+                    growth <= VisitGrowthTarget, $"within {VisitGrowthTarget:0%}");
+            }
         }
 
         return missed == 0 ? 0 : 1;

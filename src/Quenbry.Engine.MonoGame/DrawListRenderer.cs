@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
@@ -16,7 +16,9 @@ namespace Quenbry.Engine.MonoGame;
 /// <summary>
 /// Executes the engine's draw list on the GPU: every quad goes through its full affine transform as four
 /// vertices (rotation, squash and mirror all exact), pictures are uploaded on first use into
-/// <see cref="EngineTexture.HostHandle"/> (premultiplied) and freed when the engine disposes them, clips are
+/// <see cref="EngineTexture.HostHandle"/> (premultiplied, halved as far as the size they are drawn at allows,
+/// sent again sharper when they are drawn larger) and freed when the engine disposes them; a picture that can
+/// make its pixels again drops its CPU copy shortly after the upload. Clips are
 /// scissor rectangles, and text is rasterised by FontStashSharp from the engine's faces at the size it has
 /// on screen, glyph by glyph at the pens the engine's layout gives. Blending is premultiplied, as in the
 /// software renderer, so both draw the same picture.
@@ -24,6 +26,13 @@ namespace Quenbry.Engine.MonoGame;
 public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposable
 {
     private const int MaxQuads = 2048;
+
+    // How long a picture keeps its CPU copy after an upload: a picture growing on screen (a pop-up opening)
+    // is sent again sharper from it without decoding its file again.
+    private static readonly long PixelGraceTicks = Stopwatch.Frequency * 3 / 4;
+
+    // Dropped CPU copies worth a collection to give their memory back.
+    private const long ReclaimBytes = 2L << 20;
 
     private readonly GraphicsDevice _gd;
     private readonly FontLibrary _fonts;
@@ -37,6 +46,10 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
     private readonly Dictionary<int, string> _cpStrings = new();
     private readonly ConcurrentQueue<Texture2D> _toFree = new();
     private readonly List<Texture2D> _uploaded = new();
+    private readonly List<(EngineTexture Texture, long At)> _pixelsToRelease = new();
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Level)> _oneOff = new(ReferenceEqualityComparer.Instance);
+    private bool _drawingOneOff;
+    private long _releasedSinceReclaim;
     private Texture2D? _batchTexture;
     private int _quads;
     private Rectangle _clip;
@@ -89,10 +102,19 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         }
     }
 
-    /// <summary>Draws <paramref name="list"/> onto the current render target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public void Draw(DrawList list, int width, int height, bool clear = true)
+    /// <summary>Pictures uploaded whose CPU copy is still to be dropped (diagnostics, tests).</summary>
+    public int PixelsPendingRelease => _pixelsToRelease.Count;
+
+    /// <summary>
+    /// Draws <paramref name="list"/> onto the current render target of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels. A <paramref name="oneOff"/> drawing (a capture) sends what it needs sharper than the screen has it
+    /// for this drawing only, so what stays on the GPU follows what the window shows.
+    /// </summary>
+    public void Draw(DrawList list, int width, int height, bool clear = true, bool oneOff = false)
     {
         FreeDisposed();
+        ReleaseUploadedPixels();
+        _drawingOneOff = oneOff;
         _targetW = width;
         _targetH = height;
         if (clear)
@@ -118,8 +140,8 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
             ref readonly var c = ref cmds[i];
             switch (c.Kind)
             {
-                case DrawKind.Quad when c.Texture is { IsDisposed: false } t:
-                    AddQuad(Upload(t), c.Source, c.Dest, c.Transform, c.Color, t.Width, t.Height);
+                case DrawKind.Quad when c.Texture is { IsDisposed: false } t && c.Dest.Width > 0 && c.Dest.Height > 0 && c.Color.A > 0:
+                    AddQuad(Upload(t, LevelOf(c, t)), c.Source, c.Dest, c.Transform, c.Color, t.Width, t.Height);
                     break;
                 case DrawKind.Text:
                     _textColor = Premultiplied(c.Color);
@@ -144,6 +166,51 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         }
 
         Flush();
+        foreach (var (tex, _) in _oneOff.Values)
+        {
+            tex.Dispose();
+        }
+
+        _oneOff.Clear();
+        _drawingOneOff = false;
+    }
+
+    /// <summary>Drops the CPU copies of pictures uploaded long enough ago (also called between frames that draw nothing).</summary>
+    public void ReleaseUploadedPixels()
+    {
+        if (_pixelsToRelease.Count == 0)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        for (var i = _pixelsToRelease.Count - 1; i >= 0; i--)
+        {
+            var (t, at) = _pixelsToRelease[i];
+            if (now >= at)
+            {
+                var bytes = t.PixelBytes;
+                if (t.ReleasePixels())
+                {
+                    _releasedSinceReclaim += bytes;
+                }
+
+                _pixelsToRelease.RemoveAt(i);
+            }
+        }
+
+        // Once a screen's pictures are all sent, or a lot of them while pictures keep coming (a list scrolling).
+        if (_releasedSinceReclaim >= ReclaimBytes && (_pixelsToRelease.Count == 0 || _releasedSinceReclaim >= 8 * ReclaimBytes))
+        {
+            _releasedSinceReclaim = 0;
+            // A screen's pictures are on the GPU now and their copies are garbage: large objects, which wait
+            // for a full collection, and the decoder's freed C buffers. Both go back to the system here, once
+            // per screen, in a moment when nothing is being sent.
+            // The aggressive mode compacts large objects too and gives the freed space back instead of keeping
+            // it for the next allocations.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
     }
 
     void IGlyphSink.Glyph(int codepoint, FontFace face, int glyph, int pixelSize, NVector2 pen, NVector2 axisX, NVector2 axisY)
@@ -204,6 +271,7 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         }
 
         _uploaded.Clear();
+        _pixelsToRelease.Clear();
         _effect.Dispose();
         _scissor.Dispose();
     }
@@ -284,47 +352,97 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    private Texture2D Upload(EngineTexture t)
+    // The level a quad needs: screen pixels per picture pixel, the larger axis (a turned quad's bounds, so never too small).
+    private static int LevelOf(in DrawCommand c, EngineTexture t)
     {
-        if (t.HostHandle is Texture2D existing && !existing.IsDisposed && existing.GraphicsDevice == _gd)
+        var screen = c.ToScreen(c.Dest);
+        var sx = c.Source.Width > 0 ? screen.Width / c.Source.Width : 1f;
+        var sy = c.Source.Height > 0 ? screen.Height / c.Source.Height : 1f;
+        return TextureLevels.LevelFor(MathF.Max(sx, sy), t.Width, t.Height);
+    }
+
+    private Texture2D Upload(EngineTexture t, int level)
+    {
+        var gpu = t.HostHandle as GpuPicture;
+        if (gpu != null && (gpu.Texture.IsDisposed || gpu.Texture.GraphicsDevice != _gd))
         {
-            return existing;
+            gpu = null;
         }
 
-        // The premultiplied copy only lives for the upload: a pooled buffer, so a screen full of
-        // pictures leaves no large garbage behind for the collector to hold on to.
-        var src = t.Pixels;
-        var n = t.Width * t.Height * 4;
-        var px = ArrayPool<byte>.Shared.Rent(n);
-        try
+        if (gpu != null && gpu.Level <= level)
         {
-            for (var i = 0; i < n; i += 4)
+            return gpu.Texture;
+        }
+
+        if (_drawingOneOff)
+        {
+            if (_oneOff.TryGetValue(t, out var sent) && sent.Level <= level)
             {
-                var a = src[i + 3];
-                px[i] = (byte)((src[i] * a + 127) / 255);
-                px[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-                px[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-                px[i + 3] = a;
+                return sent.Texture;
             }
 
-            var uploaded = new Texture2D(_gd, t.Width, t.Height, false, SurfaceFormat.Color);
-            uploaded.SetData(px, 0, n);
-            t.HostHandle = uploaded;
-            _uploaded.Add(uploaded);
-            return uploaded;
+            if (sent.Texture != null)
+            {
+                Flush();
+                sent.Texture.Dispose();
+            }
+
+            var once = Send(t, level);
+            _oneOff[t] = (once, level);
+            return once;
         }
-        finally
+
+        var tex = Send(t, level);
+
+        if (gpu != null)
         {
-            ArrayPool<byte>.Shared.Return(px);
+            // Drawn larger than before: the sharper copy replaces the coarse one.
+            if (ReferenceEquals(_batchTexture, gpu.Texture))
+            {
+                Flush();
+            }
+
+            _uploaded.Remove(gpu.Texture);
+            gpu.Texture.Dispose();
+            gpu.Texture = tex;
+            gpu.Level = level;
         }
+        else
+        {
+            t.HostHandle = new GpuPicture(tex, level);
+        }
+
+        _uploaded.Add(tex);
+        if (t.IsDisposed)
+        {
+            // Disposed on another thread while it was being sent.
+            _toFree.Enqueue(tex);
+        }
+        else if (t.CanReleasePixels && !_pixelsToRelease.Exists(p => ReferenceEquals(p.Texture, t)))
+        {
+            _pixelsToRelease.Add((t, Stopwatch.GetTimestamp() + PixelGraceTicks));
+        }
+
+        return tex;
+    }
+
+    private Texture2D Send(EngineTexture t, int level)
+    {
+        // A fresh buffer, dropped after the upload: a pooled one would keep the largest picture's size alive.
+        int w = TextureLevels.SizeAt(t.Width, level), h = TextureLevels.SizeAt(t.Height, level);
+        var px = GC.AllocateUninitializedArray<byte>(w * h * 4);
+        TextureLevels.Premultiplied(t.Pixels, t.Width, t.Height, level, px);
+        var tex = new Texture2D(_gd, w, h, false, SurfaceFormat.Color);
+        tex.SetData(px);
+        return tex;
     }
 
     private void OnTextureDisposed(EngineTexture t)
     {
         // May be raised from any thread; the GPU object is freed on the main thread at the next frame.
-        if (t.HostHandle is Texture2D tex)
+        if (t.HostHandle is GpuPicture gpu)
         {
-            _toFree.Enqueue(tex);
+            _toFree.Enqueue(gpu.Texture);
         }
     }
 
@@ -335,5 +453,13 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
             _uploaded.Remove(tex);
             tex.Dispose();
         }
+    }
+
+    /// <summary>A picture's copy on the GPU and the level it was sent at.</summary>
+    private sealed class GpuPicture(Texture2D texture, int level)
+    {
+        public Texture2D Texture { get; set; } = texture;
+
+        public int Level { get; set; } = level;
     }
 }

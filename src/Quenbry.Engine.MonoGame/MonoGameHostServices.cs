@@ -56,7 +56,7 @@ public sealed class MonoGameHostServices : IHostServices, ICaptureBackend
         _gd.SetRenderTarget(rt);
         try
         {
-            _renderer.Draw(list, w, h, clear: true);
+            _renderer.Draw(list, w, h, clear: true, oneOff: true);
         }
         finally
         {

@@ -257,6 +257,8 @@ public sealed class QuenbryGame : Game, IScriptHost
 
         var dt = (float)Math.Clamp(now - _lastTick, 0, 0.25);
         _lastTick = now;
+        // A window sitting idle draws nothing: the pictures it sent still give back their CPU copies.
+        _renderer?.ReleaseUploadedPixels();
         PollPointer();
         FlushTyped();
         // A script advances once per presented frame: when frames are late MonoGame runs several updates

@@ -29,6 +29,7 @@ public static class DressMemoryCheck
         Cycle();
         var first = Settled();
         var rssFirst = Environment.WorkingSet;
+        var splitFirst = ResidentSplit();
         var committedFirst = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texFirst = AssetBundle.LiveTextureCount;
         for (var i = 1; i < Cycles; i++)
@@ -38,6 +39,7 @@ public static class DressMemoryCheck
 
         var last = Settled();
         var rssLast = Environment.WorkingSet;
+        var splitLast = ResidentSplit();
         var committedLast = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var texLast = AssetBundle.LiveTextureCount;
         var growth = (last - first) / (double)first;
@@ -52,8 +54,22 @@ public static class DressMemoryCheck
         var rssOk = rssGrowth <= Tolerance;
         ok &= rssOk;
         Console.WriteLine($"  resident memory (headless, no GPU) {rssFirst / 1048576.0:0} MB after the first close, {rssLast / 1048576.0:0} MB after the last ({rssGrowth:+0.0%;-0.0%}), target within {Tolerance:0%}: {(rssOk ? "met" : "MISSED")}; "
-            + $"the collector's committed memory {committedFirst / 1048576.0:0} MB -> {committedLast / 1048576.0:0} MB");
+            + $"the collector's committed memory {committedFirst / 1048576.0:0} MB -> {committedLast / 1048576.0:0} MB; {splitFirst} -> {splitLast}");
         return ok ? 0 : 1;
+    }
+
+    // Resident memory by kind (Linux): anonymous (heaps) and file-backed (code, mapped fonts), in MB.
+    private static string ResidentSplit()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+        {
+            return "";
+        }
+
+        string Kb(string key) => File.ReadLines(status).FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal)) is { } line
+            && long.TryParse(line[key.Length..].Trim().Split(' ')[0], out var kb) ? $"{kb / 1024.0:0}" : "?";
+        return $"anonymous {Kb("RssAnon:")} MB, files {Kb("RssFile:")} MB, shared (JIT code) {Kb("RssShmem:")} MB";
     }
 
     private static long Settled()

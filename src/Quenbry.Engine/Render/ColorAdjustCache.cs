@@ -45,9 +45,7 @@ public static class ColorAdjustCache
         }
 
         // The pixels are adjusted outside the lock; a copy made meanwhile by another thread wins.
-        var px = new byte[src.Pixels.Length];
-        ColorAdjust.Apply(src.Pixels, px, v);
-        var t = new Texture(src.Width, src.Height, px, src.Name + "~adj");
+        var t = MakeAdjusted(src, v);
         lock (Gate)
         {
             if (Entries.TryGetValue(key, out var other) && !other.Src.IsDisposed)
@@ -63,6 +61,21 @@ public static class ColorAdjustCache
             Entries[key] = (src, t, ++_use);
             return t;
         }
+    }
+
+    // Kept apart from Get: the copy's way to make its pixels again is a closure, made only on a miss.
+    private static Texture MakeAdjusted(Texture src, Vector4 v)
+    {
+        // The copy can be made again from its source, so the window may drop its pixels once uploaded.
+        byte[] Adjusted()
+        {
+            var from = src.Pixels;
+            var px = new byte[from.Length];
+            ColorAdjust.Apply(from, px, v);
+            return px;
+        }
+
+        return new Texture(src.Width, src.Height, Adjusted(), src.Name + "~adj", Adjusted);
     }
 
     /// <summary>Drops entries whose source is disposed, and the least recently used beyond <paramref name="keep"/>.</summary>

@@ -4,13 +4,23 @@ namespace Quenbry.Engine.Render;
 
 /// <summary>
 /// A picture in memory: straight-alpha RGBA pixels, top row first. The host uploads it to the GPU on first
-/// draw and keeps its handle in <see cref="HostHandle"/>; headless runs never upload.
+/// draw and keeps its handle in <see cref="HostHandle"/>; headless runs never upload. A texture that knows
+/// how to make its pixels again (decoded from a file's bytes, or derived from another texture) lets the
+/// host drop the CPU copy once the GPU has it; reading <see cref="Pixels"/> afterwards makes them again.
 /// </summary>
 public sealed class Texture : IDisposable
 {
     private static int _nextId;
 
-    public Texture(int width, int height, byte[] rgba, string name = "")
+    private readonly Func<byte[]>? _remake;
+    private readonly Lock _gate = new();
+    private byte[]? _pixels;
+
+    /// <param name="remake">
+    /// Makes the same pixels again (for instance by decoding the encoded bytes once more); with it the CPU copy
+    /// can be dropped by <see cref="ReleasePixels"/>.
+    /// </param>
+    public Texture(int width, int height, byte[] rgba, string name = "", Func<byte[]>? remake = null)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
         {
@@ -19,7 +29,8 @@ public sealed class Texture : IDisposable
 
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+        _remake = remake;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
@@ -32,8 +43,32 @@ public sealed class Texture : IDisposable
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row 0 at the top; made again when they were released.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var px = _pixels;
+            if (px != null)
+            {
+                return px;
+            }
+
+            lock (_gate)
+            {
+                return _pixels ??= Remade();
+            }
+        }
+    }
+
+    /// <summary>Whether the CPU copy is in memory now (false after <see cref="ReleasePixels"/> until the next read).</summary>
+    public bool HasPixels => _pixels != null;
+
+    /// <summary>Whether the CPU copy can be dropped and made again.</summary>
+    public bool CanReleasePixels => _remake != null;
+
+    /// <summary>Bytes of the CPU copy held now.</summary>
+    public long PixelBytes => _pixels?.LongLength ?? 0;
 
     /// <summary>GPU object of the host, created lazily.</summary>
     public object? HostHandle { get; set; }
@@ -43,13 +78,40 @@ public sealed class Texture : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Decodes PNG or JPEG bytes.</summary>
+    /// <summary>
+    /// Drops the CPU copy when the texture can make it again (the GPU holds the picture); returns whether it
+    /// did. Nothing changes for a reader but the time the next read of <see cref="Pixels"/> takes.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_remake == null || IsDisposed)
+        {
+            return false;
+        }
+
+        lock (_gate)
+        {
+            _pixels = null;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes. The texture keeps <paramref name="bytes"/> (the encoded picture, a fraction
+    /// of its pixels) to decode them again after its CPU copy was released; the caller must not change them.
+    /// </summary>
     public static Texture Decode(byte[] bytes, string name = "")
+    {
+        var img = DecodeImage(bytes, name);
+        return new Texture(img.Width, img.Height, img.Data, name, () => DecodeImage(bytes, name).Data);
+    }
+
+    private static ImageResult DecodeImage(byte[] bytes, string name)
     {
         try
         {
-            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture(img.Width, img.Height, img.Data, name);
+            return ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -72,6 +134,17 @@ public sealed class Texture : IDisposable
         }
 
         ImageResult.FromMemory(PngEncoder.Encode(side, side, rgba), ColorComponents.RedGreenBlueAlpha);
+    }
+
+    private byte[] Remade()
+    {
+        var px = _remake!();
+        if (px.Length < Width * Height * 4)
+        {
+            throw new InvalidDataException($"Texture '{Name}': its pixels made again are {px.Length} bytes, not {Width * Height * 4}.");
+        }
+
+        return px;
     }
 
     /// <summary>Reads only the size from PNG/JPEG bytes.</summary>

@@ -378,7 +378,12 @@ public sealed class AssetBundleLoader : ILoader
     {
         // A full, blocking collection: it tells which sprites are gone, and the closed panel's objects go
         // with it. It runs when a panel is destroyed, a moment the player does not see as a frame.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        // Pictures, archives and their entries are large objects, which the collector does not move by
+        // itself, and it keeps what it freed for later allocations: the holes a closed screen leaves would
+        // stay committed, and memory would grow with every visit. The aggressive mode compacts them too and
+        // gives the freed memory back.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         if (_released.Count == 0)
         {
             return;

@@ -141,6 +141,22 @@ public sealed class AssetBundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ABundlePictureDropsItsPixelsAndDecodesThemAgainAfterItsBundleClosed()
+    {
+        var l = new AssetBundleLoader(_dir);
+        var sprite = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_1nml")!;
+        var t = sprite.Texture;
+        var pixels = (byte[])t.Pixels.Clone();
+        l.UnloadUnUsedAtlas(false);
+
+        // The sprite is still held here, so the picture stays valid: its copy can go and come back.
+        Assert.False(t.IsDisposed);
+        Assert.True(t.ReleasePixels());
+        Assert.Equal(pixels, t.Pixels);
+        GC.KeepAlive(sprite);
+    }
+
+    [Fact]
     public void BareTexturesAreFreedOnlyByAFullUnload()
     {
         var l = new AssetBundleLoader(_dir);
