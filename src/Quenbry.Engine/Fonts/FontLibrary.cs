@@ -5,7 +5,8 @@ namespace Quenbry.Engine.Fonts;
 
 /// <summary>
 /// The game's fonts: a Latin face and a face with CJK glyphs (regular and bold), found in settings, at the
-/// usual Debian paths or through fontconfig, with fallback per glyph (Latin first, then CJK). It is the
+/// usual Debian paths or through fontconfig, with fallback per glyph (Latin first, then CJK, then a face
+/// with the joined Arabic letter shapes when the others lack them). It is the
 /// engine's <see cref="ITextMeasurer"/>, so headless layout uses the same metrics as the window, and it
 /// rasterises glyphs for the software renderer. Faces are read on first use: the CJK collection (tens of
 /// megabytes) is only loaded once a CJK character is measured or drawn.
@@ -15,13 +16,16 @@ namespace Quenbry.Engine.Fonts;
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Faces in fallback order for regular text.</summary>
-    private const int LatinSlot = 0, CjkSlot = 1, LatinBoldSlot = 2, CjkBoldSlot = 3;
+    private const int LatinSlot = 0, CjkSlot = 1, LatinBoldSlot = 2, CjkBoldSlot = 3, ArabicSlot = 4;
 
     private const int MaxCachedGlyphs = 8192;
 
     // fontconfig answers every query with its best guess, which for a missing CJK font is a Latin face:
     // a face it offers for CJK must have this glyph (中).
     private const int CjkProbe = 0x4E2D;
+
+    // A face for Arabic must draw the joined letter shapes: it must have the lam-alef ligature.
+    private const int ArabicProbe = 0xFEFB;
 
     private static readonly string[] LatinPaths =
     [
@@ -59,6 +63,15 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/noto-cjk/NotoSansCJK-Bold.ttc",
         "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Bold.ttc",
         "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Bold.otf",
+    ];
+
+    private static readonly string[] ArabicPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSerif.ttf",
     ];
 
     private static readonly object SharedGate = new();
@@ -115,11 +128,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     public static FontLibrary Find(FontPaths paths, bool useFontconfig = true, IReadOnlyList<string>? searchOverride = null)
     {
-        var slots = new Slot[4];
+        var slots = new Slot[5];
         slots[LatinSlot] = Locate("Latin", "fonts.latin", paths.Latin, searchOverride ?? LatinPaths, useFontconfig ? "sans-serif" : null, null);
         slots[CjkSlot] = Locate("CJK", "fonts.cjk", paths.Cjk, searchOverride ?? CjkPaths, useFontconfig ? "sans-serif:lang=zh-cn" : null, "CJK SC", CjkProbe);
         slots[LatinBoldSlot] = Locate("Latin bold", "fonts.latinBold", paths.LatinBold, searchOverride ?? LatinBoldPaths, useFontconfig ? "sans-serif:bold" : null, null);
         slots[CjkBoldSlot] = Locate("CJK bold", "fonts.cjkBold", paths.CjkBold, searchOverride ?? CjkBoldPaths, useFontconfig ? "sans-serif:lang=zh-cn:bold" : null, "CJK SC", CjkProbe);
+        var arabicKnown = searchOverride ?? ArabicPaths;
+        slots[ArabicSlot] = new Slot("Arabic", null, null, null, "(not looked for yet)")
+        {
+            Later = lib => lib.ArabicFallback(paths.Arabic, arabicKnown, useFontconfig),
+        };
 
         var lib = new FontLibrary(slots);
         if (!lib.HasFonts)
@@ -263,7 +281,38 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return -1;
     }
 
-    private static int[] ChainSlots(bool bold) => bold ? [LatinBoldSlot, LatinSlot, CjkBoldSlot, CjkSlot] : [LatinSlot, CjkSlot];
+    private static int[] ChainSlots(bool bold) => bold ? [LatinBoldSlot, LatinSlot, CjkBoldSlot, CjkSlot, ArabicSlot] : [LatinSlot, CjkSlot, ArabicSlot];
+
+    /// <summary>
+    /// The face for Arabic letters, looked for the first time a character is missing from the other faces:
+    /// the configured file, else the first known file or fontconfig's Arabic font that has the joined
+    /// shapes. None when the Latin face has them (it draws them), or when no font has: Arabic then shows
+    /// as boxes, as any script without a font does.
+    /// </summary>
+    private Slot ArabicFallback(string? configured, IReadOnlyList<string> known, bool useFontconfig)
+    {
+        var none = new Slot("Arabic", null, null, null, "(not needed)");
+        if (string.IsNullOrWhiteSpace(configured) && Face(LatinSlot)?.FindGlyph(ArabicProbe) is > 0)
+        {
+            return none;
+        }
+
+        var found = Locate("Arabic", "fonts.arabic", configured, [], null, null);
+        if (found.Path != null)
+        {
+            return found;
+        }
+
+        foreach (var k in known)
+        {
+            if (File.Exists(k) && HasGlyph(k, 0, ArabicProbe))
+            {
+                return new Slot("Arabic", k, null, null, k);
+            }
+        }
+
+        return useFontconfig ? Locate("Arabic", "fonts.arabic", null, [], "sans-serif:lang=ar", null, ArabicProbe) : none;
+    }
 
     private Resolved Resolve(int cp, bool bold)
     {
@@ -336,6 +385,21 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (s.Tried)
         {
             return s.Face;
+        }
+
+        if (s.Later is { } locate)
+        {
+            // Found on first use (outside the lock: it may read other faces and files).
+            var found = locate(this);
+            lock (_gate)
+            {
+                if (ReferenceEquals(_slots[slot], s))
+                {
+                    _slots[slot] = found;
+                }
+            }
+
+            return Face(slot);
         }
 
         lock (_gate)
@@ -482,5 +546,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         public FontFace? Face { get; set; }
 
         public bool Tried { get; set; }
+
+        /// <summary>Finds the real slot on first use, for a face looked for only when it is needed.</summary>
+        public Func<FontLibrary, Slot>? Later { get; init; }
     }
 }

@@ -9,7 +9,7 @@ namespace Quenbry.Engine.Hosting;
 /// The settings of a run, read from <c>quenbry.json</c> beside the executable and then from the data folder
 /// (a later file overrides an earlier one key by key, objects merged). Keys are dotted paths into the JSON
 /// ("services.config", "window.width"). Known keys: <c>window</c> {width, height}, <c>fonts</c> {latin,
-/// latinBold, cjk, cjkBold}; the game reads its own (<c>isDebug</c>, <c>isMaterial</c>, service addresses,
+/// latinBold, cjk, cjkBold, arabic}; the game reads its own (<c>isDebug</c>, <c>isMaterial</c>, service addresses,
 /// ids, unit ids) through <see cref="GetString"/> and the other getters. Secrets belong here, never in code.
 /// </summary>
 public sealed class QuenbrySettings
@@ -50,7 +50,7 @@ public sealed class QuenbrySettings
         return fallback;
     }
 
-    public FontPaths Fonts => new(GetString("fonts.latin"), GetString("fonts.latinBold"), GetString("fonts.cjk"), GetString("fonts.cjkBold"));
+    public FontPaths Fonts => new(GetString("fonts.latin"), GetString("fonts.latinBold"), GetString("fonts.cjk"), GetString("fonts.cjkBold"), GetString("fonts.arabic"));
 
     /// <summary>
     /// Reads the files that exist, in order. A file that is not valid JSON is skipped with one error line

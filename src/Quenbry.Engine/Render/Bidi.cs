@@ -8,8 +8,8 @@ namespace Quenbry.Engine.Render;
 /// first letter first, but read from the right: runs of right-to-left letters are drawn reversed, and a
 /// line that begins with a right-to-left letter is a right-to-left line whose runs go from right to left.
 /// A simplified form of the Unicode bidirectional algorithm: digits and Latin words inside a right-to-left
-/// line keep their own order; spaces and punctuation go with the run before them; Arabic letters are not
-/// shaped into their joined forms.
+/// line keep their own order; spaces and punctuation go with the run before them. Arabic letters are first
+/// given their joined shapes (<see cref="ArabicShaping"/>), in typing order.
 /// </summary>
 public static class Bidi
 {
@@ -34,6 +34,8 @@ public static class Bidi
         {
             return line;
         }
+
+        line = ArabicShaping.Shape(line);
 
         // Runs of text elements (a letter with its marks, an emoji) of one direction; neutrals join the run before.
         // The line's direction is that of its first letter; neutrals before it take it.

@@ -245,10 +245,11 @@ public class Text : Graphic
         _visualLines.Clear();
         foreach (var l in _lines)
         {
-            _lineWidths.Add(TextLayout.Measure(m, l, _layoutSize, _bold));
-
-            // Right-to-left letters are stored in typing order and drawn from the right.
-            _visualLines.Add(Render.Bidi.Visual(l));
+            // Right-to-left letters are stored in typing order and drawn from the right, Arabic ones joined:
+            // the line is as wide as what is drawn.
+            var visual = Render.Bidi.Visual(l);
+            _visualLines.Add(visual);
+            _lineWidths.Add(TextLayout.Measure(m, visual, _layoutSize, _bold));
         }
     }
 

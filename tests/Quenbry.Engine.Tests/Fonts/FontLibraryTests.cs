@@ -111,6 +111,32 @@ public class FontLibraryTests
     }
 
     [Fact]
+    public void JoinedArabicLettersComeFromTheLatinFaceOrElseFromAFaceThatHasThem()
+    {
+        // DejaVu Sans draws them itself.
+        var (face, g) = Fonts.GlyphFor(0xFEFB, false);
+        Assert.NotEqual(0, g);
+        Assert.Equal(Fonts.LatinPath, face!.Path);
+
+        // A Latin face without them (the CJK collection has none) falls back to one that has them.
+        var dejavu = Fonts.LatinPath!;
+        var cjk = Fonts.CjkPath!;
+        using var noArabic = FontFace.Open(cjk, 0);
+        Assert.Equal(0, noArabic.FindGlyph(0xFEFB));
+        using var lib = FontLibrary.Find(new FontPaths(Latin: cjk + "#0", LatinBold: cjk + "#0", Cjk: cjk + "#0", CjkBold: cjk + "#0"), useFontconfig: false, searchOverride: [dejavu]);
+        foreach (var bold in new[] { false, true })
+        {
+            var (f, glyph) = lib.GlyphFor(0xFEFB, bold);
+            Assert.NotEqual(0, glyph);
+            Assert.Equal(dejavu, f!.Path);
+        }
+
+        // With no face that has them they are boxes, as any script without a font.
+        using var none = FontLibrary.Find(new FontPaths(Latin: cjk + "#0", Cjk: cjk + "#0"), useFontconfig: false, searchOverride: []);
+        Assert.Equal(0, none.GlyphFor(0xFEFB, false).Glyph);
+    }
+
+    [Fact]
     public void GlyphBitmapsAreCoverageOnTheBaseline()
     {
         var (face, g) = Fonts.GlyphFor('H', false);

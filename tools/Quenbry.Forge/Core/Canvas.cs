@@ -57,26 +57,36 @@ public static class Canvas
     /// </summary>
     public static SKBitmap Thumbnail(int width, int height, Action<SKCanvas> draw, int size, float margin, float maxScale)
     {
-        SKRectI bounds;
-        using (var probe = Draw(width, height, draw))
+        var bounds = BoundsOf(width, height, draw);
+        var avail = size - 2 * margin;
+        return Draw(size, size, c => Fit(c, bounds, draw, SKRect.Create(margin, margin, avail, avail), maxScale));
+    }
+
+    /// <summary>
+    /// Draws <paramref name="draw"/> cropped to <paramref name="bounds"/> (what it paints), scaled to fit
+    /// <paramref name="box"/> (at most by <paramref name="maxScale"/>) and centred in it.
+    /// </summary>
+    public static void Fit(SKCanvas c, SKRectI bounds, Action<SKCanvas> draw, SKRect box, float maxScale)
+    {
+        if (bounds.IsEmpty)
         {
-            bounds = ContentBounds(probe);
+            return;
         }
 
-        return Draw(size, size, c =>
-        {
-            if (bounds.IsEmpty)
-            {
-                return;
-            }
+        var scale = MathF.Min(maxScale, MathF.Min(box.Width / bounds.Width, box.Height / bounds.Height));
+        c.Save();
+        c.Translate(box.MidX, box.MidY);
+        c.Scale(scale);
+        c.Translate(-(bounds.Left + bounds.Right) / 2f, -(bounds.Top + bounds.Bottom) / 2f);
+        draw(c);
+        c.Restore();
+    }
 
-            var avail = size - 2 * margin;
-            var scale = MathF.Min(maxScale, MathF.Min(avail / bounds.Width, avail / bounds.Height));
-            c.Translate(size / 2f, size / 2f);
-            c.Scale(scale);
-            c.Translate(-(bounds.Left + bounds.Right) / 2f, -(bounds.Top + bounds.Bottom) / 2f);
-            draw(c);
-        });
+    /// <summary>What a drawing on a <paramref name="width"/> x <paramref name="height"/> canvas paints.</summary>
+    public static SKRectI BoundsOf(int width, int height, Action<SKCanvas> draw)
+    {
+        using var probe = Draw(width, height, draw);
+        return ContentBounds(probe);
     }
 
     /// <summary>Encodes a bitmap as PNG.</summary>

@@ -40,9 +40,27 @@ internal static class ContactSheets
         }
 
         jobs.Add(() => Save(Path.Combine(dir, "thumbs.png"), ThumbSheet()));
+        jobs.Add(() => Save(Path.Combine(dir, "tabs.png"), ArtSheet(Ui.DressTypeArt.All().Where(a => a.Name.Contains("nml_", StringComparison.Ordinal)).ToList(), Ui.DressTypeArt.LastSetSlot - Ui.DressTypeArt.FirstSetSlot + 1)));
+        jobs.Add(() => Save(Path.Combine(dir, "shop.png"), ArtSheet(Ui.RewardArt.All().Where(a => a.Bundle == Ui.RewardArt.ShopGroup).ToList(), 5)));
         Parallel.Invoke(jobs.ToArray());
         log.WriteLine($"forge: contact sheets written to {Path.GetFullPath(dir)}");
         return 0;
+    }
+
+    /// <summary>Interface pictures of one size side by side, <paramref name="perRow"/> a row, in their order.</summary>
+    private static SKBitmap ArtSheet(IReadOnlyList<Ui.UiArt> art, int perRow)
+    {
+        var (w, h) = (art.Max(a => a.Width), art.Max(a => a.Height));
+        var rows = (art.Count + perRow - 1) / perRow;
+        return Canvas.Draw(perRow * w, rows * h, c =>
+        {
+            c.Clear(Paper);
+            for (var i = 0; i < art.Count; i++)
+            {
+                using var bmp = art[i].Render();
+                c.DrawBitmap(bmp, i % perRow * w, i / perRow * h);
+            }
+        });
     }
 
     private static void Save(string path, SKBitmap bmp)

@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Quenbry.Forge.Ui;
 
 /// <summary>
-/// Reward pictures: the shop bundle pictures "shop_1".."shop_15" of group "ShopUI" (one per row of
-/// Table/deploy_shop, whose <c>itemPic</c> names them), the sign-in bundle pictures "SignThree" and
+/// Reward pictures: the shop bundle pictures of group "ShopUI" (one per row of Table/deploy_shop, named
+/// by its <c>itemPic</c>, drawn by <see cref="ShopArt"/>), the sign-in bundle pictures "SignThree" and
 /// "SignSeven" (item bundles, shown at scale 0.15, so drawn large with thick lines), and the ladder
 /// gifts "ranking_gift1".."ranking_gift3" with the ladder row backgrounds of group "RankUI".
 /// </summary>
@@ -12,14 +12,14 @@ internal static class RewardArt
 {
     public const string ShopGroup = "thumb/ShopUI";
     public const string RankGroup = "thumb/RankUI";
-    public const int ShopCount = 15, ShopSize = 300, SignSize = 1000;
+    public const int ShopSize = 300, SignSize = 1000;
 
     public static IEnumerable<UiArt> All()
     {
-        for (var i = 1; i <= ShopCount; i++)
+        foreach (var bundle in ShopArt.Bundles)
         {
-            var n = i;
-            yield return new(ShopGroup, "shop_" + n, ShopSize, ShopSize, c => Shop(c, n));
+            var b = bundle;
+            yield return new(ShopGroup, b.ItemPic, ShopSize, ShopSize, c => ShopArt.Draw(c, b, ShopSize));
         }
         yield return new("item/SignThree", "SignThree", SignSize, SignSize, c => SignThree(c));
         yield return new("item/SignSeven", "SignSeven", SignSize, SignSize, c => SignSeven(c));
@@ -32,58 +32,6 @@ internal static class RewardArt
         yield return new(RankGroup, "rank_row_other", 160, 128, c => Row(c, Ink.White, new SKColor(0xE6, 0xD8, 0xEA)), new[] { 40, 40, 40, 40 });
         yield return new(RankGroup, "rank_row_reward", 160, 128, c => Row(c, new SKColor(0xFF, 0xF4, 0xD6), Ink.Gold), new[] { 40, 40, 40, 40 });
         yield return new(RankGroup, "rank_board", 200, 120, c => Row(c, new SKColor(0xFF, 0xF7, 0xE8), Ink.Gold), new[] { 44, 44, 44, 44 });
-    }
-
-    /// <summary>
-    /// A shop row's picture: the bundle's kinds of item in the set's colours. Rows 1-5 hold hair and
-    /// a dress, rows 6-10 a dress, a head accessory and wings, rows 11-15 hair, a head accessory and
-    /// wings (sets 1..5 in turn, as the shop table lists them).
-    /// </summary>
-    static void Shop(SKCanvas c, int n)
-    {
-        var set = (n - 1) % 5 + 1;
-        var kind = (n - 1) / 5;
-        var look = Portrait.For(set);
-        using var disc = Shapes.Circle(150, 150, 136);
-        using (var paint = new SKPaint { IsAntialias = true })
-        {
-            paint.Shader = SKShader.CreateRadialGradient(new SKPoint(130, 120), 170, new[] { Ink.White, Ink.Tint(look.Top, 0.35f) }, SKShaderTileMode.Clamp);
-            c.DrawPath(disc, paint);
-        }
-        using (var ring = Ink.Stroke(Ink.Tint(look.Top, 0.1f), 5)) c.DrawPath(disc, ring);
-        KitArt.Sparkle(c, 46, 60, 16, Ink.White, 3.5f);
-        KitArt.Sparkle(c, 256, 236, 12, Ink.White, 3.5f);
-        switch (kind)
-        {
-            case 0:
-                Glyphs.BackHair(c, 104, 128, 62, look.Hair);
-                Glyphs.Dress(c, 190, 178, 74, look.Top);
-                break;
-            case 1:
-                Glyphs.Wings(c, 150, 176, 92, Ink.Tint(look.Accent, 0.3f));
-                Glyphs.Dress(c, 150, 178, 64, look.Top);
-                SetHat(c, set, 150, 72, 46);
-                break;
-            default:
-                Glyphs.Wings(c, 180, 190, 72, Ink.Tint(look.Accent, 0.3f));
-                Glyphs.Bangs(c, 112, 150, 62, look.Hair);
-                SetHat(c, set, 204, 88, 44);
-                break;
-        }
-    }
-
-    /// <summary>The head accessory that suits each set.</summary>
-    static void SetHat(SKCanvas c, int set, float x, float y, float r)
-    {
-        var look = Portrait.For(set);
-        switch (set)
-        {
-            case 1: Glyphs.BowTie(c, x, y, r, look.Accent); break;
-            case 2: Glyphs.Cap(c, x, y, r, look.Top); break;
-            case 3: Glyphs.CatEars(c, x, y, r, look.Hair); break;
-            case 4: Glyphs.Crown(c, x, y, r, Ink.Yellow); break;
-            default: Glyphs.Tiara(c, x, y, r); break;
-        }
     }
 
     const float Big = 22f;

@@ -39,7 +39,7 @@ public sealed class TypeItem : IDressTypeWidget
 
         ad.Node.SetActive(locked && !GameLanuch.Instance.isMaterial);
         newSpr.SetActive(data.GetDressTypeNewList(data.NowBodyID).Contains(slot));
-        DressSprites.Show(bg, DressSprites.Group("DressType", "edit_tab_" + (int)slot + "nml"));
+        DressSprites.Show(bg, DressSprites.Group(TabGroup, TabPicture(data.NowBodyID, slot)) ?? DressSprites.Group(TabGroup, SharedTabPicture(slot)));
         InitADType();
 
         // Random dress-up locks (free editing only: battle editing has no random button).
@@ -58,6 +58,25 @@ public sealed class TypeItem : IDressTypeWidget
         EventCenter.AddListener(EventType.OnDressPanelDelete, _onDelete);
         _listening = true;
     }
+
+    /// <summary>Asset group of the tab pictures.</summary>
+    public const string TabGroup = "DressType";
+
+    /// <summary>The last slot whose items belong to one avatar set; the slots after it are shared by all sets.</summary>
+    public const BigEquipType LastSetSlot = BigEquipType.Shinyemoji;
+
+    /// <summary>
+    /// The tab picture of <paramref name="slot"/> while <paramref name="set"/> is dressed: a slot of the
+    /// set's own items has a picture drawn from that set's items; the shared slots (stickers, backgrounds,
+    /// bubbles) have one picture for all.
+    /// </summary>
+    public static string TabPicture(BodyModel set, BigEquipType slot) =>
+        set is >= BodyModel.Body1 and <= BodyModel.Body5 && slot is > BigEquipType.Body and <= LastSetSlot
+            ? SharedTabPicture(slot) + "_" + (int)set
+            : SharedTabPicture(slot);
+
+    /// <summary>The tab picture every set shares.</summary>
+    public static string SharedTabPicture(BigEquipType slot) => "edit_tab_" + (int)slot + "nml";
 
     public Node root { get; }
 

@@ -54,9 +54,6 @@ public sealed class ShopItem
     /// <summary>Language text of a set's name: this number plus the set.</summary>
     public const int SetNameTextBase = 12_310;
 
-    /// <summary>Name of the node that holds the bundle's item pictures.</summary>
-    public const string ItemsNodeName = "items";
-
     public Node transform { get; }
 
     public ShopJsonObject data { get; }
@@ -83,52 +80,8 @@ public sealed class ShopItem
         return own.StartsWith("NO___", StringComparison.Ordinal) ? Tools.GetLanguage(SetNameTextBase + bundle.modelId) : own;
     }
 
-    /// <summary>
-    /// The bundle's picture is drawn from what it holds: the catalogue thumbnails of its items, side by side
-    /// in two rows inside the picture's square. A bundle none of whose items has a thumbnail shows its
-    /// table picture instead.
-    /// </summary>
-    private void ShowPicture()
-    {
-        var d = Dress.DressData.Instance;
-        var icons = new List<Engine.Render.Sprite>();
-        foreach (var id in data.suitGroup ?? [])
-        {
-            if (d.DressUpTableDic.TryGetValue(id, out var item)
-                && Dress.DressSprites.Group(d.FilePathTableDic.GetValueOrDefault((int)item.BigEquipTypeID)?.picName ?? "", id.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } icon)
-            {
-                icons.Add(icon);
-            }
-        }
-
-        if (icons.Count == 0)
-        {
-            Dress.DressSprites.Show(spr, Dress.DressSprites.Group(PictureGroup, data.itemPic));
-            return;
-        }
-
-        Dress.DressSprites.Clear(spr);
-        spr.Color = new Engine.Color(1, 1, 1, 0);
-        var holder = spr.Node.AddChild(ItemsNodeName);
-        holder.SetRect(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
-        var perRow = icons.Count <= 2 ? icons.Count : (icons.Count + 1) / 2;
-        var rows = (icons.Count + perRow - 1) / perRow;
-        for (var i = 0; i < icons.Count; i++)
-        {
-            var row = i / perRow;
-            var inRow = Math.Min(perRow, icons.Count - (row * perRow));
-            var col = i % perRow;
-
-            // Each row is centred, so three items sit two over one.
-            var x0 = (col + (perRow - inRow) / 2f) / perRow;
-            var y1 = 1f - (row / (float)rows);
-            var cell = holder.AddChild("item" + i);
-            cell.SetRect(new System.Numerics.Vector2(x0, y1 - (1f / rows)), new System.Numerics.Vector2(x0 + (1f / perRow), y1), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(-8, -8));
-            var img = cell.AddComponent<Image>();
-            img.Sprite = icons[i];
-            img.PreserveAspect = true;
-        }
-    }
+    /// <summary>The bundle's picture (its table picture: the bundle's set wearing what it holds).</summary>
+    private void ShowPicture() => Dress.DressSprites.Show(spr, Dress.DressSprites.Group(PictureGroup, data.itemPic), nativeSize: false);
 
     /// <summary>
     /// The video button: in material mode the bundle unlocks at once; otherwise a rewarded video is

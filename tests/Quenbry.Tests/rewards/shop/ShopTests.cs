@@ -43,14 +43,11 @@ public class ShopTests
         var names = shop.Page.Items.Select(r => r.transform.Find<Engine.UI.Text>("name").Content).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.DoesNotContain(names, n => n.StartsWith("NO___", StringComparison.Ordinal));
-        foreach (var row in shop.Page.Items)
-        {
-            // One picture per item, each the item's own catalogue thumbnail.
-            var pictures = row.spr.Node.Find(ShopItem.ItemsNodeName).Children.Select(c => c.GetComponent<Engine.UI.Image>()!.Sprite).ToList();
-            Assert.Equal(row.data.suitGroup.Count, pictures.Count);
-            Assert.All(pictures, p => Assert.NotNull(p));
-            Assert.Equal(pictures.Count, pictures.Distinct().Count());
-        }
+
+        // Each row shows its bundle's own picture (drawn from its items by the forge), none missing, none shared.
+        var pictures = shop.Page.Items.Select(r => r.spr.Sprite).ToList();
+        Assert.All(shop.Page.Items, r => Assert.False(r.spr.SpriteMissing, $"bundle {r.data.ID} has no picture '{r.data.itemPic}'"));
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
 
         // In every language.
         foreach (var lang in new[] { "language_English", "language_Chinese", "language_ChineseTraditional" })
