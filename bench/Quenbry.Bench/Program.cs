@@ -26,6 +26,7 @@ public static class Program
         ["build the editor screen, largest set"] = 150_000_000,
         ["editor frame, full outfit and 20 stickers"] = 2_000_000,
         ["random dress-up with recolouring, drawn"] = 30_000_000,
+        ["random dress-up with recolouring, drawn, caches cold"] = 30_000_000,
         ["open Main on 300 works after the loading screen"] = 500_000_000,
         ["save a work (capture, PNG encode, record)"] = 300_000_000,
 
@@ -46,6 +47,11 @@ public static class Program
         if (args is ["ai-creation", ..])
         {
             return AI.AiCreationBench.Run(args);
+        }
+
+        if (args is ["first-random", ..])
+        {
+            return Dress.FirstRandomDressUp.Run();
         }
 
         if (args is ["draw-commands", ..])

@@ -22,7 +22,11 @@ internal sealed class HeadlessGame
         DataPaths.Init(dataDir);
         if (returning)
         {
-            SDKLocalData.IsNewUser = false;
+            // The file a former launch left, written as text: setting the preference here would prepare
+            // the JSON writer before the measured start-up, which a player's launch pays within it.
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(DataPaths.InData(PrefsStore.FileName), "{\"int\":{\"IsNewUser\":0},\"float\":{},\"string\":{}}");
+            PrefsStore.Reset();
         }
 
         Stage = new Stage(1080, 1920);

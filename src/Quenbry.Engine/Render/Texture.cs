@@ -119,6 +119,23 @@ public sealed class Texture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Decodes a small picture made on the spot and drops it, so that the first decode of a real picture
+    /// does not also pay for preparing the decoder's code. Touches nothing shared: meant for a worker
+    /// thread at start-up.
+    /// </summary>
+    public static void WarmUpDecoder()
+    {
+        const int side = 32;
+        var rgba = new byte[side * side * 4];
+        for (var i = 0; i < rgba.Length; i++)
+        {
+            rgba[i] = (byte)(i * 7 / 5 + (i >> 6));
+        }
+
+        ImageResult.FromMemory(PngEncoder.Encode(side, side, rgba), ColorComponents.RedGreenBlueAlpha);
+    }
+
     private byte[] Remade()
     {
         var px = _remake!();

@@ -21,6 +21,7 @@ public sealed class AdsSubsystem : IGameSubsystem
         session.Panels.Register<HouseAdPanel>();
         session.Panels.Register<HouseBannerPanel>();
         session.Startup.Add(StartupPhase.Init, StartupSteps.PartnerServices, SDKManager.Init, after: StartupSteps.ClickEffects);
+        session.Startup.AddWarmUp("partner date formats", static () => Task.Run(Orvo_SDK.WarmUpDates));
         session.AddFrameStep(CompleteRewardedVideo);
     }
 

@@ -39,6 +39,7 @@ public sealed class AISubsystem : IGameSubsystem
         session.Panels.Register<AIGCPhotoBrowser>();
         session.Panels.Register<AIGCCameraPanel>();
         session.Startup.Add(StartupPhase.Init, PictureSources, AddPictureSources);
+        session.Startup.AddWarmUp("AIGCData table", () => TableManager.Instance.Prefetch(AIGCData.TablePath, typeof(AIGCJsonObject)));
         session.Startup.Add(StartupPhase.Launch, Records, () => AIGCData.Instance.Init(), after: StartupSteps.SignIn, before: StartupSteps.Materials);
         session.Startup.Add(StartupPhase.Launch, Album, () => AIGCForOrvoData.Instance.Init(), after: Records, before: StartupSteps.Materials);
         session.Startup.Add(StartupPhase.Launch, Login, () => AIGCNetwork.Instance.Login(), after: StartupSteps.Works, before: StartupSteps.Materials);

@@ -127,6 +127,8 @@ public sealed class RankManager : SingleTon<RankManager>
     /// <summary>The daily reset, then (first call of a launch only) the names, the rewards and the rows.</summary>
     public void Init()
     {
+        // The day's reset is written as one change of the preferences file, not one per key.
+        using var batch = Prefs.Batch();
         NewDay = DailyReset();
         if (rankAllItemDatas.Count > 0)
         {

@@ -10,5 +10,6 @@ public sealed class DressSubsystem : IGameSubsystem
         session.Managers.Add<DressData>();
         session.Panels.Register<DressPanel>();
         session.Startup.Add(StartupPhase.Launch, StartupSteps.Dress, () => DressData.Instance.Init());
+        session.Startup.AddWarmUp("DressData tables", () => DressData.Instance.PrefetchTables());
     }
 }

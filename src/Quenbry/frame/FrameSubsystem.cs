@@ -3,7 +3,10 @@ namespace Quenbry.Frame;
 /// <summary>
 /// The framework's own managers, panels and start-up steps: the managers from storage up to the screen
 /// tools; on <see cref="StartupPhase.Init"/> the tables, the panel layers and the click effect, in that order;
-/// on <see cref="StartupPhase.Launch"/> the grey materials, after the data of the game's parts.
+/// on <see cref="StartupPhase.Launch"/> the grey materials, after the data of the game's parts. Before them,
+/// the picture decoder and the preferences' JSON writer are warmed up and the home music is read on
+/// workers, so the first screen's pictures, its music and the first preference written do not wait for
+/// their code or their file.
 /// </summary>
 public sealed class FrameSubsystem : IGameSubsystem
 {
@@ -30,6 +33,9 @@ public sealed class FrameSubsystem : IGameSubsystem
         session.Startup.Add(StartupPhase.Init, StartupSteps.Tables, () => CommonData.Instance.Init());
         session.Startup.Add(StartupPhase.Init, StartupSteps.PanelLayers, () => PanelController.Instance.Init(), after: StartupSteps.Tables);
         session.Startup.Add(StartupPhase.Init, StartupSteps.ClickEffects, ClickEffect.Init, after: StartupSteps.PanelLayers);
+        session.Startup.AddWarmUp("picture decoder", static () => Task.Run(Engine.Render.Texture.WarmUpDecoder));
+        session.Startup.AddWarmUp("preferences writer", static () => Task.Run(Platform.PrefsStore.WarmUpWriter));
+        session.Startup.AddWarmUp("home music", static () => _ = SoundManager.instance?.homeBgmAudioSource.ReadAhead());
         session.Startup.Add(StartupPhase.Launch, StartupSteps.Materials, () => MaterialManager.GetInstance().InitMaterials(), after: StartupSteps.Works);
     }
 }

@@ -15,6 +15,7 @@ public sealed class RewardsSubsystem : IGameSubsystem
         session.Panels.Register<RewardPanel>();
         session.Panels.Register<SignPanel>();
         session.Startup.Add(StartupPhase.Launch, StartupSteps.Shop, () => ShopData.Instance.Init(), after: StartupSteps.Dress);
+        session.Startup.AddWarmUp("ShopData table", () => TableManager.Instance.Prefetch(ShopData.TablePath, typeof(ShopJsonObject)));
         session.Startup.Add(StartupPhase.Launch, StartupSteps.SignIn, () => SignInData.Instance.Init(), after: StartupSteps.Shop);
     }
 }

@@ -122,6 +122,16 @@ public sealed class Orvo_SDK : IAnalytics
         targetDay = 1 + Math.Max(0, (now - registered).Days);
     }
 
+    /// <summary>
+    /// Writes and reads a date in the system's culture and drops it, so that the day counters at start-up
+    /// do not wait for the culture's date data to load. Touches nothing shared: meant for a worker thread.
+    /// </summary>
+    public static void WarmUpDates()
+    {
+        var text = FormatDate(new DateTime(2024, 5, 1, 10, 0, 0));
+        _ = DateTime.TryParseExact(text, "g", CultureInfo.CurrentCulture, DateTimeStyles.None, out _);
+    }
+
     // Dates are written in the culture of the day they were written; a player who changes the system
     // language between launches must not lose the game to a date that no longer parses.
     private static DateTime? ParseDate(string text, string key)

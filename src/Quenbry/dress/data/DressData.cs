@@ -332,7 +332,24 @@ public sealed partial class DressData : SingleTon<DressData>
         DressUpScoreTable.Clear();
         RankTable.Clear();
 
-        var tm = TableManager.Instance;
+        LoadTables(TableManager.Instance);
+
+        FilterVecList.Clear();
+        FilterVecList.Add(new Vector4(0, 0, 0, -1));
+        FilterVecList.Add(new Vector4(-1, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.9f, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.8f, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.5f, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.62f, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.34f, 1, 1, -0.8f));
+        FilterVecList.Add(new Vector4(-0.07f, 1, 1, -0.8f));
+    }
+
+    /// <summary>Starts reading the eleven tables on worker threads, for the <see cref="Init"/> that follows.</summary>
+    public void PrefetchTables() => LoadTables(TableManager.Instance.Ahead);
+
+    private void LoadTables(ITableSource tm)
+    {
         tm.LoadTable("Table/deploy_dressup", DressUpTableDic);
         tm.LoadTable("Table/deploy_model", ModelTableDic);
         tm.LoadTable("Table/filepath", FilePathTableDic);
@@ -344,16 +361,6 @@ public sealed partial class DressData : SingleTon<DressData>
         tm.LoadTable("Table/random_name", RandomNameTable);
         tm.LoadTable("Table/score", DressUpScoreTable);
         tm.LoadTable("Table/rank", RankTable);
-
-        FilterVecList.Clear();
-        FilterVecList.Add(new Vector4(0, 0, 0, -1));
-        FilterVecList.Add(new Vector4(-1, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.9f, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.8f, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.5f, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.62f, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.34f, 1, 1, -0.8f));
-        FilterVecList.Add(new Vector4(-0.07f, 1, 1, -0.8f));
     }
 
     // ---- lookups ------------------------------------------------------------------------------

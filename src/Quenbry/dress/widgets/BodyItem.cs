@@ -74,6 +74,7 @@ public sealed class BodyItem
     public void UpdateBodyData(IReadOnlyDictionary<BigEquipType, int> map)
     {
         var data = DressData.Instance;
+        var shows = new List<(Image Image, string Picture)>();
         foreach (var (slot, id) in map)
         {
             if (!_layers.TryGetValue(slot, out var layer))
@@ -110,16 +111,27 @@ public sealed class BodyItem
                     else
                     {
                         upper.Node.SetActive(true);
-                        DressSprites.Show(upper, DressSprites.Item(name + "up"));
+                        shows.Add((upper, name + "up"));
                     }
                 }
 
-                DressSprites.Show(layer, DressSprites.Item(name + "down"));
+                shows.Add((layer, name + "down"));
             }
             else
             {
-                DressSprites.Show(layer, DressSprites.Item(name));
+                shows.Add((layer, name));
             }
+        }
+
+        // A whole outfit at once (a random dress-up, a saved avatar): its pictures decode side by side.
+        if (shows.Count > 1)
+        {
+            DressSprites.PreloadItems(shows.Select(static s => s.Picture));
+        }
+
+        foreach (var (image, picture) in shows)
+        {
+            DressSprites.Show(image, DressSprites.Item(picture));
         }
     }
 

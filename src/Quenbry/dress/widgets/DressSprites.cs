@@ -13,6 +13,10 @@ public static class DressSprites
     /// <summary>The single picture of the item bundle <paramref name="name"/> (full item pictures, backgrounds, stickers).</summary>
     public static Sprite? Item(string name) => LoaderManager.Instance.loader?.GetABAsset<Sprite>(name);
 
+    /// <summary>Decodes the single pictures of the item bundles <paramref name="names"/> together, in parallel, before they are taken one by one.</summary>
+    public static void PreloadItems(IEnumerable<string> names) =>
+        LoaderManager.Instance.loader?.PreloadSprites(names.Select(static n => Engine.Layouts.SpriteName.ItemPrefix + n));
+
     /// <summary>The picture <paramref name="name"/> of the group bundle <paramref name="group"/> (icons, thumbnails).</summary>
     public static Sprite? Group(string group, string name) =>
         string.IsNullOrEmpty(group) ? null : LoaderManager.Instance.loader?.GetGroupAssetsFromAB<Sprite>(group, name);

@@ -247,12 +247,14 @@ public sealed class CommonConfig : Component
 
     private static void LogNetworkState()
     {
-        Log.Info(GameApplication.Device.Network switch
+        // Listing the network interfaces takes a while: the line is written from a worker, not the first frame.
+        var device = GameApplication.Device;
+        _ = Task.Run(() => Log.Info(device.Network switch
         {
             NetworkReachability.ReachableViaCarrierDataNetwork => "当前使用的是移动网络，是否继续更新？",
             NetworkReachability.ReachableViaLocalAreaNetwork => "当前使用的是：WiFi，请放心更新！",
             _ => "当前没有联网，请您先联网后再进行操作！",
-        });
+        }));
     }
 
     private List<string>? Lookup(string key) =>

@@ -21,6 +21,7 @@ public sealed class AssetBundle
 
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, Sprite?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<(Texture? Texture, string? Error)>> _ahead = new(StringComparer.Ordinal);
     private readonly HashSet<Sprite> _takenAsTexture = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
 
@@ -142,6 +143,11 @@ public sealed class AssetBundle
             return cached;
         }
 
+        if (TakeAhead(assetName, out var ahead))
+        {
+            return ahead;
+        }
+
         Sprite? sprite = null;
         var bytes = ReadEntry(assetName);
         if (bytes != null)
@@ -161,6 +167,57 @@ public sealed class AssetBundle
     }
 
     /// <summary>
+    /// Starts decoding the asset on a worker thread (the archive is read here, on the calling thread), for
+    /// a screen that will show it soon; taking it then waits for that decode instead of decoding again.
+    /// Nothing else changes: an absent or undecodable asset is reported when it is taken.
+    /// </summary>
+    public void DecodeAhead(string assetName)
+    {
+        if (IsUnloaded || _loaded.ContainsKey(assetName) || _ahead.ContainsKey(assetName) || ReadEntry(assetName) is not { } bytes)
+        {
+            return;
+        }
+
+        _ahead[assetName] = Task.Run<(Texture?, string?)>(() =>
+        {
+            try
+            {
+                return (Texture.Decode(bytes, assetName), null);
+            }
+            catch (InvalidDataException e)
+            {
+                return (null, e.Message);
+            }
+        });
+    }
+
+    /// <summary>Whether the asset is being decoded, or was decoded, ahead and not yet taken.</summary>
+    public bool IsDecodingAhead(string assetName) => _ahead.ContainsKey(assetName);
+
+    // Takes an asset decoded ahead: made a sprite here, on the thread that asked for it.
+    private bool TakeAhead(string assetName, out Sprite? sprite)
+    {
+        sprite = null;
+        if (!_ahead.Remove(assetName, out var ahead))
+        {
+            return false;
+        }
+
+        var (tex, error) = ahead.GetAwaiter().GetResult();
+        if (tex != null)
+        {
+            sprite = MakeSprite(assetName, tex);
+        }
+        else
+        {
+            Damaged(assetName, error);
+        }
+
+        _loaded[assetName] = sprite;
+        return true;
+    }
+
+    /// <summary>
     /// Decodes several assets at once, on all cores: a screen's pictures are known from its layout before
     /// it is built, and decoding is most of the cost of building it. Assets already decoded or absent are
     /// skipped (an absent one is reported when it is asked for).
@@ -177,7 +234,7 @@ public sealed class AssetBundle
         var work = new List<(AssetBundle Bundle, string Name, byte[] Bytes)>();
         foreach (var (bundle, name) in assets)
         {
-            if (!bundle.IsUnloaded && !bundle._loaded.ContainsKey(name)
+            if (!bundle.IsUnloaded && !bundle._loaded.ContainsKey(name) && !bundle._ahead.ContainsKey(name)
                 && work.TrueForAll(w => w.Bundle != bundle || w.Name != name) && bundle.ReadEntry(name) is { } bytes)
             {
                 work.Add((bundle, name, bytes));
@@ -287,6 +344,9 @@ public sealed class AssetBundle
 
         _loaded.Clear();
         _takenAsTexture.Clear();
+
+        // Pictures decoded ahead and never taken were never drawn: nothing holds them but their task.
+        _ahead.Clear();
         _zip.Dispose();
         return sprites;
     }

@@ -185,10 +185,30 @@ public sealed class AssetBundleLoader : ILoader
     /// Decodes every picture the layout at <paramref name="path"/> (and the layouts it includes) names, in
     /// parallel, so that building it finds them ready. Nothing changes but the time it takes.
     /// </summary>
-    public void PreloadLayoutSprites(string path)
+    public void PreloadLayoutSprites(string path) => PreloadSprites(SpritesOf(path, 0));
+
+    public IReadOnlyList<string> LayoutSprites(string path) => SpritesOf(path, 0);
+
+    public void DecodeAhead(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (SpriteName.TryParse(name, out var sprite) && GetAB(sprite.Bundle) is { } ab)
+            {
+                ab.DecodeAhead(sprite.Asset);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Decodes the pictures of <paramref name="names"/> (sprite names, "Group/name" or "item:name") that are
+    /// not decoded yet, in parallel, so that taking them one by one finds them ready. Nothing changes but
+    /// the time it takes.
+    /// </summary>
+    public void PreloadSprites(IEnumerable<string> names)
     {
         var byBundle = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var name in SpritesOf(path, 0))
+        foreach (var name in names)
         {
             if (!SpriteName.TryParse(name, out var sprite))
             {

@@ -23,6 +23,21 @@ public interface ILoader
     /// </summary>
     void PreloadLayoutSprites(string path);
 
+    /// <summary>
+    /// Decodes the pictures named by <paramref name="names"/> ("Group/name" or "item:name") in parallel ahead
+    /// of taking them one by one; nothing changes but the time taking them takes.
+    /// </summary>
+    void PreloadSprites(IEnumerable<string> names);
+
+    /// <summary>
+    /// Starts decoding the pictures named by <paramref name="names"/> on worker threads, for a screen that
+    /// shows them soon; taking one then waits for its decode. Nothing changes but when the work is done.
+    /// </summary>
+    void DecodeAhead(IEnumerable<string> names);
+
+    /// <summary>The sprite names the layout at <paramref name="path"/> and the layouts it includes name (none when there is no such layout).</summary>
+    IReadOnlyList<string> LayoutSprites(string path);
+
     /// <summary>One asset of the group bundle "thumb/" + <paramref name="abName"/>; null when absent.</summary>
     T? GetGroupAssetsFromAB<T>(string abName, string spriteName)
         where T : class;

@@ -1,3 +1,5 @@
+using Quenbry.Engine;
+
 namespace Quenbry.Frame;
 
 /// <summary>
@@ -5,7 +7,9 @@ namespace Quenbry.Frame;
 /// steps it must come <c>after</c> and <c>before</c>; the order is the order of those declarations,
 /// and between steps with nothing declared, the order the subsystems were added in. A declared
 /// neighbour that this build does not have is ignored, so a subsystem may name a step of one that is
-/// left out. A cycle of declarations is refused when the phase runs.
+/// left out. A cycle of declarations is refused when the phase runs. Warm-ups (<see cref="AddWarmUp"/>)
+/// start before the first step of the first phase that runs: they hand pure work (reading tables ahead)
+/// to worker threads so that it runs beside the steps before the one that takes its result.
 /// </summary>
 public sealed class StartupSteps
 {
@@ -38,6 +42,15 @@ public sealed class StartupSteps
 
     private readonly List<Step> _steps = new();
 
+    private readonly List<(string Name, double Milliseconds)> _spans = new();
+
+    private readonly List<(string Name, Action Start)> _warmUps = new();
+
+    private bool _warmedUp;
+
+    /// <summary>How long each step that has run took, in the order they ran (for the start-up timing report).</summary>
+    public IReadOnlyList<(string Name, double Milliseconds)> Spans => _spans;
+
     /// <summary>Adds a step; a second step of the same name replaces the first in place.</summary>
     public void Add(StartupPhase phase, string name, Action run, string? after = null, string? before = null)
     {
@@ -55,6 +68,18 @@ public sealed class StartupSteps
         }
     }
 
+    /// <summary>
+    /// Adds work started once, before the first step runs. <paramref name="start"/> runs on the main
+    /// thread and must return at once, leaving the work itself to a worker that touches no game state
+    /// (such as <see cref="TableManager.Prefetch"/>); a failing warm-up is logged and the start goes on.
+    /// </summary>
+    public void AddWarmUp(string name, Action start)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(start);
+        _warmUps.Add((name, start));
+    }
+
     /// <summary>Whether a step of that name is registered.</summary>
     public bool Has(string name) => _steps.Exists(s => s.Name == name);
 
@@ -64,20 +89,59 @@ public sealed class StartupSteps
     /// <summary>Runs the steps of <paramref name="phase"/> in their order.</summary>
     public void Run(StartupPhase phase)
     {
+        if (!_warmedUp)
+        {
+            _warmedUp = true;
+            foreach (var (name, start) in _warmUps)
+            {
+                var began = System.Diagnostics.Stopwatch.GetTimestamp();
+                try
+                {
+                    start();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Error($"The start-up warm-up {name} failed: {e.GetType().Name}: {e.Message}");
+                }
+
+                _spans.Add((name, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds));
+            }
+        }
+
         foreach (var step in Sorted(phase))
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             step.Run();
+            _spans.Add((step.Name, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds));
         }
     }
 
     private List<Step> Sorted(StartupPhase phase)
     {
-        var steps = _steps.Where(s => s.Phase == phase).ToList();
-        var index = steps.Select((s, i) => (s.Name, i)).ToDictionary(p => p.Name, p => p.i);
+        // Plain loops over a handful of steps: this runs in the first frame, before most code is compiled.
+        var steps = new List<Step>();
+        foreach (var s in _steps)
+        {
+            if (s.Phase == phase)
+            {
+                steps.Add(s);
+            }
+        }
+
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < steps.Count; i++)
+        {
+            index[steps[i].Name] = i;
+        }
 
         // Edges from each step to the ones that must follow it.
-        var next = steps.Select(_ => new List<int>()).ToArray();
+        var next = new List<int>[steps.Count];
         var waiting = new int[steps.Count];
+        for (var i = 0; i < steps.Count; i++)
+        {
+            next[i] = new List<int>();
+        }
+
         for (var i = 0; i < steps.Count; i++)
         {
             if (steps[i].After is { } a && index.TryGetValue(a, out var ai))
@@ -93,26 +157,40 @@ public sealed class StartupSteps
             }
         }
 
+        // Each time, the first step (in the order added) that waits for nothing more.
         var order = new List<Step>(steps.Count);
-        var ready = new SortedSet<int>(Enumerable.Range(0, steps.Count).Where(i => waiting[i] == 0));
-        while (ready.Count > 0)
+        var done = new bool[steps.Count];
+        while (order.Count < steps.Count)
         {
-            var i = ready.Min;
-            ready.Remove(i);
-            order.Add(steps[i]);
-            foreach (var n in next[i])
+            var ready = -1;
+            for (var i = 0; i < steps.Count && ready < 0; i++)
             {
-                if (--waiting[n] == 0)
+                if (!done[i] && waiting[i] == 0)
                 {
-                    ready.Add(n);
+                    ready = i;
                 }
             }
-        }
 
-        if (order.Count != steps.Count)
-        {
-            var stuck = steps.Where(s => !order.Contains(s)).Select(s => s.Name);
-            throw new InvalidOperationException($"The start-up steps {string.Join(", ", stuck)} wait for each other.");
+            if (ready < 0)
+            {
+                var stuck = new List<string>();
+                for (var i = 0; i < steps.Count; i++)
+                {
+                    if (!done[i])
+                    {
+                        stuck.Add(steps[i].Name);
+                    }
+                }
+
+                throw new InvalidOperationException($"The start-up steps {string.Join(", ", stuck)} wait for each other.");
+            }
+
+            done[ready] = true;
+            order.Add(steps[ready]);
+            foreach (var n in next[ready])
+            {
+                waiting[n]--;
+            }
         }
 
         return order;

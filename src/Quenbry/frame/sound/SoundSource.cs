@@ -19,6 +19,7 @@ public sealed class SoundSource
     private readonly string _folder;
     private IAudioClip? _clip;
     private bool _loaded;
+    private Task<(byte[]? Bytes, Exception? Fault)>? _ahead;
     private IAudioVoice? _voice;
 
     public SoundSource(IAudioDevice device, string clipName, float volume, bool loop, string? audioFolder = null)
@@ -41,6 +42,54 @@ public sealed class SoundSource
 
     /// <summary>The clip is playing (a looping clip until stopped).</summary>
     public bool isPlaying => _voice is { IsPlaying: true };
+
+    /// <summary>
+    /// Starts reading the clip's file on a worker, so that its first play finds the bytes read (a
+    /// music loop is megabytes). A fault of the file is reported by that play, as reading it then would.
+    /// The task ends when the file is read (at once when the clip is loaded already).
+    /// </summary>
+    public Task ReadAhead()
+    {
+        if (_loaded)
+        {
+            return Task.CompletedTask;
+        }
+
+        if (_ahead == null)
+        {
+            var file = FileOf();
+            _ahead = Task.Run<(byte[]?, Exception?)>(() =>
+            {
+                // Kept, not thrown: a clip never played must not leave a faulted task behind.
+                try
+                {
+                    return (DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes), null);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    return (null, e);
+                }
+            });
+        }
+
+        return _ahead;
+    }
+
+    /// <summary>Whether the clip's file is being read, or was read, ahead of its first play.</summary>
+    public bool IsReadAhead => _ahead != null;
+
+    private static byte[] ReadAhead(Task<(byte[]? Bytes, Exception? Fault)> ahead)
+    {
+        var (bytes, fault) = ahead.GetAwaiter().GetResult();
+        if (fault != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+
+        return bytes!;
+    }
+
+    private string FileOf() => Path.Combine(_folder, ClipName + ".wav");
 
     /// <summary>Starts the clip from its beginning (a voice already playing is stopped first).</summary>
     public void Play()
@@ -69,10 +118,11 @@ public sealed class SoundSource
         }
 
         _loaded = true;
-        var file = Path.Combine(_folder, ClipName + ".wav");
+        var file = FileOf();
         try
         {
-            var bytes = DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes);
+            var bytes = _ahead == null ? DataFile.ReadAllBytes(file, DataFile.MaxMediaBytes) : ReadAhead(_ahead);
+            _ahead = null;
             if (WavData.Parse(bytes, file).IsCutShort && Report(file))
             {
                 Log.Error($"Sound file {file} is cut short (it ends inside its data); it plays what is there. Reinstall the game to repair it.");

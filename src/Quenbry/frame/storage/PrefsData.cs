@@ -12,6 +12,9 @@ public sealed class PrefsData : SingleTon<PrefsData>
 
     public void SetInt(string key, int value) => Store.SetInt(key, value);
 
+    /// <summary>Writes the changes made until the scope is disposed at once, at its end.</summary>
+    public IDisposable Batch() => Store.Batch();
+
     /// <summary>The stored int, or <paramref name="defaultValue"/> when the key is absent (nothing is written).</summary>
     public int GetInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 

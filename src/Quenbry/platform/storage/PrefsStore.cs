@@ -8,7 +8,8 @@ namespace Quenbry.Platform;
 /// The engine's preferences on the desktop: a flat store of ints, floats and strings (a key holds one
 /// value of one kind) in <c>prefs.json</c> of the data folder. Every change is written at once, atomically,
 /// so a preference set is never lost by a crash; an unreadable file is moved aside and the game goes on
-/// with defaults. Main thread only.
+/// with defaults. Inside a <see cref="Batch"/> the changes are written once, when the batch ends. Main
+/// thread only.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -19,6 +20,9 @@ public sealed class PrefsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+
+    private int _batches;
+    private bool _unwritten;
 
     /// <summary>Opens the preferences file at <paramref name="path"/> (absent: empty preferences).</summary>
     public PrefsStore(string path)
@@ -34,6 +38,36 @@ public sealed class PrefsStore
 
     /// <summary>Drops the shared store; the next use reads the file of the current data folder.</summary>
     public static void Reset() => SharedStore.Value = null;
+
+    /// <summary>
+    /// Holds back the writing of changes until the returned scope is disposed, then writes the file once
+    /// if anything changed (for a run of changes that belong together, such as a day's reset of many
+    /// keys). Batches nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        _batches++;
+        return new BatchScope(this);
+    }
+
+    private sealed class BatchScope(PrefsStore store) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            _done = true;
+            if (--store._batches == 0 && store._unwritten)
+            {
+                store.Write();
+            }
+        }
+    }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -175,6 +209,13 @@ public sealed class PrefsStore
 
     private void Write()
     {
+        if (_batches > 0)
+        {
+            _unwritten = true;
+            return;
+        }
+
+        _unwritten = false;
         var root = new JsonObject
         {
             ["int"] = Object(_ints, v => JsonValue.Create(v)),
@@ -189,6 +230,22 @@ public sealed class PrefsStore
         {
             Log.Error($"Preferences {FilePath} could not be written ({e.Message}); the change lives until the game ends.");
         }
+    }
+
+    /// <summary>
+    /// Writes a small preferences object to memory and drops it, so that the first real write does not
+    /// also pay for preparing the JSON writer. Touches nothing shared: meant for a worker thread at start-up.
+    /// </summary>
+    public static void WarmUpWriter()
+    {
+        var store = new Dictionary<string, int> { ["warm"] = 1 };
+        var root = new JsonObject
+        {
+            ["int"] = Object(store, v => JsonValue.Create(v)),
+            ["float"] = Object(new Dictionary<string, float> { ["warm"] = 0.5f }, v => JsonValue.Create(v)),
+            ["string"] = Object(new Dictionary<string, string> { ["warm"] = "up" }, v => JsonValue.Create(v)),
+        };
+        JsonSerializer.SerializeToUtf8Bytes(root, SaveFile.JsonOptions);
     }
 
     private static JsonObject Object<T>(Dictionary<string, T> map, Func<T, JsonNode?> value)

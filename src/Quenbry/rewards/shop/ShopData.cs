@@ -20,6 +20,9 @@ public sealed class ShopData : SingleTon<ShopData>
     /// <summary>The shop table by record id, in table order.</summary>
     public readonly Dictionary<int, ShopJsonObject> ShopTableDic = new();
 
+    /// <summary>The shop's table.</summary>
+    public const string TablePath = "Table/deploy_shop";
+
     private List<int>? allUnlockItem;
     private bool _listening;
 
@@ -58,7 +61,7 @@ public sealed class ShopData : SingleTon<ShopData>
     {
         // A second Init must neither fail on ids "given twice" nor count two seconds per tick.
         ShopTableDic.Clear();
-        TableManager.Instance.LoadTable("Table/deploy_shop", ShopTableDic);
+        TableManager.Instance.LoadTable(TablePath, ShopTableDic);
         Listen(true);
 
         // Static handlers: subscribing again (a new process state, a second Init) never doubles them.

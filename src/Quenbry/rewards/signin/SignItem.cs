@@ -81,11 +81,14 @@ public sealed class SignItem
 
     private void OnAdBtn() => ADSTools.Instance.playVideo(VideoCallBack, SignInData.VideoLabel);
 
+    /// <summary>The item pictures of the two big days (the third and the seventh).</summary>
+    public static readonly string[] BigPictures = ["SignThree", "SignSeven"];
+
     private void SetIcon()
     {
         if (index is 2 or 6)
         {
-            Dress.DressSprites.Show(spr, Dress.DressSprites.Item(index == 2 ? "SignThree" : "SignSeven"));
+            Dress.DressSprites.Show(spr, Dress.DressSprites.Item(index == 2 ? BigPictures[0] : BigPictures[1]));
             spr.Node.LocalScale = new Vector2(BundleScale, BundleScale);
             return;
         }

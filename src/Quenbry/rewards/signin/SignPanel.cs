@@ -36,6 +36,21 @@ public sealed class SignPanel : PanelBase
 
     private LayoutTemplate? _signItem;
 
+    /// <summary>
+    /// Starts decoding the window's pictures on worker threads, for a screen that is about to open it
+    /// (the start screen, while it builds itself): the window then finds them decoded.
+    /// </summary>
+    public static void DecodeAhead()
+    {
+        if (LoaderManager.Instance.loader is { } loader)
+        {
+            loader.DecodeAhead(loader.LayoutSprites(LayoutPath).Concat(TilePictures(loader)));
+        }
+    }
+
+    private static IEnumerable<string> TilePictures(ILoader loader) =>
+        loader.LayoutSprites(ItemLayoutPath).Concat(SignItem.BigPictures.Select(static n => SpriteName.ItemPrefix + n));
+
     public override void OnInit()
     {
         PanelPath = LayoutPath;
@@ -77,6 +92,9 @@ public sealed class SignPanel : PanelBase
 
         data.SignItemDic = new List<SignItem>();
         var layouts = LoaderManager.Instance.Loader;
+
+        // The tiles' pictures and the two big days' prizes are decoded together, before the tiles are built.
+        layouts.PreloadSprites(TilePictures(layouts));
         for (var i = 0; i < vec2.Length; i++)
         {
             _ = new SignItem(layouts.Instantiate(_signItem!, ItemPanel), vec2[i], i);

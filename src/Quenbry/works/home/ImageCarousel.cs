@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quenbry.Engine;
 using Quenbry.Engine.Render;
@@ -13,7 +14,9 @@ namespace Quenbry.Works;
 /// The start screen's picture carousel: two images side by side inside a clipping frame. Every
 /// <see cref="StepSeconds"/> the next picture slides in from the right over <see cref="SlideSeconds"/>,
 /// and after the last one the first comes again. The pictures are named in the layout
-/// (<see cref="Sprites"/>, "Group/name"); a layout must name at least one.
+/// (<see cref="Sprites"/>, "Group/name"); a layout must name at least one. Only the first picture is
+/// decoded when the carousel starts; the others follow one per frame in the frames after (and any still
+/// missing when its slide comes is loaded then).
 /// </summary>
 public sealed class ImageCarousel : Component
 {
@@ -30,6 +33,7 @@ public sealed class ImageCarousel : Component
     private static readonly Color DotOff = Color.FromBytes(227, 207, 224);
 
     private readonly List<Sprite?> _sprites = new();
+    private bool[] _isLoaded = [];
     private string[] _spriteNames = [];
     private Timer? _timer;
 
@@ -55,7 +59,7 @@ public sealed class ImageCarousel : Component
     /// <summary>Index of the picture on show.</summary>
     public int ShownIndex { get; private set; }
 
-    /// <summary>The loaded pictures (a picture the bundles lack is null and shows nothing).</summary>
+    /// <summary>The pictures (null for one the bundles lack, which shows nothing, and for one not loaded yet).</summary>
     public IReadOnlyList<Sprite?> LoadedSprites => _sprites;
 
     /// <summary>
@@ -69,26 +73,59 @@ public sealed class ImageCarousel : Component
             throw new InvalidOperationException($"The carousel '{Node.Path}' needs its FirstImage and SecondImage set in the layout.");
         }
 
-        _sprites.Clear();
-        foreach (var name in _spriteNames)
-        {
-            _sprites.Add(LoadSprite(name));
-        }
-
-        if (_sprites.Count == 0)
+        if (_spriteNames.Length == 0)
         {
             throw new InvalidOperationException($"The carousel '{Node.Path}' has no pictures: its layout must name at least one in Sprites.");
         }
 
+        _sprites.Clear();
+        _sprites.AddRange(new Sprite?[_spriteNames.Length]);
+        _isLoaded = new bool[_spriteNames.Length];
         _timer?.Kill();
-        Show(FirstImage, _sprites[0]);
+        Show(FirstImage, Picture(0));
         ShownIndex = 0;
         currentIndex = _sprites.Count > 1 ? 1 : 0;
-        Show(SecondImage, _sprites[currentIndex]);
         FirstImage.Node.LocalPosition = Vector2.Zero;
         SecondImage.Node.LocalPosition = new Vector2(SlideWidth, 0);
         PaintDots();
         _timer = Tools.RepeatInterval(false, -1, StepSeconds, Step, owner: Node);
+        if (_sprites.Count == 1)
+        {
+            Show(SecondImage, _sprites[0]);
+        }
+        else
+        {
+            // The waiting picture sits outside the frame's clip until the first slide: nothing shows it yet.
+            StartCoroutine(LoadTheOthers());
+        }
+    }
+
+    /// <summary>Whether every picture has been loaded (the first at the start, the others in the frames after).</summary>
+    public bool IsLoaded => Array.TrueForAll(_isLoaded, l => l);
+
+    private IEnumerator LoadTheOthers()
+    {
+        for (var i = 1; i < _isLoaded.Length; i++)
+        {
+            yield return null;
+            Picture(i);
+            if (i == currentIndex && SecondImage != null)
+            {
+                Show(SecondImage, _sprites[i]);
+            }
+        }
+    }
+
+    /// <summary>Picture <paramref name="i"/>, loaded now if it is not yet.</summary>
+    private Sprite? Picture(int i)
+    {
+        if (!_isLoaded[i])
+        {
+            _isLoaded[i] = true;
+            _sprites[i] = LoadSprite(_spriteNames[i]);
+        }
+
+        return _sprites[i];
     }
 
     /// <summary>One slide: the waiting picture comes in from the right while the shown one leaves to the left.</summary>
@@ -99,7 +136,7 @@ public sealed class ImageCarousel : Component
             return;
         }
 
-        Show(SecondImage, _sprites[currentIndex]);
+        Show(SecondImage, Picture(currentIndex));
         SecondImage.Node.DOLocalMoveX(0, SlideSeconds);
         FirstImage.Node.DOLocalMoveX(-SlideWidth, SlideSeconds).OnComplete(AfterSlide);
     }
@@ -121,7 +158,7 @@ public sealed class ImageCarousel : Component
             next = 0;
         }
 
-        Show(SecondImage, _sprites[next]);
+        Show(SecondImage, Picture(next));
         SecondImage.Node.LocalPosition = new Vector2(SlideWidth, 0);
         currentIndex = next;
         PaintDots();

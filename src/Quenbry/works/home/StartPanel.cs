@@ -61,6 +61,12 @@ public sealed class StartPanel : PanelBase
         PanelPath = "Public/StartPanel";
         panelOrder = PanelOrder.Canvas;
         cacheType = CacheType.RealTime;
+
+        // The sign-in this visit opens decodes its pictures while this screen builds itself.
+        if (IsSignInDue)
+        {
+            SignPanel.DecodeAhead();
+        }
     }
 
     public override void Inited()
@@ -118,10 +124,18 @@ public sealed class StartPanel : PanelBase
     /// </summary>
     private static void OpenSignInIfDue()
     {
-        var sign = SignInData.Instance;
-        if (sign.isCanSign && !sign.signInIDList.Contains(sign.loginCount))
+        if (IsSignInDue)
         {
             PanelController.Instance.Open<SignPanel>();
+        }
+    }
+
+    private static bool IsSignInDue
+    {
+        get
+        {
+            var sign = SignInData.Instance;
+            return sign.isCanSign && !sign.signInIDList.Contains(sign.loginCount);
         }
     }
 

@@ -213,6 +213,52 @@ public sealed class AssetBundleLoaderTests : IDisposable
     }
 
     [Fact]
+    public void NamedPicturesAreDecodedTogetherAndTakenLaterWithoutDecodingAgain()
+    {
+        WriteBundle("item/101003.bytes", ["101003"]);
+        var l = new AssetBundleLoader(_dir);
+        var before = AssetBundle.LiveTextureCount;
+
+        // Item pictures of separate bundles and group pictures of one; names that are not pictures are passed over.
+        l.PreloadSprites(["item:101002", "item:101003", "DressType/edit_tab_1nml", "DressType/edit_tab_2nml", "item:nosuch", "nogroup", "Broken/x"]);
+
+        Assert.Equal(before + 4, AssetBundle.LiveTextureCount);
+        var taken = new[] { l.GetABAsset<Sprite>("101002"), l.GetABAsset<Sprite>("101003"), l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_2nml") };
+        Assert.All(taken, Assert.NotNull);
+        Assert.Equal(new Vector4(4, 3, 2, 1), taken[2]!.Border);
+        Assert.Equal(before + 4, AssetBundle.LiveTextureCount);
+        l.UnloadUnUsedAtlas(true);
+    }
+
+    [Fact]
+    public void PicturesDecodedAheadAreTakenWithoutDecodingAgainAndDroppedWithTheirBundle()
+    {
+        var l = new AssetBundleLoader(_dir);
+        l.DecodeAhead(["item:101002", "DressType/edit_tab_2nml", "item:nosuch", "nogroup"]);
+        var item = l.ABDict["item/101002"]!;
+        var group = l.ABDict["thumb/DressType"]!;
+        Assert.True(item.IsDecodingAhead("101002"));
+        Assert.True(group.IsDecodingAhead("edit_tab_2nml"));
+
+        // A preload over them leaves them to their own decode; taking one makes its sprite, once.
+        var before = AssetBundle.LiveTextureCount;
+        l.PreloadSprites(["item:101002", "DressType/edit_tab_2nml"]);
+        Assert.Equal(before, AssetBundle.LiveTextureCount);
+        var tab = l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_2nml");
+        Assert.NotNull(tab);
+        Assert.Equal(new Vector4(4, 3, 2, 1), tab!.Border);
+        Assert.Same(tab, l.GetGroupAssetsFromAB<Sprite>("DressType", "edit_tab_2nml"));
+        Assert.False(group.IsDecodingAhead("edit_tab_2nml"));
+        Assert.Equal(before + 1, AssetBundle.LiveTextureCount);
+
+        // Closed before it was taken: the bundle opened again decodes it anew.
+        l.UnloadUnUsedAtlas(false);
+        Assert.False(item.IsDecodingAhead("101002"));
+        Assert.NotNull(l.GetABAsset<Sprite>("101002"));
+        l.UnloadUnUsedAtlas(true);
+    }
+
+    [Fact]
     public void ShippedCommonBundleServesTheLayouts()
     {
         using var game = GameFixture.Start();

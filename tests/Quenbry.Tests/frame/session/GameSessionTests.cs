@@ -225,6 +225,25 @@ public sealed class GameSessionTests
     }
 
     [Fact]
+    public void Warm_ups_start_once_before_the_first_step_and_a_failing_one_does_not_stop_the_start()
+    {
+        var steps = new StartupSteps();
+        var ran = new List<string>();
+        steps.Add(StartupPhase.Init, "Tables", () => ran.Add("Tables"));
+        steps.Add(StartupPhase.Launch, "Dress", () => ran.Add("Dress"));
+        steps.AddWarmUp("read ahead", () => ran.Add("read ahead"));
+        steps.AddWarmUp("broken", () => throw new IOException("no such file"));
+        steps.AddWarmUp("decoder", () => ran.Add("decoder"));
+
+        steps.Run(StartupPhase.Init);
+        steps.Run(StartupPhase.Launch);
+
+        Assert.Equal(["read ahead", "decoder", "Tables", "Dress"], ran);
+        Assert.Equal(["read ahead", "broken", "decoder", "Tables", "Dress"], steps.Spans.Select(s => s.Name));
+        Assert.All(steps.Spans, s => Assert.True(s.Milliseconds >= 0));
+    }
+
+    [Fact]
     public void Disposing_runs_the_dispose_steps_last_first_and_a_fresh_session_starts_empty()
     {
         var order = new List<int>();

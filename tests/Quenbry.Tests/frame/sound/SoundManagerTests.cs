@@ -97,6 +97,33 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public async Task TheHomeMusicIsReadDuringTheStartAndPlaysFromWhatWasRead()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quenbry-aheadaudio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var home = Path.Combine(folder, "Home.wav");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Resources", "Audio", "Click.wav"), home);
+        try
+        {
+            using var game = Start(folder);
+            var s = SoundManager.Instance;
+            Assert.True(s.homeBgmAudioSource.IsReadAhead);
+            await s.homeBgmAudioSource.ReadAhead().WaitAsync(TimeSpan.FromSeconds(10));
+
+            // Gone from the disk once read: the first play takes the bytes read at start-up.
+            File.Delete(home);
+            s.PlayBgm(BgmType.Home);
+
+            Assert.Equal(1, Starts(game, "Home"));
+            Assert.DoesNotContain(game.Logs.Errors, e => e.Contains("'Home'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void MissingClipIsSilenceLoggedOnce()
     {
         var empty = Path.Combine(Path.GetTempPath(), "quenbry-noaudio-" + Guid.NewGuid().ToString("N"));

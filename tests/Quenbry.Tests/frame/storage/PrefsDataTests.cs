@@ -53,6 +53,50 @@ public sealed class PrefsDataTests
         Assert.Equal(2, ZRGameData.StimulateAdsNum);
     }
 
+    [Fact]
+    public void ABatchWritesItsChangesOnceWhenItEndsAndReadsSeeThemBefore()
+    {
+        using var box = new FrameSandbox();
+        var prefs = PrefsData.Instance;
+        prefs.SetInt("Rank", 9);
+        var before = PrefsText(box);
+
+        using (prefs.Batch())
+        {
+            using (prefs.Batch())
+            {
+                prefs.SetInt("Rank", 40);
+                prefs.SetBool("Rank10Reward", true);
+            }
+
+            // The inner batch ending writes nothing: the outer one holds the file back.
+            prefs.SetString("BeforeDateTime", "2026-12-25");
+            Assert.Equal(40, prefs.GetInt("Rank", 0));
+            Assert.Equal(before, PrefsText(box));
+        }
+
+        Assert.NotEqual(before, PrefsText(box));
+        box.NewProcess();
+        Assert.Equal((40, true, "2026-12-25"), (PrefsData.Instance.GetInt("Rank", 0), PrefsData.Instance.GetBool("Rank10Reward", false), PrefsData.Instance.GetString("BeforeDateTime", "")));
+    }
+
+    [Fact]
+    public void ABatchThatEndsThroughAFaultStillWritesWhatWasSet()
+    {
+        using var box = new FrameSandbox();
+        static void FailingStep()
+        {
+            using var batch = PrefsData.Instance.Batch();
+            PrefsData.Instance.SetInt("Rank", 12);
+            throw new InvalidOperationException("a step failed");
+        }
+
+        Assert.Throws<InvalidOperationException>(FailingStep);
+
+        box.NewProcess();
+        Assert.Equal(12, PrefsData.Instance.GetInt("Rank", 0));
+    }
+
     [Theory]
     [InlineData("{\"int\":{\"IsMusic\":")]
     [InlineData("rubbish")]

@@ -111,6 +111,80 @@ public sealed class TableManagerTests : IDisposable
         Assert.Contains("missing", e.Message);
     }
 
+    [Theory]
+    [InlineData("[\n{\"ID\":1,\"name\":\"a\"},\n{\"ID\":2,\"name\":\"b\"}\n]")]
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":2,\n{\"ID\":3}\n]")]     // a broken line
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":1}\n]")]                // an id given twice
+    [InlineData("[\n{\"ID\":1},\n{\"ID\":2},\n")]                 // cut short
+    [InlineData(null)]                                          // no file
+    public async Task ATableReadAheadLoadsAsReadingItInlineDoes(string? text)
+    {
+        // The awaits may go on on another thread: the manager of this test is held on to.
+        var tm = TableManager.Instance;
+        if (text != null)
+        {
+            Write("t", text);
+        }
+
+        var inline = LoadOrFault(tm);
+        await tm.Prefetch("Table/t", typeof(Row)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(tm.IsPrefetched("Table/t", typeof(Row)));
+
+        var ahead = LoadOrFault(tm);
+
+        Assert.False(tm.IsPrefetched("Table/t", typeof(Row)));
+        Assert.Equal(inline, ahead);
+
+        static (string Records, string? Fault) LoadOrFault(TableManager tm)
+        {
+            var map = new Dictionary<int, Row>();
+            string? fault = null;
+            try
+            {
+                tm.LoadTable("Table/t", map);
+            }
+            catch (TableLoadException e)
+            {
+                fault = e.Message;
+            }
+
+            return (string.Join(",", map.Select(p => $"{p.Key}:{p.Value.name}")), fault);
+        }
+    }
+
+    [Fact]
+    public async Task ATableChangedAfterItWasReadAheadIsReadAgain()
+    {
+        var tm = TableManager.Instance;
+        Write("t", "[\n{\"ID\":1,\"name\":\"old\"}\n]");
+        await tm.Prefetch("Table/t", typeof(Row)).WaitAsync(TimeSpan.FromSeconds(10));
+        Write("t", "[\n{\"ID\":1,\"name\":\"new\"},\n{\"ID\":2,\"name\":\"added\"}\n]");
+        File.SetLastWriteTimeUtc(Path.Combine(_root, "Table", "t.json"), DateTime.UtcNow.AddMinutes(1));
+        var map = new Dictionary<int, Row>();
+
+        tm.LoadTable("Table/t", map);
+
+        Assert.Equal(["new", "added"], map.Values.Select(r => r.name));
+    }
+
+    [Fact]
+    public async Task ATableIsReadAheadOnlyForTheRecordTypeItWasAskedFor()
+    {
+        var tm = TableManager.Instance;
+        Write("g", "[\n{\"ID\":1,\"stringID\":\"A\",\"param1\":\"x\"}\n]");
+        await tm.Prefetch("Table/g", typeof(GlobalJsonObject)).WaitAsync(TimeSpan.FromSeconds(10));
+        var rows = new Dictionary<int, Row>();
+
+        tm.LoadTable("Table/g", rows);
+        var globals = new Dictionary<string, GlobalJsonObject>();
+        tm.LoadTable("Table/g", globals);
+
+        Assert.Equal([1], rows.Keys);
+        Assert.Equal("x", globals["A"].param1);
+        Assert.False(tm.IsPrefetched("Table/g", typeof(GlobalJsonObject)));
+        Assert.Throws<ArgumentException>(() => { _ = tm.Prefetch("Table/g", typeof(string)); });
+    }
+
     [Fact]
     public void TablesKeyedByTextUseStringID()
     {

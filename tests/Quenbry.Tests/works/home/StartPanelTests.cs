@@ -53,8 +53,15 @@ public class StartPanelTests
     {
         using var s = HomeSession.Returning();
         var c = s.Game.Panel<StartPanel>()!.Carousel!;
+
+        // The screen opens with the first picture decoded; the others follow in the frames after it.
+        Assert.NotNull(c.LoadedSprites[0]);
+        Assert.False(c.IsLoaded);
+        s.Game.Frames(c.LoadedSprites.Count);
+        Assert.True(c.IsLoaded);
         Assert.Equal(3, c.LoadedSprites.Count);
         Assert.All(c.LoadedSprites, Assert.NotNull);
+        Assert.Same(c.LoadedSprites[1], c.SecondImage!.Sprite);
 
         var shown = new List<int> { c.ShownIndex };
         Assert.Same(c.LoadedSprites[0], c.FirstImage!.Sprite);
