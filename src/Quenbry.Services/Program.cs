@@ -33,6 +33,10 @@ switch (command)
                 scale = s;
                 i++;
             }
+            else if (rest[i].StartsWith("--", StringComparison.Ordinal) && rest[i].Contains('='))
+            {
+                // The service's own settings (--Quenbry:DataDir=...), given alike to every command: the sheet needs none.
+            }
             else
             {
                 pictures.Add(rest[i]);
