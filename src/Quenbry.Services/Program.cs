@@ -35,7 +35,7 @@ switch (command)
             }
             else if (rest[i].StartsWith("--", StringComparison.Ordinal) && rest[i].Contains('='))
             {
-                // A service setting (--Quenbry:DataDir=...) given as for the other commands: the sheet needs none.
+                // The service's own settings (--Quenbry:DataDir=...), given alike to every command: the sheet needs none.
             }
             else if (rest[i].StartsWith("--", StringComparison.Ordinal))
             {
