@@ -17,6 +17,12 @@ internal static partial class Sdl
     private static bool _resolverSet;
     private static bool _watching;
     private static int _exposed;
+    private const uint SdlMouseButtonDown = 0x401;
+    private const uint SdlMouseButtonUp = 0x402;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(int Button, bool Down, int X, int Y)> Buttons = new();
+
+    /// <summary>Whether mouse button events are watched (else the host reads the buttons' state only).</summary>
+    public static bool WatchesButtons { get; private set; }
 
     /// <summary>Installs the library resolver once (call before the first SDL call).</summary>
     public static void Init()
@@ -113,12 +119,19 @@ internal static partial class Sdl
         try
         {
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+            WatchesButtons = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _exposed = 1;
         }
     }
+
+    /// <summary>
+    /// The next mouse button press or release since the last call (SDL button 1 left, 3 right; window
+    /// units), in the order they happened.
+    /// </summary>
+    public static bool TryTakeButton(out (int Button, bool Down, int X, int Y) e) => Buttons.TryDequeue(out e);
 
     /// <summary>True once after the window was exposed.</summary>
     public static bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
@@ -128,7 +141,19 @@ internal static partial class Sdl
     {
         // SDL_WindowEvent: type (u32), timestamp (u32), windowID (u32), event (u8).
         var type = *(uint*)ev;
-        if (type == SdlWindowEvent)
+        if (type is SdlMouseButtonDown or SdlMouseButtonUp)
+        {
+            // SDL_MouseButtonEvent: type, timestamp, windowID, which (u32 each), button, state, clicks,
+            // padding (u8 each), x, y (i32). A press and its release may both come before the next frame.
+            var button = *((byte*)ev + 16);
+            var x = *(int*)((byte*)ev + 20);
+            var y = *(int*)((byte*)ev + 24);
+            if (Buttons.Count < 256)
+            {
+                Buttons.Enqueue((button, type == SdlMouseButtonDown, x, y));
+            }
+        }
+        else if (type == SdlWindowEvent)
         {
             var what = *((byte*)ev + 12);
             if (what is SdlWindowEventShown or SdlWindowEventExposed or SdlWindowEventRestored)

@@ -116,6 +116,9 @@ public sealed partial class DressPanel : PanelBase
     private Text _interVideoText = null!;
     private Text? _title;
     private Node _movePanel = null!;
+
+    /// <summary>Seconds an arrow of the move pad is held before the part starts moving.</summary>
+    public const float PadFirstRepeatSeconds = 0.4f;
     private Image _movePicture = null!;
     private Node _tabContent = null!;
     private ToggleGroup _tabGroup = null!;
@@ -344,6 +347,11 @@ public sealed partial class DressPanel : PanelBase
         _interVideoText = v.Find<Text>("Top/InterVideoSpr/Text");
         _title = v.TryFind("Top/title")?.GetComponent<Text>();
         _movePanel = v.Find("MovePanel");
+        foreach (var arrow in _movePanel.GetComponentsInChildren<LongButton>(true))
+        {
+            // Held, an arrow starts moving the part at once (then keeps it going every Delay).
+            arrow.FirstDelay = PadFirstRepeatSeconds;
+        }
         _movePicture = _movePanel.Find<Image>("BtnPanel/itemBg/Image");
         var tabs = v.Find("TypeScroll");
         _tabContent = tabs.GetComponent<ScrollRect>()?.Content ?? tabs;
