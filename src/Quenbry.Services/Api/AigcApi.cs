@@ -375,5 +375,4 @@ public static class AigcApi
     }
 
     private static IResult TooMany => Answers.Fail(429, "too many requests: try again in a minute");
-
 }
