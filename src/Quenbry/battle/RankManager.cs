@@ -406,7 +406,7 @@ public sealed class RankManager : SingleTon<RankManager>
     {
         var r = Math.Clamp(rank, 1, 105);
         var climb = (106 - r) / 105.0;
-        return (int)Math.Round(12000 * climb * climb) + (r * 53 % 97);
+        return (int)Math.Round(12_000 * climb * climb) + (r * 53 % 97);
     }
 
     /// <summary>The title of <paramref name="rank"/> from the rank table (its <c>desc</c>: a text id, or the text itself); empty when the table lacks the rank.</summary>
