@@ -33,8 +33,10 @@ public sealed class BattleGame : IDisposable
         PanelController.Instance.Close(nameof(SignPanel));
         Driver.Frames(2);
 
-        // Interstitials would stop the run: their cool-down never ends here.
+        // Interstitials would stop the run: their cool-down is put out of reach, whatever the pacing values
+        // say (a cool-down only counts down once a second and restarts only after an ad closed).
         GameData.Instance.insertCanShow = false;
+        GameData.Instance.insertTime = int.MaxValue;
     }
 
     public Stage Stage { get; }

@@ -6,8 +6,8 @@ namespace Quenbry.MyraBench;
 /// Our engine beside Myra (a retained UI library for MonoGame) on the same widget tree, in one process on
 /// one GraphicsDevice, interleaved: a scroll view over a 600-cell grid of picture, label and button, and a
 /// 200-line Latin and Chinese text panel. Prints, for each step, both times and how many times faster our
-/// engine is (target ≥ 2× on every row): build, layout, first frame, static frame, scrolling frame,
-/// hit-test, and the bytes a static frame allocates.
+/// engine is (target ≥ 5× on every row): build, layout, first frame, static frame, scrolling frame,
+/// hit-test, and the bytes a static and a scrolling frame allocate (target 0 B).
 /// Run: <c>dotnet run -c Release --project bench/Quenbry.MyraBench [-- --runs N] [--shots DIR]</c> (starts
 /// its own X display when DISPLAY is not set; --shots saves what each side drew). Exit code 1 when a
 /// target is missed.

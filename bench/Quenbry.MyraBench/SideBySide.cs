@@ -46,15 +46,16 @@ internal sealed class SideBySide : Game
         var rows = new[] { "build", "layout", "first frame", "static frame", "scrolling frame", "hit-test", "static frame, CPU only" };
         var t = rows.ToDictionary(r => r, _ => (Ours: new List<double>(), Myra: new List<double>()));
         var bytes = (Ours: new List<long>(), Myra: new List<long>());
+        var scrollBytes = (Ours: new List<long>(), Myra: new List<long>());
         for (var run = -1; run < _runs; run++)
         {
             // Run -1 warms both up (JIT, glyph atlases, uploads) and is not counted.
             var keep = run >= 0;
-            Side("ours", ours.Build, ours.Layout, ours.Frame, ours.HitTest, ours.Drop, r => r.Ours, b => bytes.Ours.Add(b));
-            Side("myra", myra.Build, myra.Layout, myra.Frame, myra.HitTest, myra.Drop, r => r.Myra, b => bytes.Myra.Add(b));
+            Side("ours", ours.Build, ours.Layout, ours.Frame, ours.HitTest, ours.Drop, r => r.Ours, b => bytes.Ours.Add(b), b => scrollBytes.Ours.Add(b));
+            Side("myra", myra.Build, myra.Layout, myra.Frame, myra.HitTest, myra.Drop, r => r.Myra, b => bytes.Myra.Add(b), b => scrollBytes.Myra.Add(b));
 
             void Side(string who, Action build, Action layout, Action<bool> frame, Func<Microsoft.Xna.Framework.Point, bool> hit, Action drop,
-                Func<(List<double> Ours, List<double> Myra), List<double>> pick, Action<long> addBytes)
+                Func<(List<double> Ours, List<double> Myra), List<double>> pick, Action<long> addBytes, Action<long> addScrollBytes)
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -85,7 +86,16 @@ internal sealed class SideBySide : Game
                 var scrolls = new List<double>();
                 for (var i = 0; i < 10; i++)
                 {
-                    scrolls.Add(Time(() => { frame(true); Finish(); }));
+                    var sw = Stopwatch.StartNew();
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    frame(true);
+                    var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                    Finish();
+                    scrolls.Add(sw.Elapsed.TotalMilliseconds);
+                    if (keep && i == 9)
+                    {
+                        addScrollBytes(allocated);
+                    }
                 }
 
                 Add("scrolling frame", Median(scrolls));
@@ -147,10 +157,10 @@ internal sealed class SideBySide : Game
             Line(row, Format(o), Format(m), m / o, row != "static frame, CPU only");
         }
 
-        // Nothing allocated is as far ahead as one can be: the ratio is judged only when ours allocates.
-        var (bo, bm) = (MedianL(bytes.Ours), MedianL(bytes.Myra));
-        Line("bytes per static frame", $"{bo} B", $"{bm} B", bo == 0 ? double.PositiveInfinity : bm / bo, bo > 0);
-        Console.WriteLine(Missed == 0 ? "Every row at least 2x ahead: met." : $"{Missed} row(s) less than 2x ahead: MISSED.");
+        // The frames themselves allocate nothing: any byte is a miss, whatever Myra allocates.
+        Bytes("bytes per static frame", MedianL(bytes.Ours), MedianL(bytes.Myra));
+        Bytes("bytes per scrolling frame", MedianL(scrollBytes.Ours), MedianL(scrollBytes.Myra));
+        Console.WriteLine(Missed == 0 ? $"Every row at least {Target}x ahead and 0 B per frame: met." : $"{Missed} row(s) less than {Target}x ahead or allocating: MISSED.");
         gpuPicture.Dispose();
         Exit();
     }
@@ -159,9 +169,18 @@ internal sealed class SideBySide : Game
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    private const double Target = 5;
+
+    private void Bytes(string row, double ours, double myra)
+    {
+        Missed += ours == 0 ? 0 : 1;
+        var ahead = ours == 0 ? "" : $"{myra / ours,10:0.0}x";
+        Console.WriteLine($"{row,-24} {ours + " B",12} {myra + " B",12} {ahead,11}{(ours == 0 ? "  (target 0 B: met)" : "  (target 0 B: MISSED)")}");
+    }
+
     private void Line(string row, string ours, string myra, double ratio, bool judged)
     {
-        var met = ratio >= 2;
+        var met = ratio >= Target;
         if (judged && !met)
         {
             Missed++;

@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Quenbry.WindowBench;
 
 /// <summary>A private X server on the first free display from :215 up, stopped with the bench.</summary>
 public sealed class Xvfb : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process _p;
 
     public Xvfb()
@@ -51,10 +54,21 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (!_p.HasExited)
+        if (_p.HasExited)
+        {
+            return;
+        }
+
+        // Asked to end, the server removes its lock file and socket; killed outright, it leaves them behind
+        // and the display counts as taken for every later run.
+        _ = Kill(_p.Id, SigTerm);
+        if (!_p.WaitForExit(10000))
         {
             _p.Kill();
             _p.WaitForExit(5000);
         }
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }

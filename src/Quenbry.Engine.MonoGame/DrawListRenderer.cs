@@ -418,12 +418,27 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
             // Disposed on another thread while it was being sent.
             _toFree.Enqueue(tex);
         }
-        else if (t.CanReleasePixels && !_pixelsToRelease.Exists(p => ReferenceEquals(p.Texture, t)))
+        else if (t.CanReleasePixels && !AwaitsRelease(t))
         {
             _pixelsToRelease.Add((t, Stopwatch.GetTimestamp() + PixelGraceTicks));
         }
 
         return tex;
+    }
+
+    // A loop, not a lambda: a lambda over the parameter would allocate its closure on every call of Upload,
+    // that is for every quad of every frame.
+    private bool AwaitsRelease(EngineTexture t)
+    {
+        for (var i = 0; i < _pixelsToRelease.Count; i++)
+        {
+            if (ReferenceEquals(_pixelsToRelease[i].Texture, t))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Texture2D Send(EngineTexture t, int level)

@@ -13,7 +13,7 @@ namespace Quenbry.Engine.MonoGame;
 
 /// <summary>
 /// The window: a resizable MonoGame window (back buffer in real pixels) that runs the stage every frame.
-/// Mouse (left button, wheel), touch (ids 0 upwards), keys with Ctrl/Shift/Alt and typed text go to the
+/// Mouse (left and right buttons, as events so that a press and release within one frame click; wheel), touch (ids 0 upwards), keys with Ctrl/Shift/Alt and typed text go to the
 /// stage's event system; focus changes, closing and dropped files go to the game. A script, when given, is
 /// played in the window. Exceptions from the game are logged and the window stays up. The game runs every
 /// frame, but a frame whose drawing equals the one on screen is not drawn or presented, so an idle window
@@ -32,6 +32,7 @@ public sealed class QuenbryGame : Game, IScriptHost
     private IAudioDevice? _audio;
     private ScriptRunner? _script;
     private MouseState _lastMouse;
+    private MouseFeed? _mouse;
     private bool _focused = true;
     private bool _closed;
     private bool _resizing;
@@ -207,6 +208,8 @@ public sealed class QuenbryGame : Game, IScriptHost
     {
         Sdl.Init();
         Sdl.WatchExposure();
+        Sdl.SetMinimumSize(Window.Handle, _o.MinWidth, _o.MinHeight);
+        SetWindowIcon();
         FitBackBuffer();
         var (w, h) = BackBufferSize;
         _renderer = new DrawListRenderer(GraphicsDevice, _o.Fonts);
@@ -227,7 +230,30 @@ public sealed class QuenbryGame : Game, IScriptHost
         TouchPanel.DisplayWidth = w;
         TouchPanel.DisplayHeight = h;
         _lastMouse = Mouse.GetState();
+        _mouse = new MouseFeed(_stage.Events);
         Guard("Start", () => _o.App.Start(_stage, _ctx));
+    }
+
+    // The game's own picture in the title bar and the task bar, in place of the framework's logo.
+    private void SetWindowIcon()
+    {
+        if (_o.IconPath is not { } path)
+        {
+            return;
+        }
+
+        try
+        {
+            var icon = RgbaImage.Load(File.ReadAllBytes(path), path);
+            if (!Sdl.SetIcon(Window.Handle, icon.Width, icon.Height, icon.Pixels))
+            {
+                Log.Info("The window icon could not be set; the window keeps the system's.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The window icon {path} cannot be read ({e.Message}); the window keeps the system's.");
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -425,29 +451,19 @@ public sealed class QuenbryGame : Game, IScriptHost
         var sy = client.Height > 0 ? bh / (float)client.Height : 1f;
         var pos = new NVector2(m.X * sx, m.Y * sy);
         var inside = m.X >= 0 && m.Y >= 0 && m.X < client.Width && m.Y < client.Height;
-        var held = m.LeftButton == ButtonState.Pressed;
-        if (m.Position != _lastMouse.Position && (inside || held))
+        while (Sdl.TryTakeButton(out var b))
         {
-            ev.PointerMove(pos);
+            if (b.Button is 1 or 3)
+            {
+                _mouse!.Button(b.Button == 1 ? PointerButton.Left : PointerButton.Right, b.Down, new NVector2(b.X * sx, b.Y * sy));
+            }
         }
 
-        if (held && _lastMouse.LeftButton == ButtonState.Released && inside)
-        {
-            ev.PointerDown(pos);
-        }
-        else if (!held && _lastMouse.LeftButton == ButtonState.Pressed)
-        {
-            ev.PointerUp(pos);
-        }
-
-        var wheel = m.ScrollWheelValue - _lastMouse.ScrollWheelValue;
-        var hwheel = m.HorizontalScrollWheelValue - _lastMouse.HorizontalScrollWheelValue;
-        if ((wheel != 0 || hwheel != 0) && inside)
-        {
-            // One notch is 120; the scene scrolls in notches (y up is away from the player).
-            ev.Wheel(pos, new NVector2(hwheel / 120f, wheel / 120f));
-        }
-
+        // One notch is 120; the scene scrolls in notches (y up is away from the player).
+        var wheel = new NVector2(
+            (m.HorizontalScrollWheelValue - _lastMouse.HorizontalScrollWheelValue) / 120f,
+            (m.ScrollWheelValue - _lastMouse.ScrollWheelValue) / 120f);
+        _mouse!.Frame(pos, inside, m.LeftButton == ButtonState.Pressed, m.RightButton == ButtonState.Pressed, wheel);
         _lastMouse = m;
 
         foreach (var t in TouchPanel.GetState())

@@ -17,6 +17,12 @@ internal static partial class Sdl
     private static bool _resolverSet;
     private static bool _watching;
     private static int _exposed;
+    private const uint SdlMouseButtonDown = 0x401;
+    private const uint SdlMouseButtonUp = 0x402;
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(int Button, bool Down, int X, int Y)> Buttons = new();
+
+    /// <summary>Whether mouse button events are watched (else the host reads the buttons' state only).</summary>
+    public static bool WatchesButtons { get; private set; }
 
     /// <summary>Installs the library resolver once (call before the first SDL call).</summary>
     public static void Init()
@@ -113,12 +119,19 @@ internal static partial class Sdl
         try
         {
             SDL_AddEventWatch(&OnEvent, IntPtr.Zero);
+            WatchesButtons = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _exposed = 1;
         }
     }
+
+    /// <summary>
+    /// The next mouse button press or release since the last call (SDL button 1 left, 3 right; window
+    /// units), in the order they happened.
+    /// </summary>
+    public static bool TryTakeButton(out (int Button, bool Down, int X, int Y) e) => Buttons.TryDequeue(out e);
 
     /// <summary>True once after the window was exposed.</summary>
     public static bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
@@ -128,7 +141,19 @@ internal static partial class Sdl
     {
         // SDL_WindowEvent: type (u32), timestamp (u32), windowID (u32), event (u8).
         var type = *(uint*)ev;
-        if (type == SdlWindowEvent)
+        if (type is SdlMouseButtonDown or SdlMouseButtonUp)
+        {
+            // SDL_MouseButtonEvent: type, timestamp, windowID, which (u32 each), button, state, clicks,
+            // padding (u8 each), x, y (i32). A press and its release may both come before the next frame.
+            var button = *((byte*)ev + 16);
+            var x = *(int*)((byte*)ev + 20);
+            var y = *(int*)((byte*)ev + 24);
+            if (Buttons.Count < 256)
+            {
+                Buttons.Enqueue((button, type == SdlMouseButtonDown, x, y));
+            }
+        }
+        else if (type == SdlWindowEvent)
         {
             var what = *((byte*)ev + 12);
             if (what is SdlWindowEventShown or SdlWindowEventExposed or SdlWindowEventRestored)
@@ -169,6 +194,69 @@ internal static partial class Sdl
 
     [LibraryImport(Lib)]
     private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    /// <summary>The smallest size the player may give the window (screen units).</summary>
+    public static void SetMinimumSize(IntPtr window, int w, int h)
+    {
+        if (window == IntPtr.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            SDL_SetWindowMinimumSize(window, w, h);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // An older SDL: the window may be made smaller, the design still fits it.
+        }
+    }
+
+    /// <summary>Gives the window the picture (RGBA rows, top first) as its icon.</summary>
+    public static unsafe bool SetIcon(IntPtr window, int w, int h, byte[] rgba)
+    {
+        if (window == IntPtr.Zero || rgba.Length < w * h * 4)
+        {
+            return false;
+        }
+
+        try
+        {
+            fixed (byte* p = rgba)
+            {
+                // Byte order R, G, B, A in memory: on a little-endian machine the masks read backwards.
+                var surface = BitConverter.IsLittleEndian
+                    ? SDL_CreateRGBSurfaceFrom((IntPtr)p, w, h, 32, w * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000)
+                    : SDL_CreateRGBSurfaceFrom((IntPtr)p, w, h, 32, w * 4, 0xFF000000, 0x00FF0000, 0x0000FF00, 0x000000FF);
+                if (surface == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                // SDL copies the picture for the window: the surface can go at once.
+                SDL_SetWindowIcon(window, surface);
+                SDL_FreeSurface(surface);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_SetWindowMinimumSize(IntPtr window, int w, int h);
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr SDL_CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_FreeSurface(IntPtr surface);
 
     [LibraryImport(Lib)]
     private static partial int SDL_HasClipboardText();

@@ -63,18 +63,19 @@ public static class LadderTables
             winMin = Math.Min(winMin, winMax);
             loseMin = Math.Max(loseMin, r - Ranks);
             loseMax = Math.Max(loseMax, loseMin);
+            // The ladder shows the tier's title in the player's language: desc is its text id.
             var tier = r switch
             {
-                1 => "Fashion Legend",
-                <= 10 => "Style Icon",
-                <= 30 => "Trendsetter",
-                <= 60 => "Rising Star",
-                _ => "Newcomer",
+                1 => 12631,
+                <= 10 => 12632,
+                <= 30 => 12633,
+                <= 60 => 12634,
+                _ => 12635,
             };
             rows.Add(new JsonObject
             {
                 ["ID"] = r,
-                ["desc"] = $"{tier} {r}",
+                ["desc"] = tier.ToString(),
                 ["rank"] = r,
                 ["win_stage_min"] = winMin,
                 ["win_stage_max"] = winMax,

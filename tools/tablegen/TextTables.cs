@@ -24,7 +24,7 @@ public static class TextTables
         }
 
         var comments = new List<JsonObject>();
-        foreach (var (line, f) in SourceFiles.ReadTsv(Path.Combine(dataDir, "comments.tsv"), 5))
+        foreach (var (line, f) in SourceFiles.ReadTsv(Path.Combine(dataDir, "comments.tsv"), 6))
         {
             var n = comments.Count + 1;
             var emoji = f[1].Split('#');
@@ -38,6 +38,8 @@ public static class TextTables
                 // The comment row shows the text of this id in the player's language.
                 ["text"] = (CommentTextBase + n).ToString(),
                 ["emoji"] = f[1],
+                // What the comment speaks of ("" = fits any look); the battle matches it against the worn pieces.
+                ["tags"] = f[5] == "-" ? "" : f[5],
             });
         }
 

@@ -144,13 +144,21 @@ public sealed class EventSystem
                 break;
             case RawKind.Wheel:
                 {
-                    var hit = _stage.HitTest(r.Position);
-                    if (hit != null)
+                    // The wheel goes to the nearest scroll handler under the pointer; a list that cannot
+                    // move that way (at its end, or scrolling only across) hands it to the one around it.
+                    var p = Pointer(r.PointerId);
+                    p.Position = r.Position;
+                    p.ScrollDelta = r.Delta;
+                    for (var n = _stage.HitTest(r.Position); n != null;)
                     {
-                        var p = Pointer(r.PointerId);
-                        p.Position = r.Position;
-                        p.ScrollDelta = r.Delta;
-                        Execute<IScrollHandler>(hit, h => h.OnScroll(p));
+                        p.ScrollPassed = false;
+                        var target = Execute<IScrollHandler>(n, h => h.OnScroll(p));
+                        if (target == null || !p.ScrollPassed)
+                        {
+                            break;
+                        }
+
+                        n = target.Parent;
                     }
 
                     break;

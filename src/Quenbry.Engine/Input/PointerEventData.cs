@@ -60,6 +60,9 @@ public sealed class PointerEventData
     /// <summary>The nodes this pointer is over, from the topmost hit up to the root (for enter and exit).</summary>
     internal List<Node> HoverChain { get; } = new();
 
+    /// <summary>A scroll handler that could not move sets this so the wheel goes on to the one around it.</summary>
+    public bool ScrollPassed { get; set; }
+
     /// <summary>A handler may mark the event as used.</summary>
     public bool Used { get; set; }
 

@@ -171,6 +171,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         if (Content == null)
         {
+            e.ScrollPassed = true;
             return;
         }
 
@@ -199,6 +200,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
 
         _velocity = Vector2.Zero;
+        var masked = Mask(move);
+        if (MathF.Abs(masked.X) + MathF.Abs(masked.Y) < 0.01f)
+        {
+            // Nothing to show that way: a list around this one may have.
+            e.ScrollPassed = true;
+            return;
+        }
+
         MoveContent(move);
     }
 

@@ -10,7 +10,9 @@ namespace Quenbry.Battle;
 
 /// <summary>
 /// The result page inside the battle panel ("BattleOverPage"): win or loss, the battle's likes to collect
-/// once, or three times for a rewarded video, then the ladder.
+/// once, or three times for a rewarded video, then the ladder. The big number counts up the likes just
+/// won; the small bar under it is the player's total, which slides right and counts on when they are
+/// collected.
 /// </summary>
 public sealed class BattleOverPage
 {
@@ -21,6 +23,9 @@ public sealed class BattleOverPage
     public const float LikeBarX = 391f;
 
     public const float CountSeconds = 2f;
+
+    /// <summary>Seconds the likes just won take to count up when the page appears.</summary>
+    public const float WonCountSeconds = 1f;
     public const float LadderDelay = 2.5f;
 
     /// <summary>Seconds a closed video may take to hand over its reward before the buttons come back.</summary>
@@ -30,6 +35,9 @@ public sealed class BattleOverPage
     private readonly Text _likeText;
     private readonly Text _adText;
     private readonly Text _getText;
+    private readonly Text? _wonText;
+    private readonly Node? _adCaption;
+    private readonly Node? _getCaption;
     private bool _bound;
     private bool _given;
     private bool _waitingVideo;
@@ -65,6 +73,9 @@ public sealed class BattleOverPage
         getButton = root.Find<Button>("GetButton");
         _adText = root.Find<Text>("AdButton/Text");
         _getText = root.Find<Text>("GetButton/Text");
+        _wonText = root.TryFind("WonLikes/Text")?.GetComponent<Text>();
+        _adCaption = root.TryFind("AdCaption");
+        _getCaption = root.TryFind("GetCaption");
     }
 
     public Node transform { get; }
@@ -86,6 +97,12 @@ public sealed class BattleOverPage
         _getText.Content = "+" + likeNum.ToString(CultureInfo.InvariantCulture);
         historyLikeNum = RankManager.Instance.LikeCount;
         _likeText.Content = historyLikeNum.ToString(CultureInfo.InvariantCulture);
+        if (_wonText != null)
+        {
+            _wonText.Content = "0";
+            _wonText.DOCounter(0, likeNum, WonCountSeconds).SetEase(Ease.OutCubic);
+        }
+
         if (!_bound)
         {
             _bound = true;
@@ -150,6 +167,10 @@ public sealed class BattleOverPage
     {
         adButton.Node.SetActive(show);
         getButton.Node.SetActive(show);
+
+        // The captions name the buttons: they go and come with them.
+        _adCaption?.SetActive(show);
+        _getCaption?.SetActive(show);
     }
 
     /// <summary>Hands out the likes with factor <paramref name="f"/>, counts them onto the bar and opens the ladder.</summary>
@@ -171,6 +192,11 @@ public sealed class BattleOverPage
             historyLikeNum += f * currentLikeNum;
             RankManager.Instance.LikeCount = historyLikeNum;
             sound?.PlaySound(SoundType.ValueUp);
+            if (f != 1 && _wonText != null)
+            {
+                _wonText.DOCounter(currentLikeNum, f * currentLikeNum, CountSeconds).SetEase(Ease.OutCubic);
+            }
+
             _likeText.DOCounter(old, historyLikeNum, CountSeconds).SetEase(Ease.OutCubic)
                 .OnComplete(() => sound?.StopSound(SoundType.ValueUp));
             Tweens.DelayedCall(LadderDelay, OpenLadder).SetTarget(transform);

@@ -16,7 +16,9 @@ namespace Quenbry.Battle;
 /// The dress-up battle: the player's avatar waits for "I'm ready!", a four-second search runs while
 /// spectator comments scroll by, the generated opponent appears, both like counters count up, the winner
 /// takes the centre and the result page (<see cref="BattleOverPage"/>) takes over. Opened without
-/// parameters from the battle editor, which it closes once the battle is confirmed.
+/// parameters from the battle editor, which it closes once the battle is confirmed, or with a
+/// <see cref="BattleEntry"/> to battle with a saved work (from the editor's picker or the invitation
+/// after a save); the opponent then dresses the work's set.
 /// </summary>
 public sealed class BattlePanel : PanelBase
 {
@@ -33,6 +35,9 @@ public sealed class BattlePanel : PanelBase
     public static readonly Vector2 LoserPos = new(350f, 0f);
     public static readonly float[] CommentRowsY = [-350f, -475f, -600f, -725f, -850f];
     public const float CommentRowX = -520f;
+
+    /// <summary>x of the opponent's comment rows in their column (top right, 540 units wide).</summary>
+    public const float OtherCommentRowX = -250f;
 
     /// <summary>The battle's steps, in order.</summary>
     public enum State
@@ -67,6 +72,8 @@ public sealed class BattlePanel : PanelBase
     public int duration;
 
     private readonly List<CommentItem> _comments = new();
+    private readonly List<CommentItem> _otherComments = new();
+    private CanvasGroup? _otherTextGroup;
     private CanvasGroup? _myPlateGroup;
     private CanvasGroup? _otherPlateGroup;
     private CanvasGroup? _textBgGroup;
@@ -84,6 +91,9 @@ public sealed class BattlePanel : PanelBase
 
     /// <summary>The rows of the comment column.</summary>
     public IReadOnlyList<CommentItem> Comments => _comments;
+
+    /// <summary>The rows of the opponent's comment column (filled when the opponent appears).</summary>
+    public IReadOnlyList<CommentItem> OtherComments => _otherComments;
 
     /// <summary>The random source of the comments.</summary>
     public Random Random { get; set; } = new();
@@ -114,6 +124,7 @@ public sealed class BattlePanel : PanelBase
         vsIcon = v.Find("Vs");
         textBg = v.Find("TextBg");
         _textBgGroup = textBg.GetOrAddComponent<CanvasGroup>();
+        _otherTextGroup = v.TryFind("OtherTextBg")?.GetOrAddComponent<CanvasGroup>();
         lookingFor = v.Find("LookingFor");
         lookingForTimeText = v.Find<Text>("LookingFor/Time");
         winTitle = v.Find("Winner").GetOrAddComponent<CanvasGroup>();
@@ -121,7 +132,7 @@ public sealed class BattlePanel : PanelBase
         _overGroup = over.GetOrAddComponent<CanvasGroup>();
         battleOverPage = new BattleOverPage(this, over);
 
-        backBtn.AddListener(Close);
+        backBtn.AddListener(OnBack);
         confirmBtn.AddListener(OnConfirm);
         v.Find<Text>("MyNameBg/Text").Content = Tools.GetLanguage(10090);
         v.Find<Text>("ConfirmBtn/Text").Content = Tools.GetLanguage(10092);
@@ -134,6 +145,11 @@ public sealed class BattlePanel : PanelBase
         vsBg.Color = vsBg.Color with { A = 0 };
         vsIcon.SetActive(false);
         _textBgGroup.Alpha = 0;
+        if (_otherTextGroup != null)
+        {
+            _otherTextGroup.Alpha = 0;
+        }
+
         lookingFor.SetActive(false);
         winTitle.Alpha = 0;
         winTitle.Node.LocalScale = Vector2.Zero;
@@ -141,9 +157,47 @@ public sealed class BattlePanel : PanelBase
         over.SetActive(false);
     }
 
+    /// <summary>The saved work this battle was entered with (null: the look being dressed).</summary>
+    public BattleEntry? Entry { get; private set; }
+
+    private BodyModel _setBefore;
+
     public override void OnShow(List<object> para)
     {
-        myPreviewItem!.Init(true);
+        Entry = para.Count > 0 && para[0] is BattleEntry entry ? entry : null;
+        var dress = DressData.Instance;
+        _setBefore = dress.NowBodyID;
+        if (Entry != null)
+        {
+            // The opponent is generated on the set of the avatar in the battle.
+            dress.NowBodyID = (BodyModel)Entry.Work.NowBodyID;
+        }
+
+        myPreviewItem!.Init(true, Entry?.Work);
+    }
+
+    /// <summary>Back from the preview: to the editor beneath, or, entered without one, where the player came from.</summary>
+    private void OnBack()
+    {
+        var pc = PanelController.Instance;
+        if (Entry != null)
+        {
+            // The editor beneath (if any) goes on dressing its own set.
+            DressData.Instance.NowBodyID = _setBefore;
+        }
+
+        Close();
+        if (Entry != null && !pc.IsOpen("DressPanel"))
+        {
+            if (Entry.BackToWorks)
+            {
+                pc.Open("Main", OpenMainType.OpenWorks);
+            }
+            else
+            {
+                pc.Open(nameof(StartPanel));
+            }
+        }
     }
 
     protected override void Update(float dt)
@@ -156,6 +210,11 @@ public sealed class BattlePanel : PanelBase
         if (_commentsMoving)
         {
             foreach (var row in _comments)
+            {
+                row.Tick(Random);
+            }
+
+            foreach (var row in _otherComments)
             {
                 row.Tick(Random);
             }
@@ -178,7 +237,7 @@ public sealed class BattlePanel : PanelBase
         switch (e.Key)
         {
             case Engine.Input.Key.Escape:
-                Close();
+                OnBack();
                 return true;
             case Engine.Input.Key.Enter:
                 OnConfirm();
@@ -248,16 +307,36 @@ public sealed class BattlePanel : PanelBase
     private void StartComments()
     {
         _textBgGroup!.DOFade(1f, 0.25f);
-        var rows = textBg!.TryFind("Rows") ?? textBg;
-        foreach (var y in CommentRowsY)
+        AddCommentRows(textBg!, CommentRowX, myPreviewItem!, _comments);
+        _commentsMoving = true;
+    }
+
+    /// <summary>The spectators speak of the opponent too, in the column beside it, once it is on stage.</summary>
+    private void StartOtherComments()
+    {
+        var column = _otherTextGroup?.Node;
+        if (column == null)
         {
-            var row = new CommentItem(HomeLayouts.Instantiate(CommentItem.LayoutPath, rows));
-            row.transform.LocalPosition = new Vector2(CommentRowX, y);
-            row.InitItem(Random);
-            _comments.Add(row);
+            return;
         }
 
-        _commentsMoving = true;
+        _otherTextGroup!.DOFade(1f, 0.25f);
+        AddCommentRows(column, OtherCommentRowX, otherPreviewItem!, _otherComments);
+    }
+
+    /// <summary>Five rows whose comments speak of what the side wears and share its score.</summary>
+    private void AddCommentRows(Node column, float x, PreviewItem side, List<CommentItem> into)
+    {
+        var rows = column.TryFind("Rows") ?? column;
+        var look = side.dressData;
+        var feed = new CommentFeed(DressData.Instance.CommentTable, look == null ? new HashSet<string>() : LookTags.Of(look), side.GetScores(), Random, CommentRowsY.Length);
+        foreach (var y in CommentRowsY)
+        {
+            var row = new CommentItem(HomeLayouts.Instantiate(CommentItem.LayoutPath, rows)) { Feed = feed };
+            row.transform.LocalPosition = new Vector2(x, y);
+            row.InitItem(Random);
+            into.Add(row);
+        }
     }
 
     /// <summary>"00:03", "00:02", "00:01", "00:00" a second apart; one second after "00:00" the opponent appears.</summary>
@@ -295,6 +374,7 @@ public sealed class BattlePanel : PanelBase
         _otherPlateGroup!.DOFade(1f, 0.2f);
         otherPreviewItem!.Init(false);
         otherPreviewItem.transform.DOLocalMove(OtherFightPos, 0.3f);
+        StartOtherComments();
     }
 
     private void ShowLikes()
@@ -356,6 +436,7 @@ public sealed class BattlePanel : PanelBase
 
         vsBg!.DOFade(0f, 0.25f);
         _textBgGroup!.DOFade(0f, 0.25f).OnComplete(() => _commentsMoving = false);
+        _otherTextGroup?.DOFade(0f, 0.25f);
         myLike!.DOFade(0f, 0.25f);
         otherLike!.DOFade(0f, 0.25f);
         vsIcon!.SetActive(false);

@@ -169,6 +169,27 @@ public class ScrollRectTests
     }
 
     [Fact]
+    public void AWheelTheInnerListCannotUseScrollsTheListAroundIt()
+    {
+        // A row of the list holds a strip that scrolls nowhere (like a ladder row with its own parts):
+        // the wheel over it still moves the list.
+        var f = new ListFixture();
+        var row = f.Content.Find("Row0")!;
+        var inner = row.AddChild("Strip");
+        inner.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        inner.AddComponent<Image>();
+        var strip = inner.AddComponent<ScrollRect>();
+        strip.Horizontal = false;
+        strip.Vertical = true;
+        strip.Content = inner.AddChild("Content");
+        strip.Content.SetRect(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        f.Ui.Driver.Frames(2);
+        f.Ui.Stage.Events.Wheel(f.Row(0), new Vector2(0, -1));
+        f.Ui.Driver.Frame();
+        Assert.Equal(100, f.Pos.Y, 2);
+    }
+
+    [Fact]
     public void RowsClickWhenTappedAndScrollWhenDragged()
     {
         var f = new ListFixture();

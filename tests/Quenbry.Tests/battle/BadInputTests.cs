@@ -95,7 +95,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void A_comment_or_name_record_the_table_lacks_leaves_the_row_blank_with_a_line_naming_table_and_id()
+    public void A_comment_record_the_table_lacks_is_left_out_and_a_name_record_leaves_the_plate_blank_with_lines_naming_table_and_id()
     {
         using var game = GameFixture.Start();
         var d = DressData.Instance;
@@ -106,7 +106,8 @@ public class BadInputTests
         d.Random = new LowRandom();
         using var log = Log.Capture();
         BattleSteps.ClickIn(game, battle, "ConfirmBtn");
-        Assert.All(battle.Comments, c => Assert.Equal("", c.desc.Content));
+        Assert.All(battle.Comments, c => Assert.NotEqual(1, c.Comment!.ID));
+        Assert.All(battle.Comments, c => Assert.NotEqual("", c.desc.Content));
         Assert.Contains(log.Errors, e => e.Contains("Table/comment has no record 1"));
         game.Advance(4.2f);
         Assert.Contains(log.Errors, e => e.Contains("Table/random_name has no record 1"));

@@ -94,7 +94,9 @@ public class BattlePanelTests
         var row = battle.Comments[0];
         var c = row.Comment!;
         Assert.Equal(Tools.GetLanguage(int.Parse(c.text)), row.desc.Content);
-        Assert.Equal(c.likes.ToString(), row.likes.Content);
+        // The number is the comment's share of the player's score.
+        Assert.Equal(row.Likes.ToString(), row.likes.Content);
+        Assert.InRange(row.Likes, 1, battle.myPreviewItem!.GetScores());
         var numbers = c.emoji.Split('#').Select(int.Parse).ToArray();
         Assert.Same(row.emojiSprites[numbers[0] - 1], row.emoji_1.Sprite);
         Assert.Same(row.emojiSprites[numbers[2] - 1], row.emoji_3.Sprite);

@@ -13,4 +13,10 @@ public class CommentJsonObject : JsonBase
 
     /// <summary>Three emoji numbers joined by "#", each 1-based into the comment row's emoji pictures.</summary>
     public string emoji = "";
+
+    /// <summary>
+    /// What the comment speaks of, joined by "#" (e.g. "wings", "catears"); empty for a general comment
+    /// that fits any look. A table without the field reads as all general.
+    /// </summary>
+    public string tags = "";
 }

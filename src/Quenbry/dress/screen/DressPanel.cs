@@ -103,6 +103,10 @@ public sealed partial class DressPanel : PanelBase
     private Node _moveBtn = null!;
     private Node _flipBtn = null!;
     private Node _randomBtn = null!;
+    private Node? _savedWorkBtn;
+
+    /// <summary>Registered name of the battle's picker of saved works.</summary>
+    public const string BattleWorkPanelName = "BattleWorkPanel";
     private Node _randomAd = null!;
     private Text _randomText = null!;
     private Node _refreshBtn = null!;
@@ -116,6 +120,9 @@ public sealed partial class DressPanel : PanelBase
     private Text _interVideoText = null!;
     private Text? _title;
     private Node _movePanel = null!;
+
+    /// <summary>Seconds an arrow of the move pad is held before the part starts moving.</summary>
+    public const float PadFirstRepeatSeconds = 0.4f;
     private Image _movePicture = null!;
     private Node _tabContent = null!;
     private ToggleGroup _tabGroup = null!;
@@ -327,6 +334,7 @@ public sealed partial class DressPanel : PanelBase
         _moveBtn = v.Find("Top/moveBtn");
         _flipBtn = v.Find("Top/flipBtn");
         _randomBtn = v.Find("Top/randomBtn");
+        _savedWorkBtn = v.TryFind("Top/savedWorkBtn");
         _randomAd = v.Find("Top/randomBtn/ad");
         _randomText = v.Find<Text>("Top/randomBtn/bg/Text");
         _refreshBtn = v.Find("Top/refreshBtn");
@@ -344,6 +352,11 @@ public sealed partial class DressPanel : PanelBase
         _interVideoText = v.Find<Text>("Top/InterVideoSpr/Text");
         _title = v.TryFind("Top/title")?.GetComponent<Text>();
         _movePanel = v.Find("MovePanel");
+        foreach (var arrow in _movePanel.GetComponentsInChildren<LongButton>(true))
+        {
+            // Held, an arrow starts moving the part at once (then keeps it going every Delay).
+            arrow.FirstDelay = PadFirstRepeatSeconds;
+        }
         _movePicture = _movePanel.Find<Image>("BtnPanel/itemBg/Image");
         var tabs = v.Find("TypeScroll");
         _tabContent = tabs.GetComponent<ScrollRect>()?.Content ?? tabs;
@@ -368,6 +381,7 @@ public sealed partial class DressPanel : PanelBase
         _movePanel.Find<Button>("BtnPanel/yesBtn").AddListener(OnMoveSave);
         v.Find<Button>("Top/flipBtn").AddListener(OnFlip);
         v.Find<Button>("Top/randomBtn").AddListener(OnRandom);
+        _savedWorkBtn?.GetComponent<Button>()?.AddListener(() => PanelController.Instance.Open(BattleWorkPanelName));
         v.Find<Button>("Top/refreshBtn").AddListener(OnColorSync);
 
         // The gift button has no action.

@@ -26,6 +26,25 @@ public sealed class BodyItem
 
     public const float LongStep = 10f;
 
+    /// <summary>
+    /// How far (units, each way on each axis) a part may be nudged or dragged from where its art sits: a
+    /// pupil stays in its eye, a face part on the face, anything else near its place on the body.
+    /// </summary>
+    public static float MoveRange(BigEquipType slot) => slot switch
+    {
+        BigEquipType.Leftpupil or BigEquipType.RightPupil => 12f,
+        BigEquipType.Lefteye or BigEquipType.Righteye or BigEquipType.Nose or BigEquipType.Mouth or BigEquipType.Eyebrown
+            or BigEquipType.Faceacc or BigEquipType.Shinyemoji or BigEquipType.EyeMask or BigEquipType.Glasses => 30f,
+        _ => 80f,
+    };
+
+    /// <summary>A part's offset brought back within its <see cref="MoveRange"/>.</summary>
+    public static Vector2 ClampMove(BigEquipType slot, Vector2 p)
+    {
+        var r = MoveRange(slot);
+        return new Vector2(Math.Clamp(p.X, -r, r), Math.Clamp(p.Y, -r, r));
+    }
+
     private static readonly BigEquipType[] TintedSlots = [BigEquipType.Body, BigEquipType.Nose, BigEquipType.LeftHand, BigEquipType.RightHand];
 
     private readonly Dictionary<BigEquipType, Image> _layers = new();
@@ -215,14 +234,14 @@ public sealed class BodyItem
         // A long move still running ends where it was going, then the tap adds its step.
         node.DOKill(complete: true);
         var p = node.LocalPosition;
-        node.LocalPosition = direction switch
+        node.LocalPosition = ClampMove(slot, direction switch
         {
             1 => p + new Vector2(0, TapStep),
             2 => p - new Vector2(0, TapStep),
             3 => p - new Vector2(TapStep, 0),
             4 => p + new Vector2(TapStep, 0),
             _ => Vector2.Zero,
-        };
+        });
     }
 
     /// <summary>A long press on the move pad: ten units in the direction over two seconds; any other direction does nothing.</summary>
@@ -248,7 +267,15 @@ public sealed class BodyItem
 
         var node = layer.Node;
         node.DOKill(complete: true);
-        node.DOLocalMove(node.LocalPosition + step, LongMoveSeconds).SetEase(Ease.Linear);
+        // The move slows to nothing at the edge of the part's range instead of running past it.
+        var to = ClampMove(slot, node.LocalPosition + step);
+        var seconds = LongMoveSeconds * Vector2.Distance(to, node.LocalPosition) / LongStep;
+        if (seconds <= 0)
+        {
+            return;
+        }
+
+        node.DOLocalMove(to, seconds).SetEase(Ease.Linear);
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public sealed class PartDragArea : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>The layer being moved: the open slot's, or null when it has none.</summary>
     public Func<Node?>? Target { get; set; }
 
+    /// <summary>Keeps a dragged part within its range (a pupil stays in its eye); none lets it go anywhere.</summary>
+    public Func<Vector2, Vector2>? Clamp { get; set; }
+
     /// <summary>Told once a drag has moved the part (the editor shows its camera button).</summary>
     public Action? Moved { get; set; }
 
@@ -40,7 +43,8 @@ public sealed class PartDragArea : Component, IBeginDragHandler, IDragHandler, I
         }
 
         var now = parent.WorldToLocal(e.Stage.ScreenToRoot(e.Position));
-        layer.LocalPosition = _start + (now - _grab);
+        var to = _start + (now - _grab);
+        layer.LocalPosition = Clamp?.Invoke(to) ?? to;
     }
 
     public void OnEndDrag(PointerEventData e)

@@ -32,6 +32,12 @@ public sealed class LongButton : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>Seconds of holding per repeat.</summary>
     public float Delay { get; set; } = 2f;
 
+    /// <summary>
+    /// Seconds of holding before the first repeat; below zero (the default) it is <see cref="Delay"/>. A pad
+    /// that starts moving only after two seconds looks dead to a player holding it.
+    /// </summary>
+    public float FirstDelay { get; set; } = -1f;
+
     public bool isLong { get; private set; }
 
     public bool IsDown { get; private set; }
@@ -57,7 +63,7 @@ public sealed class LongButton : Component, IPointerDownHandler, IPointerUpHandl
         }
 
         var now = Now;
-        if (now - LastDownTime >= Delay)
+        if (now - LastDownTime >= (isLong || FirstDelay < 0 ? Delay : FirstDelay))
         {
             Log.Info("长按");
             LastDownTime = now;

@@ -344,4 +344,34 @@ public class HistoryTests
         Assert.Equal(Vector2.Zero, mouth.LocalPosition);
         Assert.Equal(Vector3.Zero, s.Data.DressVecDic[Mouth]);
     }
+
+    [Theory]
+    [InlineData(Mouth, 600, 0)]
+    [InlineData(Mouth, 0, -600)]
+    [InlineData(Leftpupil, -400, 300)]
+    public void A_dragged_part_stays_within_its_range(BigEquipType slot, float dx, float dy)
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(slot);
+        s.Click("Top/moveBtn");
+        var part = s.Panel.DressBodyItem!.Layer(slot)!.Node;
+        s.Game.Driver.DragFrom(s.Game.Stage.ScreenCenterOf(part), dx, dy);
+        var r = BodyItem.MoveRange(slot);
+        Assert.Equal(new Vector2(Math.Sign(dx) * r, -Math.Sign(dy) * r), part.LocalPosition);
+    }
+
+    [Fact]
+    public void A_held_arrow_moves_the_part_soon_and_not_past_its_range()
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(Mouth);
+        s.Click("Top/moveBtn");
+        var mouth = s.Panel.DressBodyItem!.Layer(Mouth)!.Node;
+        s.Hold(s.Find("MovePanel/BtnPanel/rightBtn"), 1f);
+        Assert.True(mouth.LocalPosition.X >= 2, mouth.LocalPosition.ToString());
+
+        s.Hold(s.Find("MovePanel/BtnPanel/rightBtn"), 30f);
+        s.Game.Advance(3f);
+        Assert.Equal(BodyItem.MoveRange(Mouth), mouth.LocalPosition.X, 2);
+    }
 }
