@@ -209,7 +209,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
 
         // A one-second look: the strip turns at its rotation time, and at once when the player has gone
         // to the screen it promotes.
-        _rotation = Stage.Current is { } stage ? stage.Timers.Repeat(1, -1, BannerSecond) : null;
+        _rotation = SessionState.Current.Stage is { } stage ? stage.Timers.Repeat(1, -1, BannerSecond) : null;
     }
 
     private void BannerSecond()
@@ -286,7 +286,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
     /// <summary>Runs <paramref name="action"/> after some game seconds; at once when no stage runs (nothing to wait on).</summary>
     private static void After(float seconds, Action action)
     {
-        if (Stage.Current is { } stage)
+        if (SessionState.Current.Stage is { } stage)
         {
             stage.Timers.Delay(seconds, action);
         }
