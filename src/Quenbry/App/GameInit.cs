@@ -17,7 +17,11 @@ public sealed class GameInit : IGame
     /// <summary>The first screen of a new player (on its template list).</summary>
     public const string MainPanelName = "Main";
 
-    public void InitGame() => LoaderManager.Instance.Init(new AssetBundleLoader());
+    public void InitGame()
+    {
+        LoaderManager.Instance.Init(new AssetBundleLoader());
+        HouseAdRoutes.Listen();
+    }
 
     /// <summary>Counts the open and opens the first screen (after the session's launch steps).</summary>
     public void Start()
