@@ -16,6 +16,9 @@ public sealed class ScriptRunner
     /// <summary>Longest a screenshot may take before the step fails.</summary>
     public const double ShotTimeoutSeconds = 15;
 
+    /// <summary>Longest a <c>wait-for</c> step waits for its node.</summary>
+    public const double WaitForSeconds = 60;
+
     private readonly Script _script;
     private readonly Stage _stage;
     private readonly IScriptHost _host;
@@ -145,6 +148,22 @@ public sealed class ScriptRunner
                             yield return true;
                         }
                         while (_now < end);
+                        break;
+                    }
+
+                case "wait-for":
+                    {
+                        var deadline = _now + WaitForSeconds;
+                        while (_resolver.TryResolve(step.Args[0]) is not { ActiveInHierarchy: true })
+                        {
+                            if (_now > deadline)
+                            {
+                                throw new ScriptException(_script.File, step.Line, $"wait-for: node '{step.Args[0]}' not shown within {WaitForSeconds} s");
+                            }
+
+                            yield return true;
+                        }
+
                         break;
                     }
 

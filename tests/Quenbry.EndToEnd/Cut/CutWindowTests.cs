@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Cut;
 /// filter over it, and saving writes work 1 and its picture, read back through the window's GPU capture,
 /// then shows the works list. The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Cut/shots).
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class CutWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Cut")
 {
     // 540 x 960 shows the reference canvas at half size. The picture area (1080 x 1030 units shown at 0.9)

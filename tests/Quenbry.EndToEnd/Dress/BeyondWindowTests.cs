@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Dress;
 /// export; and the window's own keys: F11 and the remembered size. Pictures stay in the test's output
 /// folder (bin/&lt;configuration&gt;/net10.0/Beyond/shots) for people to look at.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Beyond")
 {
     // Half-size pixels of the 540 x 960 window (see DressEditorWindowTests): the head and the whole avatar.

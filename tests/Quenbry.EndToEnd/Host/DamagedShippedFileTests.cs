@@ -7,8 +7,7 @@ namespace Quenbry.EndToEnd.Host;
 /// A copy of the built game with one shipped file damaged, in the real window: the plain error screen names
 /// the file and says to reinstall, and closing it ends the process with status 4.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class DamagedShippedFileTests : IDisposable
+public sealed class DamagedShippedFileTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _x;
     private readonly ITestOutputHelper _out;

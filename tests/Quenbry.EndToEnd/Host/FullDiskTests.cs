@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Host;
 /// in the log), every earlier work stays intact, and a save that could not be written leaves nothing
 /// behind. Then the same folder read-only: the game still starts.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private static readonly long[] FreeBytes = [0, 4 * 1024, 48 * 1024, 400 * 1024, 2 * 1024 * 1024];
@@ -36,10 +35,11 @@ public sealed class FullDiskTests : IDisposable
         Directory.Delete(_scripts, recursive: true);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_costs_the_save_not_the_game_and_earlier_works_stay()
     {
-        Assert.True(_mounted, "this test mounts a tmpfs and needs root (./test.sh runs as root in CI)");
+        Skip.IfNot(Environment.UserName == "root", "mounts a tmpfs to fill it, which needs root (./test.sh runs as root in CI)");
+        Assert.True(_mounted, "the tmpfs could not be mounted");
         var dir = Path.Combine(_mount, "data");
         Directory.CreateDirectory(dir);
         DataFolder.FirstLaunch(dir);

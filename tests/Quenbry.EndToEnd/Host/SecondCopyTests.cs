@@ -6,8 +6,7 @@ namespace Quenbry.EndToEnd.Host;
 /// Two copies of the game on one data folder: the second start is refused (terminal line, status 3, and in a
 /// window a notice the player closes) before it touches anything, and the first copy's works are all kept.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class SecondCopyTests : IDisposable
+public sealed class SecondCopyTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const int Rounds = 10;
 

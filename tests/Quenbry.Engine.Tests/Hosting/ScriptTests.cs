@@ -30,6 +30,7 @@ public class ScriptTests
     [InlineData("wait soon", "'wait' needs a number")]
     [InlineData("key Hyper+Q", "unknown key 'Hyper+Q'")]
     [InlineData("capture DressPanel", "PATH FILE.png")]
+    [InlineData("wait-for", "'wait-for' needs one argument")]
     public void ABadLineNamesTheFileAndLine(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("wait 1\n" + line, "play.txt"));
@@ -83,6 +84,45 @@ public class ScriptTests
         var error = Assert.Single(cap.Errors, e => e.Contains(file, StringComparison.Ordinal));
         Assert.StartsWith($"Script '{file}' line 2: ", error);
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData(30, null)]
+    [InlineData(0, null)]
+    [InlineData(-1, "wait-for: node 'later' not shown within 60 s")]
+    public void AWaitForStepGoesOnOnceTheNodeIsShownAndFailsWhenItNeverIs(int shownAtFrame, string? error)
+    {
+        var (stage, toggle, host) = Scene();
+        var later = stage.Root.FindDeep("canvas")!.AddChild("later");
+        later.SetActive(false);
+        var runner = new ScriptRunner(Script.Parse("wait-for later\nclick box\nquit"), stage, host);
+        using var cap = Log.Capture();
+        int? clickedAt = null;
+        for (var frame = 0; !runner.Finished && frame < 5000; frame++)
+        {
+            if (frame == shownAtFrame)
+            {
+                later.SetActive(true);
+            }
+
+            runner.BeforeFrame(stage.Clock.RealTime);
+            stage.Tick(1 / 60f);
+            clickedAt ??= toggle.IsOn ? frame : null;
+        }
+
+        Assert.True(runner.Finished);
+        if (error == null)
+        {
+            Assert.Equal(0, runner.ExitCode);
+            Assert.InRange(clickedAt ?? -1, shownAtFrame, shownAtFrame + 3);
+        }
+        else
+        {
+            Assert.Equal(2, runner.ExitCode);
+            Assert.Null(clickedAt);
+            Assert.Contains(cap.Errors, e => e.Contains(error, StringComparison.Ordinal));
+            Assert.InRange(stage.Clock.RealTime, ScriptRunner.WaitForSeconds, ScriptRunner.WaitForSeconds + 1);
+        }
     }
 
     private static int Run(Stage stage, ScriptRunner runner)
