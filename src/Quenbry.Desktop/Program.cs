@@ -126,6 +126,7 @@ public static class Program
             {
                 App = app,
                 Title = Product.Name,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Icon", "quenbry.png"),
                 Fonts = fontLib,
                 Settings = settings,
                 DataDir = dataDir,
@@ -186,6 +187,7 @@ public static class Program
             {
                 App = new NoticeApp(Product.Name + " is already running", message, busy),
                 Title = Product.Name,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Icon", "quenbry.png"),
                 Fonts = FontLibrary.Find(settings.Fonts),
                 Settings = settings,
                 DataDir = dataDir,

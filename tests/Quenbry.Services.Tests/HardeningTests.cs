@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -203,6 +204,71 @@ public sealed class HardeningTests
         {
             s.Store.Sweep(at, 7 * 86400, keep, 86400);
             Assert.True((s.Store.GetTask(failed) != null, s.Store.GetTask(fine) != null) == (failedStays, fineStays), what);
+        }
+    }
+
+    [Fact]
+    public async Task Feedback_longer_than_the_old_limit_is_kept_whole_as_the_game_thanks_the_player_for_it()
+    {
+        await using var s = await ServiceInstance.StartAsync();
+        var content = string.Concat(Enumerable.Repeat("The dress slot 裙子 hides the shoes. ", 300));
+        var now = (DateTimeOffset.UtcNow.ToUnixTimeSeconds() - Quenbry.Services.Api.FeedbackApi.EpochOffset).ToString();
+        var f = Quenbry.Settings.FeedbackRequest.Build(s.BaseUrl + Quenbry.Services.Api.FeedbackApi.SubmitPath, ServiceInstance.ProjectId, "dev-long", now,
+            new Dictionary<string, object> { ["model"] = "desktop" }, "IOS", "1.5.8", 4, "", content);
+        using var r = new HttpRequestMessage(HttpMethod.Post, f.Url) { Content = new StringContent(f.Body, Encoding.UTF8, "application/json") };
+        foreach (var (k, v) in f.Headers)
+        {
+            r.Headers.Add(k, v);
+        }
+
+        using var answer = await Http.SendAsync(r);
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(content, Assert.Single(s.Store.Feedback()).Content);
+    }
+
+    [Fact]
+    public async Task An_empty_remote_configuration_left_by_a_full_disk_is_copied_again_from_the_shipped_one()
+    {
+        var data = Directory.CreateTempSubdirectory("quenbry-config-").FullName;
+        await File.WriteAllTextAsync(Path.Combine(data, "remote-config.json"), "");
+        await using (var s = await ServiceInstance.StartAsync(dataDir: data))
+        {
+            using var r = await Http.GetAsync(s.BaseUrl + "/api/borel/game/config/v1/quenbry/1/prefix");
+            var answer = JsonNode.Parse(await r.Content.ReadAsStringAsync())!;
+            Assert.Equal("200", (string)answer["code"]!);
+            Assert.NotEmpty(answer["data"]!.AsArray());
+        }
+
+        Assert.Equal(await File.ReadAllTextAsync(Path.Combine(AppContext.BaseDirectory, "remote-config.json")), await File.ReadAllTextAsync(Path.Combine(data, "remote-config.json")));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public async Task Refusals_carry_no_escaped_quotes_for_a_client_that_unescapes_before_parsing()
+    {
+        await using var s = await ServiceInstance.StartAsync();
+        var c = new AigcClient(s.BaseUrl);
+        await c.Login("device-quotes");
+        var url = (string)(await c.Upload(Pictures.Made(40, 40)))["data"]!["fullurl"]!;
+
+        async Task<string> Create(string json)
+        {
+            using var r = new HttpRequestMessage(HttpMethod.Post, s.BaseUrl + "/api/monkey/createNovTask") { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+            r.Headers.Add("apps-id", ServiceInstance.AppsId);
+            r.Headers.Add("token", c.Token);
+            using var a = await Http.SendAsync(r);
+            return await a.Content.ReadAsStringAsync();
+        }
+
+        var body = AigcClient.TaskBody("1", 1, url);
+        foreach (var json in new[] { body.Replace("\"style\":\"1\"", "\"style\":\"\\\"é<\""), body.Replace("\"scale\":1", "\"scale\":\"1\"") })
+        {
+            var text = await Create(json);
+            Assert.Equal(400, (int)JsonNode.Parse(text)!["code"]!);
+            // Unescaped first, the text must still parse: no quote inside a message, no \u escape at all.
+            Assert.NotNull(JsonNode.Parse(System.Text.RegularExpressions.Regex.Unescape(text)));
+            Assert.DoesNotContain("\\u", text);
         }
     }
 

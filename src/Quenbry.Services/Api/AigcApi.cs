@@ -200,7 +200,8 @@ public static class AigcApi
         var style = Text(root, "style");
         if (style.Length == 0 || painter.For(style) == null)
         {
-            return Answers.Fail(400, $"unknown style {Cut(style)}");
+            // The client's text is not echoed: a quote in it would come back escaped, which some clients mangle.
+            return Answers.Fail(400, "unknown style: the style codes are " + string.Join(", ", painter.Styles.Styles.Select(st => st.Code)));
         }
 
         var scale = Number(root, "scale", 1);
@@ -374,6 +375,4 @@ public static class AigcApi
     }
 
     private static IResult TooMany => Answers.Fail(429, "too many requests: try again in a minute");
-
-    private static string Cut(string s) => s.Length > 40 ? s[..40] + "…" : s;
 }
