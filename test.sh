@@ -31,16 +31,25 @@ status=0
 logs="$(mktemp -d)"
 trap 'rm -rf "$logs"' EXIT
 
-# The runner's report of a failure, cut to its message (at most 40 lines) and the first 6 lines of its stack.
+# The runner's report of a failure, cut to its message (its first 15 and last 25 lines: a game's own error
+# is at the end of its output) and the first 6 lines of its stack.
 brief() {
   awk '
-    function flush() { if (more > 0) { print "     ... " more " more lines"; more = 0 } }
-    /^  Failed [^ ]/ { flush(); state = ""; print; next }
-    /^  Error Message:$/ { flush(); state = "msg"; n = 0; print; next }
-    /^  Stack Trace:$/ { flush(); state = "stack"; n = 0; print; next }
-    /^  [A-Z][A-Za-z ]*:$/ || /^(Failed|Passed)! / || /^  (Passed|Skipped) / { flush(); state = "" }
-    state == "msg" { if (++n <= 40) print; else more++; next }
-    state == "stack" { if ($0 == "") { flush(); state = ""; print; next } if (++n <= 6) print; else more++; next }
+    function flush(  i, from) {
+      if (state == "msg") {
+        from = n > 40 ? n - 24 : 1
+        for (i = 1; i <= n && i <= 15; i++) print msg[i]
+        if (n > 40) print "     ... " (n - 40) " lines left out ..."
+        for (i = (n > 40 ? from : 16); i <= n; i++) print msg[i]
+      } else if (state == "stack" && more > 0) print "     ... " more " more lines"
+      state = ""; n = 0; more = 0
+    }
+    /^  Failed [^ ]/ { flush(); print; next }
+    /^  Error Message:$/ { flush(); print; state = "msg"; next }
+    /^  Stack Trace:$/ { flush(); print; state = "stack"; next }
+    /^  [A-Z][A-Za-z ]*:$/ || /^(Failed|Passed)! / || /^  (Passed|Skipped) / { flush() }
+    state == "msg" { msg[++n] = $0; next }
+    state == "stack" { if ($0 == "") { flush(); print; next } if (++n <= 6) print; else more++; next }
     { print }
     END { flush() }'
 }
@@ -54,18 +63,18 @@ for p in "${projects[@]}"; do
   name="${p##*/}"
   extra=()
   [ "$name" = Quenbry.EndToEnd ] && extra=(--blame-hang-timeout 10m)
-  ( dotnet test "$p" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" "${extra[@]}" >"$logs/$name.raw" 2>&1
-    echo $? >"$logs/$name.rc" ) &
+  dotnet test "$p" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" "${extra[@]}" >"$logs/$name.raw" 2>&1 &
   pids[$!]="$name"
 done
 echo "running ${#projects[@]} test projects at once; each one's report follows when it ends"
 while [ ${#pids[@]} -gt 0 ]; do
-  wait -n -p done_pid || true
+  rc=0
+  wait -n -p done_pid || rc=$?
   name="${pids[$done_pid]}"
   unset "pids[$done_pid]"
   echo "=== $name"
   brief <"$logs/$name.raw" | tee "$logs/$name.log"
-  [ "$(cat "$logs/$name.rc")" = 0 ] || status=1
+  [ $rc = 0 ] || status=1
 done
 
 # The skipped and failed tests by name, then one closing line over every test project.

@@ -21,7 +21,7 @@ public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : Scr
     {
         var pictures = Path.Combine(Data, "Pictures");
         var steps = $"""
-            wait 2.5
+            wait-for RoleScroll
             drag RoleScroll 0 -1400
             wait 1
             shot {Shot("01_template_list")}

@@ -19,12 +19,13 @@ public sealed class CutWindowTests(XvfbDisplay x, ITestOutputHelper output) : Sc
     public void Template_editor_picture_screen_save_writes_the_work_and_its_picture_and_shows_the_works_list()
     {
         Play("road", $"""
-            wait 2.2
+            wait-for Tile3
             click Tile3
-            wait 1.8
+            wait-for List1/Viewport/Content/Cell3/clickBtn
             click List1/Viewport/Content/Cell3/clickBtn
-            wait 0.3
+            wait-for Top/picBtn
             click Top/picBtn
+            wait-for DownBan/flipBtn
             wait 0.5
             shot {Shot("01_picture_screen")}
             click DownBan/flipBtn

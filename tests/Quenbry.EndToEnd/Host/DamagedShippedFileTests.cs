@@ -47,7 +47,7 @@ public sealed class DamagedShippedFileTests : IDisposable, IClassFixture<XvfbDis
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var shot = Path.Combine(_root, "damaged.png");
         var script = Path.Combine(_root, "close.txt");
-        File.WriteAllText(script, $"wait 1\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
+        File.WriteAllText(script, $"wait-for NoticeScreen/closeBtn\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
         var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", data, "--script", script], exeDir: game);
 
         Assert.True(r.ExitCode == 4, r.ToString());

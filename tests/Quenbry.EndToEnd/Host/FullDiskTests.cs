@@ -87,7 +87,7 @@ public sealed class FullDiskTests : IDisposable
         // Read-only: the lock file and the log cannot be written, the game starts all the same.
         Assert.Equal(0, Sh("mount", "-o", "remount,ro", _mount));
         var ro = Path.Combine(_scripts, "ro.txt");
-        File.WriteAllText(ro, "wait 0.6\nclick-if bg/closeBtn\nwait 0.5\nclick AvatarButton\nwait 1\nquit\n");
+        File.WriteAllText(ro, "wait 0.6\nclick-if bg/closeBtn\nwait-for AvatarButton\nclick AvatarButton\nwait 1\nquit\n");
         var readOnly = Desktop.Run(null, ["--headless", "--data-dir", dir, "--script", ro]);
         Sh("mount", "-o", "remount,rw", _mount);
         report.Add($"read-only: exit {readOnly.ExitCode}");

@@ -87,7 +87,7 @@ public sealed class SecondCopyTests : IDisposable, IClassFixture<XvfbDisplay>
 
         var shot = Path.Combine(_scripts, "refused.png");
         var script = Path.Combine(_scripts, "close.txt");
-        File.WriteAllText(script, $"wait 0.5\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
+        File.WriteAllText(script, $"wait-for NoticeScreen/closeBtn\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
         var b = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _dir, "--script", script]);
         Assert.True(b.ExitCode == 3, b.ToString());
         Assert.Contains("already running", b.Stderr);

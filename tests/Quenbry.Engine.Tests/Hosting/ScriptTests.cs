@@ -87,14 +87,24 @@ public class ScriptTests
     }
 
     [Theory]
-    [InlineData(30, null)]
-    [InlineData(0, null)]
-    [InlineData(-1, "wait-for: node 'later' not shown within 60 s")]
-    public void AWaitForStepGoesOnOnceTheNodeIsShownAndFailsWhenItNeverIs(int shownAtFrame, string? error)
+    [InlineData(30, -1, -1, 32, 35)]
+    [InlineData(0, 40, -1, 42, 45)]
+    [InlineData(0, 5000, -1, 60, 64)] // never at rest: shown after a second
+    [InlineData(0, -1, 50, 52, 55)] // under a cover until it goes
+    [InlineData(-1, -1, -1, -1, -1)] // never shown: the step fails after its limit
+    public void AWaitForStepGoesOnOnceTheNodeIsShownOnTopAndAtRest(int shownAtFrame, int movesUntilFrame, int coveredUntilFrame, int clickFrom, int clickTo)
     {
         var (stage, toggle, host) = Scene();
-        var later = stage.Root.FindDeep("canvas")!.AddChild("later");
+        var canvas = stage.Root.FindDeep("canvas")!;
+        var later = canvas.AddChild("later");
+        later.SizeDelta = new Vector2(50, 50);
+        later.AnchoredPosition = new Vector2(0, 200);
+        later.AddComponent<Image>();
         later.SetActive(false);
+        var cover = canvas.AddChild("cover");
+        cover.SizeDelta = new Vector2(540, 960);
+        cover.AddComponent<Image>();
+        cover.SetActive(coveredUntilFrame > 0);
         var runner = new ScriptRunner(Script.Parse("wait-for later\nclick box\nquit"), stage, host);
         using var cap = Log.Capture();
         int? clickedAt = null;
@@ -105,22 +115,32 @@ public class ScriptTests
                 later.SetActive(true);
             }
 
+            if (frame == coveredUntilFrame)
+            {
+                cover.SetActive(false);
+            }
+
+            if (frame < movesUntilFrame)
+            {
+                later.AnchoredPosition = new Vector2(frame % 7, 200);
+            }
+
             runner.BeforeFrame(stage.Clock.RealTime);
             stage.Tick(1 / 60f);
             clickedAt ??= toggle.IsOn ? frame : null;
         }
 
         Assert.True(runner.Finished);
-        if (error == null)
+        if (shownAtFrame >= 0)
         {
             Assert.Equal(0, runner.ExitCode);
-            Assert.InRange(clickedAt ?? -1, shownAtFrame, shownAtFrame + 3);
+            Assert.InRange(clickedAt ?? -1, clickFrom, clickTo);
         }
         else
         {
             Assert.Equal(2, runner.ExitCode);
             Assert.Null(clickedAt);
-            Assert.Contains(cap.Errors, e => e.Contains(error, StringComparison.Ordinal));
+            Assert.Contains(cap.Errors, e => e.Contains("wait-for: node 'later' not shown within 60 s", StringComparison.Ordinal));
             Assert.InRange(stage.Clock.RealTime, ScriptRunner.WaitForSeconds, ScriptRunner.WaitForSeconds + 1);
         }
     }
