@@ -20,6 +20,9 @@ public sealed class KillRecord : LocalData
 /// be moved aside.
 /// </para>
 /// <para>
+/// <c>Quenbry.SaveKillChild DATA_DIR --claims</c>: see <see cref="Claims"/>.
+/// </para>
+/// <para>
 /// <c>Quenbry.SaveKillChild DATA_DIR --crash MESSAGE</c> starts the crash reporting and dies of an
 /// unhandled exception with that message.
 /// </para>
@@ -28,6 +31,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // One game per process; the crash handlers run on whichever thread faults.
+        GameSession.Begin(process: true);
         if (args.Length == 3 && args[1] == "--crash")
         {
             Log.ToConsole = false;
@@ -36,9 +41,14 @@ public static class Program
             throw new InvalidOperationException(args[2]);
         }
 
+        if (args.Length == 2 && args[1] == "--claims")
+        {
+            return Claims.Run(args[0]);
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR [--crash MESSAGE]");
+            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR [--claims | --crash MESSAGE]");
             return 2;
         }
 

@@ -236,6 +236,14 @@ public sealed class RankManager : SingleTon<RankManager>
                 SetRewardReceivedData(r.rank, r.rank >= rank);
             }
         }
+
+        // The day's marks reach the disk before the day's date does (the preferences are written when
+        // Init ends): a game ended in between starts the same new day again rather than keeping
+        // yesterday's collected gifts.
+        if (newDay)
+        {
+            LocalDataManager.Instance.SyncGlobleData();
+        }
     }
 
     private void InitRows()
@@ -287,9 +295,62 @@ public sealed class RankManager : SingleTon<RankManager>
         return DressSprites.Group("RankUI", "ranking_gift" + n.ToString(CultureInfo.InvariantCulture));
     }
 
-    public static bool GetRewardReceivedData(int rank) => Prefs.GetBool(RewardKey(rank), false);
+    /// <summary>
+    /// Global-save key of the day's collected gifts (their ranks). The preference of each rank says the
+    /// same; this copy lives in the file that holds the prizes, so that a gift and its mark are written
+    /// together and a game ended at any moment keeps both or neither.
+    /// </summary>
+    public const string ReceivedRewardsKey = "RankRewardsReceived";
 
-    public static void SetRewardReceivedData(int rank, bool received) => Prefs.SetBool(RewardKey(rank), received);
+    public static bool GetRewardReceivedData(int rank) => Prefs.GetBool(RewardKey(rank), false) || ReceivedInSave().Contains(rank);
+
+    public static void SetRewardReceivedData(int rank, bool received)
+    {
+        MarkInSave(rank, received);
+        Prefs.SetBool(RewardKey(rank), received);
+    }
+
+    /// <summary>
+    /// Collects the gift on <paramref name="rank"/>: draws its prize items, grants them and marks the gift
+    /// collected in one write of the global save (then in the preferences too), and returns the items for
+    /// the reward pop-up to show.
+    /// </summary>
+    public List<int> ClaimReward(int rank)
+    {
+        var prize = GetRewardListByRewardCount(GetRewardByRank(rank));
+        MarkInSave(rank, true);
+        Rewards.RewardPanel.Grant(prize);
+        Prefs.SetBool(RewardKey(rank), true);
+        return prize;
+    }
+
+    private static List<int> ReceivedInSave() =>
+        LocalDataManager.Instance.globleData is { } save && save.TryLoad<List<int>>(ReceivedRewardsKey, out var ranks) && ranks != null ? ranks : [];
+
+    private static void MarkInSave(int rank, bool received)
+    {
+        if (LocalDataManager.Instance.globleData is not { } save)
+        {
+            return;
+        }
+
+        var ranks = ReceivedInSave();
+        if (ranks.Contains(rank) == received)
+        {
+            return;
+        }
+
+        if (received)
+        {
+            ranks.Add(rank);
+        }
+        else
+        {
+            ranks.RemoveAll(r => r == rank);
+        }
+
+        save.Save(ReceivedRewardsKey, ranks);
+    }
 
     private static string RewardKey(int rank) => "Rank" + rank.ToString(CultureInfo.InvariantCulture) + "Reward";
 
@@ -361,6 +422,66 @@ public sealed class RankManager : SingleTon<RankManager>
 
         // With fewer names than ranks (logged when the list was built) the names repeat.
         return nameList[(rank % nameList.Count + nameList.Count) % nameList.Count];
+    }
+
+    // ---- the rivals on the ladder ----------------------------------------------------------------
+
+    private readonly Dictionary<int, AvatarDressData> _rivalLooks = new();
+
+    /// <summary>
+    /// The look of the rival on <paramref name="rank"/>: an opponent dressed by the opponent recipe of a set
+    /// and a difficulty that follow the rank (higher ranks dress harder), drawn from a source seeded by the
+    /// rank and its name, so it stays the same during a launch as the names do.
+    /// </summary>
+    public AvatarDressData RivalLook(int rank)
+    {
+        if (!_rivalLooks.TryGetValue(rank, out var look))
+        {
+            var set = (BodyModel)(((rank * 3) % 5 + 5) % 5 + 1);
+            var difficulty = RivalDifficulty(rank);
+            var seed = rank * 7919;
+            foreach (var c in GetRandomNameByRank(rank))
+            {
+                seed = seed * 31 + c;
+            }
+
+            look = OpponentOutfit.Build(set, difficulty, new Random(seed));
+            _rivalLooks[rank] = look;
+        }
+
+        return look;
+    }
+
+    /// <summary>The opponent difficulty whose recipe dresses the rival on <paramref name="rank"/>: 5 in the top ten, 1 at the bottom.</summary>
+    public static int RivalDifficulty(int rank) => rank switch
+    {
+        <= 10 => 5,
+        <= 30 => 4,
+        <= 60 => 3,
+        <= 85 => 2,
+        _ => 1,
+    };
+
+    /// <summary>The likes the rival on <paramref name="rank"/> has collected: more the higher the rank.</summary>
+    public static int RivalLikes(int rank)
+    {
+        var r = Math.Clamp(rank, 1, 105);
+        var climb = (106 - r) / 105.0;
+        return (int)Math.Round(12_000 * climb * climb) + (r * 53 % 97);
+    }
+
+    /// <summary>The title of <paramref name="rank"/> from the rank table (its <c>desc</c>: a text id, or the text itself); empty when the table lacks the rank.</summary>
+    public static string RankTitle(int rank)
+    {
+        foreach (var record in DressData.Instance.RankTable.Values)
+        {
+            if (record.rank == rank)
+            {
+                return int.TryParse(record.desc, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? Tools.GetLanguage(id) : record.desc;
+            }
+        }
+
+        return "";
     }
 
     // ---- battles ------------------------------------------------------------------------------

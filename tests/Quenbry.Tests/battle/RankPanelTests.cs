@@ -122,7 +122,7 @@ public class RankPanelTests
     }
 
     [Fact]
-    public void Passing_two_gifts_collects_both_and_the_last_one_passed_opens_the_popup()
+    public void Passing_two_gifts_collects_both_and_one_popup_shows_the_prizes_of_both()
     {
         using var game = GameFixture.Start();
         RewardsOnly((97, 2), (99, 1));
@@ -132,7 +132,7 @@ public class RankPanelTests
         Assert.True(RankManager.GetRewardReceivedData(97));
         Assert.True(RankManager.GetRewardReceivedData(99));
         var prizes = Assert.Single(ladder.OpenedRewards);
-        Assert.Equal(2, prizes.Count);
+        Assert.Equal(3, prizes.Count);
         Assert.All(prizes, id => Assert.True(DressData.Instance.IsDressUnlocked(id)));
         game.Advance(0.4f);
         Assert.Equal("No.96", ladder.playerRankItem!.rankText.Content);
@@ -145,19 +145,19 @@ public class RankPanelTests
         using var game = GameFixture.Start();
         RewardsOnly((90, 1), (95, 1));
         var ladder = OpenAfterBattle(game, 100, 6);
-        Assert.Equal("0 5", ladder.BoardText);
+        Assert.Equal("5", ladder.BoardText);
         Settle(game, ladder);
-        Assert.Equal("0 4", ladder.BoardText);
+        Assert.Equal("4", ladder.BoardText);
         Assert.Equal(94, RankManager.Instance.Rank);
     }
 
     [Theory]
-    [InlineData(7, "0 7")]
-    [InlineData(5, "0 5")]
-    [InlineData(0, "0 0")]
-    [InlineData(12, "1 2")]
-    [InlineData(123, "1 2")]
-    public void The_distance_shows_two_digits_with_a_blank_between(int distance, string text)
+    [InlineData(7, "7")]
+    [InlineData(0, "0")]
+    [InlineData(12, "12")]
+    [InlineData(123, "123")]
+    [InlineData(-3, "0")]
+    public void The_distance_shows_as_one_whole_number(int distance, string text)
     {
         Assert.Equal(text, RankPanel.DistanceText(distance));
     }
@@ -182,7 +182,7 @@ public class RankPanelTests
         var ladder = Ladder(game);
         Assert.Equal(RankPanelSource.Home, ladder.data.source);
         Assert.False(ladder.playingMoveAni);
-        Assert.Equal("0 5", ladder.BoardText);
+        Assert.Equal("5", ladder.BoardText);
         var y = ladder.playerRankItem!.transform.LocalPosition.Y;
         game.Advance(2f);
         Assert.Equal(y, ladder.playerRankItem.transform.LocalPosition.Y);
