@@ -59,7 +59,8 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
             click FreeColor
             wait-for ColorPicker/card/hueBar
             drag ColorPicker/card/hueBar 140 0
-            wait 0.3
+            # time for the new colour to reach the frame on a loaded machine
+            wait 1.2
             shot {Shot("06_free_colour")}
             click ColorPicker/card/doneBtn
             # save it as a work
