@@ -133,6 +133,23 @@ internal static partial class Sdl
     /// </summary>
     public static bool TryTakeButton(out (int Button, bool Down, int X, int Y) e) => Buttons.TryDequeue(out e);
 
+    /// <summary>
+    /// Waits up to <paramref name="ms"/> milliseconds for an event of the window system and leaves it queued
+    /// for MonoGame; true when one came. Without SDL it just sleeps.
+    /// </summary>
+    public static bool WaitForEvent(int ms)
+    {
+        try
+        {
+            return SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Thread.Sleep(ms);
+            return false;
+        }
+    }
+
     /// <summary>True once after the window was exposed.</summary>
     public static bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
 
@@ -194,6 +211,9 @@ internal static partial class Sdl
 
     [LibraryImport(Lib)]
     private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userData);
+
+    [LibraryImport(Lib)]
+    private static partial int SDL_WaitEventTimeout(IntPtr ev, int timeoutMs);
 
     [LibraryImport(Lib)]
     private static partial int SDL_HasClipboardText();
