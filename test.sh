@@ -30,14 +30,42 @@ dotnet build Quenbry.slnx -c Release -nologo -v q
 status=0
 results="$(mktemp)"
 trap 'rm -f "$results"' EXIT
+
+# The runner's report of a failure, cut to its message (at most 40 lines) and the first 6 lines of its stack.
+brief() {
+  awk '
+    function flush() { if (more > 0) { print "     ... " more " more lines"; more = 0 } }
+    /^  Failed [^ ]/ { flush(); state = ""; print; next }
+    /^  Error Message:$/ { flush(); state = "msg"; n = 0; print; next }
+    /^  Stack Trace:$/ { flush(); state = "stack"; n = 0; print; next }
+    /^  [A-Z][A-Za-z ]*:$/ || /^(Failed|Passed)! / || /^  (Passed|Skipped) / { flush(); state = "" }
+    state == "msg" { if (++n <= 40) print; else more++; next }
+    state == "stack" { if ($0 == "") { flush(); state = ""; print; next } if (++n <= 6) print; else more++; next }
+    { print; fflush() }
+    END { flush() }'
+}
+
+run_tests() {
+  dotnet test "$@" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" 2>&1 | brief | tee -a "$results"
+}
+
 for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests tests/Quenbry.Services.Tests tests/Quenbry.Web.Tests; do
-  dotnet test "$p" -c Release --no-build --nologo -v q 2>&1 | tee -a "$results" || status=1
+  run_tests "$p" || status=1
 done
 # The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;
 # every wait in them has a time-out, and a test host that stops answering is ended after 10 minutes.
-dotnet test tests/Quenbry.EndToEnd -c Release --no-build --nologo -v q --blame-hang-timeout 10m 2>&1 | tee -a "$results" || status=1
+run_tests tests/Quenbry.EndToEnd --blame-hang-timeout 10m || status=1
 
-# One closing line over every test project.
+# The failed tests by name, then one closing line over every test project.
+failures=$(grep -E '^  Failed [^ ]' "$results" | awk '{print $2}' || true)
+aborted=$(grep -c 'test run was aborted\|Test host process crashed' "$results" || true)
+if [ -n "$failures" ]; then
+  echo "failed tests:"
+  printf '  %s\n' $failures
+fi
+if [ "${aborted:-0}" != 0 ]; then
+  echo "a test host was aborted or crashed (see above): its remaining tests did not run"
+fi
 passed=$(grep -oE 'Passed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
 echo "$passed passed, $failed failed"

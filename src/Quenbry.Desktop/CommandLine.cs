@@ -9,6 +9,7 @@ public sealed class CommandLine
         Usage: quenbry [options]
           --data-dir DIR          the player's data folder (default $XDG_DATA_HOME/Quenbry, ~/.local/share/Quenbry)
           --window WxH            window size (default 540x960, or "window" in quenbry.json)
+          --settings FILE         one more settings file, read after the one beside the program and before the data folder's
           --headless              run without a window
           --clock manual|real     headless clock (default: manual with --script, real otherwise)
           --seconds S             headless: stop after S seconds of game time
@@ -23,6 +24,9 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
 
     public (int W, int H)? Window { get; private set; }
+
+    /// <summary>A settings file read between the program's and the data folder's (the tests pin the desktop's programs and fonts with it).</summary>
+    public string? Settings { get; private set; }
 
     public bool Headless { get; private set; }
 
@@ -69,6 +73,9 @@ public sealed class CommandLine
                     break;
                 case "--window":
                     c.Window = ParseSize(Value());
+                    break;
+                case "--settings":
+                    c.Settings = Value();
                     break;
                 case "--headless":
                     c.Headless = true;

@@ -34,6 +34,12 @@ public static class Program
             return 0;
         }
 
+        if (cl.Settings != null && !File.Exists(cl.Settings))
+        {
+            Console.Error.WriteLine($"quenbry: --settings: no such file {cl.Settings}");
+            return 64;
+        }
+
         try
         {
             return Run(cl);
@@ -51,7 +57,7 @@ public static class Program
         if (cl.Preview != null)
         {
             // Settings beside the executable only: a preview does not touch the player's data folder.
-            var s = QuenbrySettings.Load(Path.Combine(content, QuenbrySettings.FileName));
+            var s = QuenbrySettings.Load(ProgramSettings(cl));
             var fonts = FontLibrary.Find(s.Fonts);
             GameComponents.Register();
             var img = LayoutPreview.Render(cl.Preview, content, fonts, clear: Product.ClearColor);
@@ -80,7 +86,7 @@ public static class Program
             Log.Error($"The data folder {dataDir} cannot hold the lock file {DataFolderLock.FileName}: it seems read-only; nothing will be saved.");
         }
 
-        var settings = QuenbrySettings.LoadFor(dataDir);
+        var settings = QuenbrySettings.LoadFor(dataDir, cl.Settings);
         // The window reopens at its last place and size, unless --window asks for a size (scripts and tests do).
         var placement = cl.Window == null && !cl.Headless ? WindowPlacement.Load(dataDir) : null;
         var (w, h) = cl.Window ?? (placement is { } p ? (p.Width, p.Height) : (settings.WindowWidth, settings.WindowHeight));
@@ -120,6 +126,7 @@ public static class Program
             {
                 App = app,
                 Title = Product.Name,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Icon", "quenbry.png"),
                 Fonts = fontLib,
                 Settings = settings,
                 DataDir = dataDir,
@@ -174,12 +181,13 @@ public static class Program
 
         try
         {
-            var settings = QuenbrySettings.Load(Path.Combine(AppContext.BaseDirectory, QuenbrySettings.FileName));
+            var settings = QuenbrySettings.Load(ProgramSettings(cl));
             var (w, h) = cl.Window ?? (540, 960);
             using var window = new QuenbryGame(new WindowHostOptions
             {
                 App = new NoticeApp(Product.Name + " is already running", message, busy),
                 Title = Product.Name,
+                IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Icon", "quenbry.png"),
                 Fonts = FontLibrary.Find(settings.Fonts),
                 Settings = settings,
                 DataDir = dataDir,
@@ -198,4 +206,10 @@ public static class Program
         }
     }
 
+    /// <summary>The settings files that need no data folder: beside the program, then --settings.</summary>
+    private static string[] ProgramSettings(CommandLine cl)
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, QuenbrySettings.FileName);
+        return cl.Settings == null ? [beside] : [beside, cl.Settings];
+    }
 }

@@ -218,6 +218,8 @@ public sealed class QuenbryGame : Game, IScriptHost
     {
         Sdl.Init();
         Sdl.WatchExposure();
+        Sdl.SetMinimumSize(Window.Handle, _o.MinWidth, _o.MinHeight);
+        SetWindowIcon();
         FitBackBuffer();
         var (w, h) = BackBufferSize;
         _renderer = new DrawListRenderer(GraphicsDevice, _o.Fonts);
@@ -240,6 +242,28 @@ public sealed class QuenbryGame : Game, IScriptHost
         _lastMouse = Mouse.GetState();
         _mouse = new MouseFeed(_stage.Events);
         Guard("Start", () => _o.App.Start(_stage, _ctx));
+    }
+
+    // The game's own picture in the title bar and the task bar, in place of the framework's logo.
+    private void SetWindowIcon()
+    {
+        if (_o.IconPath is not { } path)
+        {
+            return;
+        }
+
+        try
+        {
+            var icon = RgbaImage.Load(File.ReadAllBytes(path), path);
+            if (!Sdl.SetIcon(Window.Handle, icon.Width, icon.Height, icon.Pixels))
+            {
+                Log.Info("The window icon could not be set; the window keeps the system's.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The window icon {path} cannot be read ({e.Message}); the window keeps the system's.");
+        }
     }
 
     protected override void Update(GameTime gameTime)

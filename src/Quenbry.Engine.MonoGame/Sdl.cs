@@ -212,6 +212,69 @@ internal static partial class Sdl
     [LibraryImport(Lib)]
     private static unsafe partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, IntPtr, int> filter, IntPtr userData);
 
+    /// <summary>The smallest size the player may give the window (screen units).</summary>
+    public static void SetMinimumSize(IntPtr window, int w, int h)
+    {
+        if (window == IntPtr.Zero)
+        {
+            return;
+        }
+
+        try
+        {
+            SDL_SetWindowMinimumSize(window, w, h);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // An older SDL: the window may be made smaller, the design still fits it.
+        }
+    }
+
+    /// <summary>Gives the window the picture (RGBA rows, top first) as its icon.</summary>
+    public static unsafe bool SetIcon(IntPtr window, int w, int h, byte[] rgba)
+    {
+        if (window == IntPtr.Zero || rgba.Length < w * h * 4)
+        {
+            return false;
+        }
+
+        try
+        {
+            fixed (byte* p = rgba)
+            {
+                // Byte order R, G, B, A in memory: on a little-endian machine the masks read backwards.
+                var surface = BitConverter.IsLittleEndian
+                    ? SDL_CreateRGBSurfaceFrom((IntPtr)p, w, h, 32, w * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000)
+                    : SDL_CreateRGBSurfaceFrom((IntPtr)p, w, h, 32, w * 4, 0xFF000000, 0x00FF0000, 0x0000FF00, 0x000000FF);
+                if (surface == IntPtr.Zero)
+                {
+                    return false;
+                }
+
+                // SDL copies the picture for the window: the surface can go at once.
+                SDL_SetWindowIcon(window, surface);
+                SDL_FreeSurface(surface);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_SetWindowMinimumSize(IntPtr window, int w, int h);
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr SDL_CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [LibraryImport(Lib)]
+    private static partial void SDL_FreeSurface(IntPtr surface);
+
     [LibraryImport(Lib)]
     private static partial int SDL_WaitEventTimeout(IntPtr ev, int timeoutMs);
 

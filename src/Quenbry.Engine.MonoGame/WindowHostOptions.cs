@@ -21,6 +21,14 @@ public sealed class WindowHostOptions
 
     public required string Title { get; init; }
 
+    /// <summary>A PNG picture for the window's icon (the title bar, the task bar), or null for none.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>The smallest the window may be made, in screen units.</summary>
+    public int MinWidth { get; init; } = 360;
+
+    public int MinHeight { get; init; } = 540;
+
     /// <summary>Steps to play in the window, or null.</summary>
     public Script? Script { get; init; }
 

@@ -37,10 +37,21 @@ switch (command)
             {
                 // The service's own settings (--Quenbry:DataDir=...), given alike to every command: the sheet needs none.
             }
+            else if (rest[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine($"sheet: unknown option {rest[i]}");
+                return 64;
+            }
             else
             {
                 pictures.Add(rest[i]);
             }
+        }
+
+        if (pictures.FirstOrDefault(p => !File.Exists(p)) is { } missing)
+        {
+            Console.Error.WriteLine($"sheet: {missing}: no such file");
+            return 66;
         }
 
         if (pictures.Count == 0)
@@ -50,7 +61,16 @@ switch (command)
         }
 
         OpenCvSharp.Cv2.SetNumThreads(1);
-        ContactSheet.Write(new Painter(StyleTable.LoadShipped()), pictures, outDir, scale, Console.Out);
+        try
+        {
+            ContactSheet.Write(new Painter(StyleTable.LoadShipped()), pictures, outDir, scale, Console.Out);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("sheet: " + e.Message);
+            return 65;
+        }
+
         return 0;
     }
 

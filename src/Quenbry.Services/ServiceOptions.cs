@@ -43,14 +43,26 @@ public sealed class ServiceOptions
     /// <summary>Painting workers of this instance; 0 means one per core the process may use.</summary>
     public int Workers { get; set; }
 
-    /// <summary>Seconds a worker holds a claimed task before another instance may take it over.</summary>
-    public int LeaseSeconds { get; set; } = 120;
+    /// <summary>
+    /// Seconds a claimed task is held without word from its painter before another instance takes it over;
+    /// a live painter renews it every third of this, so it bounds the take-over after a crash, not a painting.
+    /// </summary>
+    public int LeaseSeconds { get; set; } = 30;
 
     /// <summary>How often, in milliseconds, idle workers look for tasks queued by other instances.</summary>
     public int PollMilliseconds { get; set; } = 500;
 
     /// <summary>Attempts at painting one task before it is failed (a task whose instance died is tried again).</summary>
     public int MaxAttempts { get; set; } = 3;
+
+    /// <summary>Days a failed task is kept (its player has seen it fail) before the retention removes it.</summary>
+    public int FailedTaskDays { get; set; } = 7;
+
+    /// <summary>Days a finished painting is kept; 0 keeps paintings until their player deletes them.</summary>
+    public int PaintingDays { get; set; } = 365;
+
+    /// <summary>Hours an upload no task paints from is kept (a player uploads just before creating the task).</summary>
+    public int UnusedUploadHours { get; set; } = 24;
 
     /// <summary>Largest upload, in bytes.</summary>
     public int MaxUploadBytes { get; set; } = 10 * 1024 * 1024;
@@ -64,14 +76,50 @@ public sealed class ServiceOptions
     /// <summary>The address clients reach the service at, for the links it hands out; empty takes the request's own.</summary>
     public string PublicUrl { get; set; } = "";
 
+    /// <summary>Largest picture, in bytes, a moderation check takes (it travels as Base64, a third larger).</summary>
+    public int MaxCheckBytes { get; set; } = 3 * 1024 * 1024;
+
+    /// <summary>Moderation checks read and decoded at once; 0 means two per core.</summary>
+    public int ChecksAtOnce { get; set; }
+
+    /// <summary>Milliseconds a moderation check waits for its turn before it is answered busy.</summary>
+    public int CheckWaitMilliseconds { get; set; } = 2000;
+
+    /// <summary>Moderation checks per minute from one address.</summary>
+    public int CheckPerMinute { get; set; } = 120;
+
+    /// <summary>Seconds a request body may take to arrive; a slower one ends its connection.</summary>
+    public int BodySeconds { get; set; } = 20;
+
     /// <summary>Logins per minute from one address.</summary>
     public int LoginPerMinute { get; set; } = 60;
 
-    /// <summary>Uploads per minute for one client.</summary>
+    /// <summary>Uploads per minute for one user.</summary>
     public int UploadPerMinute { get; set; } = 30;
 
-    /// <summary>Tasks created per minute for one client.</summary>
+    /// <summary>Tasks created per minute for one user.</summary>
     public int CreatePerMinute { get; set; } = 30;
+
+    /// <summary>Uploads per minute from one address, whatever the users behind it (a family, a school, a carrier's NAT).</summary>
+    public int UploadPerAddressPerMinute { get; set; } = 120;
+
+    /// <summary>Tasks created per minute from one address.</summary>
+    public int CreatePerAddressPerMinute { get; set; } = 120;
+
+    /// <summary>Tasks one user may have waiting or being painted; a further one is refused until one is done.</summary>
+    public int QueuedPerUser { get; set; } = 4;
+
+    /// <summary>
+    /// Seconds of painting a queued task counts as, for fair turns: a user's second waiting task lines up as if
+    /// it had been made this much later, so one user's batch does not hold back everyone who comes after.
+    /// </summary>
+    public int TurnSeconds { get; set; } = 20;
+
+    /// <summary>
+    /// Addresses of the reverse proxies in front of the service (comma-separated). Only a request from one of
+    /// them has its X-Forwarded-For taken as the client's address; empty trusts no forwarding header.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
 
     /// <summary>Process id of the game that started this instance; the instance ends when that process is gone.</summary>
     public int ParentPid { get; set; }

@@ -74,6 +74,8 @@ public static class Desktop
             WorkingDirectory = dir,
         };
         psi.ArgumentList.Add(Path.Combine(dir, "Quenbry.Desktop.dll"));
+        psi.ArgumentList.Add("--settings");
+        psi.ArgumentList.Add(PinnedSettings.Value);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -81,6 +83,7 @@ public static class Desktop
 
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        PinDesktop(psi.Environment);
         if (display != null)
         {
             psi.Environment["DISPLAY"] = display;
@@ -99,6 +102,90 @@ public static class Desktop
         }
 
         return psi;
+    }
+
+    /// <summary>
+    /// A folder of this test process standing in for the user's home folders (data, configuration, Pictures),
+    /// so that no run reads or writes the desktop user's own. Deleted when the process ends.
+    /// </summary>
+    public static string StandInHome { get; } = MakeStandInHome();
+
+    // What the game would otherwise take from the desktop it runs on, pinned so that a run behaves the same
+    // on a bare server and on a full desktop: the picture chooser (a portal or zenity would open a dialog no
+    // script can answer), the camera, the opener (xdg-open would start a real browser), the fonts (another
+    // face moves every text), the language and the home folders. A test's own settings or environment win.
+    private static readonly Lazy<string> PinnedSettings = new(WritePinnedSettings);
+
+    private static string WritePinnedSettings()
+    {
+        var fonts = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (key, face) in new[]
+        {
+            ("latin", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
+            ("latinBold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
+            ("cjk", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"),
+            ("cjkBold", "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc"),
+            ("arabic", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"),
+        })
+        {
+            // The faces ./test.sh installs; where one is missing the game's own search stays in charge.
+            if (File.Exists(face))
+            {
+                fonts[key] = face;
+            }
+        }
+
+        var pins = new System.Text.Json.Nodes.JsonObject
+        {
+            ["picker"] = new System.Text.Json.Nodes.JsonObject { ["gallery"] = "builtin", ["camera"] = "none" },
+            ["desktop"] = new System.Text.Json.Nodes.JsonObject { ["opener"] = "true" },
+            ["fonts"] = fonts,
+        };
+        var file = Path.Combine(StandInHome, "pinned-settings.json");
+        File.WriteAllText(file, pins.ToJsonString());
+        return file;
+    }
+
+    private static void PinDesktop(IDictionary<string, string?> env)
+    {
+        foreach (var name in env.Keys.Where(k => k.StartsWith("LC_", StringComparison.Ordinal)).ToList())
+        {
+            env.Remove(name);
+        }
+
+        env.Remove("LANGUAGE");
+        env["LANG"] = "C.UTF-8";
+        // The window opens on the test's X display, never on the desktop's Wayland session.
+        env.Remove("WAYLAND_DISPLAY");
+        env["SDL_VIDEODRIVER"] = "x11";
+        env.Remove("DBUS_SESSION_BUS_ADDRESS");
+        env["XDG_DATA_HOME"] = Path.Combine(StandInHome, "data");
+        env["XDG_CONFIG_HOME"] = Path.Combine(StandInHome, "config");
+        env["XDG_PICTURES_DIR"] = Path.Combine(StandInHome, "Pictures");
+    }
+
+    private static string MakeStandInHome()
+    {
+        var home = Directory.CreateTempSubdirectory("quenbry-e2e-home-").FullName;
+        foreach (var sub in new[] { "data", "config", "Pictures" })
+        {
+            Directory.CreateDirectory(Path.Combine(home, sub));
+        }
+
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(home, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        };
+        return home;
     }
 
     private static string FindRepoRoot()

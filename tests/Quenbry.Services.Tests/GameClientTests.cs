@@ -3,6 +3,7 @@ using Quenbry.Engine;
 using Quenbry.Engine.Hosting;
 using Quenbry.Frame;
 using Quenbry.Platform;
+using Quenbry.Services.Api;
 using Quenbry.Services.Tests.Support;
 using Quenbry.Settings;
 
@@ -94,7 +95,9 @@ public sealed class GameClientTests : IAsyncLifetime
         using var list = await Http.GetAsync(_service.BaseUrl + "/admin/feedback");
         var stored = JsonNode.Parse(await list.Content.ReadAsStringAsync())!.AsArray();
         var one = Assert.Single(stored)!;
-        Assert.Equal(("1-4", "The save button 保存 is hidden", "a@b.c", "dev-42"), ((string)one["Type"]!, (string)one["Content"]!, (string)one["Email"]!, (string)one["DeviceNum"]!));
+        // The device id logs a player in: the operator's list shows a digest of it, never the id.
+        Assert.Equal(("1-4", "The save button 保存 is hidden", "a@b.c", FeedbackApi.DeviceDigest("dev-42")), ((string)one["Type"]!, (string)one["Content"]!, (string)one["Email"]!, (string)one["DeviceNum"]!));
+        Assert.DoesNotContain("dev-42", stored.ToJsonString());
 
         using var relayed = new HttpRequestMessage(HttpMethod.Get, _service.BaseUrl + "/admin/feedback");
         relayed.Headers.Add("X-Forwarded-For", "203.0.113.9");

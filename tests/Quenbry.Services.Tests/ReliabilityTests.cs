@@ -18,7 +18,7 @@ public sealed class ReliabilityTests : IDisposable
     public async Task A_kill_while_painting_loses_nothing_and_leaves_no_task_stuck()
     {
         // Big paintings by one worker, so that the kill finds one half-painted and others queued.
-        string[] slow = ["Workers=1", "PaintingSize=2400"];
+        string[] slow = ["Workers=1", "PaintingSize=2400", "QueuedPerUser=10"];
         var store = new Store(new Database(new ServiceOptions { DataDir = _data }));
         var tasks = new List<string>();
         var uploads = new List<string>();

@@ -25,7 +25,7 @@ public sealed class ScaleOutTests
         var dataB = Directory.CreateTempSubdirectory("quenbry-b-").FullName;
         try
         {
-            var settings = new[] { "Postgres=" + pg.ConnectionString, "Workers=2", "PaintingSize=256", "PollMilliseconds=50", "UploadPerMinute=1000", "CreatePerMinute=1000" };
+            var settings = new[] { "Postgres=" + pg.ConnectionString, "Workers=2", "PaintingSize=256", "PollMilliseconds=50", "UploadPerMinute=1000", "CreatePerMinute=1000", "QueuedPerUser=100" };
             using var a = await ServiceProcess.StartAsync(dataA, settings);
             using var b = await ServiceProcess.StartAsync(dataB, settings);
             var instances = new[] { a, b };

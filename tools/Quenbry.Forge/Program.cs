@@ -11,6 +11,11 @@ namespace Quenbry.Forge;
 /// </summary>
 public static class Program
 {
+    /// <summary>The window icon's file name in the icon folder of <c>--out</c>, and its size.</summary>
+    public const string WindowIconName = "quenbry.png";
+
+    public const int WindowIconSize = 128;
+
     public static int Main(string[] args)
     {
         string? outDir = null, tables = null, frames = null, sheet = null, icon = null;
@@ -60,6 +65,10 @@ public static class Program
         if (outDir is not null)
         {
             rc |= ForgeRunner.Run(outDir, Console.Out);
+
+            // The window's own icon, shipped beside the bundles.
+            Directory.CreateDirectory(Path.Combine(outDir, "icon"));
+            File.WriteAllBytes(Path.Combine(outDir, "icon", WindowIconName), Ui.AppIconArt.Png(WindowIconSize));
         }
 
         if (sheet is not null)

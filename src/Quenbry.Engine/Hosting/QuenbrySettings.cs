@@ -87,9 +87,11 @@ public sealed class QuenbrySettings
         return s;
     }
 
-    /// <summary>The settings files of a run: beside the executable, then in the data folder.</summary>
-    public static QuenbrySettings LoadFor(string dataDir) =>
-        Load(Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(dataDir, FileName));
+    /// <summary>The settings files of a run: beside the executable, then <paramref name="extra"/> (if any), then in the data folder.</summary>
+    public static QuenbrySettings LoadFor(string dataDir, string? extra = null) =>
+        Load(extra == null
+            ? [Path.Combine(AppContext.BaseDirectory, FileName), Path.Combine(dataDir, FileName)]
+            : [Path.Combine(AppContext.BaseDirectory, FileName), extra, Path.Combine(dataDir, FileName)]);
 
     /// <summary>Sets a value (tests, command-line overrides).</summary>
     public void Set(string key, JsonNode? value)

@@ -213,11 +213,11 @@ public sealed class SceneRenderer
     private static void FitCanvas(Node node, CanvasScaler scaler, float screenW, float screenH)
     {
         var s = scaler.ScaleFactor(screenW, screenH);
-        var size = new Vector2(screenW / s, screenH / s);
+        var (size, offset) = scaler.Place(screenW, screenH);
         var scale = new Vector2(s, s);
-        if (node.LocalScale != scale || node.SizeDelta != size || node.AnchorMin != Vector2.Zero || node.AnchorMax != Vector2.Zero || node.Pivot != Vector2.Zero || node.AnchoredPosition != Vector2.Zero)
+        if (node.LocalScale != scale || node.SizeDelta != size || node.AnchorMin != Vector2.Zero || node.AnchorMax != Vector2.Zero || node.Pivot != Vector2.Zero || node.AnchoredPosition != offset)
         {
-            node.SetRect(Vector2.Zero, Vector2.Zero, Vector2.Zero, size, Vector2.Zero);
+            node.SetRect(Vector2.Zero, Vector2.Zero, offset, size, Vector2.Zero);
             node.LocalScale = scale;
         }
     }

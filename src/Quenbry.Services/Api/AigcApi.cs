@@ -18,7 +18,6 @@ public static class AigcApi
 {
     public const string LoginLimit = "login";
     public const string UploadLimit = "upload";
-    public const string CreateLimit = "create";
 
     /// <summary>Field types of the create-task body as the game writes it.</summary>
     private static readonly Dictionary<string, JsonValueKind> CreateFields = new()
@@ -34,8 +33,8 @@ public static class AigcApi
     {
         app.MapGet("/api/user/appLogin", Login).RequireRateLimiting(LoginLimit);
         app.MapGet("/api/index/novalConfig", NovalConfig);
-        app.MapPost("/api/common/upload", Upload).RequireRateLimiting(UploadLimit);
-        app.MapPost("/api/monkey/createNovTask", CreateTask).RequireRateLimiting(CreateLimit);
+        app.MapPost("/api/common/upload", Upload);
+        app.MapPost("/api/monkey/createNovTask", CreateTask);
         app.MapGet("/api/monkey/getResult", GetResult);
         app.MapGet("/api/monkey/history", History);
         app.MapGet("/api/monkey/delTasks", DelTask);
@@ -82,7 +81,7 @@ public static class AigcApi
         });
     }
 
-    private static async Task<IResult> Upload(HttpContext ctx, Store store, IOptions<ServiceOptions> options)
+    private static async Task<IResult> Upload(HttpContext ctx, Store store, IOptions<ServiceOptions> options, RequestLimits limits)
     {
         var o = options.Value;
         if (Authenticate(ctx, store, o, out var user) is { } refused)
@@ -90,9 +89,14 @@ public static class AigcApi
             return refused;
         }
 
+        if (!limits.TryUpload(user, ctx.Connection.RemoteIpAddress))
+        {
+            return TooMany;
+        }
+
         if (!ctx.Request.HasFormContentType)
         {
-            return Answers.Fail(400, "the upload must be a multipart form with the file field \"file\"");
+            return Answers.Fail(400, "the upload must be a multipart form with the file field named file");
         }
 
         var tooLarge = Answers.Fail(413, $"the upload is larger than {o.MaxUploadBytes} bytes");
@@ -103,27 +107,35 @@ public static class AigcApi
         }
 
         IFormCollection form;
+        using var deadline = Answers.BodyDeadline(ctx);
         try
         {
-            form = await ctx.Request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = formLimit, ValueCountLimit = 16 }, ctx.RequestAborted);
+            form = await ctx.Request.ReadFormAsync(new FormOptions { MultipartBodyLengthLimit = formLimit, ValueCountLimit = 16 }, deadline.Token);
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return tooLarge;
         }
-        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
+        catch (InvalidDataException e) when (e.Message.StartsWith("Multipart body length limit", StringComparison.Ordinal))
         {
+            // Only the body's own length is "too large"; the reader's other limits (a header line, a boundary)
+            // are tripped by a malformed form.
             return tooLarge;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
         {
             return Answers.Fail(400, "the multipart form cannot be read");
         }
+        catch (OperationCanceledException)
+        {
+            ctx.Abort();
+            return Results.Empty;
+        }
 
         var file = form.Files.GetFile("file");
         if (file == null)
         {
-            return Answers.Fail(400, "the form has no file field \"file\"");
+            return Answers.Fail(400, "the form has no file field named file");
         }
 
         if (file.Length > o.MaxUploadBytes)
@@ -134,7 +146,7 @@ public static class AigcApi
         var bytes = new byte[file.Length];
         await using (var s = file.OpenReadStream())
         {
-            await s.ReadExactlyAsync(bytes, ctx.RequestAborted);
+            await s.ReadExactlyAsync(bytes, deadline.Token);
         }
 
         using (var decoded = PictureCheck.Decode(bytes, o.MaxPixels, out var info))
@@ -151,12 +163,17 @@ public static class AigcApi
         }
     }
 
-    private static async Task<IResult> CreateTask(HttpContext ctx, Store store, IOptions<ServiceOptions> options, Painter painter, PaintingWorkers workers)
+    private static async Task<IResult> CreateTask(HttpContext ctx, Store store, IOptions<ServiceOptions> options, Painter painter, PaintingWorkers workers, RequestLimits limits)
     {
         var o = options.Value;
         if (Authenticate(ctx, store, o, out var user) is { } refused)
         {
             return refused;
+        }
+
+        if (!limits.TryCreate(user, ctx.Connection.RemoteIpAddress))
+        {
+            return TooMany;
         }
 
         var body = await Answers.ReadBody(ctx, 65536);
@@ -176,14 +193,15 @@ public static class AigcApi
         {
             if (root.TryGetProperty(field, out var v) && v.ValueKind != kind && v.ValueKind != JsonValueKind.Null)
             {
-                return Answers.Fail(400, $"\"{field}\" must be {(kind == JsonValueKind.String ? "text" : "a whole number")}");
+                return Answers.Fail(400, $"{field} must be {(kind == JsonValueKind.String ? "text" : "a whole number")}");
             }
         }
 
         var style = Text(root, "style");
         if (style.Length == 0 || painter.For(style) == null)
         {
-            return Answers.Fail(400, $"unknown style \"{Cut(style)}\"");
+            // The client's text is not echoed: a quote in it would come back escaped, which some clients mangle.
+            return Answers.Fail(400, "unknown style: the style codes are " + string.Join(", ", painter.Styles.Styles.Select(st => st.Code)));
         }
 
         var scale = Number(root, "scale", 1);
@@ -205,9 +223,14 @@ public static class AigcApi
             return Answers.Fail(403, "image_url is not a picture you uploaded");
         }
 
-        var id = store.CreateTask(user, style, scale.Value, nums.Value, upload.Name, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var id = store.CreateTask(user, style, scale.Value, nums.Value, upload.Name, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), o.QueuedPerUser, o.TurnSeconds);
+        if (id == null)
+        {
+            return Answers.Fail(429, $"you have {o.QueuedPerUser} paintings waiting already: wait until one is done");
+        }
+
         workers.Nudge();
-        return Answers.Ok(id.ToString(CultureInfo.InvariantCulture), "task created");
+        return Answers.Ok(id.Value.ToString(CultureInfo.InvariantCulture), "task created");
     }
 
     private static IResult GetResult(HttpContext ctx, Store store, IOptions<ServiceOptions> options)
@@ -351,5 +374,5 @@ public static class AigcApi
         return v.TryGetInt32(out var n) ? n : null;
     }
 
-    private static string Cut(string s) => s.Length > 40 ? s[..40] + "…" : s;
+    private static IResult TooMany => Answers.Fail(429, "too many requests: try again in a minute");
 }

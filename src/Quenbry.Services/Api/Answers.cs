@@ -10,7 +10,8 @@ namespace Quenbry.Services.Api;
 /// </summary>
 public static class Answers
 {
-    public static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = null };
+    // Relaxed escaping: a client that unescapes the text before parsing it must not meet \u0022 for a quote.
+    public static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = null, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Time() => DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
 
@@ -19,18 +20,22 @@ public static class Answers
     public static IResult Fail(int code, string msg) => Results.Json(new { code, msg, time = Time(), data = (object?)null }, Json);
 
     /// <summary>
-    /// Reads the whole body, at most <paramref name="limit"/> bytes; null when it is larger or the client
-    /// stopped sending. The server's own limit stays above this one, so that the rest of a body too large
-    /// is read and dropped and the client receives the answer instead of a broken connection.
+    /// Reads the whole body, at most <paramref name="limit"/> bytes, after the <paramref name="head"/> already
+    /// read; null when it is larger or the client stopped sending. The server's own limit stays above this
+    /// one, so that the rest of a body too large is read and dropped and the client receives the answer
+    /// instead of a broken connection. A body still arriving after the body time limit ends the connection:
+    /// the server's minimum data rate is an average, which a burst followed by a trickle keeps above water.
     /// </summary>
-    public static async Task<byte[]?> ReadBody(HttpContext ctx, int limit)
+    public static async Task<byte[]?> ReadBody(HttpContext ctx, int limit, ReadOnlyMemory<byte> head = default)
     {
         using var ms = new MemoryStream();
+        ms.Write(head.Span);
         var buffer = new byte[16384];
+        using var deadline = BodyDeadline(ctx);
         try
         {
             int n;
-            while ((n = await ctx.Request.Body.ReadAsync(buffer, ctx.RequestAborted)) > 0)
+            while ((n = await ctx.Request.Body.ReadAsync(buffer, deadline.Token)) > 0)
             {
                 if (ms.Length + n > limit)
                 {
@@ -48,8 +53,62 @@ public static class Answers
         {
             return null;
         }
+        catch (OperationCanceledException)
+        {
+            ctx.Abort();
+            return null;
+        }
 
         return ms.ToArray();
+    }
+
+    /// <summary>
+    /// Reads the first bytes of the body, up to <paramref name="size"/>: the part of a request that holds its
+    /// credential, looked at before the rest is taken in; it stops early once <paramref name="enough"/> says the
+    /// bytes so far decide. Complete is true when the body ended within them.
+    /// </summary>
+    public static async Task<(byte[] Head, bool Complete)?> ReadHead(HttpContext ctx, int size, Func<byte[], bool> enough)
+    {
+        var buffer = new byte[size];
+        var got = 0;
+        using var deadline = BodyDeadline(ctx);
+        try
+        {
+            while (got < size)
+            {
+                var n = await ctx.Request.Body.ReadAsync(buffer.AsMemory(got), deadline.Token);
+                if (n == 0)
+                {
+                    return (buffer[..got], true);
+                }
+
+                got += n;
+                if (got < size && enough(buffer[..got]))
+                {
+                    return (buffer[..got], false);
+                }
+            }
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException)
+        {
+            return null;
+        }
+        catch (OperationCanceledException)
+        {
+            ctx.Abort();
+            return null;
+        }
+
+        return (buffer, false);
+    }
+
+    /// <summary>Cancelled when the request ends or its body has taken longer than the settings allow.</summary>
+    public static CancellationTokenSource BodyDeadline(HttpContext ctx)
+    {
+        var seconds = ctx.RequestServices.GetService<Microsoft.Extensions.Options.IOptions<ServiceOptions>>()?.Value.BodySeconds ?? 20;
+        var cts = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted);
+        cts.CancelAfter(TimeSpan.FromSeconds(Math.Max(1, seconds)));
+        return cts;
     }
 
     /// <summary>Parses a JSON object, or null when the bytes are not one.</summary>

@@ -11,7 +11,7 @@ namespace Quenbry.Services.Api;
 /// </summary>
 public sealed class ConfigApi
 {
-    private readonly string _file;
+    private string _file;
     private readonly ILogger<ConfigApi> _log;
     private readonly object _gate = new();
     private DateTime _stamp;
@@ -23,11 +23,36 @@ public sealed class ConfigApi
         _log = log;
         var o = options.Value;
         _file = o.ConfigFile.Length > 0 ? o.ConfigFile : Path.Combine(o.DataDir, "remote-config.json");
-        if (!File.Exists(_file))
+        var shipped = Path.Combine(AppContext.BaseDirectory, "remote-config.json");
+        if (!File.Exists(_file) || (o.ConfigFile.Length == 0 && new FileInfo(_file).Length == 0))
         {
-            // First start: the operator's copy begins as the game's defaults.
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_file))!);
-            File.Copy(Path.Combine(AppContext.BaseDirectory, "remote-config.json"), _file);
+            // First start: the operator's copy begins as the game's defaults. Copied beside and renamed, so a
+            // full disk leaves no file (and the next start tries again) rather than an empty one for good; an
+            // empty copy of ours, left by an earlier release, is made again.
+            var part = _file + ".part";
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_file))!);
+                File.Copy(shipped, part, overwrite: true);
+                File.Move(part, _file, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(part);
+                _log.LogError("remote configuration: {File} cannot be written ({Message}); answering from the shipped defaults", _file, e.Message);
+                _file = shipped;
+            }
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -85,12 +110,12 @@ public sealed class ConfigApi
                 if (e is not JsonObject o || o["configKey"] is not JsonValue k || k.GetValueKind() != JsonValueKind.String
                     || o["configValue"] is not JsonValue v || v.GetValueKind() != JsonValueKind.String)
                 {
-                    return (null, "every entry needs the texts \"configKey\" and \"configValue\"");
+                    return (null, "every entry needs the texts configKey and configValue");
                 }
 
                 if (!keys.Add(k.GetValue<string>()))
                 {
-                    return (null, $"the key \"{k.GetValue<string>()}\" is given twice");
+                    return (null, $"the key {k.GetValue<string>()} is given twice");
                 }
             }
 

@@ -71,11 +71,18 @@ public static partial class FeedbackApi
         }
 
         f.Received = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        // The device id is the player's login to the AI service: the operator sees a digest that tells one
+        // device's messages together, never the id itself.
+        f.DeviceNum = DeviceDigest(f.DeviceNum);
         // The signature is stored only as a digest, to recognise the same request sent twice (the client retries).
         var fresh = store.AddFeedback(f, Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(expected))));
         logs.CreateLogger("Feedback").LogInformation("feedback {Type} from device {Device}{Again}", f.Type, f.DeviceNum, fresh ? "" : " (sent again)");
         return Results.Json(new { code = 200, msg = fresh ? "ok" : "already received" }, Answers.Json);
     }
+
+    /// <summary>What is stored and shown of a device id: "device-" and 16 hexadecimal digits of its SHA-256.</summary>
+    public static string DeviceDigest(string deviceNum) =>
+        "device-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(deviceNum)))[..16];
 
     /// <summary>The signature of a request: lower-case hexadecimal MD5 over the UTF-8 prefix and the body's bytes as sent.</summary>
     public static string Signature(string projectId, string deviceNum, string requestTime, byte[] body)
@@ -93,7 +100,8 @@ public static partial class FeedbackApi
     /// </summary>
     public static bool IsLocal(HttpContext ctx) =>
         ctx.Connection.RemoteIpAddress is { } ip && IPAddress.IsLoopback(ip)
-        && !ctx.Request.Headers.ContainsKey("X-Forwarded-For") && !ctx.Request.Headers.ContainsKey("Forwarded");
+        && !ctx.Request.Headers.ContainsKey("X-Forwarded-For") && !ctx.Request.Headers.ContainsKey("Forwarded")
+        && !ctx.Request.Headers.ContainsKey("X-Original-For");
 
     private static FeedbackRow? Read(JsonElement root)
     {
@@ -109,7 +117,8 @@ public static partial class FeedbackApi
             DeviceNum = Text(root, "deviceNum", 128) ?? "",
             Type = Text(info, "type", 8) ?? "",
             Email = Text(info, "email", 320) ?? "\0",
-            Content = Text(info, "content", 5000) ?? "",
+            // The game takes messages of any length; what fits the body is kept rather than refused while the player is thanked.
+            Content = Text(info, "content", 65536) ?? "",
             Channel = Text(info, "projectChannel", 32) ?? "\0",
             Version = Text(info, "projectVersion", 32) ?? "\0",
             Device = device.GetRawText(),

@@ -13,11 +13,12 @@ namespace Quenbry.Services.Api;
 public static class ModerationApi
 {
     public const string DenyModel = "deny_list";
+    public const string CheckLimit = "check";
 
     public static void Map(WebApplication app)
     {
         app.MapPost("/api/apps/v2/token", Token).RequireRateLimiting(AigcApi.LoginLimit);
-        app.MapPost("/api/apps/censor/image", Check);
+        app.MapPost("/api/apps/censor/image", Check).RequireRateLimiting(CheckLimit);
     }
 
     private static async Task<IResult> Token(HttpContext ctx, Store store, IOptions<ServiceOptions> options)
@@ -51,54 +52,125 @@ public static class ModerationApi
         return Results.Json(new { err_no = 0, err_tips = "success", data = new { access_token = token, expires_in = o.ModerationTokenSeconds } }, Answers.Json);
     }
 
-    private static async Task<IResult> Check(HttpContext ctx, Store store, IOptions<ServiceOptions> options, DenyList deny)
+    private static async Task<IResult> Check(HttpContext ctx, Store store, IOptions<ServiceOptions> options, DenyList deny, CheckGate gate)
     {
         var o = options.Value;
-        // Base64 makes the picture a third larger.
-        var limit = (int)Math.Min(int.MaxValue, o.MaxUploadBytes * 4L / 3 + 65536);
-        var body = await Answers.ReadBody(ctx, limit);
-        if (body == null)
+        // The credential comes first in the body (app_id, access_token, then image_data): it is read and
+        // checked before a byte of the picture is taken in, so anyone without a token costs a few kilobytes.
+        if (await Answers.ReadHead(ctx, HeadBytes, h => Credential(h, false) != null || h.AsSpan().IndexOf("\"image_data\""u8) >= 0) is not { } head)
         {
-            return CheckFail(41300, "the picture is too large");
+            return CheckFail(40000, "the request did not arrive whole");
         }
 
-        using var doc = Answers.ParseObject(body);
-        if (doc == null)
+        if (Credential(head.Head, head.Complete) is not { } credential)
         {
-            return CheckFail(40000, "the request is not a JSON object");
+            return CheckFail(40100, "the request must begin with app_id and access_token");
         }
 
-        var root = doc.RootElement;
-        var appId = Text(root, "app_id");
-        var token = Text(root, "access_token");
-        if (token.Length is 0 or > 256 || !store.ModerationTokenValid(Secrets.Hash(token), appId, DateTimeOffset.UtcNow.ToUnixTimeSeconds()))
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        if (credential.Token.Length is 0 or > 256 || !store.ModerationTokenValid(Secrets.Hash(credential.Token), credential.AppId, now))
         {
             return CheckFail(40100, "the access token is unknown or has expired");
         }
 
-        byte[] picture;
+        // A token is easy to come by (the game carries the secret): what a check may hold is bounded too.
+        if (!await gate.Enter(o.CheckWaitMilliseconds, ctx.RequestAborted))
+        {
+            return CheckFail(42900, "the check service is busy: try again in a moment");
+        }
+
         try
         {
-            picture = Convert.FromBase64String(Text(root, "image_data"));
+            // Base64 makes the picture a third larger.
+            var limit = (int)Math.Min(int.MaxValue, o.MaxCheckBytes * 4L / 3 + HeadBytes);
+            var body = head.Complete ? head.Head : await Answers.ReadBody(ctx, limit, head.Head);
+            if (body == null || body.Length > limit)
+            {
+                return CheckFail(41300, "the picture is too large");
+            }
+
+            using var doc = Answers.ParseObject(body);
+            if (doc == null)
+            {
+                return CheckFail(40000, "the request is not a JSON object");
+            }
+
+            byte[] picture;
+            try
+            {
+                picture = Convert.FromBase64String(Text(doc.RootElement, "image_data"));
+            }
+            catch (FormatException)
+            {
+                return CheckFail(40001, "image_data is not Base64");
+            }
+
+            if (picture.Length > o.MaxCheckBytes)
+            {
+                return CheckFail(41300, "the picture is too large");
+            }
+
+            using var mat = PictureCheck.Decode(picture, o.MaxPixels, out var info);
+            if (mat == null)
+            {
+                return CheckFail(info.Error!.Contains("too large", StringComparison.Ordinal) ? 41300 : 40003, info.Error);
+            }
+
+            var hit = deny.IsDenied(mat);
+            return Results.Json(new { error = 0, message = "ok", predicts = new[] { new { model_name = DenyModel, hit } } }, Answers.Json);
         }
-        catch (FormatException)
+        finally
         {
-            return CheckFail(40001, "image_data is not Base64");
+            gate.Leave();
+        }
+    }
+
+    /// <summary>Bytes of a check's body read before its credential is known: the credential must lie within them.</summary>
+    private const int HeadBytes = 4096;
+
+    /// <summary>The app_id and access_token at the start of a check's body, or null when they are not there before image_data.</summary>
+    private static (string AppId, string Token)? Credential(byte[] head, bool complete)
+    {
+        var reader = new Utf8JsonReader(head, isFinalBlock: complete, state: new JsonReaderState(new JsonReaderOptions { MaxDepth = 16 }));
+        string? appId = null, token = null;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return null;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString();
+                if (name == "image_data" || !reader.Read())
+                {
+                    break;
+                }
+
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    if (name == "app_id")
+                    {
+                        appId = reader.GetString();
+                    }
+                    else if (name == "access_token")
+                    {
+                        token = reader.GetString();
+                    }
+                }
+                else if (!reader.TrySkip())
+                {
+                    break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
         }
 
-        if (picture.Length > o.MaxUploadBytes)
-        {
-            return CheckFail(41300, "the picture is too large");
-        }
-
-        using var mat = PictureCheck.Decode(picture, o.MaxPixels, out var info);
-        if (mat == null)
-        {
-            return CheckFail(info.Error!.Contains("too large", StringComparison.Ordinal) ? 41300 : 40003, info.Error);
-        }
-
-        var hit = deny.IsDenied(PerceptualHash.Of(mat));
-        return Results.Json(new { error = 0, message = "ok", predicts = new[] { new { model_name = DenyModel, hit } } }, Answers.Json);
+        return appId != null && token != null ? (appId, token) : null;
     }
 
     private static IResult TokenFail(int errNo, string tips) => Results.Json(new { err_no = errNo, err_tips = tips, data = (object?)null }, Answers.Json);

@@ -18,6 +18,9 @@ public sealed class DenyList
         _store = store;
     }
 
+    /// <summary>True when a decoded picture is near one on the list; a plain picture never is (see <see cref="PerceptualHash.OfDistinct"/>).</summary>
+    public bool IsDenied(OpenCvSharp.Mat picture) => PerceptualHash.OfDistinct(picture) is { } h && IsDenied(h);
+
     public bool IsDenied(ulong hash)
     {
         List<ulong> list;
@@ -46,7 +49,12 @@ public sealed class DenyList
             return null;
         }
 
-        var h = PerceptualHash.Of(mat);
+        if (PerceptualHash.OfDistinct(mat) is not { } h)
+        {
+            error = "the picture is too plain to tell apart from others (one colour, or nearly)";
+            return null;
+        }
+
         _store.AddDenyHash(h, Path.GetFileName(file), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         lock (_gate)
         {

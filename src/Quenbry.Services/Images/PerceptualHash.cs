@@ -13,6 +13,31 @@ public static class PerceptualHash
     /// <summary>Bits two hashes may differ in and still count as the same picture.</summary>
     public const int NearDistance = 10;
 
+    /// <summary>
+    /// The hash, or null for a plain picture (one colour, or nearly): its frequencies are all about zero, so
+    /// every plain picture would get the same hash, and denying one would deny them all.
+    /// </summary>
+    public static ulong? OfDistinct(Mat bgr) => IsPlain(bgr) ? null : Of(bgr);
+
+    /// <summary>True when the picture, at the hash's scale, varies by less than a couple of grey levels.</summary>
+    public static bool IsPlain(Mat bgr)
+    {
+        using var grey = new Mat();
+        if (bgr.Channels() == 1)
+        {
+            bgr.CopyTo(grey);
+        }
+        else
+        {
+            Cv2.CvtColor(bgr, grey, ColorConversionCodes.BGR2GRAY);
+        }
+
+        using var small = new Mat();
+        Cv2.Resize(grey, small, new Size(32, 32), 0, 0, InterpolationFlags.Area);
+        Cv2.MeanStdDev(small, out _, out var deviation);
+        return deviation.Val0 < 2;
+    }
+
     public static ulong Of(Mat bgr)
     {
         using var grey = new Mat();

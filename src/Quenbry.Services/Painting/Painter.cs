@@ -36,6 +36,20 @@ public sealed class Painter
         return painter.Paint(framed, new Random(seed));
     }
 
+    /// <summary>
+    /// Paints a decoded picture and returns it as JPEG at a quality where the strokes and lines stay clean:
+    /// a sixth to a tenth of the PNG's bytes, which matters for a store that keeps every player's paintings.
+    /// </summary>
+    public byte[] PaintJpeg(Mat picture, string code, int scale, int seed)
+    {
+        var painter = For(code) ?? throw new InvalidOperationException($"style {code} has no painter");
+        using var painted = Paint(picture, painter, scale, seed);
+        return painted.ImEncode(".jpg", new ImageEncodingParam(ImwriteFlags.JpegQuality, JpegQuality));
+    }
+
+    /// <summary>The JPEG quality of stored paintings.</summary>
+    public const int JpegQuality = 90;
+
     /// <summary>Paints an uploaded picture's bytes and returns the painting as PNG.</summary>
     public byte[] PaintPng(byte[] picture, string code, int scale, int seed, long maxPixels)
     {

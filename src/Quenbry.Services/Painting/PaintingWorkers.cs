@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Quenbry.Services.Images;
 using Quenbry.Services.Security;
 using Quenbry.Services.Storage;
 
@@ -14,13 +15,15 @@ public sealed class PaintingWorkers : BackgroundService
 {
     private readonly Store _store;
     private readonly Painter _painter;
+    private readonly DenyList _deny;
     private readonly ServiceOptions _options;
     private readonly ILogger<PaintingWorkers> _log;
     private readonly SemaphoreSlim _wake = new(0);
 
-    public PaintingWorkers(Store store, Painter painter, IOptions<ServiceOptions> options, ILogger<PaintingWorkers> log)
+    public PaintingWorkers(Store store, Painter painter, DenyList deny, IOptions<ServiceOptions> options, ILogger<PaintingWorkers> log)
     {
         _store = store;
+        _deny = deny;
         _painter = painter;
         _options = options.Value;
         _log = log;
@@ -34,12 +37,19 @@ public sealed class PaintingWorkers : BackgroundService
     public long Painted => Interlocked.Read(ref _painted);
 
     private long _painted;
+    private long _nextSweep;
 
     /// <summary>Wakes an idle worker: a task was just queued here.</summary>
     public void Nudge() => _wake.Release();
 
     protected override Task ExecuteAsync(CancellationToken stop)
     {
+        if (_store.Database.Fault != null)
+        {
+            // The service runs to say why it cannot paint; there is nothing to take tasks from.
+            return Task.CompletedTask;
+        }
+
         if (!_store.Database.IsPostgres)
         {
             // Only one instance uses a SQLite database: whatever it left half-painted is nobody's any more.
@@ -64,6 +74,16 @@ public sealed class PaintingWorkers : BackgroundService
             try
             {
                 var moved = _store.RecoverAbandoned(Now(), _options.MaxAttempts);
+                if (Now() >= _nextSweep)
+                {
+                    _nextSweep = Now() + 3600;
+                    var (tasks, uploads) = _store.Sweep(Now(), _options.FailedTaskDays * 86400L, _options.PaintingDays * 86400L, _options.UnusedUploadHours * 3600L);
+                    if (tasks + uploads > 0)
+                    {
+                        _log.LogInformation("retention: {Tasks} old tasks and {Uploads} unused uploads removed", tasks, uploads);
+                    }
+                }
+
                 if (moved > 0)
                 {
                     _log.LogWarning("{Count} abandoned tasks queued again or failed", moved);
@@ -77,7 +97,8 @@ public sealed class PaintingWorkers : BackgroundService
 
             try
             {
-                await Task.Delay(TimeSpan.FromSeconds(Math.Max(1, _options.LeaseSeconds / 4)), stop);
+                // A dead instance's tasks are found within a sixth of a lease after it ran out.
+                await Task.Delay(TimeSpan.FromSeconds(Math.Max(1, _options.LeaseSeconds) / 6.0), stop);
             }
             catch (OperationCanceledException)
             {
@@ -121,16 +142,28 @@ public sealed class PaintingWorkers : BackgroundService
 
     private void Paint(TaskRow task)
     {
+        using var painting = new CancellationTokenSource();
+        var renewal = Task.Run(() => RenewWhilePainting(task, painting.Token));
         try
         {
             var upload = _store.UploadFile(task.UploadName) ?? throw new InvalidDataException("the uploaded picture is gone");
+            using var picture = PictureCheck.Decode(upload.Bytes, _options.MaxPixels, out var info) ?? throw new InvalidDataException(info.Error);
+            // Moderation is the client's to ask for, and a client may not ask: the painter looks for itself.
+            if (_deny.IsDenied(picture))
+            {
+                _log.LogWarning("task {Id}: the picture is on the deny list; not painted", task.Id);
+                _store.FailTask(task, "the picture is refused", Now());
+                return;
+            }
+
             var paintings = new List<(string, byte[])>();
             for (var i = 0; i < task.ImageNums; i++)
             {
-                var png = _painter.PaintPng(upload.Bytes, task.Style, task.Scale, unchecked((int)task.Id * 31 + i), _options.MaxPixels);
-                paintings.Add((Secrets.NewName(".png"), png));
+                var jpeg = _painter.PaintJpeg(picture, task.Style, task.Scale, unchecked((int)task.Id * 31 + i));
+                paintings.Add((Secrets.NewName(".jpg"), jpeg));
             }
 
+            painting.Cancel();
             if (_store.CompleteTask(task, Instance, paintings, Now()))
             {
                 Interlocked.Increment(ref _painted);
@@ -147,6 +180,40 @@ public sealed class PaintingWorkers : BackgroundService
             {
                 // The lease runs out and the task is tried again.
                 _log.LogError("task {Id} could not be marked failed: {Message}", task.Id, inner.Message);
+            }
+        }
+        finally
+        {
+            painting.Cancel();
+            renewal.Wait();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the lease of a task being painted: renewed every third of its length, so a lease short enough
+    /// for a quick take-over after a crash still outlasts the longest painting of a live instance.
+    /// </summary>
+    private async Task RenewWhilePainting(TaskRow task, CancellationToken painting)
+    {
+        var every = TimeSpan.FromSeconds(Math.Max(1, _options.LeaseSeconds) / 3.0);
+        while (true)
+        {
+            try
+            {
+                await Task.Delay(every, painting);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            try
+            {
+                _store.RenewLease(task, Now() + _options.LeaseSeconds);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                _log.LogError("task {Id}: renewing its lease failed: {Message}", task.Id, e.Message);
             }
         }
     }

@@ -60,16 +60,38 @@ public sealed class Store
     {
         using var c = _db.Open();
         var bytes = c.QueryFirstOrDefault<byte[]>("SELECT bytes FROM paintings WHERE name = @name", new { name });
-        return bytes == null ? null : new StoredFile { Bytes = bytes, ContentType = "image/png" };
+        // Paintings made before they were stored as JPEG keep their PNG and its name.
+        return bytes == null ? null : new StoredFile { Bytes = bytes, ContentType = name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg" };
     }
 
-    public long CreateTask(long userId, string style, int scale, int imageNums, string uploadName, long now)
+    /// <summary>
+    /// Queues a task, or returns null when the user already has <paramref name="queuedPerUser"/> waiting or
+    /// being painted. Its turn ("due") is its creation time plus <paramref name="turnSeconds"/> for each task
+    /// of the same user ahead of it, so the painters take users in turn rather than one user's batch first.
+    /// </summary>
+    public long? CreateTask(long userId, string style, int scale, int imageNums, string uploadName, long now, int queuedPerUser = int.MaxValue, int turnSeconds = 0)
     {
         using var c = _db.Open();
-        return c.ExecuteScalar<long>("""
-            INSERT INTO tasks (user_id, style, scale, image_nums, upload_name, status, created)
-            VALUES (@userId, @style, @scale, @imageNums, @uploadName, 0, @now) RETURNING id
-            """, new { userId, style, scale, imageNums, uploadName, now });
+        using var tx = c.BeginTransaction();
+        if (_db.IsPostgres)
+        {
+            // Two instances creating for one user at once would both see room for one more.
+            c.Execute("SELECT pg_advisory_xact_lock(11012, CAST(@userId % 2147483647 AS INT))", new { userId }, tx);
+        }
+
+        var ahead = c.ExecuteScalar<int>("SELECT COUNT(*) FROM tasks WHERE user_id = @userId AND status IN (0, 1)", new { userId }, tx);
+        if (ahead >= queuedPerUser)
+        {
+            tx.Rollback();
+            return null;
+        }
+
+        var id = c.ExecuteScalar<long>("""
+            INSERT INTO tasks (user_id, style, scale, image_nums, upload_name, status, created, due)
+            VALUES (@userId, @style, @scale, @imageNums, @uploadName, 0, @now, @due) RETURNING id
+            """, new { userId, style, scale, imageNums, uploadName, now, due = now + (long)ahead * turnSeconds }, tx);
+        tx.Commit();
+        return id;
     }
 
     public TaskRow? GetTask(long id)
@@ -107,8 +129,7 @@ public sealed class Store
         var own = c.Query<long>("SELECT id FROM tasks WHERE user_id = @userId AND id IN @ids", new { userId, ids }, tx).AsList();
         if (own.Count > 0)
         {
-            c.Execute("DELETE FROM paintings WHERE task_id IN @own", new { own }, tx);
-            c.Execute("DELETE FROM tasks WHERE id IN @own", new { own }, tx);
+            DeleteWithUploads(c, tx, own);
         }
 
         tx.Commit();
@@ -116,7 +137,53 @@ public sealed class Store
     }
 
     /// <summary>
-    /// Takes the oldest queued task for this instance: status 1, a fresh claim and a lease. With PostgreSQL
+    /// Deletes tasks with their paintings, and the uploads no other task still paints from: a picture the
+    /// player deleted the last painting of is no longer reachable by its link either.
+    /// </summary>
+    private static void DeleteWithUploads(System.Data.IDbConnection c, System.Data.IDbTransaction tx, IReadOnlyCollection<long> ids)
+    {
+        var uploads = c.Query<string>("SELECT DISTINCT upload_name FROM tasks WHERE id IN @ids", new { ids }, tx).AsList();
+        c.Execute("DELETE FROM paintings WHERE task_id IN @ids", new { ids }, tx);
+        c.Execute("DELETE FROM tasks WHERE id IN @ids", new { ids }, tx);
+        c.Execute("DELETE FROM uploads WHERE name IN @uploads AND NOT EXISTS (SELECT 1 FROM tasks t WHERE t.upload_name = uploads.name)", new { uploads }, tx);
+    }
+
+    /// <summary>
+    /// The retention: failed tasks older than <paramref name="failedSeconds"/>, finished ones older than
+    /// <paramref name="keepSeconds"/> (0 keeps them) and uploads no task ever used after
+    /// <paramref name="unusedSeconds"/> go, in batches. Returns the tasks and uploads removed.
+    /// </summary>
+    public (int Tasks, int Uploads) Sweep(long now, long failedSeconds, long keepSeconds, long unusedSeconds)
+    {
+        var tasks = 0;
+        while (true)
+        {
+            using var c = _db.Open();
+            using var tx = c.BeginTransaction();
+            var old = c.Query<long>("""
+                SELECT id FROM tasks WHERE (status = 3 AND finished < @failedBefore) OR (@keep > 0 AND status = 2 AND finished < @keepBefore) LIMIT 200
+                """, new { failedBefore = now - failedSeconds, keep = keepSeconds, keepBefore = now - keepSeconds }, tx).AsList();
+            if (old.Count > 0)
+            {
+                DeleteWithUploads(c, tx, old);
+            }
+
+            tx.Commit();
+            tasks += old.Count;
+            if (old.Count < 200)
+            {
+                break;
+            }
+        }
+
+        using var u = _db.Open();
+        var uploads = u.Execute("DELETE FROM uploads WHERE created < @before AND NOT EXISTS (SELECT 1 FROM tasks t WHERE t.upload_name = uploads.name)",
+            new { before = now - unusedSeconds });
+        return (tasks, uploads);
+    }
+
+    /// <summary>
+    /// Takes the queued task whose turn comes first for this instance: status 1, a fresh claim and a lease. With PostgreSQL
     /// the row is locked with SKIP LOCKED, so instances claiming at the same time take different tasks;
     /// SQLite runs one writer at a time, which gives the same guarantee.
     /// </summary>
@@ -124,8 +191,8 @@ public sealed class Store
     {
         using var c = _db.Open();
         var pick = _db.IsPostgres
-            ? "SELECT id FROM tasks WHERE status = 0 ORDER BY id LIMIT 1 FOR UPDATE SKIP LOCKED"
-            : "SELECT id FROM tasks WHERE status = 0 ORDER BY id LIMIT 1";
+            ? "SELECT id FROM tasks WHERE status = 0 ORDER BY due, id LIMIT 1 FOR UPDATE SKIP LOCKED"
+            : "SELECT id FROM tasks WHERE status = 0 ORDER BY due, id LIMIT 1";
         return c.QueryFirstOrDefault<TaskRow>($"""
             UPDATE tasks SET status = 1, claimed_by = @instance, claim = @claim, lease_until = @leaseUntil, attempts = attempts + 1
             WHERE status = 0 AND id = ({pick}) RETURNING *

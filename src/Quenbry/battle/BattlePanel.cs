@@ -16,7 +16,9 @@ namespace Quenbry.Battle;
 /// The dress-up battle: the player's avatar waits for "I'm ready!", a four-second search runs while
 /// spectator comments scroll by, the generated opponent appears, both like counters count up, the winner
 /// takes the centre and the result page (<see cref="BattleOverPage"/>) takes over. Opened without
-/// parameters from the battle editor, which it closes once the battle is confirmed.
+/// parameters from the battle editor, which it closes once the battle is confirmed, or with a
+/// <see cref="BattleEntry"/> to battle with a saved work (from the editor's picker or the invitation
+/// after a save); the opponent then dresses the work's set.
 /// </summary>
 public sealed class BattlePanel : PanelBase
 {
@@ -130,7 +132,7 @@ public sealed class BattlePanel : PanelBase
         _overGroup = over.GetOrAddComponent<CanvasGroup>();
         battleOverPage = new BattleOverPage(this, over);
 
-        backBtn.AddListener(Close);
+        backBtn.AddListener(OnBack);
         confirmBtn.AddListener(OnConfirm);
         v.Find<Text>("MyNameBg/Text").Content = Tools.GetLanguage(10090);
         v.Find<Text>("ConfirmBtn/Text").Content = Tools.GetLanguage(10092);
@@ -155,9 +157,47 @@ public sealed class BattlePanel : PanelBase
         over.SetActive(false);
     }
 
+    /// <summary>The saved work this battle was entered with (null: the look being dressed).</summary>
+    public BattleEntry? Entry { get; private set; }
+
+    private BodyModel _setBefore;
+
     public override void OnShow(List<object> para)
     {
-        myPreviewItem!.Init(true);
+        Entry = para.Count > 0 && para[0] is BattleEntry entry ? entry : null;
+        var dress = DressData.Instance;
+        _setBefore = dress.NowBodyID;
+        if (Entry != null)
+        {
+            // The opponent is generated on the set of the avatar in the battle.
+            dress.NowBodyID = (BodyModel)Entry.Work.NowBodyID;
+        }
+
+        myPreviewItem!.Init(true, Entry?.Work);
+    }
+
+    /// <summary>Back from the preview: to the editor beneath, or, entered without one, where the player came from.</summary>
+    private void OnBack()
+    {
+        var pc = PanelController.Instance;
+        if (Entry != null)
+        {
+            // The editor beneath (if any) goes on dressing its own set.
+            DressData.Instance.NowBodyID = _setBefore;
+        }
+
+        Close();
+        if (Entry != null && !pc.IsOpen("DressPanel"))
+        {
+            if (Entry.BackToWorks)
+            {
+                pc.Open("Main", OpenMainType.OpenWorks);
+            }
+            else
+            {
+                pc.Open(nameof(StartPanel));
+            }
+        }
     }
 
     protected override void Update(float dt)
@@ -197,7 +237,7 @@ public sealed class BattlePanel : PanelBase
         switch (e.Key)
         {
             case Engine.Input.Key.Escape:
-                Close();
+                OnBack();
                 return true;
             case Engine.Input.Key.Enter:
                 OnConfirm();

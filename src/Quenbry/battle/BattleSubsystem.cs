@@ -13,6 +13,7 @@ public sealed class BattleSubsystem : IGameSubsystem
         session.Managers.Add<RankManager>();
         session.Panels.Register<BattlePanel>();
         session.Panels.Register<GuideBattlePanel>();
+        session.Panels.Register<BattleWorkPanel>();
         session.Panels.Register<RankPanel>();
         session.Startup.Add(StartupPhase.Launch, RankInit, () => RankManager.Instance.Init(), after: StartupSteps.Materials);
     }

@@ -10,8 +10,9 @@ namespace Quenbry.Battle;
 
 /// <summary>
 /// The battle invitation, shown after the first saved picture while no battle has been finished: the VS
-/// emblem bounces in and the battle button pulses. The button starts a battle from the start screen's
-/// road; closing the invitation may bring the rating prompt.
+/// emblem bounces in and the battle button pulses. Opened with the work just saved, the button enters
+/// that work into a battle; without one it starts a battle from the start screen's road. Closing the
+/// invitation may bring the rating prompt.
 /// </summary>
 public sealed class GuideBattlePanel : PanelBase
 {
@@ -38,8 +39,12 @@ public sealed class GuideBattlePanel : PanelBase
         v.Find<Text>("Bg/Title").Content = Tools.GetLanguage(10096);
     }
 
+    /// <summary>The work just saved, which the battle button enters into the battle (null: dress in the battle editor).</summary>
+    public AvatarDressData? Work { get; private set; }
+
     public override void OnShow(List<object> para)
     {
+        Work = para.Count > 0 && para[0] is AvatarDressData work ? work : null;
         var vs = vsIcon!;
         vs.SetActive(false);
         vs.LocalScale = System.Numerics.Vector2.Zero;
@@ -74,6 +79,12 @@ public sealed class GuideBattlePanel : PanelBase
         Report("pk");
         Close();
         PanelController.Instance.Close("Main");
+        if (Work != null && BattleEntry.Allows(Work))
+        {
+            PanelController.Instance.Open<BattlePanel>(new BattleEntry(Work, BackToWorks: true));
+            return;
+        }
+
         PanelController.Instance.Open<DressPanel>(DressPanelSource.HomeBattle);
     }
 

@@ -32,13 +32,19 @@ public sealed class PreviewItem
     public AvatarDressData? dressData { get; private set; }
 
     /// <summary>Builds the outfit to show and dresses a fresh avatar view with it.</summary>
-    public void Init(bool isMy)
+    public void Init(bool isMy) => Init(isMy, null);
+
+    /// <summary>
+    /// As <see cref="Init(bool)"/>; the player's side shows <paramref name="savedWork"/> (a saved work entered
+    /// into the battle) in place of the look being dressed.
+    /// </summary>
+    public void Init(bool isMy, AvatarDressData? savedWork)
     {
         this.isMy = isMy;
         var dress = DressData.Instance;
         if (isMy)
         {
-            var record = dress.NewAvatarDressData;
+            var record = savedWork ?? dress.NewAvatarDressData;
 
             // The battle shows (and scores) only what is worn; the body stays even if it were empty.
             foreach (var slot in record.BodyDataDic.Where(e => e.Value == -1 && e.Key != BigEquipType.Body).Select(e => e.Key).ToList())

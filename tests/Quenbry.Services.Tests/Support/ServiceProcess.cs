@@ -21,6 +21,8 @@ public sealed class ServiceProcess : IDisposable
 
     public int Pid => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     public string Output
     {
         get
@@ -33,7 +35,10 @@ public sealed class ServiceProcess : IDisposable
     }
 
     /// <summary>Starts an instance with the test settings and <paramref name="settings"/> (Key=value of section Quenbry) and waits until it answers.</summary>
-    public static async Task<ServiceProcess> StartAsync(string dataDir, params string[] settings)
+    public static Task<ServiceProcess> StartAsync(string dataDir, params string[] settings) => StartAsync(dataDir, healthy: true, settings);
+
+    /// <summary>Starts an instance and waits until it answers its health check, healthy or (with <paramref name="healthy"/> false) unavailable.</summary>
+    public static async Task<ServiceProcess> StartAsync(string dataDir, bool healthy, params string[] settings)
     {
         var port = FreePort();
         var dll = Path.Combine(AppContext.BaseDirectory, "Quenbry.Services.dll");
@@ -69,7 +74,7 @@ public sealed class ServiceProcess : IDisposable
             try
             {
                 using var r = await Http.GetAsync(sp.BaseUrl + "/health");
-                if (r.IsSuccessStatusCode)
+                if (r.IsSuccessStatusCode || (!healthy && r.StatusCode == HttpStatusCode.ServiceUnavailable))
                 {
                     return sp;
                 }

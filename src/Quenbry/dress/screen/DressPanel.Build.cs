@@ -188,6 +188,9 @@ public sealed partial class DressPanel
         isColorShow = false;
         _randomBtn.SetActive(!isBattle);
 
+        // The battle road's other way in: a saved work instead of the look dressed now.
+        _savedWorkBtn?.SetActive(isBattle);
+
         // The layout hides the two web mini-game buttons; the editor offers them on every opening.
         _gameBtn.SetActive(true);
         _makeupBtn.SetActive(true);

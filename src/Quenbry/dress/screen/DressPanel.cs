@@ -103,6 +103,10 @@ public sealed partial class DressPanel : PanelBase
     private Node _moveBtn = null!;
     private Node _flipBtn = null!;
     private Node _randomBtn = null!;
+    private Node? _savedWorkBtn;
+
+    /// <summary>Registered name of the battle's picker of saved works.</summary>
+    public const string BattleWorkPanelName = "BattleWorkPanel";
     private Node _randomAd = null!;
     private Text _randomText = null!;
     private Node _refreshBtn = null!;
@@ -330,6 +334,7 @@ public sealed partial class DressPanel : PanelBase
         _moveBtn = v.Find("Top/moveBtn");
         _flipBtn = v.Find("Top/flipBtn");
         _randomBtn = v.Find("Top/randomBtn");
+        _savedWorkBtn = v.TryFind("Top/savedWorkBtn");
         _randomAd = v.Find("Top/randomBtn/ad");
         _randomText = v.Find<Text>("Top/randomBtn/bg/Text");
         _refreshBtn = v.Find("Top/refreshBtn");
@@ -376,6 +381,7 @@ public sealed partial class DressPanel : PanelBase
         _movePanel.Find<Button>("BtnPanel/yesBtn").AddListener(OnMoveSave);
         v.Find<Button>("Top/flipBtn").AddListener(OnFlip);
         v.Find<Button>("Top/randomBtn").AddListener(OnRandom);
+        _savedWorkBtn?.GetComponent<Button>()?.AddListener(() => PanelController.Instance.Open(BattleWorkPanelName));
         v.Find<Button>("Top/refreshBtn").AddListener(OnColorSync);
 
         // The gift button has no action.

@@ -12,7 +12,8 @@ namespace Quenbry.Frame;
 ///  ├ CommonConfig        remote configuration (fetches by itself when the scene starts)
 ///  ├ SoundManager        music and effects
 ///  └ GameLanuch          the launch component
-///     └ CanvasRoot       canvas scaler, 1080 × 1920 reference
+///     ├ CanvasRoot       canvas scaler, 1080 × 1920 reference, kept whole and centred
+///     └ Backdrop         the bands beside the canvas when the window has another shape
 ///        ├ Canvas  ├ CanvasEffect  ├ CanvasWindows  ├ CanvasTips  └ CanvasAD   (back to front)
 /// </code>
 /// The services come first so that they exist when the launch component registers its start-up steps.
@@ -35,12 +36,20 @@ public static class GameScene
 
         var launch = root.AddChild("GameLanuch").Stretch();
         var canvasRoot = launch.AddChild("CanvasRoot");
-        canvasRoot.AddComponent<CanvasScaler>().ReferenceResolution = ReferenceResolution;
+        var scaler = canvasRoot.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+
+        // The portrait design, whole, in any window: a landscape window or a full screen shows it at the
+        // height it has, with the backdrop beside it, rather than stretching the screens across.
+        scaler.KeepDesign = true;
         foreach (var order in Enum.GetValues<PanelOrder>())
         {
             canvasRoot.AddChild(order.ToString()).Stretch();
         }
 
+        // In front of the canvas, so that whatever a screen lets stick out of the design is covered and
+        // cannot be clicked.
+        launch.AddChild("Backdrop").Stretch().AddComponent<Backdrop>().Canvas = scaler;
         var gl = new GameLanuch
         {
             matchMode = options.MatchMode,

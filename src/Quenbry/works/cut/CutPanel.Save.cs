@@ -85,7 +85,8 @@ public sealed partial class CutPanel
         pc.Open(nameof(Main), OpenMainType.OpenWorks);
         if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false))
         {
-            PanelController.Instance.Open(GuideBattlePanelName);
+            // The invitation enters the work just saved into the battle.
+            PanelController.Instance.Open(GuideBattlePanelName, Snapshot);
         }
     }
 

@@ -105,7 +105,7 @@ public sealed class GameSessionTests
             ["DressData.Init", "ShopData.Init", "SignInData.Init", "WorksData.Init", "AIGCData.Init", "AIGCForOrvoData.Init", "AIGCNetwork.Login", "MaterialManager.InitMaterials", "RankManager.Init"],
             session.Startup.Order(StartupPhase.Launch));
         Assert.Equal(
-            ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "BattlePanel", "CutPanel", "DressPanel", "FeedbackPanel", "GuideBattlePanel", "H5GamePanel", "HintPanel", "HouseAdPanel", "HouseBannerPanel", "LinkPanel", "LoadingPanel", "Main", "PraiseRewardPanel", "RankPanel", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
+            ["AIGCCameraPanel", "AIGCChangeStyle", "AIGCChooseImgPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCGuidePanel", "AIGCPanel", "AIGCPhotoBrowser", "AIGCSharePanel", "AIGCSucceedTip", "AIGCTipsPanel", "BattlePanel", "BattleWorkPanel", "CutPanel", "DressPanel", "FeedbackPanel", "GuideBattlePanel", "H5GamePanel", "HintPanel", "HouseAdPanel", "HouseBannerPanel", "LinkPanel", "LoadingPanel", "Main", "PraiseRewardPanel", "RankPanel", "RedRootTestPanel", "RewardPanel", "SetupPanel", "SignPanel", "StartPanel", "TestAdPanel", "WorksShowWindows"],
             PanelRegistry.Names);
         Assert.Equal(
             ["PrefsData", "LocalDataManager", "TableManager", "TableTools", "CommonData", "GameData", "NetworkManager", "LoaderManager", "PanelController", "GardenTools", "MaterialManager",
