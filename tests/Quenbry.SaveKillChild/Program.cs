@@ -20,6 +20,9 @@ public sealed class KillRecord : LocalData
 /// be moved aside.
 /// </para>
 /// <para>
+/// <c>Quenbry.SaveKillChild DATA_DIR --claims</c>: see <see cref="Claims"/>.
+/// </para>
+/// <para>
 /// <c>Quenbry.SaveKillChild DATA_DIR --crash MESSAGE</c> starts the crash reporting and dies of an
 /// unhandled exception with that message.
 /// </para>
@@ -36,9 +39,14 @@ public static class Program
             throw new InvalidOperationException(args[2]);
         }
 
+        if (args.Length == 2 && args[1] == "--claims")
+        {
+            return Claims.Run(args[0]);
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR [--crash MESSAGE]");
+            Console.Error.WriteLine("usage: Quenbry.SaveKillChild DATA_DIR [--claims | --crash MESSAGE]");
             return 2;
         }
 

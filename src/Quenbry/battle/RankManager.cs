@@ -236,6 +236,14 @@ public sealed class RankManager : SingleTon<RankManager>
                 SetRewardReceivedData(r.rank, r.rank >= rank);
             }
         }
+
+        // The day's marks reach the disk before the day's date does (the preferences are written when
+        // Init ends): a game ended in between starts the same new day again rather than keeping
+        // yesterday's collected gifts.
+        if (newDay)
+        {
+            LocalDataManager.Instance.SyncGlobleData();
+        }
     }
 
     private void InitRows()
@@ -287,9 +295,62 @@ public sealed class RankManager : SingleTon<RankManager>
         return DressSprites.Group("RankUI", "ranking_gift" + n.ToString(CultureInfo.InvariantCulture));
     }
 
-    public static bool GetRewardReceivedData(int rank) => Prefs.GetBool(RewardKey(rank), false);
+    /// <summary>
+    /// Global-save key of the day's collected gifts (their ranks). The preference of each rank says the
+    /// same; this copy lives in the file that holds the prizes, so that a gift and its mark are written
+    /// together and a game ended at any moment keeps both or neither.
+    /// </summary>
+    public const string ReceivedRewardsKey = "RankRewardsReceived";
 
-    public static void SetRewardReceivedData(int rank, bool received) => Prefs.SetBool(RewardKey(rank), received);
+    public static bool GetRewardReceivedData(int rank) => Prefs.GetBool(RewardKey(rank), false) || ReceivedInSave().Contains(rank);
+
+    public static void SetRewardReceivedData(int rank, bool received)
+    {
+        MarkInSave(rank, received);
+        Prefs.SetBool(RewardKey(rank), received);
+    }
+
+    /// <summary>
+    /// Collects the gift on <paramref name="rank"/>: draws its prize items, grants them and marks the gift
+    /// collected in one write of the global save (then in the preferences too), and returns the items for
+    /// the reward pop-up to show.
+    /// </summary>
+    public List<int> ClaimReward(int rank)
+    {
+        var prize = GetRewardListByRewardCount(GetRewardByRank(rank));
+        MarkInSave(rank, true);
+        Rewards.RewardPanel.Grant(prize);
+        Prefs.SetBool(RewardKey(rank), true);
+        return prize;
+    }
+
+    private static List<int> ReceivedInSave() =>
+        LocalDataManager.Instance.globleData is { } save && save.TryLoad<List<int>>(ReceivedRewardsKey, out var ranks) && ranks != null ? ranks : [];
+
+    private static void MarkInSave(int rank, bool received)
+    {
+        if (LocalDataManager.Instance.globleData is not { } save)
+        {
+            return;
+        }
+
+        var ranks = ReceivedInSave();
+        if (ranks.Contains(rank) == received)
+        {
+            return;
+        }
+
+        if (received)
+        {
+            ranks.Add(rank);
+        }
+        else
+        {
+            ranks.RemoveAll(r => r == rank);
+        }
+
+        save.Save(ReceivedRewardsKey, ranks);
+    }
 
     private static string RewardKey(int rank) => "Rank" + rank.ToString(CultureInfo.InvariantCulture) + "Reward";
 

@@ -36,6 +36,9 @@ public sealed class RankPanel : PanelBase
     public CanvasGroup? rewardBg;
     public Image? stayReward;
     public int stayRewardNum;
+
+    /// <summary>The prize items of the gifts collected in this move, already granted, waiting to be shown.</summary>
+    private readonly List<int> _stayPrize = new();
     public RankPanelData data = RankPanelData.FromHome();
     public RankItem? playerRankItem;
     public bool playingMoveAni;
@@ -309,7 +312,11 @@ public sealed class RankPanel : PanelBase
         stay.Node.LocalScale = Vector2.One;
         stay.Node.DOKill();
         stay.Node.DOScale(1.5f, 0.3f);
-        stayRewardNum = RankManager.Instance.GetRewardByRank(row.Rank);
+        // Every gift passed is granted as it is passed (with its mark, in one write); the pop-up at the end
+        // shows all of them.
+        var prize = RankManager.Instance.ClaimReward(row.Rank);
+        _stayPrize.AddRange(prize);
+        stayRewardNum += RankManager.Instance.GetRewardByRank(row.Rank);
         row.MarkReceived();
     }
 
@@ -360,12 +367,12 @@ public sealed class RankPanel : PanelBase
 
     private void OpenStayReward()
     {
-        var count = stayRewardNum;
         stayRewardNum = 0;
         stayReward!.Node.DOScale(0f, 0.3f).OnComplete(() =>
         {
             stayReward.Node.SetActive(false);
-            var list = RankManager.Instance.GetRewardListByRewardCount(count);
+            var list = new List<int>(_stayPrize);
+            _stayPrize.Clear();
             OpenedRewards.Add(list);
             PanelController.Instance.Open<RewardPanel>(list);
         });

@@ -86,10 +86,21 @@ public sealed class PraiseRewardPanel : PanelBase
         }
 
         Tools.OpenAppStore();
-        Tweens.DelayedCall(RewardDelay, GiveReward).SetTarget(View);
+
+        // The prize is the player's from the moment of the rating: granted and written now, shown when
+        // the pop-up opens, so that a game ended during the wait does not lose it (the prompt never returns).
+        var prize = Prize();
+        RewardPanel.Grant(prize);
+        Tweens.DelayedCall(RewardDelay, () => GiveReward(prize)).SetTarget(View);
     }
 
-    private void GiveReward()
+    private void GiveReward(List<int> list)
+    {
+        Close();
+        PanelController.Instance.Open<RewardPanel>(list);
+    }
+
+    private static List<int> Prize()
     {
         var dress = DressData.Instance;
         var list = new List<int>();
@@ -106,7 +117,6 @@ public sealed class PraiseRewardPanel : PanelBase
             dress.MarkNewDress(id);
         }
 
-        Close();
-        PanelController.Instance.Open<RewardPanel>(list);
+        return list;
     }
 }

@@ -157,17 +157,52 @@ public sealed class RewardPanel : PanelBase
         return Dress.DressSprites.Group(fp.picName, id.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Grants the item. One already unlocked is shown all the same and not added to the list again.</summary>
+    /// <summary>
+    /// Grants the item. One already unlocked is shown all the same and not added to the list again. A
+    /// grant that has not been written yet (an editor video unlock) reaches the disk at once.
+    /// </summary>
     private static void Unlock(int id)
     {
-        var data = DressData.Instance;
-        var item = data.DressUpTableDic[id];
-
-        // The unlock list is written whole at every grant; a second copy of an id would only grow the save.
-        if (!data.IsDressUnlocked(id))
+        if (Unlock(DressData.Instance, id))
         {
-            data.SaveAllUnlockItem(item.BigEquipTypeID, id);
+            LocalDataManager.Instance.SyncGlobleData();
         }
+    }
+
+    private static bool Unlock(DressData data, int id)
+    {
+        // The unlock list is written whole at every grant; a second copy of an id would only grow the save.
+        if (!data.DressUpTableDic.TryGetValue(id, out var item) || data.IsDressUnlocked(id))
+        {
+            return false;
+        }
+
+        data.SaveAllUnlockItem(item.BigEquipTypeID, id);
+        return true;
+    }
+
+    /// <summary>
+    /// Grants a claimed prize before its pop-up opens: the items join the unlocked items and the global
+    /// save is written once, holding the claim's own mark (set by the caller in the global save just
+    /// before) and its prize together, so that a game ended at any moment keeps both or neither. The pop-up
+    /// shows the items afterwards and finds them unlocked. False when the disk refused the write (the
+    /// claim then lives until the game ends, like every unwritten change).
+    /// </summary>
+    public static bool Grant(IEnumerable<int> ids)
+    {
+        var data = DressData.Instance;
+        foreach (var id in ids)
+        {
+            if (!data.DressUpTableDic.ContainsKey(id))
+            {
+                Log.Error($"RewardPanel: item {id} is not in the catalogue; it is not granted.");
+                continue;
+            }
+
+            Unlock(data, id);
+        }
+
+        return LocalDataManager.Instance.globleData?.Sync() ?? false;
     }
 
     private static List<int> ReadIds(List<object> para) =>

@@ -122,7 +122,7 @@ public class RankPanelTests
     }
 
     [Fact]
-    public void Passing_two_gifts_collects_both_and_the_last_one_passed_opens_the_popup()
+    public void Passing_two_gifts_collects_both_and_one_popup_shows_the_prizes_of_both()
     {
         using var game = GameFixture.Start();
         RewardsOnly((97, 2), (99, 1));
@@ -132,7 +132,7 @@ public class RankPanelTests
         Assert.True(RankManager.GetRewardReceivedData(97));
         Assert.True(RankManager.GetRewardReceivedData(99));
         var prizes = Assert.Single(ladder.OpenedRewards);
-        Assert.Equal(2, prizes.Count);
+        Assert.Equal(3, prizes.Count);
         Assert.All(prizes, id => Assert.True(DressData.Instance.IsDressUnlocked(id)));
         game.Advance(0.4f);
         Assert.Equal("No.96", ladder.playerRankItem!.rankText.Content);

@@ -194,6 +194,10 @@ public sealed class ShopData : SingleTon<ShopData>
             dress.MarkNewDress(itemId);
         }
 
+        // The bundle's mark and its items reach the disk in one write: a game ended right after the video
+        // neither loses the bundle nor finds it owned without its items.
+        RewardPanel.Grant(rewards);
+
         AnalyticsController.Instance.OnNewEvent("item_get", new Dictionary<string, object?>
         {
             ["game_name"] = "shop",

@@ -154,10 +154,14 @@ public sealed class SignInData : SingleTon<SignInData>
         return ids;
     }
 
-    /// <summary>Opens the reward pop-up with the prize of day <paramref name="dayIndex"/>; it grants and shows the items.</summary>
+    /// <summary>
+    /// Grants the prize of day <paramref name="dayIndex"/> (written at once, with whatever the global save
+    /// holds, such as the day's claim) and opens the reward pop-up that shows it.
+    /// </summary>
     public void GetSignReward(int dayIndex)
     {
         var ids = GetSignRewardIds(dayIndex);
+        RewardPanel.Grant(ids);
         if (ids.Count > 0)
         {
             PanelController.Instance.Open<RewardPanel>(ids);

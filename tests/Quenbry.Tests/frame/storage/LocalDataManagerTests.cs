@@ -161,14 +161,14 @@ public sealed class LocalDataManagerTests
         var file = Path.Combine(game.DataDir, "GlobleData/GlobleData.json");
         string OnDiskText() => File.ReadAllText(file);
 
-        LocalDataManager.Instance.SaveGlobleData("LoginDay", 17);
-        Assert.DoesNotContain("LoginDay", OnDiskText());
+        LocalDataManager.Instance.SaveGlobleData("FlushProbe", 17);
+        Assert.DoesNotContain("FlushProbe", OnDiskText());
         game.LoseFocus();
-        Assert.Contains("\"LoginDay\":17", OnDiskText());
+        Assert.Contains("\"FlushProbe\":17", OnDiskText());
 
         game.GainFocus();
-        LocalDataManager.Instance.SaveGlobleData("LoginDay", 18);
+        LocalDataManager.Instance.SaveGlobleData("FlushProbe", 18);
         game.CloseWindow();
-        Assert.Contains("\"LoginDay\":18", OnDiskText());
+        Assert.Contains("\"FlushProbe\":18", OnDiskText());
     }
 }

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Quenbry.Battle;
+using Quenbry.Dress;
+using Quenbry.Rewards;
+
+namespace Quenbry.Tests.Platform.Storage;
+
+/// <summary>
+/// A child process claims the day's sign-in gift, the ladder gifts and the shop bundles through the
+/// game's claim paths and is killed with SIGKILL after a random number of claims, so that the kill lands
+/// inside one. On disk every claim must then hold both its mark and its new prize items or neither: a mark
+/// without its items is a gift lost for good, items without the mark a gift that will be given again.
+/// </summary>
+public sealed class ClaimKillTests
+{
+    private const int Rounds = 12;
+
+    [Fact]
+    public void EveryClaimKeepsItsMarkAndItsPrizeTogetherThroughKills()
+    {
+        var rng = new Random(26);
+        var (checkedClaims, lost, twice, inFlight) = (0, 0, 0, 0);
+        var failures = new List<string>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "quenbry-claimkill-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            try
+            {
+                var lines = RunAndKill(dir, rng, $"round {round}");
+                var disk = Disk.Read(dir);
+                string? open = null;
+                foreach (var line in lines)
+                {
+                    var parts = line.Split(' ');
+                    if (parts[0] == "claim")
+                    {
+                        open = line;
+                        var (kind, id, fresh) = (parts[1], int.Parse(parts[2]), parts.Skip(3).Select(int.Parse).ToList());
+                        if (fresh.Count == 0)
+                        {
+                            continue;
+                        }
+
+                        checkedClaims++;
+                        var marked = disk.Marked(kind, id);
+                        var given = fresh.All(disk.Unlocked.Contains);
+                        var some = fresh.Any(disk.Unlocked.Contains);
+                        if (marked && !given)
+                        {
+                            lost++;
+                            failures.Add($"round {round}: {kind} {id} is marked but its items {string.Join(',', fresh.Where(x => !disk.Unlocked.Contains(x)))} are not unlocked");
+                        }
+                        else if (!marked && some)
+                        {
+                            twice++;
+                            failures.Add($"round {round}: {kind} {id} is not marked but its items are unlocked");
+                        }
+                    }
+                    else if (parts[0] == "claimed")
+                    {
+                        open = null;
+                    }
+                }
+
+                if (open != null)
+                {
+                    inFlight++;
+                }
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{lost} lost, {twice} to be given twice of {checkedClaims} claims:\n" + string.Join('\n', failures));
+
+        // The kills must have landed inside claims, not only between them.
+        Assert.True(inFlight >= Rounds / 2, $"only {inFlight} of {Rounds} kills came inside a claim");
+        Console.WriteLine($"claim kills: {Rounds} rounds, {inFlight} inside a claim, {checkedClaims} claims checked, {lost} lost, {twice} to be given twice");
+    }
+
+    /// <summary>Runs the child until it has made a random number of claims, kills it and returns what it printed.</summary>
+    private static List<string> RunAndKill(string dir, Random rng, string what)
+    {
+        var psi = SaveKillTests.ChildProcess(dir, "--claims");
+        var lines = new List<string>();
+        var target = -1;
+        var claimed = 0;
+        using var enough = new ManualResetEventSlim();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child did not start");
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                enough.Set();
+                return;
+            }
+
+            lock (lines)
+            {
+                lines.Add(e.Data);
+                if (e.Data.StartsWith("claims ", StringComparison.Ordinal))
+                {
+                    target = rng.Next(0, int.Parse(e.Data["claims ".Length..]));
+                }
+
+                if ((e.Data.StartsWith("claimed ", StringComparison.Ordinal) && ++claimed > target)
+                    || (e.Data.StartsWith("claims ", StringComparison.Ordinal) && target == 0)
+                    || e.Data == "done")
+                {
+                    enough.Set();
+                }
+            }
+        };
+        p.BeginOutputReadLine();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), $"{what}: the child made no claims in time");
+        }
+        finally
+        {
+            p.Kill();
+            p.WaitForExit();
+        }
+
+        lock (lines)
+        {
+            Assert.True(lines.Count > 0 && lines[0] == "ready 0", $"{what}: {string.Join('\n', lines)} {stderr.Result}");
+            Assert.True(lines.Count(l => l.StartsWith("claim ", StringComparison.Ordinal)) > 0, $"{what}: no claim began: {string.Join('\n', lines)} {stderr.Result}");
+            return lines.ToList();
+        }
+    }
+
+    /// <summary>The marks and unlocked items the data folder holds, read from the files as they lie on disk.</summary>
+    private sealed record Disk(JsonElement Global, JsonElement Prefs, HashSet<int> Unlocked)
+    {
+        public static Disk Read(string dir)
+        {
+            var global = Parse(Path.Combine(dir, "GlobleData/GlobleData.json"));
+            var prefs = Parse(Path.Combine(dir, "prefs.json"));
+            var unlocked = new HashSet<int>();
+            if (global.ValueKind == JsonValueKind.Object && global.TryGetProperty(DressData.UnLockDressDataKey, out var map))
+            {
+                foreach (var slot in map.EnumerateObject())
+                {
+                    unlocked.UnionWith(slot.Value.EnumerateArray().Select(v => v.GetInt32()));
+                }
+            }
+
+            return new Disk(global, prefs, unlocked);
+        }
+
+        public bool Marked(string kind, int id) => kind switch
+        {
+            "sign" => Ints(Global, SignInData.SignInIDListKey).Contains(id),
+            "shop" => Ints(Global, ShopData.ShopItemDataKey).Contains(id),
+            "rank" => Ints(Global, RankManager.ReceivedRewardsKey).Contains(id)
+                || (Prefs.ValueKind == JsonValueKind.Object && Prefs.TryGetProperty("int", out var ints)
+                    && ints.TryGetProperty($"Rank{id}Reward", out var v) && v.GetInt32() == 1),
+            _ => throw new InvalidOperationException(kind),
+        };
+
+        private static List<int> Ints(JsonElement root, string key) =>
+            root.ValueKind == JsonValueKind.Object && root.TryGetProperty(key, out var a) && a.ValueKind == JsonValueKind.Array
+                ? a.EnumerateArray().Select(v => v.GetInt32()).ToList()
+                : [];
+
+        private static JsonElement Parse(string path) =>
+            File.Exists(path) ? JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.Clone() : default;
+    }
+}
