@@ -47,13 +47,18 @@ public sealed class QuenbryGame : Game, IScriptHost
     private readonly DrawList _onScreen = new();
     private bool _mustDraw = true;
 
-    // Frames run at 60 a second while anything moves or the player acts; once the picture has stood still
-    // for RestAfterFrames frames the window rests: a frame a RestSeconds, or at once when an event comes.
+    // Frames run at 60 a second while the player acts and for AmbientAfterMs after; an animation that goes
+    // on by itself beyond that (a pulsing button, twinkles, a carousel) runs at 30. Once the picture has stood
+    // still for RestAfterFrames frames the window rests: a frame a RestSeconds, or at once when an event comes.
     private const double FrameSeconds = 1 / 60.0;
+    private const double AmbientFrameSeconds = 1 / 30.0;
+    private const long AmbientAfterMs = 3000;
     private const double RestSeconds = 0.1;
     private const int RestAfterFrames = 30;
     private double _frameStart;
     private int _stillFrames;
+    private bool _contentReported;
+    private object? _scriptStep;
 
     public QuenbryGame(WindowHostOptions options)
     {
@@ -304,6 +309,12 @@ public sealed class QuenbryGame : Game, IScriptHost
         {
             _drawnSinceStep = false;
             _script.BeforeFrame(now);
+            if (!ReferenceEquals(_script.Current, _scriptStep))
+            {
+                _scriptStep = _script.Current;
+                Sdl.NoteInput();
+            }
+
             if (_script.QuitRequested)
             {
                 ExitCode = _script.ExitCode;
@@ -341,8 +352,10 @@ public sealed class QuenbryGame : Game, IScriptHost
     /// </summary>
     private void Pace()
     {
-        var rest = _stillFrames >= RestAfterFrames;
-        var left = _frameStart + (rest ? RestSeconds : FrameSeconds) - _clock.Elapsed.TotalSeconds;
+        var period = _stillFrames >= RestAfterFrames ? RestSeconds
+            : Sdl.MillisecondsSinceInput > AmbientAfterMs ? AmbientFrameSeconds
+            : FrameSeconds;
+        var left = _frameStart + period - _clock.Elapsed.TotalSeconds;
         if (left >= 0.001 && Sdl.WaitForEvent((int)(left * 1000)))
         {
             // The player acts: full rate until the picture has stood still again.
@@ -370,6 +383,13 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (_o.ReportTiming && !_contentReported && _ctx?.FirstScreenShown is { } shown && shown())
+        {
+            _contentReported = true;
+            var s = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Console.WriteLine($"timing: process start to first screen with content in the window: {s:0.000} s");
+        }
+
         Pace();
         PresentedFrames++;
         _drawnSinceStep = true;
