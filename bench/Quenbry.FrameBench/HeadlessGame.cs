@@ -18,7 +18,7 @@ internal sealed class HeadlessGame
     public HeadlessGame(string dataDir, bool returning)
     {
         Reset();
-        _session = QuenbryApp.NewSession();
+        _session = QuenbryApp.NewSession(process: true); // one game per benchmark process
         DataPaths.Init(dataDir);
         if (returning)
         {

@@ -31,6 +31,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // One game per process; the crash handlers run on whichever thread faults.
+        GameSession.Begin(process: true);
         if (args.Length == 3 && args[1] == "--crash")
         {
             Log.ToConsole = false;

@@ -12,9 +12,8 @@ namespace Quenbry.Services.Tests;
 /// <summary>
 /// The game's own AI client (<see cref="AIGCNetwork"/>) against a running instance: a bare stage on a
 /// manual clock, so the client's 10-second polls run on game time while the answers come over a real
-/// port. In the game-client collection: the game's settings and singletons are process-wide.
+/// port. Each test runs its own game session.
 /// </summary>
-[Collection(GameClients.Name)]
 public sealed class AigcGameClientTests : IAsyncLifetime
 {
     private readonly string _data = Directory.CreateTempSubdirectory("quenbry-aigc-client-").FullName;
@@ -25,12 +24,13 @@ public sealed class AigcGameClientTests : IAsyncLifetime
     private Image _view = null!;
     private string _picture = "";
 
+    // The session begun in InitializeAsync is this test's, and every thread its client answers on sees it.
+    private readonly SessionScope _scope = SessionState.Scope();
     private Quenbry.Frame.GameSession _session = null!;
 
     public async Task InitializeAsync()
     {
-        // The game's state lives in a session; these tests run one at a time, so it may be the process's.
-        _session = Quenbry.App.QuenbryApp.NewSession(process: true);
+        _session = Quenbry.App.QuenbryApp.NewSession();
         _service = await ServiceInstance.StartAsync();
         _loop = new MainLoop();
         _driver = new HeadlessDriver(_loop.Stage, 0.5f);

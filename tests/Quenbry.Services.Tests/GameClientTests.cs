@@ -10,21 +10,21 @@ using Quenbry.Settings;
 namespace Quenbry.Services.Tests;
 
 /// <summary>
-/// The game's own configuration and feedback clients against a running instance. One class: the game's
-/// settings are process-wide, so these tests run one after the other.
+/// The game's own configuration and feedback clients against a running instance. Each test runs its own game
+/// session, so they run beside the other classes.
 /// </summary>
-[Collection(GameClients.Name)]
 public sealed class GameClientTests : IAsyncLifetime
 {
     private static readonly HttpClient Http = new();
     private ServiceInstance _service = null!;
 
+    // The session begun in InitializeAsync is this test's, and every thread its clients answer on sees it.
+    private readonly SessionScope _scope = SessionState.Scope();
     private Quenbry.Frame.GameSession _session = null!;
 
     public async Task InitializeAsync()
     {
-        // The game's state lives in a session; these tests run one at a time, so it may be the process's.
-        _session = Quenbry.App.QuenbryApp.NewSession(process: true);
+        _session = Quenbry.App.QuenbryApp.NewSession();
         _service = await ServiceInstance.StartAsync();
     }
 

@@ -7,6 +7,7 @@ namespace Quenbry.Forge;
 /// <c>--out DIR</c> draws every bundle and sound into DIR (thumb/, item/, audio/);
 /// <c>--tables DIR</c> writes the catalogue tables into DIR (and the avatar frame table with <c>--frames FILE</c>);
 /// <c>--sheet DIR</c> writes contact sheets for reviewing the art;
+/// <c>--review DIR</c> writes per set and slot a contact sheet and the outline-overlap tables;
 /// <c>--app-icon FILE SIZE</c> writes the game's desktop icon, SIZE pixels square.
 /// </summary>
 public static class Program
@@ -18,7 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string? outDir = null, tables = null, frames = null, sheet = null, icon = null;
+        string? outDir = null, tables = null, frames = null, sheet = null, review = null, icon = null;
         var iconSize = 256;
         for (var i = 0; i < args.Length; i++)
         {
@@ -29,12 +30,23 @@ public static class Program
                 case "--tables": tables = Next(); break;
                 case "--frames": frames = Next(); break;
                 case "--sheet": sheet = Next(); break;
+                case "--review": review = Next(); break;
+                case "--item":
+                    {
+                        // One item worn on its set's initial outfit, at the view's full size: for a close look.
+                        var id = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
+                        var file = Next();
+                        File.WriteAllBytes(file, Canvas.Png(Sheets.Review.Worn(id)));
+                        Console.WriteLine($"forge: wrote {file}");
+                        return 0;
+                    }
+
                 case "--app-icon":
                     icon = Next();
                     iconSize = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine($"forge: unknown argument '{args[i]}'. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR.");
+                    Console.Error.WriteLine($"forge: unknown argument '{args[i]}'. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR, --review DIR.");
                     return 2;
             }
         }
@@ -44,15 +56,15 @@ public static class Program
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(icon))!);
             File.WriteAllBytes(icon, Ui.AppIconArt.Png(iconSize));
             Console.WriteLine($"forge: wrote {icon} ({iconSize} x {iconSize})");
-            if (outDir is null && tables is null && sheet is null && frames is null)
+            if (outDir is null && tables is null && sheet is null && review is null && frames is null)
             {
                 return 0;
             }
         }
 
-        if (outDir is null && tables is null && sheet is null && frames is null)
+        if (outDir is null && tables is null && sheet is null && review is null && frames is null)
         {
-            Console.Error.WriteLine("forge: nothing to do. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR.");
+            Console.Error.WriteLine("forge: nothing to do. Use --out DIR, --tables DIR [--frames FILE], --sheet DIR, --review DIR.");
             return 2;
         }
 
@@ -74,6 +86,11 @@ public static class Program
         if (sheet is not null)
         {
             rc |= Modes.WriteSheets(sheet, Console.Out);
+        }
+
+        if (review is not null)
+        {
+            rc |= Sheets.Review.Write(review, Console.Out);
         }
 
         return rc;

@@ -21,7 +21,7 @@ public sealed class EditorGame : IDisposable
     public EditorGame()
     {
         Reset();
-        _session = QuenbryApp.NewSession();
+        _session = QuenbryApp.NewSession(process: true); // one game per benchmark process
         Log.ToConsole = false;
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);

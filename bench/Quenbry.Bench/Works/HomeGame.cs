@@ -25,7 +25,7 @@ public sealed class HomeGame : IDisposable
     public HomeGame(int works = WorkCount)
     {
         Reset();
-        _session = QuenbryApp.NewSession();
+        _session = QuenbryApp.NewSession(process: true); // one game per benchmark process
         Log.ToConsole = false;
         Directory.CreateDirectory(_dataDir);
         DataPaths.Init(_dataDir);

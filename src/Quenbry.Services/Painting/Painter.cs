@@ -43,7 +43,7 @@ public sealed class Painter
         }
 
         using var framed = Framing.Fit(picture, scale, LongSide);
-        return painter.Paint(framed, new Random(seed));
+        return painter.Paint(framed, new Random(seed), Faces.Find(framed));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Quenbry.Platform;
 using Quenbry.Engine.Input;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
@@ -49,7 +50,7 @@ public sealed class AISubsystem : IGameSubsystem
     // The scene object the picture sources answer on (a scene component of the game; never made on demand).
     private static void AddPictureSources()
     {
-        if (AIGCGameobject._instance == null && Stage.Current is { } stage)
+        if (AIGCGameobject._instance == null && SessionState.Current.Stage is { } stage)
         {
             stage.Root.AddChild(PictureSources).AddComponent<AIGCGameobject>();
         }
@@ -57,7 +58,7 @@ public sealed class AISubsystem : IGameSubsystem
 
     private static void LoginAgainOnQ()
     {
-        var events = Stage.Current?.Events;
+        var events = SessionState.Current.Stage?.Events;
         if (events != null && events.GetKeyDown(Key.Q) && events.Selected?.GetComponent<InputField>() == null)
         {
             AIGCNetwork.Instance.Login();

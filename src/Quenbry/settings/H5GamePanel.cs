@@ -86,7 +86,7 @@ public sealed class H5GamePanel : PanelBase
         // The player's pictures go to the web host first, so the page can show them.
         var host = GameSettings.Current.GetString(WebPages.HostKey);
         var pictures = string.IsNullOrWhiteSpace(host) ? [] : WebHandover.WorkPictures(DataPaths.DataFolder);
-        if (pictures.Count == 0 || Engine.Scene.Stage.Current is not { } stage)
+        if (pictures.Count == 0 || SessionState.Current.Stage is not { } stage)
         {
             OpenPage(bodyModel == BodyModel.Game);
             return;

@@ -1,6 +1,6 @@
 namespace Quenbry.Services.Tests.Support;
 
-/// <summary>Tests that drive the game's own clients: they share the game's process-wide settings and singletons, so they run one at a time.</summary>
+/// <summary>Tests of the embedded companion service: the game starts one per process, so they run one at a time.</summary>
 [CollectionDefinition(Name)]
 public sealed class GameClients
 {

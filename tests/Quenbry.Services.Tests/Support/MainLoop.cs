@@ -5,6 +5,15 @@ namespace Quenbry.Services.Tests.Support;
 /// <summary>A bare stage for the game's clients: their answers resume on its main-thread queue, run by <see cref="Until"/>.</summary>
 public sealed class MainLoop
 {
+    public MainLoop()
+    {
+        // The game's clients resume on the main thread of their session's stage.
+        if (Quenbry.Platform.SessionState.Find() is { } session)
+        {
+            session.Stage = Stage;
+        }
+    }
+
     public Stage Stage { get; } = new();
 
     /// <summary>Runs frames, each as soon as an answer is queued, until the condition holds; fails after <paramref name="seconds"/>.</summary>

@@ -94,6 +94,7 @@ public sealed class FrameSandbox : IDisposable
         GameApplication.Device = Device;
         Tools.UtcNowSource = () => UtcNow;
         Stage = new Stage();
+        Session.Stage = Stage;
         Driver = new HeadlessDriver(Stage, FrameSeconds);
     }
 

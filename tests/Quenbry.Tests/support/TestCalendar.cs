@@ -1,4 +1,5 @@
 using Quenbry.Frame;
+using Quenbry.Platform;
 
 namespace Quenbry.Tests.Support;
 
@@ -37,7 +38,14 @@ internal sealed class TestCalendar : IDisposable
     }
 
     /// <summary>Points the current session's clock at this calendar.</summary>
-    public void Install() => Tools.UtcNowSource = () => _utc;
+    public void Install()
+    {
+        // Made before the test's game begins, it waits for the fixture to install it there.
+        if (SessionState.Find() != null)
+        {
+            Tools.UtcNowSource = () => _utc;
+        }
+    }
 
     public void Dispose()
     {
@@ -46,6 +54,9 @@ internal sealed class TestCalendar : IDisposable
             Active.Value = null;
         }
 
-        Tools.UtcNowSource = static () => DateTime.UtcNow;
+        if (SessionState.Find() != null)
+        {
+            Tools.UtcNowSource = static () => DateTime.UtcNow;
+        }
     }
 }

@@ -11,13 +11,13 @@ namespace Quenbry.Forge.Avatar;
 /// </summary>
 internal static class ClothesArt
 {
-    private enum Top { Tee, Blouse, Sailor, Hoodie, Jacket, Cami, Sweater, Tunic, Stage, Vest, Coat }
+    private enum Top { Tee, Blouse, Sailor, Hoodie, Jacket, Cami, Sweater, Tunic, Stage, Vest, Coat, LongCoat }
 
-    private enum Sleeve { None, Short, Puff, Long, Bell }
+    private enum Sleeve { None, Short, Puff, Long, Bell, Rolled }
 
     private enum Collar { None, Round, PeterPan, Sailor, Shirt, Hood, VNeck, Frill, Leaf }
 
-    private enum Bottom { Pleated, Flared, Tiered, Gown, Shorts, Trousers, Tutu, Pinafore }
+    private enum Bottom { Pleated, Flared, Tiered, Gown, Shorts, Trousers, Tutu, Pinafore, Wide, Cropped }
 
     private enum Legs { Bare, Socks, Knee, Thigh, Tights, Striped }
 
@@ -41,26 +41,26 @@ internal static class ClothesArt
         // 1 sweet girl
         [
             new(Top.Blouse, "ffb5cf", Sleeve.Puff, Collar.PeterPan, Bottom.Flared, "ffb5cf", Legs.Knee, "ffffff", Shoe.Mary, "e9566f", X.Bow | X.Frill, Pat.Dots, Pat.Dots, "ffffff", "ffffff"),
-            new(Top.Sweater, "fff3e2", Sleeve.Long, Collar.Round, Bottom.Pleated, "a9e5cf", Legs.Socks, "ffffff", Shoe.Loafer, "9b5a6e", X.Heart, TrimC: "ffb5cf"),
+            new(Top.Sweater, "fff3e2", Sleeve.Rolled, Collar.Round, Bottom.Pleated, "a9e5cf", Legs.Socks, "ffffff", Shoe.Loafer, "9b5a6e", X.Heart, TrimC: "ffb5cf"),
             new(Top.Sailor, "ffffff", Sleeve.Short, Collar.Sailor, Bottom.Pleated, "ffb5cf", Legs.Knee, "ffffff", Shoe.Loafer, "9b5a6e", X.None, TrimC: "ffb5cf"),
             new(Top.Hoodie, "cbb6f2", Sleeve.Long, Collar.Hood, Bottom.Shorts, "fff3e2", Legs.Socks, "ffe0ec", Shoe.Sneaker, "ffffff", X.Pocket, TrimC: "ffe0ec"),
-            new(Top.Blouse, "ffffff", Sleeve.Puff, Collar.Round, Bottom.Pinafore, "e9566f", Legs.Tights, "ffffff", Shoe.Mary, "9b5a6e", X.Buttons, BotPat: Pat.Plaid, PatC: "9b5a6e"),
+            new(Top.Blouse, "ffffff", Sleeve.Long, Collar.Round, Bottom.Pinafore, "e9566f", Legs.Tights, "ffffff", Shoe.Mary, "9b5a6e", X.Buttons, BotPat: Pat.Plaid, PatC: "9b5a6e"),
             new(Top.Tee, "a9e5cf", Sleeve.Short, Collar.Round, Bottom.Tutu, "ffb5cf", Legs.Striped, "ffe0ec", Shoe.Sneaker, "ffb5cf", X.Heart, TrimC: "ffffff", PatC: "ffffff"),
-            new(Top.Blouse, "ffb5cf", Sleeve.Puff, Collar.Frill, Bottom.Flared, "ffb5cf", Legs.Thigh, "ffffff", Shoe.Mary, "9b5a6e", X.Apron | X.Bow, TrimC: "ffffff"),
+            new(Top.Blouse, "ffb5cf", Sleeve.Bell, Collar.Frill, Bottom.Tiered, "ffb5cf", Legs.Thigh, "ffffff", Shoe.Mary, "9b5a6e", X.Apron | X.Bow, TrimC: "ffffff"),
             new(Top.Stage, "fff3e2", Sleeve.Puff, Collar.Frill, Bottom.Gown, "fff3e2", Legs.Bare, "ffffff", Shoe.Heel, "f6cf6a", X.Frill | X.Sash | X.Star, TrimC: "f6cf6a"),
             new(Top.Tee, "cbb6f2", Sleeve.Long, Collar.Round, Bottom.Trousers, "cbb6f2", Legs.Bare, "ffffff", Shoe.Slipper, "ffe0ec", X.Buttons, Pat.Stars, Pat.Stars, "fff3e2", "fff3e2"),
-            new(Top.Cami, "e9566f", Sleeve.Puff, Collar.Leaf, Bottom.Flared, "e9566f", Legs.Tights, "fff3e2", Shoe.Mary, "e9566f", X.None, Pat.Dots, Pat.Dots, "fff3e2", "6fbf73"),
+            new(Top.Cami, "e9566f", Sleeve.None, Collar.Leaf, Bottom.Shorts, "e9566f", Legs.Knee, "fff3e2", Shoe.Mary, "e9566f", X.None, Pat.Dots, Pat.Dots, "fff3e2", "6fbf73"),
         ],
         // 2 cool boy
         [
             new(Top.Jacket, "3f4c70", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "2b2d3a", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, InnerC: "e9edf5", TrimC: "e9edf5"),
-            new(Top.Hoodie, "f29e4c", Sleeve.Long, Collar.Hood, Bottom.Trousers, "3f4c70", Legs.Bare, "ffffff", Shoe.Sneaker, "2b2d3a", X.Pocket, TrimC: "ffffff"),
-            new(Top.Jacket, "3f4c70", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "c2c7d3", Legs.Bare, "ffffff", Shoe.Loafer, "2b2d3a", X.Buttons | X.Pocket, InnerC: "ffffff", TrimC: "f29e4c"),
+            new(Top.Hoodie, "f29e4c", Sleeve.Long, Collar.Hood, Bottom.Wide, "3f4c70", Legs.Bare, "ffffff", Shoe.Sneaker, "2b2d3a", X.Pocket, TrimC: "ffffff"),
+            new(Top.Jacket, "3f4c70", Sleeve.Long, Collar.Shirt, Bottom.Shorts, "c2c7d3", Legs.Knee, "2b2d3a", Shoe.Loafer, "2b2d3a", X.Buttons | X.Pocket, InnerC: "ffffff", TrimC: "f29e4c"),
             new(Top.Tee, "e9edf5", Sleeve.Short, Collar.Round, Bottom.Shorts, "5f84bc", Legs.Socks, "ffffff", Shoe.Sneaker, "d9534f", X.None, Pat.Stripes, PatC: "3f4c70"),
-            new(Top.Sweater, "46b0a6", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "c2c7d3", Legs.Bare, "ffffff", Shoe.Boot, "6e4a3a", X.None, TrimC: "ffffff"),
+            new(Top.Sweater, "46b0a6", Sleeve.Rolled, Collar.Shirt, Bottom.Cropped, "c2c7d3", Legs.Bare, "ffffff", Shoe.Sneaker, "6e4a3a", X.None, TrimC: "ffffff"),
             new(Top.Tee, "d9534f", Sleeve.Short, Collar.VNeck, Bottom.Shorts, "2b2d3a", Legs.Knee, "ffffff", Shoe.Sneaker, "ffffff", X.Star, TrimC: "ffffff", PatC: "ffffff"),
-            new(Top.Coat, "2b2d3a", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "2b2d3a", Legs.Bare, "ffffff", Shoe.Boot, "2b2d3a", X.Buttons | X.Belt, InnerC: "ffffff", TrimC: "c2c7d3"),
-            new(Top.Vest, "c2c7d3", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "3f4c70", Legs.Bare, "ffffff", Shoe.Loafer, "6e4a3a", X.Buttons | X.Suspenders, InnerC: "ffffff", TrimC: "3f4c70"),
+            new(Top.LongCoat, "2b2d3a", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "2b2d3a", Legs.Bare, "ffffff", Shoe.Boot, "2b2d3a", X.Buttons | X.Belt, InnerC: "ffffff", TrimC: "c2c7d3"),
+            new(Top.Vest, "c2c7d3", Sleeve.Short, Collar.Shirt, Bottom.Trousers, "3f4c70", Legs.Bare, "ffffff", Shoe.Loafer, "6e4a3a", X.Buttons | X.Suspenders, InnerC: "ffffff", TrimC: "3f4c70"),
             new(Top.Coat, "3f4c70", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "ffffff", Legs.Bare, "ffffff", Shoe.Boot, "2b2d3a", X.Buttons | X.Cape | X.Sash, InnerC: "ffffff", TrimC: "f6cf6a"),
             new(Top.Hoodie, "2b2d3a", Sleeve.Long, Collar.Hood, Bottom.Shorts, "6e7a5a", Legs.Socks, "ffffff", Shoe.Sneaker, "f29e4c", X.Zip | X.Pocket, TrimC: "f29e4c"),
         ],
@@ -69,8 +69,8 @@ internal static class ClothesArt
             new(Top.Tee, "fff4e6", Sleeve.Short, Collar.Round, Bottom.Flared, "f5a85c", Legs.Knee, "ffffff", Shoe.Mary, "6e4a3a", X.CatFace, TrimC: "f5a85c"),
             new(Top.Hoodie, "ff9fbd", Sleeve.Long, Collar.Hood, Bottom.Shorts, "fff4e6", Legs.Socks, "ffffff", Shoe.Sneaker, "ffffff", X.Pocket | X.Tail, TrimC: "fff4e6"),
             new(Top.Sweater, "3c3646", Sleeve.Long, Collar.Round, Bottom.Shorts, "3c3646", Legs.Thigh, "3c3646", Shoe.Slipper, "3c3646", X.Tail | X.Bell, TrimC: "ff9fbd"),
-            new(Top.Sailor, "ffffff", Sleeve.Short, Collar.Sailor, Bottom.Pleated, "b7e0f0", Legs.Knee, "ffffff", Shoe.Loafer, "6e4a3a", X.None, TrimC: "7fb8d8"),
-            new(Top.Sweater, "f5a85c", Sleeve.Long, Collar.Round, Bottom.Pleated, "6e4a3a", Legs.Tights, "3c3646", Shoe.Boot, "6e4a3a", X.None, Pat.Stripes, PatC: "fff4e6", TrimC: "fff4e6"),
+            new(Top.Sailor, "ffffff", Sleeve.Long, Collar.Sailor, Bottom.Pleated, "b7e0f0", Legs.Tights, "ffffff", Shoe.Loafer, "6e4a3a", X.None, TrimC: "7fb8d8"),
+            new(Top.Sweater, "f5a85c", Sleeve.Long, Collar.Round, Bottom.Cropped, "6e4a3a", Legs.Tights, "3c3646", Shoe.Boot, "6e4a3a", X.None, Pat.Stripes, PatC: "fff4e6", TrimC: "fff4e6"),
             new(Top.Blouse, "3c3646", Sleeve.Puff, Collar.Frill, Bottom.Flared, "3c3646", Legs.Thigh, "ffffff", Shoe.Mary, "3c3646", X.Apron | X.Bell | X.Tail, TrimC: "ffffff"),
             new(Top.Tee, "ffffff", Sleeve.Short, Collar.Round, Bottom.Pinafore, "ffe3c7", Legs.Socks, "ff9fbd", Shoe.Sneaker, "f5a85c", X.Pocket | X.CatFace, Pat.Stripes, PatC: "ff9fbd"),
             new(Top.Tunic, "ff9fbd", Sleeve.Bell, Collar.VNeck, Bottom.Gown, "ff9fbd", Legs.Bare, "ffffff", Shoe.Sandal, "6e4a3a", X.Sash, Pat.Dots, Pat.Dots, "ffffff", "f7cb4a"),
@@ -87,16 +87,16 @@ internal static class ClothesArt
             new(Top.Blouse, "3b2e5a", Sleeve.Bell, Collar.Frill, Bottom.Tiered, "3b2e5a", Legs.Striped, "3b2e5a", Shoe.Heel, "3b2e5a", X.Lace | X.Bow, TrimC: "ffffff", PatC: "ffffff"),
             new(Top.Stage, "ffffff", Sleeve.Puff, Collar.Round, Bottom.Flared, "ffffff", Legs.Knee, "ffe3f1", Shoe.Mary, "ff6fae", X.Bow, Pat.Hearts, Pat.Hearts, "ff6fae", "ff6fae"),
             new(Top.Cami, "5fd7ea", Sleeve.None, Collar.Frill, Bottom.Tutu, "5fd7ea", Legs.Tights, "ffffff", Shoe.Boot, "ffffff", X.Star, BotPat: Pat.Stars, PatC: "ffffff", TrimC: "ffffff"),
-            new(Top.Stage, "3b2e5a", Sleeve.Puff, Collar.VNeck, Bottom.Gown, "3b2e5a", Legs.Bare, "ffffff", Shoe.Heel, "f5c542", X.Sash | X.Frill, Pat.Stars, Pat.Stars, "f5c542", "a877ec"),
-            new(Top.Blouse, "ff9e57", Sleeve.Puff, Collar.PeterPan, Bottom.Flared, "ff9e57", Legs.Knee, "ffffff", Shoe.Mary, "ff6fae", X.Bow | X.Buttons, Pat.Plaid, Pat.Plaid, "ff6fae", "ffffff"),
+            new(Top.Stage, "3b2e5a", Sleeve.None, Collar.VNeck, Bottom.Gown, "3b2e5a", Legs.Bare, "ffffff", Shoe.Heel, "f5c542", X.Sash | X.Frill | X.Cape, Pat.Stars, Pat.Stars, "f5c542", "a877ec"),
+            new(Top.Blouse, "ff9e57", Sleeve.Long, Collar.PeterPan, Bottom.Pleated, "ff9e57", Legs.Thigh, "ffffff", Shoe.Mary, "ff6fae", X.Bow | X.Buttons, Pat.Plaid, Pat.Plaid, "ff6fae", "ffffff"),
         ],
         // 5 fantasy elf
         [
-            new(Top.Tunic, "5fa86c", Sleeve.Long, Collar.Leaf, Bottom.Trousers, "8a6a4a", Legs.Bare, "ffffff", Shoe.Boot, "6e4a3a", X.Belt, TrimC: "a9d98e"),
+            new(Top.LongCoat, "5fa86c", Sleeve.Long, Collar.Leaf, Bottom.Trousers, "8a6a4a", Legs.Bare, "ffffff", Shoe.Boot, "6e4a3a", X.Belt, TrimC: "a9d98e"),
             new(Top.Tunic, "f0f6e4", Sleeve.Bell, Collar.VNeck, Bottom.Gown, "f0f6e4", Legs.Bare, "ffffff", Shoe.Sandal, "e8c56a", X.Sash, TrimC: "e8c56a"),
-            new(Top.Blouse, "b9a2e0", Sleeve.Puff, Collar.Leaf, Bottom.Flared, "b9a2e0", Legs.Tights, "f0f6e4", Shoe.Slipper, "5fa86c", X.Cape, TrimC: "a9d98e"),
-            new(Top.Vest, "4a5e3a", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "8a6a4a", Legs.Bare, "ffffff", Shoe.Boot, "4a3a2a", X.Belt | X.Cape, InnerC: "f0f6e4", TrimC: "e8c56a"),
-            new(Top.Tunic, "8cc9e8", Sleeve.Bell, Collar.VNeck, Bottom.Gown, "8cc9e8", Legs.Bare, "ffffff", Shoe.Slipper, "e8c56a", X.Sash, Pat.Stars, Pat.Stars, "ffffff", "e8c56a"),
+            new(Top.Blouse, "b9a2e0", Sleeve.Puff, Collar.Leaf, Bottom.Flared, "b9a2e0", Legs.Tights, "f0f6e4", Shoe.Slipper, "5fa86c", X.Frill, TrimC: "a9d98e"),
+            new(Top.Vest, "4a5e3a", Sleeve.Rolled, Collar.Shirt, Bottom.Cropped, "8a6a4a", Legs.Bare, "ffffff", Shoe.Boot, "4a3a2a", X.Belt, InnerC: "f0f6e4", TrimC: "e8c56a"),
+            new(Top.Tunic, "8cc9e8", Sleeve.Bell, Collar.VNeck, Bottom.Tiered, "8cc9e8", Legs.Bare, "ffffff", Shoe.Slipper, "e8c56a", X.Sash, Pat.Stars, Pat.Stars, "ffffff", "e8c56a"),
             new(Top.Tee, "a9d98e", Sleeve.Short, Collar.Leaf, Bottom.Shorts, "8a6a4a", Legs.Knee, "f0f6e4", Shoe.Boot, "6e4a3a", X.Belt, TrimC: "5fa86c"),
             new(Top.Sweater, "d98a4a", Sleeve.Long, Collar.Round, Bottom.Pleated, "a0603a", Legs.Tights, "6e4a3a", Shoe.Boot, "6e4a3a", X.Buttons, TrimC: "e8c56a"),
             new(Top.Stage, "ffffff", Sleeve.Bell, Collar.Leaf, Bottom.Gown, "ffffff", Legs.Bare, "ffffff", Shoe.Heel, "e8c56a", X.Cape | X.Sash, TrimC: "e8c56a"),
@@ -125,15 +125,20 @@ internal static class ClothesArt
         }
 
         DrawLegwear(c, o.L, H(o.LegC));
-        if (o.B != Bottom.Trousers)
+        if (o.B == Bottom.Gown)
+        {
+            // Only the tips of the shoes peek out under a floor-length gown.
+            GownToes(c, H(o.ShoeC));
+        }
+        else if (!IsTrousers(o.B))
         {
             DrawShoes(c, o.Sh, H(o.ShoeC));
         }
 
-        var longTop = o.T is Top.Hoodie or Top.Sweater or Top.Tunic or Top.Coat || o.B is Bottom.Trousers && o.T is not (Top.Cami or Top.Stage);
-        if (o.B == Bottom.Trousers)
+        var longTop = o.T is Top.Hoodie or Top.Sweater or Top.Tunic or Top.Coat or Top.LongCoat || IsTrousers(o.B) && o.T is not (Top.Cami or Top.Stage);
+        if (IsTrousers(o.B))
         {
-            Trousers(c, bot, o.BotPat, H(o.PatC));
+            Trousers(c, o.B, bot, o.BotPat, H(o.PatC));
             DrawShoes(c, o.Sh, H(o.ShoeC));
         }
 
@@ -142,11 +147,11 @@ internal static class ClothesArt
             Hood(c, top);
         }
 
-        DrawSleeves(c, o.S, o.T is Top.Jacket or Top.Coat or Top.Vest ? (o.T == Top.Vest ? H(o.InnerC) : top) : top, trim, o.T == Top.Sweater);
+        DrawSleeves(c, o.S, o.T is Top.Jacket or Top.Coat or Top.LongCoat or Top.Vest ? (o.T == Top.Vest ? H(o.InnerC) : top) : top, trim, o.T == Top.Sweater);
 
         // Skirts go over long tops only when the top is tucked in.
-        var tucked = o.B is Bottom.Pleated or Bottom.Flared or Bottom.Tiered or Bottom.Gown or Bottom.Tutu or Bottom.Pinafore && o.T is not (Top.Hoodie or Top.Sweater or Top.Tunic or Top.Coat);
-        if (!tucked && o.B != Bottom.Trousers)
+        var tucked = o.B is Bottom.Pleated or Bottom.Flared or Bottom.Tiered or Bottom.Gown or Bottom.Tutu or Bottom.Pinafore && o.T is not (Top.Hoodie or Top.Sweater or Top.Tunic or Top.Coat or Top.LongCoat);
+        if (!tucked && !IsTrousers(o.B))
         {
             DrawBottom(c, o.B, bot, trim, o.BotPat, H(o.PatC), o.X);
         }
@@ -254,7 +259,7 @@ internal static class ClothesArt
 
     private static void DrawTop(SKCanvas c, Outfit o, SKColor col, SKColor trim, bool longTop)
     {
-        var hem = longTop ? (o.T is Top.Tunic or Top.Coat ? 790f : 750f) : 696f;
+        var hem = o.T == Top.LongCoat ? 880f : longTop ? (o.T is Top.Tunic or Top.Coat ? 790f : 750f) : 696f;
         var neckDip = o.Co is Collar.VNeck ? 62f : o.T is Top.Cami or Top.Stage ? 36f : 22f;
         switch (o.T)
         {
@@ -282,6 +287,7 @@ internal static class ClothesArt
 
             case Top.Jacket:
             case Top.Coat:
+            case Top.LongCoat:
             case Top.Vest:
                 {
                     // Inner shirt, then the open jacket.
@@ -291,11 +297,12 @@ internal static class ClothesArt
                     }
 
                     var outer = o.T == Top.Vest ? col : col;
-                    using var left = Paths.Smooth([new(374, 508), new(316, 528), new(308, 560), new(324, 606), new(338, 650), new(340, 688), new(330, hem + 4), new(384, hem + 8), new(382, 640), new(370, 560)], 0.85f);
+                    var flare = o.T == Top.LongCoat ? 34f : 0f;
+                    using var left = Paths.Smooth([new(374, 508), new(316, 528), new(308, 560), new(324, 606), new(338, 650), new(340, 688), new(330 - flare, hem + 4), new(384, hem + 8), new(382, 640), new(370, 560)], 0.85f);
                     using var right = Paths.MirrorX(left, Cx);
                     Art.Soft(c, left, outer, 5, 6);
                     Art.Soft(c, right, outer, 5, 6);
-                    if (o.T == Top.Coat)
+                    if (o.T is Top.Coat or Top.LongCoat)
                     {
                         using var lapel = Paths.Smooth([new(374, 512), new(360, 560), new(384, 600)], 0.7f);
                         Art.Soft(c, lapel, Art.Shade(outer, 0.08f), 2, 3, 3);
@@ -344,10 +351,14 @@ internal static class ClothesArt
             {
                 case Sleeve.Long:
                     {
-                        using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), Lerp(sh, wr, 0.92f), 54, 46);
+                        // The sleeve ends square at the wrist with a cuff band: a round end in another
+                        // colour reads as a mitten.
+                        var from = new SKPoint(sh.X - dir * 2, sh.Y - 4);
+                        using var tube = Tube(from, wr, 54, 46);
+                        using var sl = Slab(tube, from, wr, -1, 0.96f);
                         Art.Soft(c, sl, col, -dir * 5, 5);
-                        using var cuff = Tube(Lerp(sh, wr, 0.84f), Lerp(sh, wr, 0.93f), 48, 48);
-                        Art.Soft(c, cuff, knit ? Art.Shade(col, 0.08f) : trim, -dir * 2, 2, 3);
+                        using var cuff = Slab(tube, from, wr, 0.86f, 0.96f);
+                        Art.Soft(c, cuff, knit ? Art.Shade(col, 0.1f) : Art.Mix(col, trim, 0.5f), -dir * 2, 2, 3);
                         break;
                     }
 
@@ -359,6 +370,17 @@ internal static class ClothesArt
                         using var hem = Paths.SmoothOpen([new(end.X + dir * 36, end.Y + 4), new(end.X, end.Y + 16), new(end.X - dir * 34, end.Y - 4)]);
                         Art.Stroke(c, hem, trim, 6);
                         Art.Stroke(c, hem, Art.Line, 2);
+                        break;
+                    }
+
+                case Sleeve.Rolled:
+                    {
+                        // Shirt sleeves rolled up to below the elbow.
+                        var end = Lerp(el, wr, 0.3f);
+                        using var sl = Tube(new SKPoint(sh.X - dir * 2, sh.Y - 4), end, 54, 48);
+                        Art.Soft(c, sl, col, -dir * 5, 5);
+                        using var roll = Tube(Lerp(el, wr, 0.12f), Lerp(el, wr, 0.34f), 56, 54);
+                        Art.Soft(c, roll, Art.Shade(col, 0.08f), -dir * 2, 2, 3);
                         break;
                     }
 
@@ -558,12 +580,16 @@ internal static class ClothesArt
         }
     }
 
-    private static void Trousers(SKCanvas c, SKColor col, Pat pat, SKColor patC)
+    private static bool IsTrousers(Bottom b) => b is Bottom.Trousers or Bottom.Wide or Bottom.Cropped;
+
+    private static void Trousers(SKCanvas c, Bottom b, SKColor col, Pat pat, SKColor patC)
     {
+        // Straight, wide-legged (flaring to the ankle) or cropped above the ankle.
+        var (end, spread, w0, w1) = b switch { Bottom.Wide => (950f, 16f, 70f, 96f), Bottom.Cropped => (872f, 2f, 60f, 54f), _ => (944f, 3f, 62f, 54f) };
         using var pants = Paths.Union(
             Paths.Smooth([new(340, 680), new(460, 680), new(470, 760), new(330, 760)], 0.4f),
-            Tube(new SKPoint(369, 740), new SKPoint(366, 944), 62, 54),
-            Tube(new SKPoint(431, 740), new SKPoint(434, 944), 62, 54));
+            Tube(new SKPoint(369, 740), new SKPoint(369 - spread, end), w0, w1),
+            Tube(new SKPoint(431, 740), new SKPoint(431 + spread, end), w0, w1));
         Art.Soft(c, pants, col, 5, 8);
         Pattern(c, pants, pat, patC);
         Art.Stroke(c, pants);
@@ -625,6 +651,16 @@ internal static class ClothesArt
                 using var band = Paths.RoundRect(lx - 24 + d * (from - 742) / 208, from - 2, 48, 10, 5);
                 Art.Soft(c, band, Art.Shade(col, 0.06f), 0, 2, 2.5f);
             }
+        }
+    }
+
+    private static void GownToes(SKCanvas c, SKColor col)
+    {
+        foreach (var lx in new[] { LegLx, LegRx })
+        {
+            var d = lx < Cx ? -1f : 1f;
+            using var toe = Paths.Smooth([new(lx - 20, 962), new(lx + 20, 962), new(lx + d * 14 + 16, 978), new(lx + d * 10, 986), new(lx + d * 4 - 18, 980)], 0.8f);
+            Art.Soft(c, toe, col, 2, 3, highlight: true);
         }
     }
 
@@ -730,7 +766,8 @@ internal static class ClothesArt
 
     private static void Cape(SKCanvas c, SKColor col, SKColor trim)
     {
-        using var cape = Paths.Smooth([new(350, 510), new(450, 510), new(500, 540), new(520, 640), new(400, 660), new(280, 640), new(300, 540)], 0.8f);
+        // A long cape falling behind the body, wider than the arms.
+        using var cape = Paths.Smooth([new(350, 510), new(450, 510), new(530, 556), new(588, 870), new(400, 900), new(212, 870), new(270, 556)], 0.8f);
         Art.Soft(c, cape, col, 4, 8);
         using var clasp = Paths.Circle(Cx, 528, 10);
         Art.Soft(c, clasp, trim, 1, 2, 3, true);
@@ -754,7 +791,7 @@ internal static class ClothesArt
 
         if (x.HasFlag(X.Belt) || x.HasFlag(X.Sash))
         {
-            var y = o.T is Top.Tunic or Top.Coat ? 690f : 684f;
+            var y = o.T is Top.Tunic or Top.Coat or Top.LongCoat ? 690f : 684f;
             using var belt = Paths.RoundRect(334, y, 132, 18, 6);
             Art.Soft(c, belt, x.HasFlag(X.Sash) ? trim : H("6e4a3a"), 2, 3, 3);
             if (x.HasFlag(X.Belt))
@@ -773,7 +810,7 @@ internal static class ClothesArt
             for (var i = 0; i < 3; i++)
             {
                 using var b = Paths.Circle(Cx, 584 + i * 34, 5);
-                Art.Soft(c, b, o.T is Top.Coat ? trim : H("f6cf6a"), 1, 1, 2.5f);
+                Art.Soft(c, b, o.T is Top.Coat or Top.LongCoat ? trim : H("f6cf6a"), 1, 1, 2.5f);
             }
         }
 
@@ -851,5 +888,23 @@ internal static class ClothesArt
         }
 
         _ = bot;
+    }
+
+    /// <summary>The part of <paramref name="shape"/> between fractions <paramref name="t0"/> and <paramref name="t1"/> of the way from <paramref name="a"/> to <paramref name="b"/>, cut square.</summary>
+    private static SKPath Slab(SKPath shape, SKPoint a, SKPoint b, float t0, float t1)
+    {
+        var d = new SKPoint(b.X - a.X, b.Y - a.Y);
+        var len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        var n = new SKPoint(-d.Y / len * 200, d.X / len * 200);
+        SKPoint At(float t) => new(a.X + d.X * t, a.Y + d.Y * t);
+        using var slab = new SKPath();
+        slab.MoveTo(At(t0) + n);
+        slab.LineTo(At(t1) + n);
+        slab.LineTo(At(t1) - n);
+        slab.LineTo(At(t0) - n);
+        slab.Close();
+        var p = new SKPath();
+        shape.Op(slab, SKPathOp.Intersect, p);
+        return p;
     }
 }

@@ -20,21 +20,21 @@ internal static class EyeArt
     private static readonly Style[][] Styles =
     [
         // 1 sweet girl
-        [new(100, 104, 2, 0, 10, 2), new(100, 92, 0, 10, 9, 1, 0.6f), new(98, 100, 3, 0, 10, 3, 1f), new(104, 84, 7, 0, 10, 2), new(102, 110, 2, 2, 12, 3, 1f)],
+        [new(100, 104, 2, 0, 10, 2), new(100, 92, 0, 10, 9, 1, 0.6f), new(92, 114, 5, 0, 10, 3, 1f), new(104, 84, 7, 0, 10, 2), new(102, 110, 2, 2, 12, 3, 1f), new(104, 100, 5, 0, 11, 3, 0.8f)],
         // 2 cool boy
-        [new(102, 80, 10, 0, 8, 0, 0.3f), new(100, 72, 3, 4, 8, 0, 0.3f, true), new(96, 92, 2, 0, 7, 0, 0.4f), new(100, 66, 12, 0, 9, 0, 0.2f), new(98, 74, 0, 9, 7, 0, 0.3f, true)],
+        [new(102, 80, 10, 0, 8, 0, 0.3f), new(100, 72, 3, 4, 8, 0, 0.3f, true), new(96, 92, 2, 0, 7, 0, 0.4f), new(100, 66, 12, 0, 9, 0, 0.2f), new(108, 58, 0, 12, 7, 0, 0.3f, true), new(92, 96, 4, 0, 8, 0, 0.4f)],
         // 3 cat-eared girl
-        [new(104, 90, 14, 0, 10, 2, 0.4f), new(98, 104, 4, 0, 10, 2, 0.6f), new(102, 70, 14, 0, 10, 1, 0.3f, true), new(96, 108, 1, 0, 9, 2, 0.8f), new(100, 94, 0, 10, 10, 2, 0.6f)],
+        [new(104, 90, 14, 0, 10, 2, 0.4f), new(98, 104, 4, 0, 10, 2, 0.6f), new(102, 70, 14, 0, 10, 1, 0.3f, true), new(90, 118, 1, 0, 9, 2, 0.8f), new(100, 94, 0, 10, 10, 2, 0.6f), new(106, 100, 8, 0, 10, 2, 0.5f)],
         // 4 stage idol
-        [new(104, 110, 3, 0, 12, 3, 1f), new(104, 90, 9, 0, 11, 2, 0.5f, false, 16), new(98, 102, 1, 2, 10, 3, 1f), new(104, 86, 6, 0, 12, 2, 0.6f), new(100, 104, 4, 0, 11, 4, 0.8f)],
+        [new(104, 110, 3, 0, 12, 3, 1f), new(104, 90, 9, 0, 11, 2, 0.5f, false, 16), new(98, 102, 1, 2, 10, 3, 1f), new(112, 74, 4, 0, 12, 2, 0.6f), new(94, 116, 6, 0, 11, 4, 0.8f), new(96, 96, 8, 0, 12, 3, 0.8f)],
         // 5 fantasy elf
-        [new(104, 84, 6, 0, 9, 1, 0.4f), new(100, 88, 0, 9, 9, 1, 0.5f), new(100, 96, 5, 0, 9, 3, 0.9f, false, 16), new(98, 104, 3, 0, 9, 2, 0.6f), new(104, 72, 11, 0, 9, 1, 0.3f, true)],
+        [new(104, 84, 6, 0, 9, 1, 0.4f), new(100, 88, 0, 9, 9, 1, 0.5f), new(100, 96, 5, 0, 9, 3, 0.9f, false, 16), new(92, 114, 3, 0, 9, 2, 0.6f), new(104, 72, 11, 0, 9, 1, 0.3f, true), new(98, 100, 8, 0, 9, 2, 0.6f)],
     ];
 
     private static readonly Closed[] ClosedStyle = [Closed.Happy, Closed.Happy, Closed.Happy, Closed.Happy, Closed.Calm];
 
-    /// <summary>Which left-eye design a right eye uses (the wink's open right eye is design 1).</summary>
-    private static int Design(int set, int slot, int n) => slot == 3 && n == 6 && !Catalogue.Catalog.IsClosedEye(set, 3, 6) ? 1 : n;
+    /// <summary>Which design an eye uses: the wink's open right eye has a design of its own (the sixth).</summary>
+    private static int Design(int set, int slot, int n) => n;
 
     /// <summary>The "down" sprite of eye <paramref name="n"/> of slot 2 or 3, in view coordinates.</summary>
     public static void Down(SKCanvas c, Look look, int slot, int n)
@@ -49,7 +49,7 @@ internal static class EyeArt
             else
             {
                 DrawOpen(c, Styles[look.Set - 1][d - 1]);
-                if (d != n)
+                if (slot == 3 && n == 6)
                 {
                     // The open eye of a wink: a little sparkle at its outer corner.
                     using var spark = FaceArt.Sparkle(EyeL.X - 58, EyeL.Y - 40, 12);
@@ -132,14 +132,9 @@ internal static class EyeArt
     {
         var o = Outline(s);
         using var white = White(s);
-        // Eye white with the lid's soft shadow along the top.
-        Art.Fill(c, white, new SKColor(0xE4, 0xDC, 0xEE));
-        Art.Clipped(c, white, () =>
-        {
-            using var lit = new SKPath(white);
-            lit.Transform(SKMatrix.CreateTranslation(0, s.H * 0.16f));
-            Art.Fill(c, lit, Look.White);
-        });
+        // The white, with the lid's soft shadow fading down from the lash line (no hard band).
+        Art.Fill(c, white, Look.White);
+        Art.Clipped(c, white, () => LidShadow(c, s, new SKColor(0x8E, 0x76, 0xA8), 96));
 
         // Lower lash line: thin, only where the design has one.
         if (s.Lower > 0)
@@ -210,23 +205,97 @@ internal static class EyeArt
         }
     }
 
+    /// <summary>How each set draws the iris, so the five sets' eyes differ in more than their lashes.</summary>
+    private enum Iris { Candy, Steel, Cat, Starry, Ringed }
+
+    private static readonly Iris[] IrisOf = [Iris.Candy, Iris.Steel, Iris.Cat, Iris.Starry, Iris.Ringed];
+
+    /// <summary>A shadow that fades from the top of the eye down to a third of its height.</summary>
+    private static void LidShadow(SKCanvas c, Style s, SKColor colour, byte alpha)
+    {
+        var top = EyeL.Y - s.H * 0.62f;
+        var bottom = EyeL.Y - s.H * 0.12f;
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, top), new SKPoint(0, bottom), [colour.WithAlpha(alpha), colour.WithAlpha(0)], null, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        c.DrawRect(SKRect.Create(EyeL.X - s.W, top, 2 * s.W, bottom - top), paint);
+    }
+
     private static void DrawIris(SKCanvas c, Look look, Style s)
     {
         using var white = White(s);
         using var top = TopLine(s);
-        using var band = Stroked(top, s.LashW + 1);
+        using var band = Stroked(top, s.LashW * 0.6f);
         using var clip = Paths.Minus(new SKPath(white), new SKPath(band));
         var b = look.Iris;
-        var i = IrisL;
+        var kind = IrisOf[look.Set - 1];
+        // The iris reaches up under the lash line, so the lashes sit on it.
+        var rx = kind switch { Iris.Steel => 29f, Iris.Cat => 28f, Iris.Starry => 35f, _ => 33f };
+        var cy = EyeL.Y + s.H * 0.02f;
+        var ry = MathF.Max(s.H * 0.52f, 34);
+        var cx = IrisL.X;
         Art.Clipped(c, clip, () =>
         {
-            using var iris = Paths.Oval(i.X, i.Y, 31, 39);
-            Art.Gradient(c, iris, Art.Shade(b, 0.32f), Art.Light(b, 0.16f));
-            using var upper = Paths.Oval(i.X, i.Y - 26, 34, 20);
-            Art.Fill(c, upper, Art.Shade(b, 0.3f).WithAlpha(170));
-            using var glow = Paths.Smooth([new(i.X - 20, i.Y + 18), new(i.X, i.Y + 30), new(i.X + 20, i.Y + 18), new(i.X, i.Y + 24)]);
-            Art.Fill(c, glow, Art.Light(b, 0.32f).WithAlpha(200));
-            Art.Stroke(c, iris, Art.Shade(b, 0.4f), 3f);
+            using var iris = Paths.Oval(cx, cy, rx, ry);
+            Art.Gradient(c, iris, Art.Shade(b, 0.42f), Art.Light(b, kind == Iris.Steel ? 0.04f : 0.2f));
+            switch (kind)
+            {
+                case Iris.Candy:
+                    {
+                        using var glow = Paths.Smooth([new(cx - rx * 0.66f, cy + ry * 0.42f), new(cx, cy + ry * 0.78f), new(cx + rx * 0.66f, cy + ry * 0.42f), new(cx, cy + ry * 0.58f)]);
+                        Art.Fill(c, glow, Art.Light(b, 0.36f).WithAlpha(210));
+                        break;
+                    }
+
+                case Iris.Steel:
+                    {
+                        // A cool eye: a darker rim and a thin flat gleam low in the iris.
+                        using var inner = Paths.Oval(cx, cy + 2, rx * 0.72f, ry * 0.74f);
+                        Art.Stroke(c, inner, Art.Shade(b, 0.3f).WithAlpha(150), 2f);
+                        using var gleam = Paths.RoundRect(cx - rx * 0.5f, cy + ry * 0.5f, rx, 5, 2.5f);
+                        Art.Fill(c, gleam, Art.Light(b, 0.4f).WithAlpha(200));
+                        break;
+                    }
+
+                case Iris.Cat:
+                    {
+                        // A cat's eye: a light ring round the middle and a bright lower half.
+                        using var lower = Paths.Oval(cx, cy + ry * 0.4f, rx * 0.86f, ry * 0.5f);
+                        Art.Fill(c, lower, Art.Light(b, 0.3f).WithAlpha(150));
+                        using var ring = Paths.Oval(cx, cy + 2, rx * 0.6f, ry * 0.72f);
+                        Art.Stroke(c, ring, Art.Light(b, 0.42f).WithAlpha(160), 2.5f);
+                        break;
+                    }
+
+                case Iris.Starry:
+                    {
+                        // A stage idol's eye: rays of light from the middle and a twinkle.
+                        for (var k = 0; k < 10; k++)
+                        {
+                            var a = k * MathF.PI / 5 + 0.3f;
+                            Art.LineTo(c, cx + MathF.Cos(a) * rx * 0.35f, cy + MathF.Sin(a) * ry * 0.35f, cx + MathF.Cos(a) * rx * 0.85f, cy + MathF.Sin(a) * ry * 0.85f, Art.Light(b, 0.34f).WithAlpha(120), 2.5f);
+                        }
+
+                        using var star = FaceArt.Sparkle(cx + rx * 0.5f, cy + ry * 0.5f, 7);
+                        Art.Fill(c, star, Look.White.WithAlpha(230));
+                        break;
+                    }
+
+                case Iris.Ringed:
+                    {
+                        // An elf's eye: rings of two tones, like a gem.
+                        using var ring1 = Paths.Oval(cx, cy + 2, rx * 0.78f, ry * 0.8f);
+                        Art.Stroke(c, ring1, Art.Light(b, 0.3f).WithAlpha(170), 3f);
+                        using var ring2 = Paths.Oval(cx, cy + 2, rx * 0.5f, ry * 0.52f);
+                        Art.Stroke(c, ring2, Art.Shade(b, 0.2f).WithAlpha(150), 2f);
+                        using var glow = Paths.Oval(cx, cy + ry * 0.62f, rx * 0.5f, 5);
+                        Art.Fill(c, glow, Art.Light(b, 0.4f).WithAlpha(180));
+                        break;
+                    }
+            }
+
+            Art.Stroke(c, iris, Art.Shade(b, 0.48f), 3f);
+            // The lid's shadow falls on the iris too.
+            LidShadow(c, s, Art.Shade(b, 0.6f), 150);
         });
     }
 }

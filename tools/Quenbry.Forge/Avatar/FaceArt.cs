@@ -311,14 +311,15 @@ internal static class FaceArt
             var col = look.Brow;
             SKPath p = kind switch
             {
-                Brow.Arch => Paths.Strand(new SKPoint(x + 34, y + 4), new SKPoint(x - 40, y + 4), 10, -0.12f),
-                Brow.Straight => Paths.Strand(new SKPoint(x + 36, y + 2), new SKPoint(x - 38, y - 2), 11, 0.0f),
+                // Arches rise in the middle and end no higher at the inner end than at the outer one: a calm face.
+                Brow.Arch => Paths.Strand(new SKPoint(x + 34, y + 6), new SKPoint(x - 40, y + 8), 10, 0.11f),
+                Brow.Straight => Paths.Strand(new SKPoint(x + 36, y + 2), new SKPoint(x - 38, y + 2), 12, 0.05f, 0.8f),
                 Brow.Angry => Paths.Strand(new SKPoint(x + 36, y + 12), new SKPoint(x - 36, y - 8), 12, 0.03f),
                 Brow.Worried => Paths.Strand(new SKPoint(x + 34, y - 8), new SKPoint(x - 38, y + 8), 10, -0.06f),
                 Brow.Thick => Paths.Strand(new SKPoint(x + 36, y + 3), new SKPoint(x - 38, y - 1), 17, -0.04f, 0.8f),
                 Brow.Dots => Paths.Oval(x + 10, y - 2, 15, 9),
-                Brow.Thin => Paths.Strand(new SKPoint(x + 32, y + 2), new SKPoint(x - 42, y + 6), 6.5f, -0.14f),
-                _ => Paths.Strand(new SKPoint(x + 36, y + 4), new SKPoint(x - 40, y + 2), 14, -0.1f, 0.8f),
+                Brow.Thin => Paths.Strand(new SKPoint(x + 32, y + 6), new SKPoint(x - 44, y + 8), 6.5f, 0.14f),
+                _ => Paths.Strand(new SKPoint(x + 36, y + 4), new SKPoint(x - 40, y + 6), 14, 0.09f, 0.8f),
             };
             using (p)
             {

@@ -34,8 +34,36 @@ internal static class FaceWearArt
                 {
                     Art.LineTo(c, 330, 398, 276, 378, Art.Line, 5);
                     Art.LineTo(c, 470, 398, 524, 378, Art.Line, 5);
-                    using var m = Paths.Smooth([new(332, 388), new(400, 380), new(468, 388), new(474, 440), new(440, 478), new(400, 486), new(360, 478), new(326, 440)], 0.8f);
+                    // Each kind has its own outline: pleated cloth, a cat's two-lobed muzzle, an angular
+                    // respirator with a filter at each side.
+                    if (kind == MaskKind.Cyber)
+                    {
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            using var filter = Paths.Circle(Cx + d * 80, 450, 20);
+                            Art.Soft(c, filter, H("5b6477"), -d * 2, 3, highlight: true);
+                            using var grill = Paths.Circle(Cx + d * 80, 450, 9);
+                            Art.Stroke(c, grill, Art.Shade(col, 0.3f), 3);
+                        }
+                    }
+
+                    using var m = kind switch
+                    {
+                        MaskKind.CatMouth => Paths.Smooth([new(334, 390), new(400, 382), new(466, 390), new(478, 428), new(458, 468), new(424, 478), new(400, 462), new(376, 478), new(342, 468), new(322, 428)], 0.8f),
+                        MaskKind.Cyber => Paths.Smooth([new(330, 392), new(400, 384), new(470, 392), new(484, 428), new(454, 476), new(400, 482), new(346, 476), new(316, 428)], 0.25f),
+                        _ => Paths.Smooth([new(332, 388), new(400, 380), new(468, 388), new(474, 440), new(440, 478), new(400, 486), new(360, 478), new(326, 440)], 0.8f),
+                    };
                     Art.Soft(c, m, col, 3, 6);
+                    if (kind == MaskKind.CatMouth)
+                    {
+                        foreach (var d in new[] { -1f, 1f })
+                        {
+                            for (var i = 0; i < 2; i++)
+                            {
+                                Art.LineTo(c, Cx + d * 70, 430 + i * 14, Cx + d * 104, 424 + i * 22, Art.Line, 3);
+                            }
+                        }
+                    }
                     if (kind == MaskKind.Surgical)
                     {
                         for (var i = 0; i < 3; i++)
@@ -388,11 +416,11 @@ internal static class FaceWearArt
 
     private static readonly (EyeMaskKind kind, string col, string second)[][] EyeMasks =
     [
-        [(EyeMaskKind.Sleep, "ffb5cf", "ffffff"), (EyeMaskKind.Masquerade, "ffffff", "f6cf6a"), (EyeMaskKind.Butterfly, "cbb6f2", "ffb5cf")],
+        [(EyeMaskKind.Sleep, "ffb5cf", "ffffff"), (EyeMaskKind.Masquerade, "ff7ba6", "f6cf6a"), (EyeMaskKind.Butterfly, "cbb6f2", "ffb5cf")],
         [(EyeMaskKind.Patch, "2b2d3a", "c2c7d3"), (EyeMaskKind.Visor, "46b0a6", "c2c7d3"), (EyeMaskKind.Masquerade, "2b2d3a", "d9534f")],
         [(EyeMaskKind.CatMasquerade, "3c3646", "f7cb4a"), (EyeMaskKind.CatSleep, "f5a85c", "fff4e6"), (EyeMaskKind.HeartPatch, "ff9fbd", "ffffff")],
         [(EyeMaskKind.Butterfly, "ff6fae", "f5c542"), (EyeMaskKind.Visor, "ff6fae", "ffffff"), (EyeMaskKind.Feathered, "a877ec", "f5c542")],
-        [(EyeMaskKind.LeafMask, "5fa86c", "a9d98e"), (EyeMaskKind.Lace, "f0f6e4", "e8c56a"), (EyeMaskKind.Moth, "b9a2e0", "e8d28a")],
+        [(EyeMaskKind.LeafMask, "5fa86c", "a9d98e"), (EyeMaskKind.Lace, "6e5a8a", "e8c56a"), (EyeMaskKind.Moth, "b9a2e0", "e8d28a")],
     ];
 
     private static SKPath EyeHoles() => Paths.Union(Paths.Oval(EyeL.X, EyeL.Y + 2, 50, 40), Paths.Oval(EyeR.X, EyeR.Y + 2, 50, 40));
@@ -545,8 +573,10 @@ internal static class FaceWearArt
             case EyeMaskKind.Lace:
                 {
                     using var band = Paths.Smooth([new(240, y - 30), new(400, y - 42), new(560, y - 30), new(560, y + 26), new(400, y + 14), new(240, y + 26)], 0.7f);
-                    Art.Fill(c, band, col.WithAlpha(170));
-                    Art.Clipped(c, band, () =>
+                    // Opaque enough to read on every skin tone, with the eyes cut out.
+                    using var cut = Paths.Minus(new SKPath(band), EyeHoles());
+                    Art.Fill(c, cut, col.WithAlpha(225));
+                    Art.Clipped(c, cut, () =>
                     {
                         for (var x = 250f; x < 560; x += 22)
                         {
@@ -554,7 +584,7 @@ internal static class FaceWearArt
                             Art.Stroke(c, f, second.WithAlpha(200), 1.8f);
                         }
                     });
-                    Art.Stroke(c, band, Art.Shade(col, 0.35f), 3);
+                    Art.Stroke(c, cut, Art.Shade(col, 0.35f), 3);
                     HairArt.Bow(c, new SKPoint(548, y - 4), 20, second);
                     break;
                 }

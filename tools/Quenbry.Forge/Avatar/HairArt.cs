@@ -426,7 +426,8 @@ internal static class HairArt
             case Back.LongStraight:
                 {
                     var len = l.Set == 5 ? 890f : 860f;
-                    shape = Paths.Union(head, Paths.Smooth([new(226, 300), new(574, 300), new(608, 560), new(606, len - 40), new(560, len), new(400, len - 30), new(240, len), new(194, len - 40), new(192, 560)], 0.8f));
+                    // Cut to a V at the back: tapers to a point, unlike the blunt hime line or the waves.
+                    shape = Paths.Union(head, Paths.Smooth([new(226, 300), new(574, 300), new(600, 560), new(588, len - 130), new(470, len - 40), new(400, len), new(330, len - 40), new(212, len - 130), new(200, 560)], 0.8f));
                     for (var x = 230; x <= 570; x += 68)
                     {
                         lines.Add((new SKPoint(x, 480), new SKPoint(x + (x - Cx) * 0.08f, len - 60), 0));
@@ -440,15 +441,17 @@ internal static class HairArt
                     var pts = new List<SKPoint> { new(226, 300), new(574, 300) };
                     for (var i = 0; i <= 8; i++)
                     {
-                        pts.Add(new SKPoint(600 + MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
+                        pts.Add(new SKPoint(616 + MathF.Sin(i * 1.3f) * 30 + i * 4, 380 + i * 52));
                     }
 
-                    pts.Add(new SKPoint(500, 830));
-                    pts.Add(new SKPoint(400, 800));
-                    pts.Add(new SKPoint(300, 830));
+                    pts.Add(new SKPoint(540, 850));
+                    pts.Add(new SKPoint(470, 810));
+                    pts.Add(new SKPoint(400, 840));
+                    pts.Add(new SKPoint(330, 810));
+                    pts.Add(new SKPoint(260, 850));
                     for (var i = 8; i >= 0; i--)
                     {
-                        pts.Add(new SKPoint(200 - MathF.Sin(i * 1.3f) * 18, 380 + i * 52));
+                        pts.Add(new SKPoint(184 - MathF.Sin(i * 1.3f) * 30 - i * 4, 380 + i * 52));
                     }
 
                     shape = Paths.Union(head, Paths.Smooth(pts, 0.9f));
@@ -473,7 +476,7 @@ internal static class HairArt
                 break;
             case Back.Medium:
                 {
-                    var len = l.Set == 2 ? 560f : 650f;
+                    var len = l.Set == 2 ? 610f : 650f;
                     shape = Paths.Union(head, Paths.Smooth([new(220, 300), new(580, 300), new(598, 480), new(630, len - 20), new(590, len), new(540, len - 30), new(400, len - 40), new(260, len - 30), new(210, len), new(170, len - 20), new(202, 480)], 0.85f));
                     lines.Add((new SKPoint(250, 460), new SKPoint(220, len - 30), 0));
                     lines.Add((new SKPoint(550, 460), new SKPoint(580, len - 30), 0));
@@ -498,9 +501,10 @@ internal static class HairArt
                 }
 
             case Back.Hime:
-                shape = Paths.Union(head, Paths.Smooth([new(222, 300), new(578, 300), new(596, 500), new(600, 820), new(400, 822), new(200, 820), new(204, 500)], 0.6f));
-                lines.Add((new SKPoint(300, 500), new SKPoint(300, 800), 0));
-                lines.Add((new SKPoint(500, 500), new SKPoint(500, 800), 0));
+                // Blunt and straight across at mid-back, close to the body.
+                shape = Paths.Union(head, Paths.Smooth([new(222, 300), new(578, 300), new(584, 500), new(582, 720), new(400, 722), new(218, 720), new(216, 500)], 0.5f));
+                lines.Add((new SKPoint(300, 500), new SKPoint(300, 700), 0));
+                lines.Add((new SKPoint(500, 500), new SKPoint(500, 700), 0));
                 break;
             case Back.Messy:
                 {

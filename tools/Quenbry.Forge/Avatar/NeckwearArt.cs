@@ -12,7 +12,7 @@ internal static class NeckwearArt
     private static readonly (TieKind kind, string col, string second)[][] Ties =
     [
         [(TieKind.Ribbon, "e9566f", "ffffff"), (TieKind.BowTie, "ffb5cf", "ffffff"), (TieKind.Scarf, "e9566f", "ffffff"), (TieKind.Brooch, "f6cf6a", "ff7ba6")],
-        [(TieKind.Necktie, "3f4c70", "c2c7d3"), (TieKind.BowTie, "2b2d3a", "46b0a6"), (TieKind.Necktie, "d9534f", "f29e4c"), (TieKind.Cord, "6e4a3a", "46b0a6")],
+        [(TieKind.Necktie, "3f4c70", "c2c7d3"), (TieKind.BowTie, "2b2d3a", "46b0a6"), (TieKind.Scarf, "d9534f", "f29e4c"), (TieKind.Cord, "6e4a3a", "46b0a6")],
         [(TieKind.Ribbon, "ff9fbd", "f7cb4a"), (TieKind.BowTie, "f5a85c", "fff4e6"), (TieKind.Scarf, "7fb8d8", "ffffff"), (TieKind.Brooch, "b7e0f0", "f7cb4a")],
         [(TieKind.Ribbon, "ff6fae", "f5c542"), (TieKind.BowTie, "f5c542", "ffffff"), (TieKind.Jabot, "ffffff", "ff6fae"), (TieKind.Brooch, "5fd7ea", "f5c542")],
         [(TieKind.Brooch, "a9d98e", "e8c56a"), (TieKind.Ribbon, "5fa86c", "e8c56a"), (TieKind.Jabot, "f0f6e4", "e8c56a"), (TieKind.Cord, "8a6a4a", "9fe3d6")],
@@ -207,23 +207,36 @@ internal static class NeckwearArt
                 break;
             case NeckKind.Scarf:
                 {
-                    using var wrap = Paths.Smooth([new(352, 480), new(400, 470), new(448, 480), new(462, 520), new(400, 548), new(338, 520)], 0.9f);
-                    using var tail = Paths.Smooth([new(414, 520), new(448, 524), new(452, 568), new(420, 570)], 0.6f);
-                    Art.Soft(c, tail, Art.Shade(col, 0.05f), 2, 4);
-                    Art.Soft(c, wrap, col, 3, 6);
+                    // A knitted scarf wound once round the neck: a wide band over the shoulders, a knot at
+                    // one side and two fringed ends, striped across the knit.
+                    using var wrapLine = Paths.SmoothOpen([new(326, 500), new(362, 514), new(400, 518), new(438, 514), new(474, 500)]);
+                    using var wrap = Stroked(wrapLine, 40);
+                    (SKPoint From, SKPoint To)[] ends = [(new(428, 526), new(416, 568)), (new(440, 524), new(460, 566))];
+                    foreach (var (from, to) in ends)
+                    {
+                        using var end = Paths.Smooth([new(from.X - 13, from.Y), new(from.X + 13, from.Y), new(to.X + 13, to.Y), new(to.X - 13, to.Y)], 0.3f);
+                        Art.Soft(c, end, Art.Shade(col, 0.06f), 2, 3);
+                        Art.Clipped(c, end, () => Art.LineTo(c, from.X - 20, (from.Y + to.Y) / 2, to.X + 20, (from.Y + to.Y) / 2 + 2, second.WithAlpha(220), 7));
+                        for (var k = -1; k <= 1; k++)
+                        {
+                            Art.LineTo(c, to.X + k * 8, to.Y + 1, to.X + k * 8, to.Y + 6, Art.Shade(col, 0.1f), 3);
+                        }
+                    }
+
+                    Art.Soft(c, wrap, col, 3, 5);
                     Art.Clipped(c, wrap, () =>
                     {
-                        for (var y = 474f; y < 560; y += 18)
+                        using var measure = new SKPathMeasure(wrapLine, false);
+                        for (var d = 14f; d < measure.Length; d += 30)
                         {
-                            Art.LineTo(c, 330, y, 470, y + 8, second.WithAlpha(200), 5);
+                            measure.GetPosition(d, out var p);
+                            measure.GetTangent(d, out var t);
+                            Art.LineTo(c, p.X + t.Y * 20, p.Y - t.X * 20, p.X - t.Y * 20, p.Y + t.X * 20, second.WithAlpha(220), 8);
                         }
                     });
                     Art.Stroke(c, wrap);
-                    for (var x = 424f; x <= 448; x += 8)
-                    {
-                        Art.LineTo(c, x, 569, x, 574, col, 3);
-                    }
-
+                    using var knot = Paths.Oval(434, 528, 17, 14);
+                    Art.Soft(c, knot, col, 2, 3, highlight: true);
                     break;
                 }
 
@@ -292,5 +305,14 @@ internal static class NeckwearArt
                     break;
                 }
         }
+    }
+
+    private static SKPath Stroked(SKPath line, float width)
+    {
+        using var paint = Art.StrokePaint(SKColors.Black, width);
+        paint.StrokeCap = SKStrokeCap.Round;
+        var p = new SKPath();
+        paint.GetFillPath(line, p);
+        return p;
     }
 }

@@ -50,24 +50,40 @@ internal static class WingArt
             case Kind.DarkAngel:
             case Kind.Bird:
                 {
+                    // Rows of broad, round-tipped feathers hanging from the wing's arm, longest at the back,
+                    // under a scalloped row of small coverts: a wing, not a comb of strokes.
+                    SKPoint Arm(float t) => new(root.X - 10 - t * 200, root.Y - 30 - t * 250 + t * t * 50);
                     var rows = kind == Kind.Bird ? 2 : 3;
-                    for (var row = rows - 1; row >= 0; row--)
+                    for (var row = 0; row < rows; row++)
                     {
                         var count = 7 - row;
+                        var shade = row == 0 ? Art.Shade(col, 0.1f) : row == 1 ? Art.Shade(col, 0.04f) : col;
                         for (var i = count - 1; i >= 0; i--)
                         {
                             var t = i / (float)(count - 1);
-                            var start = new SKPoint(root.X - t * (220 - row * 30), root.Y - 40 - t * 150 + row * 30);
-                            var len = 120 + t * 90 - row * 30;
-                            var tip = new SKPoint(start.X - 30 - t * 40, start.Y + len);
-                            using var feather = Paths.Strand(start, tip, 46 - row * 6, 0.06f, 0.9f);
-                            var shade = row == 0 ? col : Art.Shade(col, 0.06f * row);
+                            var start = Arm(t * (1 - row * 0.12f));
+                            var len = (kind == Kind.Bird ? 150 : 170) + t * 110 - row * 60 - row * t * 30;
+                            var angle = (92 + t * 24) * MathF.PI / 180;
+                            var tip = new SKPoint(start.X + MathF.Cos(angle) * len, start.Y + MathF.Sin(angle) * len);
+                            using var feather = Feather(start, tip, 58 - row * 6);
                             Art.Soft(c, feather, kind == Kind.DarkAngel && row == 0 ? second : shade, -3, 6);
+                            if (row == 0)
+                            {
+                                // The shaft of the long feathers.
+                                Art.LineTo(c, start.X + (tip.X - start.X) * 0.3f, start.Y + (tip.Y - start.Y) * 0.3f, start.X + (tip.X - start.X) * 0.85f, start.Y + (tip.Y - start.Y) * 0.85f, Art.Shade(col, 0.22f).WithAlpha(150), 2);
+                            }
                         }
                     }
 
-                    using var arm = Paths.Smooth([new(root.X + 10, root.Y + 20), new(root.X - 60, root.Y - 120), new(root.X - 200, root.Y - 230), new(root.X - 250, root.Y - 190), new(root.X - 150, root.Y - 90), new(root.X - 20, root.Y + 40)], 0.9f);
-                    Art.Soft(c, arm, col, -3, 6, highlight: true);
+                    using var arm = new SKPath();
+                    for (var i = 0; i <= 8; i++)
+                    {
+                        var p = Arm(i / 8f);
+                        arm.AddCircle(p.X, p.Y + 10, 34 - i * 1.5f);
+                    }
+
+                    using var coverts = Paths.Union(new SKPath(arm), Paths.Smooth([new(root.X + 12, root.Y + 26), new(root.X - 90, root.Y - 150), new(root.X - 210, root.Y - 270), new(root.X - 240, root.Y - 225), new(root.X - 140, root.Y - 70), new(root.X - 10, root.Y + 50)], 0.9f));
+                    Art.Soft(c, coverts, col, -3, 6, highlight: true);
                     break;
                 }
 
@@ -236,5 +252,19 @@ internal static class WingArt
                     break;
                 }
         }
+    }
+
+    /// <summary>A feather: a long oval from <paramref name="root"/> to a round tip at <paramref name="tip"/>.</summary>
+    private static SKPath Feather(SKPoint root, SKPoint tip, float width)
+    {
+        var dx = tip.X - root.X;
+        var dy = tip.Y - root.Y;
+        var len = MathF.Sqrt(dx * dx + dy * dy);
+        var p = new SKPath();
+        p.AddOval(SKRect.Create(-width / 2, 0, width, len));
+        // Narrower at the root, where the feathers meet under the coverts.
+        p.Transform(SKMatrix.CreateRotation(MathF.Atan2(dy, dx) - MathF.PI / 2));
+        p.Transform(SKMatrix.CreateTranslation(root.X, root.Y));
+        return p;
     }
 }

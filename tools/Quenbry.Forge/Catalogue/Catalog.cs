@@ -46,6 +46,11 @@ public static class Catalog
     /// <summary>All rows of deploy_dressup in table order.</summary>
     public static IReadOnlyList<ItemRecord> Rows => rows ??= Build();
 
+    private static Dictionary<int, ItemRecord>? byId;
+
+    /// <summary>The rows by item id.</summary>
+    public static IReadOnlyDictionary<int, ItemRecord> ById => byId ??= Rows.ToDictionary(r => r.Id);
+
     /// <summary>The rows of avatar sets 1..5 (not the shared ones).</summary>
     public static IEnumerable<ItemRecord> SetItems => Rows.Where(r => r.BodyId != 0);
 

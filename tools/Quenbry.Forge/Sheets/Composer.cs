@@ -69,14 +69,19 @@ internal sealed class Composer
                 continue;
             }
 
+            if (slot is 4 or 5 && IsShut(worn, slot - 2))
+            {
+                // The game hides a pupil whose eye is shut.
+                continue;
+            }
+
             var f = Slots.Get(slot).Frame;
             adjust.TryGetValue(slot, out var v);
             var changeColor = Slots.Get(slot).ChangeColor;
             if (slot is 2 or 3)
             {
                 Blit(c, Sprite(id, "down"), f, null, default);
-                var closed = Catalog.Rows.FirstOrDefault(r => r.Id == id)?.IsClose ?? false;
-                if (!closed)
+                if (!IsShut(worn, slot))
                 {
                     Blit(c, Sprite(id, "up"), f, null, v);
                 }
@@ -88,6 +93,9 @@ internal sealed class Composer
             Blit(c, Sprite(id, ""), f, tint, changeColor ? v : default);
         }
     }
+
+    private static bool IsShut(IReadOnlyDictionary<int, int> worn, int eyeSlot)
+        => worn.TryGetValue(eyeSlot, out var id) && id > 0 && Catalog.ById.TryGetValue(id, out var r) && r.IsClose;
 
     private static void Blit(SKCanvas c, SKBitmap? bmp, Frame f, SKColor? tint, Vector4 v)
     {

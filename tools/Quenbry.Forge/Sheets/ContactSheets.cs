@@ -39,6 +39,19 @@ internal static class ContactSheets
             })));
         }
 
+        jobs.Add(() => Save(Path.Combine(dir, "faces.png"), Canvas.Draw(5 * 400, 350, c =>
+        {
+            c.Clear(Art.Hex("E8A7D5"));
+            for (var s = 1; s <= 5; s++)
+            {
+                c.Save();
+                c.Translate((s - 1) * 400, 0);
+                c.ClipRect(SKRect.Create(0, 0, 400, 350));
+                c.Translate(-200, -90);
+                composer.Draw(c, Initial(s), SKColors.White, new Dictionary<int, Vector4>());
+                c.Restore();
+            }
+        })));
         jobs.Add(() => Save(Path.Combine(dir, "thumbs.png"), ThumbSheet()));
         jobs.Add(() => Save(Path.Combine(dir, "tabs.png"), ArtSheet(Ui.DressTypeArt.All().Where(a => a.Name.Contains("nml_", StringComparison.Ordinal)).ToList(), Ui.DressTypeArt.LastSetSlot - Ui.DressTypeArt.FirstSetSlot + 1)));
         jobs.Add(() => Save(Path.Combine(dir, "shop.png"), ArtSheet(Ui.RewardArt.All().Where(a => a.Bundle == Ui.RewardArt.ShopGroup).ToList(), 5)));

@@ -1,3 +1,4 @@
+using Quenbry.Platform;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 
@@ -15,7 +16,7 @@ public sealed class OrvoSDKManager : Frame.SingleTon<OrvoSDKManager>
     /// <summary>Finds or creates the scene object "OrvoSDKManager" and gives it a <see cref="UnitedSDKManager"/>.</summary>
     public void InitOrvoSDK()
     {
-        var stage = Stage.Current;
+        var stage = SessionState.Current.Stage;
         if (stage != null && (adsObj == null || adsObj.IsDestroyed))
         {
             adsObj = stage.Root.TryFind(adsObjName) ?? stage.Root.AddChild(adsObjName);

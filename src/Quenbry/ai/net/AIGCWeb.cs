@@ -1,3 +1,4 @@
+using Quenbry.Platform;
 using System.Net.Http.Headers;
 using Quenbry.Engine.Scene;
 
@@ -75,7 +76,7 @@ public sealed class AIGCWeb
     // Counts the work as under way, runs it off the main thread and posts its completion to the main thread.
     private void Start<T>(Func<Task<T>> work, Action<T> done)
     {
-        var stage = Stage.Current ?? throw new InvalidOperationException("AI requests resume on the main thread of a stage: create the Stage first.");
+        var stage = SessionState.Current.Stage ?? throw new InvalidOperationException("AI requests resume on the main thread of a stage: create the Stage first.");
         var main = stage.MainThread;
         lock (_gate)
         {

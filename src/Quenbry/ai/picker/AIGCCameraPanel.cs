@@ -50,7 +50,7 @@ public sealed class AIGCCameraPanel : PanelBase
 
     private void Shoot()
     {
-        var main = Engine.Scene.Stage.Current!.MainThread;
+        var main = SessionState.Current.Stage!.MainThread;
         var target = ShotPath;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         IPicturePicker.Current.TakePhoto(target, path => main.Post(() =>

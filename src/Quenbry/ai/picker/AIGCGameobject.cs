@@ -49,7 +49,7 @@ public sealed class AIGCGameobject : Component
     {
         downLoadCall = doneCall;
         failCall = failed;
-        var main = Stage.Current?.MainThread ?? throw new InvalidOperationException("No stage runs.");
+        var main = SessionState.Current.Stage?.MainThread ?? throw new InvalidOperationException("No stage runs.");
         IPicturePicker.Current.OpenGallery(Tools.GetLanguage(12728), (outcome, path) => main.Post(() =>
         {
             switch (outcome)

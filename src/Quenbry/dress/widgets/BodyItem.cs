@@ -51,6 +51,10 @@ public sealed class BodyItem
     private readonly Dictionary<BigEquipType, Image> _upper = new();
     private readonly HashSet<BigEquipType> _colourable = new();
 
+    // What each layer shows: a pupil stays hidden while the eye on its side is shut, and comes back
+    // when the eye opens, whichever of the two changed.
+    private readonly Dictionary<BigEquipType, int> _shown = new();
+
     /// <summary>Builds the view on an instantiated "Dress/BodyItem" and stacks its layers in drawing order.</summary>
     public BodyItem(Node root)
     {
@@ -102,6 +106,7 @@ public sealed class BodyItem
             }
 
             _upper.TryGetValue(slot, out var upper);
+            _shown[slot] = id;
             if (id == -1)
             {
                 if (upper != null)
@@ -141,6 +146,8 @@ public sealed class BodyItem
                 shows.Add((layer, name));
             }
         }
+
+        HidePupilsBehindClosedEyes(data);
 
         // A whole outfit at once (a random dress-up, a saved avatar): its pictures decode side by side.
         if (shows.Count > 1)
@@ -298,6 +305,20 @@ public sealed class BodyItem
     }
 
     private Image ColourTarget(BigEquipType slot) => _upper.TryGetValue(slot, out var up) ? up : _layers[slot];
+
+    private void HidePupilsBehindClosedEyes(DressData data)
+    {
+        foreach (var (eye, pupil) in new[] { (BigEquipType.Lefteye, BigEquipType.Leftpupil), (BigEquipType.Righteye, BigEquipType.RightPupil) })
+        {
+            if (!_layers.TryGetValue(pupil, out var layer) || !_shown.TryGetValue(pupil, out var pupilId) || pupilId == -1)
+            {
+                continue;
+            }
+
+            var shut = _shown.TryGetValue(eye, out var eyeId) && data.DressUpTableDic.TryGetValue(eyeId, out var item) && item.isClose;
+            layer.Node.SetActive(!shut);
+        }
+    }
 
     private static bool IsEye(BigEquipType slot) => slot is BigEquipType.Lefteye or BigEquipType.Righteye;
 }

@@ -81,7 +81,7 @@ public sealed class GameLanuch : Component
     /// <summary>Width-or-height match of every canvas scaler below: a portrait design fits by width on a phone, by height on a tablet.</summary>
     public void PadMode()
     {
-        var stage = Node.Stage ?? Engine.Scene.Stage.Current;
+        var stage = Node.Stage ?? SessionState.Current.Stage;
         var aspect = stage == null ? 0f : stage.ScreenWidth / (float)stage.ScreenHeight;
         if (aspect >= 0.75f)
         {
@@ -141,7 +141,7 @@ public sealed class GameLanuch : Component
     public void ReportDamagedFile(string file, string message)
     {
         Log.Error($"A shipped file is damaged: {message}");
-        var stage = Stage ?? Engine.Scene.Stage.Current;
+        var stage = Stage ?? SessionState.Current.Stage;
         if (stage == null || DamagedFile != null)
         {
             // The screen already names the first damaged file; the others are in the log.

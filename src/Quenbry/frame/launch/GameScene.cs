@@ -27,6 +27,8 @@ public static class GameScene
     public static GameLanuch Build(Stage stage, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
+        // The session owns its stage; the engine's tweens and coroutines find it through Stage.Current.
+        SessionState.Current.Stage = stage;
         Stage.Current = stage;
         stage.ClearColor = Product.ClearColor;
         var root = stage.Root;

@@ -1,3 +1,4 @@
+using Quenbry.Platform;
 using System.Collections;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
@@ -37,7 +38,7 @@ public sealed class PanelController : SingleTon<PanelController>
     /// <summary>Finds "CanvasRoot" and its five layers; listens for closed panels to open the next queued one.</summary>
     public void Init()
     {
-        var stage = Stage.Current ?? throw new InvalidOperationException("PanelController.Init needs the running stage.");
+        var stage = SessionState.Current.Stage ?? throw new InvalidOperationException("PanelController.Init needs the running stage.");
         root = stage.Root.FindDeep("CanvasRoot")
             ?? throw new InvalidOperationException("The scene has no \"CanvasRoot\" object: GameScene.Build makes it.");
         panelOrders.Clear();

@@ -43,7 +43,8 @@ public sealed class GameSession : IDisposable
         Managers = new ManagerTable();
     }
 
-    /// <summary>The current session (a bare one is made for a thread that has none).</summary>
+    /// <summary>The current session.</summary>
+    /// <exception cref="InvalidOperationException">"no game session is current": none was begun on this call chain.</exception>
     public static GameSession Current
     {
         get
@@ -51,6 +52,13 @@ public sealed class GameSession : IDisposable
             var state = SessionState.Current;
             return state.Owner as GameSession ?? new GameSession(state);
         }
+    }
+
+    /// <summary>The stage the session's scene runs on (null until the scene is built).</summary>
+    public Quenbry.Engine.Scene.Stage? Stage
+    {
+        get => State.Stage;
+        set => State.Stage = value;
     }
 
     /// <summary>The storage of the session's values.</summary>
@@ -85,13 +93,20 @@ public sealed class GameSession : IDisposable
     /// Makes the session current on this call chain and thread; with <paramref name="process"/> also for
     /// threads that have none (the desktop game).
     /// </summary>
-    public void MakeCurrent(bool process = false) => State.MakeCurrent(process);
+    public void MakeCurrent(bool process = false)
+    {
+        State.MakeCurrent(process);
+        if (Stage != null)
+        {
+            Quenbry.Engine.Scene.Stage.Current = Stage;
+        }
+    }
 
     /// <summary>Lets a subsystem register its panels, start-up steps, managers and hooks; the session must be current.</summary>
     public GameSession Add(IGameSubsystem subsystem)
     {
         ArgumentNullException.ThrowIfNull(subsystem);
-        if (SessionState.Current != State)
+        if (SessionState.Find() != State)
         {
             throw new InvalidOperationException("Make the session current before adding subsystems to it.");
         }
@@ -116,7 +131,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void BuildManagers()
     {
-        if (SessionState.Current != State)
+        if (SessionState.Find() != State)
         {
             throw new InvalidOperationException("Make the session current before building its managers.");
         }

@@ -155,7 +155,7 @@ public sealed class GameData : SingleTon<GameData>
     /// <summary>The device description sent with feedback, keys in their fixed order.</summary>
     public Dictionary<string, object> GetDeviceData()
     {
-        var stage = Stage.Current;
+        var stage = SessionState.Current.Stage;
         var mem = ((long)Math.Ceiling(GameApplication.getTotalRam())).ToString(CultureInfo.InvariantCulture);
         var data = new Dictionary<string, object>
         {

@@ -1,3 +1,4 @@
+using Quenbry.Platform;
 using Quenbry.Engine.Scene;
 using Timer = Quenbry.Engine.Time.Timer;
 
@@ -16,7 +17,7 @@ public static partial class Tools
     /// <exception cref="InvalidOperationException">No stage exists yet.</exception>
     public static Timer RepeatInterval(bool isTrigger, int repeatCount, float intervalTime, Action? repeatAction, Action? endAction = null, Node? owner = null)
     {
-        var stage = Stage.Current ?? throw new InvalidOperationException("Tools.RepeatInterval needs a running stage: create the Stage before starting timers.");
+        var stage = SessionState.Current.Stage ?? throw new InvalidOperationException("Tools.RepeatInterval needs a running stage: create the Stage before starting timers.");
         if (isTrigger)
         {
             repeatAction?.Invoke();

@@ -73,8 +73,9 @@ public static class CrashLog
         SessionState[] targets;
         lock (Gate)
         {
-            var here = SessionState.Current;
-            targets = Sessions.Contains(here) ? [here] : Sessions.ToArray();
+            // The finalizer thread and threads the game never started run no session.
+            var here = SessionState.Find();
+            targets = here != null && Sessions.Contains(here) ? [here] : Sessions.ToArray();
         }
 
         foreach (var session in targets)

@@ -102,7 +102,7 @@ public static class WebRequests
 
     private static void Start(HttpMethod method, string url, string? body, IReadOnlyDictionary<string, string>? headers, int timeoutSeconds, Action<WebResult> done)
     {
-        var stage = Stage.Current ?? throw new InvalidOperationException("Web requests resume on the main thread of a stage: create the Stage first.");
+        var stage = SessionState.Current.Stage ?? throw new InvalidOperationException("Web requests resume on the main thread of a stage: create the Stage first.");
         var main = stage.MainThread;
         _ = Task.Run(async () =>
         {

@@ -7,75 +7,74 @@ namespace Quenbry.Platform;
 /// in a <see cref="SessionValue{T}"/>, whose value is held here. The game session (frame/session) owns one
 /// and disposes it as a whole.
 /// <para>
-/// Which state is current: the one made current on this call chain (it flows into tasks and awaits
-/// started from there), else the one made current on this thread, else the process's (the desktop host
-/// makes its session the process's, so threads it never touched see the game), else a fresh one for this
-/// thread. Games run side by side on several threads (the parallel tests) this way, each with its own.
+/// Which state is current: the one made current on this call chain (it flows into tasks, threads and awaits
+/// started from there), else the one filling the call chain's <see cref="SessionScope"/> (a state made
+/// current inside an async set-up), else the process's (the desktop host makes its session the process's,
+/// so threads it never touched see the game). Where there is none, <see cref="Current"/> throws: code that
+/// lost its game fails at once instead of editing an empty one. Games run side by side on several threads
+/// (the parallel tests) this way, each with its own.
 /// </para>
 /// </summary>
 public sealed class SessionState : IDisposable
 {
+    /// <summary>The message of the failure when no state is current.</summary>
+    public const string NoneCurrent = "no game session is current";
+
     private static readonly AsyncLocal<SessionState?> Flow = new();
+    private static readonly AsyncLocal<SessionScope?> Scopes = new();
     private static int _slots;
     private static SessionState? _process;
-
-    [ThreadStatic]
-    private static SessionState? _thread;
 
     private readonly object _gate = new();
     private readonly List<Action> _onDispose = new();
     private object?[] _values = new object?[64];
-    private bool _disposed;
-    private bool _implicit;
+    private bool _disposing;
+    private volatile bool _disposed;
     private SessionState? _outerFlow;
-    private SessionState? _outerThread;
 
     /// <summary>The current state (see the class remarks for which one).</summary>
-    /// <remarks>
-    /// A state disposed on another thread than the one it was made current on (an async test's set-up and
-    /// tear-down run on whichever pool thread is free) stays in that thread's slot: it never counts as
-    /// current, the state that was current there before it does. A pool thread that looked before any
-    /// state was the process's got a fresh one of its own; that one yields to the process's.
-    /// </remarks>
-    public static SessionState Current
+    /// <exception cref="InvalidOperationException">No state is current on this call chain or in the process.</exception>
+    public static SessionState Current => Find() ?? throw new InvalidOperationException(
+        NoneCurrent + ": begin one (GameSession.Begin, QuenbryApp.NewSession) on this call chain, or, when it is begun " +
+        "inside an async set-up, open a SessionState.Scope() before it.");
+
+    /// <summary>The current state, or null where there is none.</summary>
+    public static SessionState? Find()
     {
-        get
+        var flow = Live(Flow.Value);
+        if (flow != null)
         {
-            var flow = Live(Flow.Value, static s => s._outerFlow);
-            if (flow != null)
-            {
-                return flow;
-            }
-
-            var thread = Live(_thread, static s => s._outerThread);
-            if (!ReferenceEquals(thread, _thread))
-            {
-                _thread = thread;
-            }
-
-            if (thread is { _implicit: false })
-            {
-                return thread;
-            }
-
-            // A state this thread got only for lack of any other gives way to the process's once there is one.
-            var process = Volatile.Read(ref _process);
-            if (process is { _disposed: false })
-            {
-                return process;
-            }
-
-            return thread ?? (_thread = new SessionState { _implicit = true });
+            return flow;
         }
+
+        if (Live(Scopes.Value?.State) is { } scoped)
+        {
+            return scoped;
+        }
+
+        var process = Volatile.Read(ref _process);
+        return process is { _disposed: false } ? process : null;
+    }
+
+    /// <summary>
+    /// Opens a scope on this call chain: a state made current in any async method called from here on (xUnit's
+    /// <c>InitializeAsync</c>) becomes current for the rest of the chain too, and for every task and thread it
+    /// starts. Open it where the chain is still synchronous (a test class's field or constructor).
+    /// </summary>
+    public static SessionScope Scope()
+    {
+        var scope = new SessionScope();
+        Scopes.Value = scope;
+        return scope;
     }
 
     // The first state not yet disposed along the chain of states current before it.
-    private static SessionState? Live(SessionState? state, Func<SessionState, SessionState?> outer)
+    private static SessionState? Live(SessionState? state)
     {
         // A state made current twice can name itself further up: the walk is bounded.
         for (var steps = 0; state is { _disposed: true }; steps++)
         {
-            state = steps < 64 ? outer(state) : null;
+            state = steps < 64 ? state._outerFlow : null;
         }
 
         return state;
@@ -84,11 +83,15 @@ public sealed class SessionState : IDisposable
     /// <summary>What owns this state (the game session), once one has claimed it.</summary>
     public object? Owner { get; set; }
 
+    /// <summary>The stage the session's game runs on (set when its scene is built).</summary>
+    public Quenbry.Engine.Scene.Stage? Stage { get; set; }
+
+    /// <summary>Whether the state has been disposed (false while its dispose steps run).</summary>
     public bool IsDisposed => _disposed;
 
     /// <summary>
-    /// Makes this state current on this call chain and this thread; with <paramref name="process"/> also for
-    /// every thread that has none of its own (the desktop game's one session).
+    /// Makes this state current on this call chain (and the scope it runs in, if any); with
+    /// <paramref name="process"/> also for every thread that has none of its own (the desktop game's one session).
     /// </summary>
     public void MakeCurrent(bool process = false)
     {
@@ -98,10 +101,9 @@ public sealed class SessionState : IDisposable
             Flow.Value = this;
         }
 
-        if (_thread != this)
+        if (Scopes.Value is { } scope && Live(scope.State) == null)
         {
-            _outerThread = _thread;
-            _thread = this;
+            scope.State = this;
         }
 
         if (process)
@@ -120,48 +122,49 @@ public sealed class SessionState : IDisposable
     }
 
     /// <summary>
-    /// Runs the dispose steps and stops being current wherever it was; a state that was current before this
-    /// one was made current (an outer game) is current again.
+    /// Runs the dispose steps, with this state current while they run (whatever thread disposes it), and then
+    /// stops being current wherever it was; a state that was current before this one was made current (an
+    /// outer game) is current again.
     /// </summary>
     public void Dispose()
     {
         Action[] steps;
         lock (_gate)
         {
-            if (_disposed)
+            if (_disposing)
             {
                 return;
             }
 
-            _disposed = true;
+            _disposing = true;
             steps = _onDispose.ToArray();
             _onDispose.Clear();
         }
 
+        var before = Flow.Value;
+        Flow.Value = this;
         List<Exception>? errors = null;
-        for (var i = steps.Length - 1; i >= 0; i--)
+        try
         {
-            try
+            for (var i = steps.Length - 1; i >= 0; i--)
             {
-                steps[i]();
+                try
+                {
+                    steps[i]();
+                }
+                catch (Exception e)
+                {
+                    (errors ??= new()).Add(e);
+                }
             }
-            catch (Exception e)
-            {
-                (errors ??= new()).Add(e);
-            }
         }
-
-        if (Flow.Value == this)
+        finally
         {
-            Flow.Value = _outerFlow is { _disposed: false } f ? f : null;
+            _disposed = true;
+            Flow.Value = Live(before);
+            Interlocked.CompareExchange(ref _process, null, this);
         }
 
-        if (_thread == this)
-        {
-            _thread = _outerThread is { _disposed: false } t ? t : null;
-        }
-
-        Interlocked.CompareExchange(ref _process, null, this);
         if (errors != null)
         {
             throw new AggregateException("The game session did not close cleanly.", errors);

@@ -39,7 +39,7 @@ public sealed class DesktopShareSheet : IShareSheet
         }
         else
         {
-            Stage.Current?.Host?.SetClipboardText(full);
+            SessionState.Current.Stage?.Host?.SetClipboardText(full);
         }
 
         Log.Info($"Share \"{title}\": {full} (path copied to the clipboard)");

@@ -25,10 +25,10 @@ public sealed class SharePic : SingleTon<SharePic>
     public string ScreenshotName = "screenshot.png";
 
     /// <summary>The screen's width in pixels.</summary>
-    public int width => Stage.Current?.ScreenWidth ?? 0;
+    public int width => SessionState.Current.Stage?.ScreenWidth ?? 0;
 
     /// <summary>The screen's height in pixels.</summary>
-    public int height => Stage.Current?.ScreenHeight ?? 0;
+    public int height => SessionState.Current.Stage?.ScreenHeight ?? 0;
 
     /// <summary>Takes the whole screen at the end of this frame, saves it and shares it.</summary>
     public void Screenshot() => GameLanuch.Instance.StartCoroutine(TakeScreenshot());
@@ -73,7 +73,7 @@ public sealed class SharePic : SingleTon<SharePic>
     private IEnumerator TakeScreenshot()
     {
         yield return WaitForEndOfFrame.Instance;
-        if (Stage.Current is { } stage)
+        if (SessionState.Current.Stage is { } stage)
         {
             Save_Screenshot(Capture.Screen(stage));
         }

@@ -138,6 +138,20 @@ public class DressPanelEdgeTests
         var upper = s.Panel.DressBodyItem!.UpperLayer(Lefteye)!;
         Assert.Equal(hasUpper, upper.Node.ActiveSelf);
         Assert.Equal(eye + "down", s.Panel.DressBodyItem.Layer(Lefteye)!.Sprite?.Name);
+
+        // The pupil on a shut eye's side would float under the lid line; the other side keeps its own.
+        Assert.NotEqual(-1, s.Data.DressBodyDataDic[Leftpupil]);
+        Assert.Equal(hasUpper, s.Panel.DressBodyItem.Layer(Leftpupil)!.Node.ActiveSelf);
+        Assert.True(s.Panel.DressBodyItem.Layer(RightPupil)!.Node.ActiveSelf);
+
+        // Whichever of the two changes, a pupil follows its eye: chosen while the eye is shut it stays
+        // hidden, and it shows again when the eye opens.
+        var view = s.Panel.DressBodyItem;
+        view.UpdateBodyData(new Dictionary<BigEquipType, int> { [Leftpupil] = 104002 });
+        Assert.Equal(hasUpper, view.Layer(Leftpupil)!.Node.ActiveSelf);
+        view.UpdateBodyData(new Dictionary<BigEquipType, int> { [Lefteye] = 102001 });
+        Assert.True(view.Layer(Leftpupil)!.Node.ActiveSelf);
+        view.UpdateBodyData(new Dictionary<BigEquipType, int> { [Lefteye] = eye });
         if (hasUpper)
         {
             Assert.Equal(eye + "up", upper.Sprite?.Name);

@@ -8,6 +8,7 @@ namespace Quenbry.Tests.Frame.Events;
 
 public sealed class EventCenterTests : IDisposable
 {
+    private readonly GameSession _session = GameSession.Begin();
     private readonly LogCapture _log = Log.Capture();
 
     public EventCenterTests()
@@ -20,6 +21,7 @@ public sealed class EventCenterTests : IDisposable
     {
         EventCenter.Clear();
         _log.Dispose();
+        _session.Dispose();
     }
 
     private static void NoArg()

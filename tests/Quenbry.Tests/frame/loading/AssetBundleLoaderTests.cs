@@ -9,6 +9,7 @@ namespace Quenbry.Tests.Frame.Loading;
 
 public sealed class AssetBundleLoaderTests : IDisposable
 {
+    private readonly GameSession _session = GameSession.Begin();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quenbry-bundles-" + Guid.NewGuid().ToString("N"));
 
     public AssetBundleLoaderTests()
@@ -22,7 +23,11 @@ public sealed class AssetBundleLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "thumb", "broken.bytes"), "not a zip");
     }
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        Directory.Delete(_dir, true);
+        _session.Dispose();
+    }
 
     private void WriteBundle(string file, string[] assets, string? index = null)
     {
@@ -167,6 +172,21 @@ public sealed class AssetBundleLoaderTests : IDisposable
         l.UnloadUnUsedAtlas(true);
         Assert.True(raw.IsDisposed);
         Assert.True(sprite.Texture.IsDisposed);
+    }
+
+    [Fact]
+    public void TheGamesBundlesAreUnloadedWhenItsSessionEnds()
+    {
+        Texture raw;
+        using (Quenbry.App.QuenbryApp.NewSession())
+        {
+            var l = new AssetBundleLoader(_dir);
+            LoaderManager.Instance.loader = l;
+            raw = l.GetABAsset<Texture>("101002")!;
+            Assert.False(raw.IsDisposed);
+        }
+
+        Assert.True(raw.IsDisposed);
     }
 
     [Fact]

@@ -3,8 +3,12 @@ using Quenbry.Tests.Support;
 
 namespace Quenbry.Tests.Frame.RedDot;
 
-public class RedPointTests
+public sealed class RedPointTests : IDisposable
 {
+    private readonly GameSession _session = GameSession.Begin();
+
+    public void Dispose() => _session.Dispose();
+
     private static RedPointManager Fresh()
     {
         RedPointManager.Instance = null!;

@@ -259,4 +259,84 @@ public sealed class GameSessionTests
         Assert.Equal(0, EventCenter.ListenerCount(EventType.UpdateMainText));
         Assert.False(DressData.Exists);
     }
+
+    [Fact]
+    public void Dispose_steps_see_their_own_session_even_when_another_thread_disposes_it()
+    {
+        using var outer = GameSession.Begin();
+        var session = GameSession.Begin();
+        DressData.Instance.NowBodyID = BodyModel.Body4;
+        GameSession? seen = null;
+        var body = BodyModel.Normal;
+        session.OnDispose(() => (seen, body) = (GameSession.Current, DressData.Instance.NowBodyID));
+
+        // An async test's tear-down runs on whichever thread is free.
+        var disposer = new Thread(session.Dispose);
+        disposer.UnsafeStart();
+        Assert.True(disposer.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.Same(session, seen);
+        Assert.Equal(BodyModel.Body4, body);
+        Assert.Same(outer, GameSession.Current);
+    }
+
+    public static TheoryData<string, Action> GameStateReads => new()
+    {
+        { "a manager", () => _ = DressData.Instance },
+        { "the event hub", () => EventCenter.AddListener(EventType.UpdateMainText, () => { }) },
+        { "the panel table", () => _ = PanelRegistry.Names },
+        { "a platform service", () => _ = IBrowser.Current },
+        { "the session", () => _ = GameSession.Current },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameStateReads))]
+    public void Game_state_read_where_no_session_is_current_fails_instead_of_making_an_empty_game(string what, Action read)
+    {
+        Exception? error = null;
+
+        // A thread that does not inherit this test's call chain, as a thread the game never started.
+        var thread = new Thread(() => error = Record.Exception(read));
+        thread.UnsafeStart();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.True(error is InvalidOperationException e && e.Message.StartsWith(SessionState.NoneCurrent, StringComparison.Ordinal),
+            $"reading {what} outside a session gave {error?.ToString() ?? "no error"}");
+    }
+}
+
+/// <summary>A session begun in an async set-up, as a test class with services to start begins it.</summary>
+public sealed class AsyncSetUpSessionTests : IAsyncLifetime
+{
+    // Opened while xUnit's call chain is still this test's own: InitializeAsync's changes to it end with it.
+    private readonly SessionScope _scope = SessionState.Scope();
+    private GameSession _session = null!;
+
+    public async Task InitializeAsync()
+    {
+        await Task.Yield();
+        _session = QuenbryApp.NewSession();
+        DressData.Instance.NowBodyID = BodyModel.Body3;
+    }
+
+    public Task DisposeAsync()
+    {
+        _session.Dispose();
+        return Task.CompletedTask;
+    }
+
+    [Fact]
+    public async Task Is_current_in_the_test_and_on_every_thread_and_task_it_starts()
+    {
+        var onThread = (Session: (GameSession?)null, Body: BodyModel.Normal);
+        var thread = new Thread(() => onThread = (GameSession.Current, DressData.Instance.NowBodyID));
+        thread.Start();
+        Assert.True(thread.Join(TimeSpan.FromSeconds(10)));
+        var onTask = await Task.Run(() => (GameSession.Current, DressData.Instance.NowBodyID));
+
+        Assert.Same(_session.State, _scope.State);
+        Assert.Same(_session, GameSession.Current);
+        Assert.Equal((_session, BodyModel.Body3), onThread);
+        Assert.Equal((_session, BodyModel.Body3), onTask);
+    }
 }

@@ -6,6 +6,7 @@ namespace Quenbry.Tests.Frame.Tables;
 
 public sealed class TableManagerTests : IDisposable
 {
+    private readonly GameSession _session = GameSession.Begin();
     private readonly string _root = Path.Combine(Path.GetTempPath(), "quenbry-tables-" + Guid.NewGuid().ToString("N"));
 
     public sealed class Row : JsonBase
@@ -27,6 +28,7 @@ public sealed class TableManagerTests : IDisposable
     {
         TableManager.Instance = null!;
         Directory.Delete(_root, recursive: true);
+        _session.Dispose();
     }
 
     private void Write(string name, string text) => File.WriteAllText(Path.Combine(_root, "Table", name + ".json"), text);

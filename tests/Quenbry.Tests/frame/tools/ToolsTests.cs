@@ -57,6 +57,7 @@ public sealed class ToolsTests
     [InlineData("2024-01-01T00:00:00.4", "1704038400")]
     public void GetUTCTimeCountsFromEightOClockOnTheFirstOfJanuary1970(string utc, string expected)
     {
+        using var session = GameSession.Begin();
         var at = DateTime.SpecifyKind(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
         Quenbry.Frame.Tools.UtcNowSource = () => at;
         try

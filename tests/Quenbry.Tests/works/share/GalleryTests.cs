@@ -1,3 +1,4 @@
+using Quenbry.Frame;
 using System.Text.Json.Nodes;
 using Quenbry.Engine.Hosting;
 using Quenbry.Platform;
@@ -9,12 +10,13 @@ namespace Quenbry.Tests.Works.Share;
 /// <summary>The desktop gallery: its folder, its listing, copy names and the picture readers.</summary>
 public sealed class GalleryTests : IDisposable
 {
+    private readonly GameSession _session = GameSession.Begin();
     private readonly string _dir = Directory.CreateTempSubdirectory("quenbry-gallery-").FullName;
 
     public void Dispose()
     {
-        GameSettings.Current = new QuenbrySettings();
         Directory.Delete(_dir, recursive: true);
+        _session.Dispose();
     }
 
     [Theory]

@@ -198,7 +198,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
             }
         });
         _rotation?.Kill();
-        _rotation = _settings.BannerRotateSeconds > 0 && Stage.Current is { } stage
+        _rotation = _settings.BannerRotateSeconds > 0 && SessionState.Current.Stage is { } stage
             ? stage.Timers.Repeat(_settings.BannerRotateSeconds, -1, RotateBanner)
             : null;
     }
@@ -244,7 +244,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
     /// <summary>Runs <paramref name="action"/> after some game seconds; at once when no stage runs (nothing to wait on).</summary>
     private static void After(float seconds, Action action)
     {
-        if (Stage.Current is { } stage)
+        if (SessionState.Current.Stage is { } stage)
         {
             stage.Timers.Delay(seconds, action);
         }
