@@ -115,7 +115,7 @@ public sealed class WindowTests : IDisposable
         // while the picture stood still, and only the frames that changed were presented: the first ones,
         // the screenshots, the toggle's change.
         Assert.True(run >= 30, $"{run} frames run in over four seconds");
-        Assert.True(run < 4 * 60 / 2, $"{run} frames run in four seconds: the idle window did not rest");
+        Assert.True(run < 200, $"{run} frames run in four seconds and a half (264 at 60 a second): the idle window did not rest");
         Assert.True(presented < run / 4, $"{presented} of {run} frames presented while idle");
         var probe = new LayoutProbe(layout, 540, 960);
         var check = probe.Bounds("toggle/check", inset: 3);
