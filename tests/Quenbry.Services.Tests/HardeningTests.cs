@@ -53,7 +53,7 @@ public sealed class HardeningTests
         var token = await ModerationToken(s);
         using var first = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
         using var second = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
-        // The service reads the first 4 KB as the head: fill it so both are past their credential.
+        // Some of each picture follows, so both are past their credential and reading.
         await first.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
         await second.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
         var gate = s.Get<Quenbry.Services.Api.CheckGate>();

@@ -50,7 +50,7 @@ public sealed class PastelPainter : StylePainter
                 var nh = h + HueDelta(nearest, h) * pull;
                 p[0] = (byte)((nh % 180 + 180) % 180);
                 p[1] = Px.Clamp(255 * Math.Min(0.42, 0.16 + 0.45 * sat));
-                p[2] = Px.Clamp(255 * (0.68 - 0.1 * face + (0.3 + 0.1 * face) * v));
+                p[2] = Px.Clamp(255 * (0.62 - 0.08 * face + (0.36 + 0.08 * face) * v));
             }
         }
 
@@ -81,7 +81,7 @@ public sealed class PastelPainter : StylePainter
         // Soft mauve outlines keep the features drawn in a picture this light.
         using var lines = Px.Outlines(smooth, 30, 90, 0);
         using var soft = Px.Blur(lines, 1.0);
-        Px.Ink(img, soft, new Scalar(150, 110, 160), 0.55);
+        Px.Ink(img, soft, new Scalar(135, 90, 140), 0.75);
 
         using var sparkle = new Mat(src.Size(), MatType.CV_8UC1, Scalar.All(0));
         var count = 26 + rng.Next(10);
