@@ -74,16 +74,31 @@ public static class Program
         var dataDir = HostContext.ResolveDataDir(cl.DataDir, Product.DataFolderName);
 
         // One game per data folder, checked before anything there is touched (the log included).
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var owner);
+        DataFolderLock? folderLock;
+        string owner;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(dataDir, out owner);
+        }
+        catch (DataFolderLockException e)
+        {
+            return Refuse(cl, dataDir, Product.Name + " cannot lock its data folder", e.Message);
+        }
+
+        using var heldLock = folderLock;
         if (folderLock == null)
         {
-            return Refuse(cl, dataDir, owner);
+            return Refuse(cl, dataDir, Product.Name + " is already running", DataFolderLock.RefusalMessage(dataDir, owner));
         }
 
         Log.OpenFile(Path.Combine(dataDir, "quenbry.log"));
         if (!folderLock.IsHeld)
         {
-            Log.Error($"The data folder {dataDir} cannot hold the lock file {DataFolderLock.FileName}: it seems read-only; nothing will be saved.");
+            Log.Error($"The data folder {dataDir} cannot hold the lock file {DataFolderLock.FileName} ({folderLock.FallbackReason}) and cannot be written: nothing will be saved.");
+        }
+        else if (folderLock.FallbackReason is { } why)
+        {
+            Log.Info($"The data folder's lock is {folderLock.Path}: {why}.");
         }
 
         var settings = QuenbrySettings.LoadFor(dataDir, cl.Settings);
@@ -168,11 +183,10 @@ public static class Program
         }
     }
 
-    /// <summary>A second start on a busy data folder: says so on the terminal and, with a window, in the window.</summary>
-    private static int Refuse(CommandLine cl, string dataDir, string owner)
+    /// <summary>A start refused on its data folder (busy, or no lock to be had): says so on the terminal and, with a window, in the window.</summary>
+    private static int Refuse(CommandLine cl, string dataDir, string title, string message)
     {
         const int busy = 3;
-        var message = DataFolderLock.RefusalMessage(dataDir, owner);
         Console.Error.WriteLine("quenbry: " + message);
         if (cl.Headless)
         {
@@ -185,7 +199,7 @@ public static class Program
             var (w, h) = cl.Window ?? (540, 960);
             using var window = new QuenbryGame(new WindowHostOptions
             {
-                App = new NoticeApp(Product.Name + " is already running", message, busy),
+                App = new NoticeApp(title, message, busy),
                 Title = Product.Name,
                 IconPath = Path.Combine(AppContext.BaseDirectory, "Resources", "Icon", "quenbry.png"),
                 Fonts = FontLibrary.Find(settings.Fonts),

@@ -14,7 +14,8 @@ namespace Quenbry.SaveKillChild;
 /// <c>Quenbry.SaveKillChild DATA_DIR --claims</c>: starts the game headless on DATA_DIR and claims, through
 /// the game's own claim paths, today's sign-in gift, every ladder gift and every shop bundle, interleaved,
 /// until killed or done. Before each claim it prints "claim KIND ID NEW..." with the prize items that are not
-/// unlocked yet, after it "claimed KIND ID"; first "ready 0" and "claims N" (how many follow), at the end "done".
+/// unlocked yet, after it "claimed KIND ID"; first "ready 0" and "claims N" (how many follow), at the end
+/// "done". Each claim waits for a line on standard input.
 /// </summary>
 public static class Claims
 {
@@ -71,6 +72,12 @@ public static class Claims
         Console.WriteLine($"claims {claims.Count}");
         foreach (var (kind, id, prize, claim) in claims)
         {
+            // One claim per "next" line, so that the killer, not the machine's speed, picks the claim a kill lands in.
+            if (Console.ReadLine() == null)
+            {
+                return 0;
+            }
+
             var fresh = prize().Where(x => dress.DressUpTableDic.ContainsKey(x) && !dress.IsDressUnlocked(x)).Distinct();
             Console.WriteLine($"claim {kind} {id} {string.Join(' ', fresh)}".TrimEnd());
             Console.Out.Flush();

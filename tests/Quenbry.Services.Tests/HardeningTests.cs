@@ -32,7 +32,7 @@ public sealed class HardeningTests
         {
             o.ChecksAtOnce = 2;
             o.CheckWaitMilliseconds = 0;
-            o.BodySeconds = 2;
+            o.BodySeconds = 5;
             o.CheckPerMinute = 1000;
         });
 
@@ -53,16 +53,14 @@ public sealed class HardeningTests
         var token = await ModerationToken(s);
         using var first = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
         using var second = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
-        // The service reads the first 4 KB as the head: fill it so both are past their credential.
+        // Some of each picture follows, so both are past their credential and reading.
         await first.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
         await second.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
-        var busy = await Eventually(async () =>
-        {
-            using var third = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
-            await third.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
-            return await third.Answer() ?? "closed";
-        }, a => a.Contains("42900"));
-        Assert.Contains("42900", busy);
+        var gate = s.Get<Quenbry.Services.Api.CheckGate>();
+        Assert.True(SpinWait.SpinUntil(() => gate.Free == 0, TimeSpan.FromSeconds(10)), "the two checks did not enter");
+        using var third = await RawHttp.Post(s.BaseUrl, "/api/apps/censor/image", 3_000_000, CheckHead(token));
+        await third.Send(new byte[4096].Select(_ => (byte)'A').ToArray());
+        Assert.Contains("42900", await third.Answer() ?? "closed");
 
         // A burst then nothing (the average rate stays high for an hour): the body time limit ends it.
         await first.Send(new byte[1_000_000].Select(_ => (byte)'A').ToArray());
@@ -270,16 +268,5 @@ public sealed class HardeningTests
             Assert.NotNull(JsonNode.Parse(System.Text.RegularExpressions.Regex.Unescape(text)));
             Assert.DoesNotContain("\\u", text);
         }
-    }
-
-    private static async Task<string> Eventually(Func<Task<string>> attempt, Func<string, bool> done)
-    {
-        var last = "";
-        for (var i = 0; i < 50 && !done(last); i++)
-        {
-            last = await attempt();
-        }
-
-        return last;
     }
 }

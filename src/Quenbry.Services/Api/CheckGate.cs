@@ -26,4 +26,7 @@ public sealed class CheckGate
     }
 
     public void Leave() => _slots.Release();
+
+    /// <summary>Checks that could enter now.</summary>
+    public int Free => _slots.CurrentCount;
 }

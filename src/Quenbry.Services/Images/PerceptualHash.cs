@@ -22,23 +22,13 @@ public static class PerceptualHash
     /// <summary>True when the picture, at the hash's scale, varies by less than a couple of grey levels.</summary>
     public static bool IsPlain(Mat bgr)
     {
-        using var grey = new Mat();
-        if (bgr.Channels() == 1)
-        {
-            bgr.CopyTo(grey);
-        }
-        else
-        {
-            Cv2.CvtColor(bgr, grey, ColorConversionCodes.BGR2GRAY);
-        }
-
-        using var small = new Mat();
-        Cv2.Resize(grey, small, new Size(32, 32), 0, 0, InterpolationFlags.Area);
+        using var small = Small(bgr);
         Cv2.MeanStdDev(small, out _, out var deviation);
         return deviation.Val0 < 2;
     }
 
-    public static ulong Of(Mat bgr)
+    /// <summary>The picture in grey at the hash's scale, 32 × 32.</summary>
+    private static Mat Small(Mat bgr)
     {
         using var grey = new Mat();
         if (bgr.Channels() == 1)
@@ -50,8 +40,14 @@ public static class PerceptualHash
             Cv2.CvtColor(bgr, grey, ColorConversionCodes.BGR2GRAY);
         }
 
-        using var small = new Mat();
+        var small = new Mat();
         Cv2.Resize(grey, small, new Size(32, 32), 0, 0, InterpolationFlags.Area);
+        return small;
+    }
+
+    public static ulong Of(Mat bgr)
+    {
+        using var small = Small(bgr);
         using var f = new Mat();
         small.ConvertTo(f, MatType.CV_32F);
         using var dct = new Mat();

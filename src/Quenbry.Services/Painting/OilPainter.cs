@@ -8,12 +8,23 @@ public sealed class OilPainter : StylePainter
 {
     public override string Look => "oil painting";
 
-    public override unsafe Mat Paint(Mat src, Random rng)
+    public override Mat Paint(Mat src, Random rng) => Paint(src, rng, []);
+
+    public override unsafe Mat Paint(Mat src, Random rng, IReadOnlyList<Rect> faces)
     {
         using var half = Px.Scaled(src, 0.5);
         using var dabsHalf = new Mat();
         CvXPhoto.OilPainting(half, dabsHalf, 5, 1, ColorConversionCodes.BGR2GRAY);
         var paint = Px.Sized(dabsHalf, src.Size(), InterpolationFlags.Cubic);
+        if (faces.Count > 0)
+        {
+            // A face painted with the small brush, at full size: the dabs that suit a sleeve smear eyes and mouth away.
+            using var fine = new Mat();
+            CvXPhoto.OilPainting(src, fine, 2, 1, ColorConversionCodes.BGR2GRAY);
+            using var mask = Faces.Mask(src.Size(), faces);
+            Faces.Blend(paint, fine, mask);
+        }
+
         Px.Tone(paint, 1.25);
         // Relief: the grey picture of the paint plus stroke noise as a height field, lit from the upper left.
         using var strokes = Px.Noise(src.Size(), 2, 90, rng);

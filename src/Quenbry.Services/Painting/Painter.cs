@@ -33,7 +33,7 @@ public sealed class Painter
     public Mat Paint(Mat picture, StylePainter painter, int scale, int seed)
     {
         using var framed = Framing.Fit(picture, scale, LongSide);
-        return painter.Paint(framed, new Random(seed));
+        return painter.Paint(framed, new Random(seed), Faces.Find(framed));
     }
 
     /// <summary>

@@ -7,8 +7,11 @@ public sealed class PopArtPainter : StylePainter
 {
     public override string Look => "pop art comic";
 
-    public override unsafe Mat Paint(Mat src, Random rng)
+    public override Mat Paint(Mat src, Random rng) => Paint(src, rng, []);
+
+    public override unsafe Mat Paint(Mat src, Random rng, IReadOnlyList<Rect> faces)
     {
+        using var faceMask = Faces.Mask(src.Size(), faces);
         using var half = Px.Scaled(src, 0.5);
         using var s = new Mat();
         Cv2.BilateralFilter(half, s, 9, 80, 7);
@@ -25,15 +28,18 @@ public sealed class PopArtPainter : StylePainter
         {
             var p = (byte*)flat.Ptr(y);
             var gp = (byte*)greyBlur.Ptr(y);
+            var fm = (byte*)faceMask.Ptr(y);
             for (var x = 0; x < cols; x++, p += 3)
             {
+                // Skin is screened only in its real shadows: dots all over a face hide its features.
+                var face = fm[x] / 255.0;
                 var u = (x * cos + y * sin) / pitch;
                 var v = (-x * sin + y * cos) / pitch;
                 var du = u - Math.Round(u);
                 var dv = v - Math.Round(v);
                 var dist = Math.Sqrt(du * du + dv * dv);
                 var dark = 1 - gp[x] / 255.0;
-                var radius = 0.62 * Math.Sqrt(Math.Max(0, dark - 0.15));
+                var radius = (0.62 - 0.2 * face) * Math.Sqrt(Math.Max(0, dark - 0.15 - 0.3 * face));
                 if (dist < radius)
                 {
                     p[0] = (byte)(p[0] * 0.45);
@@ -44,6 +50,18 @@ public sealed class PopArtPainter : StylePainter
         }
 
         using var lines = Px.Outlines(src, 35, 100, 2);
+        if (faces.Count > 0)
+        {
+            // Thinner ink in a face: the bold comic line that suits a sleeve swallows an eye.
+            using var thin = Px.Outlines(src, 35, 100, 1);
+            using var inv = new Mat();
+            Cv2.BitwiseNot(faceMask, inv);
+            Cv2.Multiply(lines, inv, lines, 1 / 255.0);
+            using var thinInFace = new Mat();
+            Cv2.Multiply(thin, faceMask, thinInFace, 1 / 255.0);
+            Cv2.Max(lines, thinInFace, lines);
+        }
+
         using var soft = Px.Blur(lines, 1);
         Px.Ink(flat, soft, new Scalar(15, 10, 10));
         return flat;

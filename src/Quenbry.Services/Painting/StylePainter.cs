@@ -12,4 +12,7 @@ public abstract class StylePainter
     public abstract string Look { get; }
 
     public abstract Mat Paint(Mat src, Random rng);
+
+    /// <summary>Paints with the faces of the picture known (see <see cref="Faces"/>); a look that spares faces overrides this.</summary>
+    public virtual Mat Paint(Mat src, Random rng, IReadOnlyList<Rect> faces) => Paint(src, rng);
 }

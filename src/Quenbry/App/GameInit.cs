@@ -21,6 +21,7 @@ public sealed class GameInit : IGame
     {
         LoaderManager.Instance.Init(new AssetBundleLoader());
         EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Start);
+        HouseAdRoutes.Listen();
     }
 
     /// <summary>Runs the launch steps in their order, then opens the first screen.</summary>

@@ -15,12 +15,23 @@ public static class OpponentOutfit
     public static int RecordId(BodyModel body, int difficulty) => ((int)body - 1) * 5 + difficulty;
 
     /// <summary>Builds the opponent's avatar record.</summary>
-    public static AvatarDressData Build(BodyModel body, int difficulty)
+    public static AvatarDressData Build(BodyModel body, int difficulty) => Build(body, difficulty, null);
+
+    /// <summary>
+    /// As <see cref="Build(BodyModel, int)"/>; with <paramref name="random"/> every draw is taken from it and
+    /// nothing is logged (the ladder dresses its rivals this way, one fixed look per rank).
+    /// </summary>
+    public static AvatarDressData Build(BodyModel body, int difficulty, Random? random)
     {
         var dress = DressData.Instance;
-        var random = RankManager.Instance.Random;
+        var quiet = random != null;
+        random ??= RankManager.Instance.Random;
+        var pick = quiet ? random : dress.Random;
         var record = new AvatarDressData { NowBodyID = (int)body };
-        Log.Info("bodyId:" + (int)body);
+        if (!quiet)
+        {
+            Log.Info("bodyId:" + (int)body);
+        }
 
         // Body: the first id of the set's initial outfit that is a body item.
         var initial = dress.GetInitialDressIds(body);
@@ -33,7 +44,11 @@ public static class OpponentOutfit
             }
         }
 
-        Log.Info("diffculty:" + difficulty);
+        if (!quiet)
+        {
+            Log.Info("diffculty:" + difficulty);
+        }
+
         var recordId = RecordId(body, difficulty);
         if (!dress.RandomCharacterTable.TryGetValue(recordId, out var recipe))
         {
@@ -79,7 +94,7 @@ public static class OpponentOutfit
                 continue;
             }
 
-            var id = dress.GetRandomDressFromBigType(body, t, false);
+            var id = dress.GetRandomDressFromBigType(body, t, false, pick);
             if (id == -1)
             {
                 continue;
@@ -92,7 +107,7 @@ public static class OpponentOutfit
         // Free items for every slot left; a slot without a free item stays empty.
         foreach (var t in a)
         {
-            var id = dress.GetRandomDressFromBigType(body, t, true);
+            var id = dress.GetRandomDressFromBigType(body, t, true, pick);
             if (id != -1)
             {
                 Add(ids, t, id);

@@ -424,6 +424,66 @@ public sealed class RankManager : SingleTon<RankManager>
         return nameList[(rank % nameList.Count + nameList.Count) % nameList.Count];
     }
 
+    // ---- the rivals on the ladder ----------------------------------------------------------------
+
+    private readonly Dictionary<int, AvatarDressData> _rivalLooks = new();
+
+    /// <summary>
+    /// The look of the rival on <paramref name="rank"/>: an opponent dressed by the opponent recipe of a set
+    /// and a difficulty that follow the rank (higher ranks dress harder), drawn from a source seeded by the
+    /// rank and its name, so it stays the same during a launch as the names do.
+    /// </summary>
+    public AvatarDressData RivalLook(int rank)
+    {
+        if (!_rivalLooks.TryGetValue(rank, out var look))
+        {
+            var set = (BodyModel)(((rank * 3) % 5 + 5) % 5 + 1);
+            var difficulty = RivalDifficulty(rank);
+            var seed = rank * 7919;
+            foreach (var c in GetRandomNameByRank(rank))
+            {
+                seed = seed * 31 + c;
+            }
+
+            look = OpponentOutfit.Build(set, difficulty, new Random(seed));
+            _rivalLooks[rank] = look;
+        }
+
+        return look;
+    }
+
+    /// <summary>The opponent difficulty whose recipe dresses the rival on <paramref name="rank"/>: 5 in the top ten, 1 at the bottom.</summary>
+    public static int RivalDifficulty(int rank) => rank switch
+    {
+        <= 10 => 5,
+        <= 30 => 4,
+        <= 60 => 3,
+        <= 85 => 2,
+        _ => 1,
+    };
+
+    /// <summary>The likes the rival on <paramref name="rank"/> has collected: more the higher the rank.</summary>
+    public static int RivalLikes(int rank)
+    {
+        var r = Math.Clamp(rank, 1, 105);
+        var climb = (106 - r) / 105.0;
+        return (int)Math.Round(12_000 * climb * climb) + (r * 53 % 97);
+    }
+
+    /// <summary>The title of <paramref name="rank"/> from the rank table (its <c>desc</c>: a text id, or the text itself); empty when the table lacks the rank.</summary>
+    public static string RankTitle(int rank)
+    {
+        foreach (var record in DressData.Instance.RankTable.Values)
+        {
+            if (record.rank == rank)
+            {
+                return int.TryParse(record.desc, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? Tools.GetLanguage(id) : record.desc;
+            }
+        }
+
+        return "";
+    }
+
     // ---- battles ------------------------------------------------------------------------------
 
     /// <summary>Ranks this battle result is worth from the player's rank: a draw from the rank's win or loss range (a loss at rank 5 costs nothing).</summary>

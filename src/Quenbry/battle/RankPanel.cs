@@ -89,6 +89,10 @@ public sealed class RankPanel : PanelBase
         v.Find<Text>("RewardBg/Desc").Content = Tools.GetLanguage(10098);
         v.Find<Button>("Bg/CloseBtn").AddListener(OnClose);
         v.Find<Button>("BattleButton").AddListener(OnBattle);
+        var scroll = v.Find("ListMask").GetOrAddComponent<LadderScroll>();
+        scroll.ScrollRows = n => ScrollBy(n);
+        scroll.Drag = DragBy;
+        scroll.DragEnded = EndDrag;
     }
 
     public override void OnShow(List<object> para)
@@ -109,6 +113,146 @@ public sealed class RankPanel : PanelBase
             playingMoveAni = true;
             Tweens.DelayedCall(0.5f, StartMove).SetTarget(View);
         }
+    }
+
+    // ---- scrolling by wheel and drag -------------------------------------------------------------
+
+    private int _firstIndex;
+    private float _offset;
+
+    /// <summary>List index of the row at the top of the list (0 until the player first scrolls).</summary>
+    public int FirstIndex => _firstIndex;
+
+    /// <summary>The rows' list indices from the top of the screen down, as shown.</summary>
+    public List<int> ShownIndices() => _rows.Where(r => r.transform.ActiveSelf).OrderByDescending(r => r.transform.LocalPosition.Y).Select(r => r.Index).ToList();
+
+    private int MaxFirstIndex => Math.Max(1, RankManager.Instance.RowCount - showCount + 1);
+
+    /// <summary>Moves the list by whole rows (positive: down the ladder); nothing while the player's row moves. False when it could not move.</summary>
+    public bool ScrollBy(int rows)
+    {
+        if (playingMoveAni || rows == 0)
+        {
+            return false;
+        }
+
+        EnsureWindow();
+        var first = Math.Clamp(_firstIndex + rows, 1, MaxFirstIndex);
+        if (first == _firstIndex)
+        {
+            return false;
+        }
+
+        _firstIndex = first;
+        LayRows();
+        return true;
+    }
+
+    private void DragBy(float dy)
+    {
+        if (playingMoveAni)
+        {
+            return;
+        }
+
+        EnsureWindow();
+        rankItemRoot!.DOKill();
+        _offset += dy;
+        while (_offset >= Place && _firstIndex < MaxFirstIndex)
+        {
+            _offset -= Place;
+            _firstIndex++;
+            LayRows();
+        }
+
+        while (_offset < 0 && _firstIndex > 1)
+        {
+            _offset += Place;
+            _firstIndex--;
+            LayRows();
+        }
+
+        // At the ends the list does not follow past its first or last row.
+        _offset = _firstIndex >= MaxFirstIndex ? Math.Min(_offset, 0) : _offset;
+        _offset = _firstIndex <= 1 ? Math.Max(_offset, 0) : _offset;
+        SetOffset(_offset);
+    }
+
+    private void EndDrag()
+    {
+        if (playingMoveAni || _firstIndex == 0)
+        {
+            return;
+        }
+
+        // Settle on whole rows: the nearer one.
+        if (_offset >= Place / 2 && _firstIndex < MaxFirstIndex)
+        {
+            _offset -= Place;
+            _firstIndex++;
+            LayRows();
+            SetOffset(_offset);
+        }
+
+        Tweens.Float(_offset, 0f, 0.15f, SetOffset).SetEase(Ease.OutQuad).SetTarget(rankItemRoot!);
+    }
+
+    private void SetOffset(float o)
+    {
+        _offset = o;
+        var p = rankItemRoot!.LocalPosition;
+        rankItemRoot.LocalPosition = p with { Y = o };
+    }
+
+    /// <summary>The first scroll takes the list as the ladder shows it around the player's current row.</summary>
+    private void EnsureWindow()
+    {
+        if (_firstIndex != 0)
+        {
+            return;
+        }
+
+        var player = RankManager.Instance.GetRankItemIndexInList(newRank);
+        _firstIndex = Math.Clamp(player <= showCount ? 1 : player - 3, 1, MaxFirstIndex);
+        LayRows();
+    }
+
+    /// <summary>Rebuilds the rows from <see cref="_firstIndex"/> down, in their places; reward rows below the player count as collected.</summary>
+    private void LayRows()
+    {
+        var manager = RankManager.Instance;
+        var playerIndex = manager.GetRankItemIndexInList(newRank);
+        playerRankItem = null;
+        var ordered = _rows.OrderByDescending(r => r.transform.LocalPosition.Y).ToList();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var row = ordered[i];
+            row.transform.DOKill();
+            row.transform.LocalScale = Vector2.One;
+            row.transform.LocalPosition = new Vector2(0, topItemPosY - Place * i);
+            var item = manager.GetRankItemDataByIndex(_firstIndex + i, newRank);
+            if (item == null)
+            {
+                row.transform.SetActive(false);
+                row.rankItemData = new RankItemData { index = _firstIndex + i };
+                continue;
+            }
+
+            row.transform.SetActive(true);
+            if (item.reward != 0 && item.index > playerIndex)
+            {
+                item.reward = -1;
+            }
+
+            row.Init(item);
+            if (item.isPlayer)
+            {
+                playerRankItem = row;
+            }
+        }
+
+        _rows.Clear();
+        _rows.AddRange(ordered);
     }
 
     // ---- rows ---------------------------------------------------------------------------------
@@ -453,12 +597,8 @@ public sealed class RankPanel : PanelBase
         }
     }
 
-    /// <summary>A distance as the board writes it: two digits with a blank between ("0 7"); of three digits only the first two show.</summary>
-    public static string DistanceText(int distance)
-    {
-        var s = Math.Max(0, distance).ToString("00", CultureInfo.InvariantCulture);
-        return s[0] + " " + s[1];
-    }
+    /// <summary>A distance as the board writes it: one whole number beside its label ("7", "12", "123").</summary>
+    public static string DistanceText(int distance) => Math.Max(0, distance).ToString(CultureInfo.InvariantCulture);
 
     // ---- leaving ------------------------------------------------------------------------------
 

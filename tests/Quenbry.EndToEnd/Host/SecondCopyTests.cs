@@ -77,6 +77,36 @@ public sealed class SecondCopyTests : IDisposable
         _out.WriteLine($"{Rounds} rounds: every second copy refused in {refusedMs.Min()}..{refusedMs.Max()} ms; {works.Count} works, {works.Count} distinct pictures");
     }
 
+    /// <summary>A lock file that cannot be used (a folder or a pipe of that name): the game starts all the same and a second copy is still refused.</summary>
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void A_lock_file_that_cannot_be_used_still_keeps_a_second_copy_out(string kind)
+    {
+        DataFolder.FirstLaunch(_dir);
+        var lockPath = Path.Combine(_dir, "quenbry.lock");
+        File.Delete(lockPath);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(lockPath);
+        }
+        else
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", lockPath)!;
+            mk.WaitForExit();
+        }
+
+        var first = Path.Combine(_scripts, "first.txt");
+        File.WriteAllText(first, "wait 600\nquit");
+        using var a = GameRun.Start(null, ["--headless", "--data-dir", _dir, "--script", first]);
+        a.WaitForLine("script line 1:", TimeSpan.FromSeconds(60));
+        var b = Desktop.Run(null, ["--headless", "--data-dir", _dir, "--seconds", "1"], TimeSpan.FromSeconds(60));
+        Assert.True(b.ExitCode == 3, $"{kind}: {b}");
+        Assert.Contains($"process {a.Id}", b.Stderr);
+        a.Signal(GameRun.SIGTERM);
+        Assert.Equal(0, a.WaitForExit(TimeSpan.FromSeconds(60)));
+    }
+
     [Fact]
     public void In_a_window_the_second_copy_says_so_and_closes_with_status_3()
     {

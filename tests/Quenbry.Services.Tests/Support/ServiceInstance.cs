@@ -39,6 +39,9 @@ public sealed class ServiceInstance : IAsyncDisposable
 
     public PaintingWorkers Workers => _app.Services.GetRequiredService<PaintingWorkers>();
 
+    public T Get<T>()
+        where T : notnull => _app.Services.GetRequiredService<T>();
+
     /// <summary>The settings every test instance starts from: small paintings so that tests stay quick.</summary>
     public static void Defaults(ServiceOptions o)
     {

@@ -145,19 +145,19 @@ public class RankPanelTests
         using var game = GameFixture.Start();
         RewardsOnly((90, 1), (95, 1));
         var ladder = OpenAfterBattle(game, 100, 6);
-        Assert.Equal("0 5", ladder.BoardText);
+        Assert.Equal("5", ladder.BoardText);
         Settle(game, ladder);
-        Assert.Equal("0 4", ladder.BoardText);
+        Assert.Equal("4", ladder.BoardText);
         Assert.Equal(94, RankManager.Instance.Rank);
     }
 
     [Theory]
-    [InlineData(7, "0 7")]
-    [InlineData(5, "0 5")]
-    [InlineData(0, "0 0")]
-    [InlineData(12, "1 2")]
-    [InlineData(123, "1 2")]
-    public void The_distance_shows_two_digits_with_a_blank_between(int distance, string text)
+    [InlineData(7, "7")]
+    [InlineData(0, "0")]
+    [InlineData(12, "12")]
+    [InlineData(123, "123")]
+    [InlineData(-3, "0")]
+    public void The_distance_shows_as_one_whole_number(int distance, string text)
     {
         Assert.Equal(text, RankPanel.DistanceText(distance));
     }
@@ -182,7 +182,7 @@ public class RankPanelTests
         var ladder = Ladder(game);
         Assert.Equal(RankPanelSource.Home, ladder.data.source);
         Assert.False(ladder.playingMoveAni);
-        Assert.Equal("0 5", ladder.BoardText);
+        Assert.Equal("5", ladder.BoardText);
         var y = ladder.playerRankItem!.transform.LocalPosition.Y;
         game.Advance(2f);
         Assert.Equal(y, ladder.playerRankItem.transform.LocalPosition.Y);

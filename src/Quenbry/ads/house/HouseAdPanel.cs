@@ -30,6 +30,7 @@ public sealed class HouseAdPanel : PanelBase
     private Text? _countdownText;
     private Node? _closeBtn;
     private Node? _claimBtn;
+    private Node? _tryBtn;
     private Node? _bar;
     private Node? _hint;
     private Node? _barFill;
@@ -72,6 +73,7 @@ public sealed class HouseAdPanel : PanelBase
         _countdownText = v.Find<Text>("card/countdown/Text");
         _closeBtn = v.Find("card/closeBtn");
         _claimBtn = v.Find("card/claimBtn");
+        _tryBtn = v.Find("card/tryBtn");
         _bar = v.Find("card/bar");
         _hint = v.Find("card/hint");
         _barFill = v.Find("card/bar/fill");
@@ -80,7 +82,8 @@ public sealed class HouseAdPanel : PanelBase
         _status = v.Find<Text>("card/status");
         _closeBtn.GetComponent<Button>()!.AddListener(OnClose);
         _claimBtn.GetComponent<Button>()!.AddListener(OnClose);
-        _art.Node.GetComponent<Button>()!.AddListener(() => _show?.Clicked());
+        _art.Node.GetComponent<Button>()!.AddListener(OnTry);
+        _tryBtn.GetComponent<Button>()!.AddListener(OnTry);
 
         // The showcase's motion: the art breathes and the light behind it turns.
         _art.Node.DOScale(1.05f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -104,8 +107,13 @@ public sealed class HouseAdPanel : PanelBase
         var c = _show.Creative;
         Helper.ShowGroupSprite(_art!, HouseCreative.Group, c.CardSprite);
         _title!.Content = Tools.GetLanguage(c.TitleId);
-        _text!.Content = Tools.GetLanguage(c.TextId);
         var video = _show.Kind == HouseAdKind.RewardedVideo;
+
+        // A showcase says what watching it earns; an interstitial says what it promotes.
+        _text!.Content = video
+            ? string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(UnlockTextId), Tools.GetLanguage(RewardTextId(AdsController.Instance.VideostimulateID)))
+            : Tools.GetLanguage(c.TextId);
+        _tryBtn!.SetActive(!video);
         _bar!.SetActive(video);
         _hint!.SetActive(video);
         _claimBtn!.SetActive(false);
@@ -166,6 +174,41 @@ public sealed class HouseAdPanel : PanelBase
             _countdownText!.Content = seconds.ToString(CultureInfo.InvariantCulture);
             _status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15014), seconds);
         }
+    }
+
+    /// <summary>Text "Watch to the end to get {0}".</summary>
+    public const int UnlockTextId = 19001;
+
+    /// <summary>What a rewarded request of <paramref name="label"/> gives, as the text id of its name.</summary>
+    public static int RewardTextId(string? label) => label switch
+    {
+        "rwd_random" => 19002,
+        "rwd_item" or "pk散件解锁" => 19003,
+        "rwd_type" => 19004,
+        "ai" => 19005,
+        "rwd_sign" => 19006,
+        "rwd_shop" => 19007,
+        "翻倍奖励" => 19008,
+        _ => 19009,
+    };
+
+    // The art and "Try it now" take the player to the feature: the card closes first (its request's
+    // action runs as after any close), then the game opens what it promotes.
+    private void OnTry()
+    {
+        if (_closed || _show is not { } show)
+        {
+            return;
+        }
+
+        show.Clicked();
+        if (show.Kind != HouseAdKind.Interstitial)
+        {
+            return;
+        }
+
+        OnClose();
+        HouseAdScreen.OpenFeature(show.Creative);
     }
 
     private void OnClose()

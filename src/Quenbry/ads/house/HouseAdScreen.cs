@@ -18,7 +18,26 @@ public sealed class HouseAdScreen : IHouseAdScreen
     }
 
     public void ShowBanner(HouseCreative creative, Action onClick) =>
-        PanelController.Instance.Open<HouseBannerPanel>(creative, onClick);
+        PanelController.Instance.Open<HouseBannerPanel>(creative, (Action)(() =>
+        {
+            onClick();
+            OpenFeature(creative);
+        }));
+
+    // The screens each creative promotes: while one of them is open, its ad is not the one shown.
+    private static readonly Dictionary<string, string[]> Screens = new()
+    {
+        ["battle"] = ["BattlePanel", "BattleWorkPanel", "GuideBattlePanel", "RankPanel"],
+        ["ai"] = ["AIGCPanel", "AIGCChooseImgPanel", "AIGCCameraPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCSharePanel", "AIGCGuidePanel"],
+        ["signin"] = ["SignPanel"],
+        ["items"] = ["DressPanel"],
+    };
+
+    public bool IsOnScreen(HouseCreative creative) =>
+        Screens.TryGetValue(creative.Id, out var names) && names.Any(PanelController.Instance.IsOpen);
+
+    /// <summary>Takes the player to what <paramref name="creative"/> promotes (the game's screens route it).</summary>
+    public static void OpenFeature(HouseCreative creative) => EventCenter.Broadcast(Frame.EventType.OpenHouseAdFeature, creative.Id);
 
     public void HideBanner() => PanelController.Instance.Close(nameof(HouseBannerPanel));
 }

@@ -754,7 +754,10 @@ public sealed partial class DressData : SingleTon<DressData>
     /// slot): from the free items when <paramref name="free"/>, else from the video-locked ones; unlocks
     /// are not consulted. −1 when that group is empty.
     /// </summary>
-    public int GetRandomDressFromBigType(BodyModel set, BigEquipType slot, bool free)
+    public int GetRandomDressFromBigType(BodyModel set, BigEquipType slot, bool free) => GetRandomDressFromBigType(set, slot, free, Random);
+
+    /// <summary>As <see cref="GetRandomDressFromBigType(BodyModel, BigEquipType, bool)"/>, drawing with <paramref name="random"/>.</summary>
+    public int GetRandomDressFromBigType(BodyModel set, BigEquipType slot, bool free, Random random)
     {
         _candidates.Clear();
         _lockedCandidates.Clear();
@@ -769,7 +772,7 @@ public sealed partial class DressData : SingleTon<DressData>
         }
 
         var pool = free ? _candidates : _lockedCandidates;
-        return pool.Count == 0 ? -1 : pool[Random.Next(pool.Count)];
+        return pool.Count == 0 ? -1 : pool[random.Next(pool.Count)];
     }
 
     /// <summary>The right eye paired with a left eye: the third decimal digit becomes 3 (102005 → 103005). Ids of fewer than three digits come back unchanged.</summary>

@@ -67,4 +67,7 @@ public enum EventType
 
     /// <summary>No argument. The editor is being destroyed: catalogue cells and tabs drop their listeners.</summary>
     OnDressPanelDelete = 25,
+
+    /// <summary>Argument: string creative id. The player tapped a house ad: the game opens the feature it promotes.</summary>
+    OpenHouseAdFeature = 26,
 }

@@ -101,8 +101,10 @@ public sealed class GameData : SingleTon<GameData>
         {
             insertTime -= 1;
 
-            // At or below 0, not only at 0: a cool-down of 0 from the remote values must still end.
-            if (insertTime <= 0)
+            // At or below 0, not only at 0: a cool-down of 0 from the remote values must still end. A
+            // first launch also waits out its quiet minutes: a new player is not shown an ad while
+            // still finding the way around.
+            if (insertTime <= 0 && !InFirstLaunchQuiet())
             {
                 insertCanShow = true;
             }
@@ -124,6 +126,18 @@ public sealed class GameData : SingleTon<GameData>
 
     /// <summary>The cool-down to start after an ad closes: item 2 after a rewarded video, item 1 after an interstitial.</summary>
     public int GetInsertCD() => isRewardAdsCom ? ParseItem(AdConfig(), 2, 60) : ParseItem(AdConfig(), 1, 60);
+
+    /// <summary>
+    /// Item 3 of the pacing entry, when there is one: seconds of play on a first launch before an
+    /// interstitial may show (0 without it: the launch's own cool-down alone).
+    /// </summary>
+    public int GetFirstLaunchQuiet()
+    {
+        var list = AdConfig();
+        return list.Count > 3 && int.TryParse(list[3].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? Math.Max(0, v) : 0;
+    }
+
+    private bool InFirstLaunchQuiet() => GameLanuch._instance is { isNewUser: true } && OnlineTime < GetFirstLaunchQuiet();
 
     /// <summary>The remote interstitial switch (above 0 allows interstitials).</summary>
     public int GetSwitchInsertAD()

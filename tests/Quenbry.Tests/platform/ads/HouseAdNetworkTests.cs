@@ -18,9 +18,13 @@ public class HouseAdNetworkTests
 {
     private const int LockedBangs = 110004;
 
-    private static GameFixtureOptions House(double fill = 1, double showFail = 0, float rotate = 0) => new()
+    private static GameFixtureOptions House(double fill = 1, double showFail = 0, float rotate = 0, bool screens = false) => new()
     {
         IsDebug = false,
+
+        // With the real screens, a returning player (on the start screen).
+        FirstScreen = screens,
+        ReturningPlayer = screens,
         BeforeBoot = _ =>
         {
             // Numbers as a settings file gives them (doubles).
@@ -64,6 +68,9 @@ public class HouseAdNetworkTests
         Assert.Equal(HouseAdKind.RewardedVideo, ad.Show!.Kind);
         Assert.Contains(string.Format(Tools.GetLanguage(15011), 3), s.Game.VisibleTexts());
         Assert.Contains(Tools.GetLanguage(ad.Show.Creative.TitleId), s.Game.VisibleTexts());
+
+        // The showcase says what watching it earns.
+        Assert.Contains(string.Format(Tools.GetLanguage(HouseAdPanel.UnlockTextId), Tools.GetLanguage(HouseAdPanel.RewardTextId("rwd_item"))), s.Game.VisibleTexts());
         Assert.True(s.Game.Find("HouseAdPanel/card/closeBtn").ActiveInHierarchy);
         Assert.False(s.Game.Find("HouseAdPanel/card/claimBtn").ActiveInHierarchy);
 
@@ -195,5 +202,53 @@ public class HouseAdNetworkTests
         Assert.True(Adapter.isLoaded);
         Assert.False(game.IsOpen(nameof(HouseBannerPanel)));
         Assert.Empty(analytics.Calls);
+    }
+
+    // The screen each creative's tap opens.
+    private static readonly Dictionary<string, string> Feature = new()
+    {
+        ["battle"] = "RankPanel", ["ai"] = "AIGCPanel", ["signin"] = nameof(SignPanel), ["shop"] = "Main", ["items"] = "Main",
+    };
+
+    [Fact]
+    public void The_banner_never_promotes_the_open_screen_and_a_tap_leads_to_its_feature()
+    {
+        using var game = GameFixture.Start(House(rotate: 1, screens: true));
+        PanelController.Instance.Open<SignPanel>();
+        Adapter.ShowBanner(1);
+        game.AdvanceUntil(() => game.IsOpen(nameof(HouseBannerPanel)), 3, "the banner to load");
+        var strip = game.Panel<HouseBannerPanel>()!;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            game.Frame();
+            seen.Add(strip.Creative!.Id);
+        }
+
+        Assert.DoesNotContain("signin", seen);
+        Assert.Equal(HouseCreative.All.Count - 1, seen.Count);
+
+        PanelController.Instance.Close(nameof(SignPanel));
+        var creative = strip.Creative!;
+        game.Driver.ClickAt(game.Stage.ScreenCenterOf(strip.panelTransform!.Find("Banner")));
+        game.AdvanceUntil(() => game.IsOpen(Feature[creative.Id]), 5, $"the {creative.Id} banner to open {Feature[creative.Id]}");
+    }
+
+    [Fact]
+    public void Try_it_now_on_an_interstitial_closes_it_and_opens_its_feature()
+    {
+        using var game = GameFixture.Start(House(screens: true));
+        game.AdvanceUntil(() => Network.IsInterstitialReady(Adapter.InterstitialID), 8, "the house interstitial to load");
+        PanelController.Instance.Close(nameof(SignPanel));
+        GameData.Instance.insertCanShow = true;
+        var done = 0;
+        AdsController.Instance.PlayComplianceInsertAds(() => done++, "save", "");
+        var ad = game.Panel<HouseAdPanel>()!;
+        var creative = ad.Show!.Creative;
+        Assert.True(game.Find("HouseAdPanel/card/tryBtn").ActiveInHierarchy);
+        game.Click("HouseAdPanel/card/tryBtn");
+        Assert.Equal(1, done);
+        Assert.False(game.IsOpen(nameof(HouseAdPanel)));
+        game.AdvanceUntil(() => game.IsOpen(Feature[creative.Id]), 5, $"the {creative.Id} card to open {Feature[creative.Id]}");
     }
 }

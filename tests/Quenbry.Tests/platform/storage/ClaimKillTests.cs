@@ -14,7 +14,10 @@ namespace Quenbry.Tests.Platform.Storage;
 /// </summary>
 public sealed class ClaimKillTests
 {
-    private const int Rounds = 12;
+    /// <summary>Rounds run until this many kills have landed inside a claim (at most <see cref="MaxRounds"/>).</summary>
+    private const int InsideClaims = 8;
+
+    private const int MaxRounds = 80;
 
     [Fact]
     public void EveryClaimKeepsItsMarkAndItsPrizeTogetherThroughKills()
@@ -22,7 +25,8 @@ public sealed class ClaimKillTests
         var rng = new Random(26);
         var (checkedClaims, lost, twice, inFlight) = (0, 0, 0, 0);
         var failures = new List<string>();
-        for (var round = 0; round < Rounds; round++)
+        var rounds = 0;
+        for (var round = 0; inFlight < InsideClaims && round < MaxRounds; round++, rounds++)
         {
             var dir = Path.Combine(Path.GetTempPath(), "quenbry-claimkill-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(dir);
@@ -78,48 +82,52 @@ public sealed class ClaimKillTests
         Assert.True(failures.Count == 0, $"{lost} lost, {twice} to be given twice of {checkedClaims} claims:\n" + string.Join('\n', failures));
 
         // The kills must have landed inside claims, not only between them.
-        Assert.True(inFlight >= Rounds / 2, $"only {inFlight} of {Rounds} kills came inside a claim");
-        Console.WriteLine($"claim kills: {Rounds} rounds, {inFlight} inside a claim, {checkedClaims} claims checked, {lost} lost, {twice} to be given twice");
+        Assert.True(inFlight >= InsideClaims, $"only {inFlight} of {rounds} kills came inside a claim");
+        Console.WriteLine($"claim kills: {rounds} rounds, {inFlight} inside a claim, {checkedClaims} claims checked, {lost} lost, {twice} to be given twice");
     }
 
-    /// <summary>Runs the child until it has made a random number of claims, kills it and returns what it printed.</summary>
+    /// <summary>
+    /// Runs the child, lets it make a random number of claims one by one, starts one more and kills it
+    /// after a random moment of up to a few milliseconds, and returns what it printed.
+    /// </summary>
     private static List<string> RunAndKill(string dir, Random rng, string what)
     {
         var psi = SaveKillTests.ChildProcess(dir, "--claims");
+        psi.RedirectStandardInput = true;
         var lines = new List<string>();
-        var target = -1;
-        var claimed = 0;
-        using var enough = new ManualResetEventSlim();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("the child did not start");
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null)
-            {
-                enough.Set();
-                return;
-            }
-
-            lock (lines)
-            {
-                lines.Add(e.Data);
-                if (e.Data.StartsWith("claims ", StringComparison.Ordinal))
-                {
-                    target = rng.Next(0, int.Parse(e.Data["claims ".Length..]));
-                }
-
-                if ((e.Data.StartsWith("claimed ", StringComparison.Ordinal) && ++claimed > target)
-                    || (e.Data.StartsWith("claims ", StringComparison.Ordinal) && target == 0)
-                    || e.Data == "done")
-                {
-                    enough.Set();
-                }
-            }
-        };
-        p.BeginOutputReadLine();
         var stderr = p.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), $"{what}: the child made no claims in time");
+            string Next()
+            {
+                var read = p.StandardOutput.ReadLineAsync();
+                Assert.True(read.Wait(TimeSpan.FromSeconds(60)), $"{what}: the child said nothing in time");
+                var line = read.Result ?? throw new InvalidOperationException($"{what}: the child ended: {stderr.Result}");
+                lines.Add(line);
+                return line;
+            }
+
+            Assert.Equal("ready 0", Next());
+            var count = Next();
+            Assert.StartsWith("claims ", count);
+            var target = rng.Next(0, int.Parse(count["claims ".Length..]));
+            for (var i = 0; i < target; i++)
+            {
+                p.StandardInput.WriteLine("next");
+                p.StandardInput.Flush();
+                Assert.StartsWith("claim ", Next());
+                Assert.StartsWith("claimed ", Next());
+            }
+
+            var delay = Stopwatch.StartNew();
+            var ticks = (long)(rng.NextDouble() * 4e-3 * Stopwatch.Frequency);
+            p.StandardInput.WriteLine("next");
+            p.StandardInput.Flush();
+            while (delay.ElapsedTicks < ticks)
+            {
+                Thread.SpinWait(20);
+            }
         }
         finally
         {
@@ -127,12 +135,8 @@ public sealed class ClaimKillTests
             p.WaitForExit();
         }
 
-        lock (lines)
-        {
-            Assert.True(lines.Count > 0 && lines[0] == "ready 0", $"{what}: {string.Join('\n', lines)} {stderr.Result}");
-            Assert.True(lines.Count(l => l.StartsWith("claim ", StringComparison.Ordinal)) > 0, $"{what}: no claim began: {string.Join('\n', lines)} {stderr.Result}");
-            return lines.ToList();
-        }
+        lines.AddRange(p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        return lines;
     }
 
     /// <summary>The marks and unlocked items the data folder holds, read from the files as they lie on disk.</summary>

@@ -23,6 +23,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
     private int _nextCreative;
     private bool _bannerVisible;
     private Engine.Time.Timer? _rotation;
+    private int _shownFor;
 
     public HouseAdNetwork(HouseAdSettings settings, IHouseAdScreen screen)
     {
@@ -117,7 +118,7 @@ public sealed class HouseAdNetwork : IAdMediationSdk
             return;
         }
 
-        unit.Creative = HouseCreative.All[_nextCreative++ % HouseCreative.All.Count];
+        unit.Creative = NextCreative();
         unit.State = UnitState.Ready;
         if (unit.Kind == null)
         {
@@ -137,6 +138,12 @@ public sealed class HouseAdNetwork : IAdMediationSdk
         }
 
         unit.Scene = scene;
+        if (_screen.IsOnScreen(unit.Creative!))
+        {
+            // Loaded while the player was elsewhere: an ad for the very screen they are on now says nothing.
+            unit.Creative = NextCreative();
+        }
+
         var show = new HouseAdShow
         {
             Kind = unit.Kind!.Value,
@@ -198,9 +205,38 @@ public sealed class HouseAdNetwork : IAdMediationSdk
             }
         });
         _rotation?.Kill();
-        _rotation = _settings.BannerRotateSeconds > 0 && SessionState.Current.Stage is { } stage
-            ? stage.Timers.Repeat(_settings.BannerRotateSeconds, -1, RotateBanner)
-            : null;
+        _shownFor = 0;
+
+        // A one-second look: the strip turns at its rotation time, and at once when the player has gone
+        // to the screen it promotes.
+        _rotation = SessionState.Current.Stage is { } stage ? stage.Timers.Repeat(1, -1, BannerSecond) : null;
+    }
+
+    private void BannerSecond()
+    {
+        _shownFor++;
+        var due = _settings.BannerRotateSeconds > 0 && _shownFor >= _settings.BannerRotateSeconds;
+        if (due || (_banner.Creative is { } c && _screen.IsOnScreen(c)))
+        {
+            _shownFor = 0;
+            RotateBanner();
+        }
+    }
+
+    /// <summary>The next creative in rotation that does not promote the screen the player is on.</summary>
+    private HouseCreative NextCreative()
+    {
+        var all = HouseCreative.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[_nextCreative++ % all.Count];
+            if (!_screen.IsOnScreen(c))
+            {
+                return c;
+            }
+        }
+
+        return all[_nextCreative++ % all.Count];
     }
 
     private void RotateBanner()
@@ -210,7 +246,13 @@ public sealed class HouseAdNetwork : IAdMediationSdk
             return;
         }
 
-        _banner.Creative = HouseCreative.All[_nextCreative++ % HouseCreative.All.Count];
+        var next = NextCreative();
+        if (next == _banner.Creative)
+        {
+            return;
+        }
+
+        _banner.Creative = next;
         _screen.ShowBanner(_banner.Creative, () => _banner.Listener?.OnClicked?.Invoke(_banner.Id, Info(_banner)));
         Impression(_banner);
     }

@@ -11,6 +11,9 @@ public interface IHouseAdScreen
 
     /// <summary>Takes the banner strip off the screen.</summary>
     void HideBanner();
+
+    /// <summary>Whether <paramref name="creative"/> promotes the screen the player is on now (such an ad is not shown).</summary>
+    bool IsOnScreen(HouseCreative creative) => false;
 }
 
 /// <summary>Kinds of full-screen house ads.</summary>
