@@ -67,6 +67,12 @@ public sealed class QuenbryApp : IGameApp
         }, StartPanel);
         _launch.Host = ctx;
         _launch.RequestQuit = () => ctx.RequestQuit();
+        ctx.FirstScreenShown = () =>
+        {
+            var panels = PanelController.Instance;
+            var first = StartPanel ?? (GameLanuch.Instance.isNewUser ? GameInit.MainPanelName : GameInit.StartPanelName);
+            return panels.IsOpen(first) && !panels.IsOpen(nameof(LoadingPanel));
+        };
     }
 
     /// <summary>
