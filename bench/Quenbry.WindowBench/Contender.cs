@@ -4,6 +4,9 @@ using System.Text;
 
 namespace Quenbry.WindowBench;
 
+/// <summary>A screen to sit on: the steps that lead there from the start, for a new or a returning player.</summary>
+public sealed record Screen(string Name, bool Returning, string Steps, bool AtRest);
+
 /// <summary>One program measured: the bare window (this bench itself) or a build of the game.</summary>
 public sealed class Contender
 {
@@ -21,14 +24,8 @@ public sealed class Contender
 
     public string Name { get; }
 
-    public static Contender BareWindow(string name)
-    {
-        var self = typeof(Program).Assembly.Location;
-        var host = Environment.ProcessPath!;
-        return host.EndsWith("dotnet", StringComparison.Ordinal)
-            ? new Contender(name, host, [self, "bare"], bare: true)
-            : new Contender(name, host, ["bare"], bare: true);
-    }
+    /// <summary>The bare window: this bench's own executable at <paramref name="exe"/> (published as the game is), with "bare".</summary>
+    public static Contender BareWindow(string name, string exe) => new(name, exe, ["bare"], bare: true);
 
     public static Contender Game(string name, string path)
     {
@@ -38,32 +35,62 @@ public sealed class Contender
             : new Contender(name, full, [], bare: false);
     }
 
-    /// <summary>Seconds from process start to the first presented frame, as the program reports it.</summary>
-    public double? StartUp(string display)
+    /// <summary>
+    /// Seconds from process start to the first presented frame and to the first screen with content, as the
+    /// program reports them, for a new player (an empty data folder) or a returning one.
+    /// </summary>
+    public (double? First, double? Content) StartUp(string display, bool returning)
     {
         using var data = new TempDir();
-        var script = data.Write("quit.txt", "wait 0.1\nquit\n");
+        if (returning && !_bare)
+        {
+            MakeReturning(display, data.Path);
+        }
+
+        // The new player's first screen comes after the loading screen's one-second count.
+        var script = data.Write("quit.txt", "wait 1.8\nquit\n");
         var (code, output) = Run(display, _bare ? ["0.3"] : ["--report-timing", "--data-dir", data.Path, "--script", script], null, TimeSpan.FromSeconds(60));
         var m = Program.TimingLine().Match(output);
         if (code != 0 || !m.Success)
         {
             Console.Error.WriteLine($"{Name}: no timing line (exit {code}): {output}");
-            return null;
+            return (null, null);
         }
 
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var c = Program.ContentLine().Match(output);
+        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            c.Success ? double.Parse(c.Groups[1].Value, CultureInfo.InvariantCulture) : null);
+    }
+
+    // A player who came before: the first launch made an avatar and went to the editor.
+    private void MakeReturning(string display, string dataDir)
+    {
+        var first = Path.Combine(dataDir, "first.txt");
+        File.WriteAllText(first, "wait 1.6\nclick Tile2\nwait 2\nquit\n");
+        var (code, output) = Run(display, ["--data-dir", dataDir, "--script", first], null, TimeSpan.FromSeconds(60));
+        File.Delete(first);
+        if (code != 0)
+        {
+            Console.Error.WriteLine($"{Name}: the first launch ended with exit code {code}: {output}");
+        }
     }
 
     /// <summary>
-    /// CPU (share of one core) and resident memory (MB) of the program sitting on the dress editor: a first
-    /// launch opens the avatar maker, the second set's tile opens the editor, and after it settled the
-    /// program is watched for five seconds. The bare window just sits.
+    /// CPU (share of one core), resident memory (MB) and the frames run and presented of the program sitting
+    /// on one screen: <paramref name="steps"/> lead there (for a new player, or a returning one), and after
+    /// it settled the program is watched for five seconds. The bare window just sits.
     /// </summary>
-    public (double Cpu, double RssMb, string Frames) IdleOnEditor(string display)
+    public (double Cpu, double RssMb, string Frames) IdleOn(string display, Screen screen)
     {
         using var data = new TempDir();
-        var script = data.Write("editor.txt", "wait 1.6\nclick Tile2\nwait 13\nquit\n");
+        if (screen.Returning && !_bare)
+        {
+            MakeReturning(display, data.Path);
+        }
+
+        var script = data.Write("screen.txt", screen.Steps + "\nwait 14\nquit\n");
         double cpu = 0, rss = 0;
+        string frames = "";
         var (_, output) = Run(display, _bare ? ["16"] : ["--report-timing", "--data-dir", data.Path, "--script", script], p =>
         {
             Thread.Sleep(8000);
@@ -74,8 +101,9 @@ public sealed class Contender
             cpu = (t1 - t0) / (double)TicksPerSecond / wall * 100;
             rss = ResidentKb(p.Id) / 1024.0;
         }, TimeSpan.FromSeconds(90));
-        var frames = Program.FramesLine().Match(output);
-        return (cpu, rss, frames.Success ? frames.Value : "");
+        var f = Program.FramesLine().Match(output);
+        frames = f.Success ? f.Value : "";
+        return (cpu, rss, frames);
     }
 
     /// <summary>

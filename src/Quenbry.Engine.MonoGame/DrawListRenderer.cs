@@ -447,6 +447,9 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         int w = TextureLevels.SizeAt(t.Width, level), h = TextureLevels.SizeAt(t.Height, level);
         var px = GC.AllocateUninitializedArray<byte>(w * h * 4);
         TextureLevels.Premultiplied(t.Pixels, t.Width, t.Height, level, px);
+
+        // Known before the CPU copy goes: the window asks it of pictures that may cover a change.
+        t.NoteOpacity();
         var tex = new Texture2D(_gd, w, h, false, SurfaceFormat.Color);
         tex.SetData(px);
         return tex;

@@ -47,6 +47,19 @@ public sealed class QuenbryGame : Game, IScriptHost
     private readonly DrawList _onScreen = new();
     private bool _mustDraw = true;
 
+    // Frames run at 60 a second while the player acts and for AmbientAfterMs after; an animation that goes
+    // on by itself beyond that (a pulsing button, twinkles, a carousel) runs at 30. Once the picture has stood
+    // still for RestAfterFrames frames the window rests: a frame a RestSeconds, or at once when an event comes.
+    private const double FrameSeconds = 1 / 60.0;
+    private const double AmbientFrameSeconds = 1 / 30.0;
+    private const long AmbientAfterMs = 3000;
+    private const double RestSeconds = 0.1;
+    private const int RestAfterFrames = 30;
+    private double _frameStart;
+    private int _stillFrames;
+    private bool _contentReported;
+    private object? _scriptStep;
+
     public QuenbryGame(WindowHostOptions options)
     {
         _o = options;
@@ -59,8 +72,10 @@ public sealed class QuenbryGame : Game, IScriptHost
             IsFullScreen = false,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
+        // The window paces its own frames (see Pace): MonoGame's fixed step spins on the clock between
+        // frames that present nothing, which cost a tenth of a core on a window at rest.
+        IsFixedTimeStep = false;
+        TargetElapsedTime = TimeSpan.FromSeconds(FrameSeconds);
 
         // Without a window manager (Xvfb) the window may never be "active": keep full speed anyway.
         InactiveSleepTime = TimeSpan.Zero;
@@ -271,6 +286,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
 
         var now = _clock.Elapsed.TotalSeconds;
+        _frameStart = now;
         if (!_presented)
         {
             // The window shows the scene as the game's start left it (its background) at once, like a
@@ -293,6 +309,12 @@ public sealed class QuenbryGame : Game, IScriptHost
         {
             _drawnSinceStep = false;
             _script.BeforeFrame(now);
+            if (!ReferenceEquals(_script.Current, _scriptStep))
+            {
+                _scriptStep = _script.Current;
+                Sdl.NoteInput();
+            }
+
             if (_script.QuitRequested)
             {
                 ExitCode = _script.ExitCode;
@@ -309,16 +331,36 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override bool BeginDraw()
     {
         var exposed = Sdl.TakeExposed();
-        if (_stage != null && !_mustDraw && !exposed && _onScreen.SameAs(_stage.DrawList))
+        if (_stage != null && !_mustDraw && !exposed && _onScreen.LooksSameAs(_stage.DrawList))
         {
-            // Nothing moved, changed or animated: the picture on screen stands, and the rasteriser rests.
+            // Nothing moved, changed or animated where it shows: the picture on screen stands, and the rasteriser rests.
             // For a script the frame counts as shown, since what it would show is on screen already.
             _drawnSinceStep = true;
+            _stillFrames++;
+            Pace();
             return false;
         }
 
         _mustDraw = false;
+        _stillFrames = 0;
         return base.BeginDraw();
+    }
+
+    /// <summary>
+    /// Waits for the next frame: until a frame's time (or, at rest, RestSeconds) from the start of this one,
+    /// or until the window system has an event (input, expose, resize), which the next frame then handles.
+    /// </summary>
+    private void Pace()
+    {
+        var period = _stillFrames >= RestAfterFrames ? RestSeconds
+            : Sdl.MillisecondsSinceInput > AmbientAfterMs ? AmbientFrameSeconds
+            : FrameSeconds;
+        var left = _frameStart + period - _clock.Elapsed.TotalSeconds;
+        if (left >= 0.001 && Sdl.WaitForEvent((int)(left * 1000)))
+        {
+            // The player acts: full rate until the picture has stood still again.
+            _stillFrames = 0;
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -341,6 +383,14 @@ public sealed class QuenbryGame : Game, IScriptHost
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (_o.ReportTiming && !_contentReported && _ctx?.FirstScreenShown is { } shown && shown())
+        {
+            _contentReported = true;
+            var s = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Console.WriteLine($"timing: process start to first screen with content in the window: {s:0.000} s");
+        }
+
+        Pace();
         PresentedFrames++;
         _drawnSinceStep = true;
         if (!_presented)

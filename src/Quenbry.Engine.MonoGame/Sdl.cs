@@ -17,6 +17,9 @@ internal static partial class Sdl
     private static bool _resolverSet;
     private static bool _watching;
     private static int _exposed;
+    private const uint SdlKeyDown = 0x300;
+    private const uint SdlClipboardUpdate = 0x900;
+    private static long _lastInputMs = Environment.TickCount64;
     private const uint SdlMouseButtonDown = 0x401;
     private const uint SdlMouseButtonUp = 0x402;
     private static readonly System.Collections.Concurrent.ConcurrentQueue<(int Button, bool Down, int X, int Y)> Buttons = new();
@@ -133,6 +136,29 @@ internal static partial class Sdl
     /// </summary>
     public static bool TryTakeButton(out (int Button, bool Down, int X, int Y) e) => Buttons.TryDequeue(out e);
 
+    /// <summary>
+    /// Waits up to <paramref name="ms"/> milliseconds for an event of the window system and leaves it queued
+    /// for MonoGame; true when one came. Without SDL it just sleeps.
+    /// </summary>
+    public static bool WaitForEvent(int ms)
+    {
+        try
+        {
+            return SDL_WaitEventTimeout(IntPtr.Zero, ms) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Thread.Sleep(ms);
+            return false;
+        }
+    }
+
+    /// <summary>Counts as the player's input now (a scripted step plays the player).</summary>
+    public static void NoteInput() => Interlocked.Exchange(ref _lastInputMs, Environment.TickCount64);
+
+    /// <summary>Milliseconds since the player last used a key, the mouse or a touch on the window.</summary>
+    public static long MillisecondsSinceInput => Environment.TickCount64 - Interlocked.Read(ref _lastInputMs);
+
     /// <summary>True once after the window was exposed.</summary>
     public static bool TakeExposed() => Interlocked.Exchange(ref _exposed, 0) != 0;
 
@@ -141,6 +167,12 @@ internal static partial class Sdl
     {
         // SDL_WindowEvent: type (u32), timestamp (u32), windowID (u32), event (u8).
         var type = *(uint*)ev;
+        if (type is >= SdlKeyDown and < SdlClipboardUpdate)
+        {
+            // Keys, text, the mouse, the wheel, touch and controllers: the player is acting.
+            NoteInput();
+        }
+
         if (type is SdlMouseButtonDown or SdlMouseButtonUp)
         {
             // SDL_MouseButtonEvent: type, timestamp, windowID, which (u32 each), button, state, clicks,
@@ -257,6 +289,9 @@ internal static partial class Sdl
 
     [LibraryImport(Lib)]
     private static partial void SDL_FreeSurface(IntPtr surface);
+
+    [LibraryImport(Lib)]
+    private static partial int SDL_WaitEventTimeout(IntPtr ev, int timeoutMs);
 
     [LibraryImport(Lib)]
     private static partial int SDL_HasClipboardText();

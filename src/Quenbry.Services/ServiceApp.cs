@@ -3,7 +3,6 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
-using OpenCvSharp;
 using Quenbry.Services.Api;
 using Quenbry.Services.Images;
 using Quenbry.Services.Painting;
@@ -74,8 +73,6 @@ public static class ServiceApp
         });
 
         var app = builder.Build();
-        // One thread per painting: the pool has a worker per core, so OpenCV's own threads would only compete.
-        Cv2.SetNumThreads(1);
         app.Services.GetRequiredService<Database>().Start(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Database"));
         app.UseExceptionHandler(e => e.Run(Failure));
         if (TrustedProxies(app.Services.GetRequiredService<IOptions<ServiceOptions>>().Value, null).Count > 0)

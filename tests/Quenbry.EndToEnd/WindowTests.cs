@@ -3,8 +3,7 @@ using Xunit.Abstractions;
 namespace Quenbry.EndToEnd;
 
 /// <summary>The real window under Xvfb, driven by scripts, checked by its pixels.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const string Screen = "E2EScreen";
     private readonly XvfbDisplay _x;
@@ -111,9 +110,11 @@ public sealed class WindowTests : IDisposable
         var (run, presented) = (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
         _out.WriteLine($"{run} frames run, {presented} presented");
 
-        // The game ran all along (the script's waits are game time), but only the frames that changed
-        // were presented: the first ones, the screenshots, the toggle's change.
-        Assert.True(run > 120, $"{run} frames run in over four seconds");
+        // The game ran all along (the script's waits are game time), resting at a frame a tenth of a second
+        // while the picture stood still, and only the frames that changed were presented: the first ones,
+        // the screenshots, the toggle's change.
+        Assert.True(run >= 30, $"{run} frames run in over four seconds");
+        Assert.True(run < 200, $"{run} frames run in four seconds and a half (264 at 60 a second): the idle window did not rest");
         Assert.True(presented < run / 4, $"{presented} of {run} frames presented while idle");
         var probe = new LayoutProbe(layout, 540, 960);
         var check = probe.Bounds("toggle/check", inset: 3);

@@ -49,7 +49,10 @@ public sealed class GameClientTests : IAsyncLifetime
         var loop = new MainLoop();
         var config = loop.Stage.Root.AddChild("CommonConfig").AddComponent<CommonConfig>();
         loop.Until(() => config.isSucceed, "the configuration answer");
-        Assert.Equal(["1", "60", "60"], config.GetNaturalConfig());
+        // The shipped defaults, as the operator's first copy has them.
+        var shipped = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "remote-config.json")))!.AsArray()
+            .Single(e => (string?)e!["configKey"] == "ad_natural")!["configValue"]!.ToString().Split(',');
+        Assert.Equal(shipped, config.GetNaturalConfig());
         Assert.Equal(["1"], config.GetSwitchInter());
         Assert.Empty(logs.Errors);
 

@@ -52,6 +52,12 @@ public sealed class HostContext
     /// <summary>The status a run that ended with <paramref name="code"/> reports (a failure wins over a clean 0).</summary>
     public int ExitStatus(int code) => code != 0 ? code : FailureExitCode;
 
+    /// <summary>
+    /// Set by the game: true once its first screen stands with its content (no loading screen in front). A
+    /// host that reports its timings reports the first frame it presents after that.
+    /// </summary>
+    public Func<bool>? FirstScreenShown { get; set; }
+
     /// <summary>Asks the host to end the run with <paramref name="exitCode"/> (the game's own quit button).</summary>
     public void RequestQuit(int exitCode = 0) => _quit?.Invoke(exitCode);
 

@@ -84,6 +84,198 @@ public sealed class DrawList
         return true;
     }
 
+    // Screen boxes (x0, y0, x1, y1) that may differ and are not yet known to be covered; the clip stack.
+    private List<Vector4> _differ = new();
+    private List<Vector4> _split = new();
+    private readonly List<Vector4> _clips = new();
+    private const int MostDifferingBoxes = 64;
+
+    /// <summary>
+    /// True when <paramref name="other"/> puts the same pixels on the target: <see cref="SameAs"/>, or the
+    /// steps that differ are pictures and texts wholly covered by opaque pictures drawn later that are the
+    /// same in both (a screen animating under a pop-up's opaque window). Steps in the same order are compared;
+    /// a different number of steps or a different clip counts as a change. Allocates nothing.
+    /// </summary>
+    public bool LooksSameAs(DrawList other)
+    {
+        if (other.Count != Count || other.TargetSize != TargetSize || other.ClearColor != ClearColor)
+        {
+            return false;
+        }
+
+        _differ.Clear();
+        _clips.Clear();
+        var clip = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var a = ref _items[i];
+            ref readonly var b = ref other._items[i];
+            if (!Same(a, b))
+            {
+                if (a.Kind is DrawKind.PushClip or DrawKind.PopClip || b.Kind is DrawKind.PushClip or DrawKind.PopClip
+                    || !AddDiffering(Box(a), clip) || !AddDiffering(Box(b), clip))
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            switch (a.Kind)
+            {
+                case DrawKind.PushClip:
+                    _clips.Add(clip);
+                    clip = Intersect(clip, new Vector4(a.Clip.X, a.Clip.Y, a.Clip.XMax, a.Clip.YMax));
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 0)
+                    {
+                        clip = _clips[^1];
+                        _clips.RemoveAt(_clips.Count - 1);
+                    }
+
+                    break;
+                case DrawKind.Quad when _differ.Count > 0:
+                    if (!Cover(a, clip))
+                    {
+                        return false;
+                    }
+
+                    break;
+            }
+        }
+
+        return _differ.Count == 0;
+    }
+
+    private bool AddDiffering(Vector4 box, Vector4 clip)
+    {
+        // Every pixel the box touches at all.
+        box = Intersect(new Vector4(MathF.Floor(box.X), MathF.Floor(box.Y), MathF.Ceiling(box.Z), MathF.Ceiling(box.W)), clip);
+        if (box.X >= box.Z || box.Y >= box.W)
+        {
+            return true;
+        }
+
+        if (_differ.Count == MostDifferingBoxes)
+        {
+            return false;
+        }
+
+        _differ.Add(box);
+        return true;
+    }
+
+    // The screen box a step may touch: a quad's bounds, or a text line's generous extent (glyphs are at most
+    // an em wide and reach a little beyond it, above the baseline by less than 1.6 em and below by 0.6 em).
+    private static Vector4 Box(in DrawCommand c)
+    {
+        var local = c.Kind switch
+        {
+            DrawKind.Quad => c.Dest,
+            DrawKind.Text => new Rect(c.Dest.X - 0.3f * c.FontSize, c.Dest.Y - 0.6f * c.FontSize, ((c.Text?.Length ?? 0) + 0.6f) * c.FontSize, 2.2f * c.FontSize),
+            _ => default,
+        };
+        var r = c.ToScreen(local);
+        return new Vector4(r.X, r.Y, r.XMax, r.YMax);
+    }
+
+    // Takes out of the differing boxes what an unturned quad at full opacity paints over: the pixels whose
+    // centres it covers, of the bands of rows and of columns of its picture that are opaque edge to edge (less
+    // a picture pixel where a band ends inside the picture, which filtering blends with its neighbour). A
+    // centre right on the edge counts as covered: of two quads that share an edge, as the slices of a framed
+    // window do, the rasteriser draws it with exactly one.
+    private bool Cover(in DrawCommand c, Vector4 clip)
+    {
+        var m = c.Transform;
+        if (c.Texture is not { IsDisposed: false } t || c.Color.A < 1f || MathF.Abs(m.M12) > 1e-6f || MathF.Abs(m.M21) > 1e-6f
+            || m.M11 <= 0 || m.M22 >= 0 || c.Dest.Width <= 0 || c.Dest.Height <= 0)
+        {
+            return true;
+        }
+
+        var r = c.ToScreen(c.Dest);
+        var src = c.Source;
+        if (t.OpaqueRun(src, rows: true, out var from, out var to))
+        {
+            // Picture rows run down the screen from the quad's top.
+            var scale = r.Height / src.Height;
+            var inset = MathF.Max(1, scale);
+            var y0 = r.Y + (from - src.Y) * scale + (from > src.Y ? inset : 0);
+            var y1 = r.Y + (to - src.Y) * scale - (to < src.YMax ? inset : 0);
+            if (!Subtract(Intersect(Centres(r.X, y0, r.XMax, y1), clip)))
+            {
+                return false;
+            }
+        }
+
+        if (_differ.Count > 0 && t.OpaqueRun(src, rows: false, out from, out to))
+        {
+            var scale = r.Width / src.Width;
+            var inset = MathF.Max(1, scale);
+            var x0 = r.X + (from - src.X) * scale + (from > src.X ? inset : 0);
+            var x1 = r.X + (to - src.X) * scale - (to < src.XMax ? inset : 0);
+            return Subtract(Intersect(Centres(x0, r.Y, x1, r.YMax), clip));
+        }
+
+        return true;
+    }
+
+    // The whole pixels whose centres lie within a box (edges included).
+    private static Vector4 Centres(float x0, float y0, float x1, float y1) =>
+        new(MathF.Ceiling(x0 - 0.5f), MathF.Ceiling(y0 - 0.5f), MathF.Floor(x1 - 0.5f) + 1, MathF.Floor(y1 - 0.5f) + 1);
+
+    // Takes the cover out of every differing box, keeping the parts outside it.
+    private bool Subtract(Vector4 cover)
+    {
+        if (cover.X >= cover.Z || cover.Y >= cover.W)
+        {
+            return true;
+        }
+
+        _split.Clear();
+        foreach (var d in _differ)
+        {
+            if (d.X >= cover.Z || d.Z <= cover.X || d.Y >= cover.W || d.W <= cover.Y)
+            {
+                _split.Add(d);
+                continue;
+            }
+
+            if (d.Y < cover.Y)
+            {
+                _split.Add(new Vector4(d.X, d.Y, d.Z, cover.Y));
+            }
+
+            if (d.W > cover.W)
+            {
+                _split.Add(new Vector4(d.X, cover.W, d.Z, d.W));
+            }
+
+            float y0 = MathF.Max(d.Y, cover.Y), y1 = MathF.Min(d.W, cover.W);
+            if (d.X < cover.X)
+            {
+                _split.Add(new Vector4(d.X, y0, cover.X, y1));
+            }
+
+            if (d.Z > cover.Z)
+            {
+                _split.Add(new Vector4(cover.Z, y0, d.Z, y1));
+            }
+        }
+
+        if (_split.Count > MostDifferingBoxes)
+        {
+            return false;
+        }
+
+        (_differ, _split) = (_split, _differ);
+        return true;
+    }
+
+    private static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
     /// <summary>Makes this list a copy of <paramref name="other"/> (reusing its own storage).</summary>
     public void CopyFrom(DrawList other)
     {

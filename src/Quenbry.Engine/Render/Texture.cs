@@ -70,6 +70,122 @@ public sealed class Texture : IDisposable
     /// <summary>Bytes of the CPU copy held now.</summary>
     public long PixelBytes => _pixels?.LongLength ?? 0;
 
+    // Which 4 x 4 pixel cells are wholly opaque, one bit a cell, row by row (null: not known yet).
+    private const int OpaqueCell = 4;
+    private ulong[]? _opaqueCells;
+
+    /// <summary>
+    /// Notes which parts of the picture are wholly opaque, while its pixels are in memory (a host calls it
+    /// when it sends the picture, before it drops the CPU copy). A picture's pixels do not change.
+    /// </summary>
+    public void NoteOpacity()
+    {
+        if (_opaqueCells != null || _pixels is not { } px)
+        {
+            return;
+        }
+
+        int cw = (Width + OpaqueCell - 1) / OpaqueCell, ch = (Height + OpaqueCell - 1) / OpaqueCell;
+        var transparent = new bool[cw * ch];
+        for (var y = 0; y < Height; y++)
+        {
+            var row = (y / OpaqueCell) * cw;
+            var at = y * Width * 4 + 3;
+            for (var x = 0; x < Width; x++, at += 4)
+            {
+                if (px[at] != 255)
+                {
+                    transparent[row + x / OpaqueCell] = true;
+                }
+            }
+        }
+
+        var cells = new ulong[(cw * ch + 63) / 64];
+        for (var i = 0; i < transparent.Length; i++)
+        {
+            if (!transparent[i])
+            {
+                cells[i >> 6] |= 1UL << (i & 63);
+            }
+        }
+
+        _opaqueCells = cells;
+    }
+
+    /// <summary>
+    /// Whether every pixel of <paramref name="source"/> (texture pixels, y down) and its one-pixel border is
+    /// known to be opaque; false when it is not, or when the opacity was not noted before the pixels were dropped.
+    /// </summary>
+    public bool IsOpaqueIn(in Scene.Rect source) =>
+        OpaqueRun(source, rows: true, out var from, out var to) && from <= source.Y && to >= source.YMax;
+
+    /// <summary>
+    /// The longest run of <paramref name="source"/>'s rows (or, with <paramref name="rows"/> false, columns)
+    /// that are known to be opaque across the whole source and a pixel beyond it, as a range of texture
+    /// pixels within the source; false when there is none or the opacity is not known.
+    /// </summary>
+    public bool OpaqueRun(in Scene.Rect source, bool rows, out float from, out float to)
+    {
+        from = to = 0;
+        if (_opaqueCells == null)
+        {
+            NoteOpacity();
+        }
+
+        if (_opaqueCells is not { } cells || source.Width <= 0 || source.Height <= 0)
+        {
+            return false;
+        }
+
+        int cw = (Width + OpaqueCell - 1) / OpaqueCell;
+        var (x0, x1) = CellSpan(source.X, source.XMax, Width, rows);
+        var (y0, y1) = CellSpan(source.Y, source.YMax, Height, !rows);
+        var (a0, a1, b0, b1) = rows ? (y0, y1, x0, x1) : (x0, x1, y0, y1);
+        int best = -1, bestLength = 0, start = -1;
+        for (var a = a0; a <= a1 + 1; a++)
+        {
+            var opaque = a <= a1;
+            for (var b = b0; opaque && b <= b1; b++)
+            {
+                var i = rows ? a * cw + b : b * cw + a;
+                opaque = (cells[i >> 6] & (1UL << (i & 63))) != 0;
+            }
+
+            if (opaque && start < 0)
+            {
+                start = a;
+            }
+            else if (!opaque && start >= 0)
+            {
+                if (a - start > bestLength)
+                {
+                    (best, bestLength) = (start, a - start);
+                }
+
+                start = -1;
+            }
+        }
+
+        if (best < 0)
+        {
+            return false;
+        }
+
+        var (lo, hi) = rows ? (source.Y, source.YMax) : (source.X, source.XMax);
+        from = MathF.Max(lo, best * OpaqueCell);
+        to = MathF.Min(hi, (best + bestLength) * OpaqueCell);
+        return to > from;
+    }
+
+    // The cells a span of pixels touches, with a pixel's border when it is the span across.
+    private static (int From, int To) CellSpan(float lo, float hi, int size, bool across)
+    {
+        var border = across ? 1 : 0;
+        var from = Math.Max(0, (int)MathF.Floor(lo) - border) / OpaqueCell;
+        var to = (Math.Min(size, (int)MathF.Ceiling(hi) + border) - 1) / OpaqueCell;
+        return (from, Math.Max(from, to));
+    }
+
     /// <summary>GPU object of the host, created lazily.</summary>
     public object? HostHandle { get; set; }
 

@@ -29,9 +29,19 @@ public sealed class Painter
     /// <summary>The painter of a style code, or null when the code is not in the table or its look has no painter.</summary>
     public StylePainter? For(string code) => Styles.Find(code) is { } s ? _byLook.GetValueOrDefault(s.Look) : null;
 
+    private static int _threadsSet;
+
     /// <summary>Frames and paints a decoded picture.</summary>
     public Mat Paint(Mat picture, StylePainter painter, int scale, int seed)
     {
+        // Here, not at the service's start: OpenCV's native library, the largest part of the service, loads
+        // when the first painting does. One thread per painting: the pool has a worker per core, so OpenCV's
+        // own threads would only compete.
+        if (Interlocked.Exchange(ref _threadsSet, 1) == 0)
+        {
+            Cv2.SetNumThreads(1);
+        }
+
         using var framed = Framing.Fit(picture, scale, LongSide);
         return painter.Paint(framed, new Random(seed), Faces.Find(framed));
     }

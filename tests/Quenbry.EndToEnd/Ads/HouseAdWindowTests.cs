@@ -8,7 +8,6 @@ namespace Quenbry.EndToEnd.Ads;
 /// its end in the editor (the locked bangs open), and the editor's web page button with the page handed to the
 /// desktop's opener. The pictures stay in bin/&lt;configuration&gt;/net10.0/Ads/shots.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Ads")
 {
     // The banner strip: the lowest 90 pixels of the 540 x 960 window.

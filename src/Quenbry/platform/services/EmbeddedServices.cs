@@ -32,6 +32,21 @@ public static class EmbeddedServices
     private const string ModerationAppIdKey = "aigc.moderationAppId";
     private const string ModerationSecretKey = "aigc.moderationSecret";
 
+    /// <summary>
+    /// The runtime of the embedded service, lean beside a game: the workstation collector without its
+    /// background thread, a small first generation, memory given back eagerly, and two C heap arenas (as the
+    /// game has) instead of one per thread. A server built for many players keeps the server collector.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Name, string Value)> LeanRuntime =
+    [
+        ("DOTNET_gcServer", "0"),
+        ("DOTNET_gcConcurrent", "0"),
+        ("DOTNET_GCgen0size", "0x400000"),
+        ("DOTNET_GCConserveMemory", "7"),
+        ("DOTNET_TieredPGO", "0"),
+        ("MALLOC_ARENA_MAX", "2"),
+    ];
+
     private static readonly object Gate = new();
     private static Process? _process;
     private static Task<bool> _ready = Task.FromResult(false);
@@ -82,9 +97,17 @@ public static class EmbeddedServices
         var psi = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
             ? new ProcessStartInfo(DotnetHost()) { ArgumentList = { program } }
             : new ProcessStartInfo(program);
-        foreach (var a in new[] { "--urls", baseUrl, "--Quenbry:DataDir=" + serviceDir, "--Quenbry:ParentPid=" + Environment.ProcessId })
+        // Sized for the one player on this machine: two paintings and two picture checks at a time, not a
+        // worker per core (each polls the queue).
+        foreach (var a in new[] { "--urls", baseUrl, "--Quenbry:DataDir=" + serviceDir, "--Quenbry:ParentPid=" + Environment.ProcessId,
+            "--Quenbry:Workers=2", "--Quenbry:ChecksAtOnce=2" })
         {
             psi.ArgumentList.Add(a);
+        }
+
+        foreach (var (k, v) in LeanRuntime)
+        {
+            psi.Environment[k] = v;
         }
 
         // Ids and the moderation secret go through the environment: a command line is readable by every user.

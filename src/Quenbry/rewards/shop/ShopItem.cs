@@ -1,4 +1,6 @@
 using Quenbry.Ads;
+using Quenbry.Dress;
+using Quenbry.Engine.Layouts;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
@@ -8,7 +10,9 @@ namespace Quenbry.Rewards;
 /// <summary>
 /// One bundle row of the shop page (an instance of "Main/Item/ShopItem"): the bundle picture "spr", the
 /// shop variant "ShopBan" with its video button, and the owned overlay "mb". The template's gift variant
-/// "GiftBan" is always hidden on the shop page.
+/// "GiftBan" is always hidden on the shop page. Where the row has a "Figure", the bundle's set stands in
+/// it head to toe wearing what the bundle holds (in place of the picture), and "Pieces" counts the pieces
+/// and shows their icons.
 /// </summary>
 public sealed class ShopItem
 {
@@ -32,8 +36,10 @@ public sealed class ShopItem
         GiftBan = transform.Find("GiftBan");
 
         ShowPicture();
+        ShowFigure();
+        ShowPieces();
         transform.Find<Text>("ShopBan/yesBtn/Text").Content = Tools.GetLanguage(10025);
-        text.Content = Tools.GetLanguage(10019);
+
         transform.Find<Text>("mb/Text").Content = Tools.GetLanguage(10029);
 
         // The bundle's own name beside the picture, when the row template has a place for it.
@@ -123,5 +129,87 @@ public sealed class ShopItem
     {
         yesBtn.Node.SetActive(!owned);
         mb.SetActive(owned);
+
+        // An owned bundle is not offered any more: its line says so.
+        text.Content = Tools.GetLanguage(owned ? 10029 : 10019);
+    }
+
+    /// <summary>Most piece icons a row shows.</summary>
+    public const int MaxThumbs = 5;
+
+    /// <summary>The catalogue pieces of the bundle (ids the catalogue lacks are left out).</summary>
+    public List<DressUpJsonObject> Pieces() =>
+        data.suitGroup.Select(id => DressData.Instance.DressUpTableDic.GetValueOrDefault(id)).OfType<DressUpJsonObject>().ToList();
+
+    /// <summary>The look the figure wears: the set's initial outfit with every piece of the bundle in its slot.</summary>
+    public AvatarDressData FigureLook()
+    {
+        var d = DressData.Instance;
+        var look = new AvatarDressData { NowBodyID = data.modelId };
+        foreach (var id in d.GetInitialDressIds((BodyModel)data.modelId))
+        {
+            if (d.DressUpTableDic.TryGetValue(id, out var item))
+            {
+                look.BodyDataDic[item.BigEquipTypeID] = id;
+            }
+        }
+
+        foreach (var piece in Pieces())
+        {
+            look.BodyDataDic[piece.BigEquipTypeID] = piece.ID;
+            if (piece.BigEquipTypeID == BigEquipType.Lefteye)
+            {
+                look.BodyDataDic[BigEquipType.Righteye] = DressData.GetRightEyeIdByLeftEyeId(piece.ID);
+            }
+        }
+
+        return look;
+    }
+
+    /// <summary>The figure shown in the row (null when the row has no place for one).</summary>
+    public BodyItem? Figure { get; private set; }
+
+    private void ShowFigure()
+    {
+        if (transform.TryFind("Figure/BodyPanel") is not { } holder)
+        {
+            return;
+        }
+
+        Figure = new BodyItem(LoaderManager.Instance.Loader.Instantiate(AvatarView.BodyItemPath, holder));
+        Figure.DressUpAll(FigureLook());
+        spr.Node.SetActive(false);
+    }
+
+    private void ShowPieces()
+    {
+        if (transform.TryFind("Pieces") is not { } pieces)
+        {
+            return;
+        }
+
+        var all = Pieces();
+        pieces.Find<Text>("Count/Text").Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(12623), all.Count);
+        var thumbs = pieces.Find("Thumbs");
+        var paths = DressData.Instance.FilePathTableDic;
+
+        // One icon per slot: a left and right pair reads as one piece.
+        foreach (var piece in all.DistinctBy(p => p.BigEquipTypeID == BigEquipType.Righteye ? BigEquipType.Lefteye : p.BigEquipTypeID).Take(MaxThumbs))
+        {
+            var cell = new Node("Thumb" + piece.ID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cell.SetParent(thumbs);
+            cell.SizeDelta = new System.Numerics.Vector2(80, 80);
+            var bg = cell.AddComponent<Image>();
+            bg.Sprite = DressSprites.Group("Common", "circle_white");
+            bg.Color = new Engine.Color(0.984f, 0.918f, 0.953f, 1f);
+            bg.RaycastTarget = false;
+            var icon = new Node("icon");
+            icon.SetParent(cell);
+            icon.SizeDelta = new System.Numerics.Vector2(68, 68);
+            var image = icon.AddComponent<Image>();
+            image.RaycastTarget = false;
+            image.PreserveAspect = true;
+            DressSprites.Show(image, DressSprites.Group(paths.GetValueOrDefault((int)piece.BigEquipTypeID)?.picName ?? "", piece.ID.ToString(System.Globalization.CultureInfo.InvariantCulture)), nativeSize: false);
+        }
     }
 }
