@@ -163,12 +163,12 @@ public sealed class H5GamePanel : PanelBase
         Close();
         if (!fromEditor)
         {
-            PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
+            Route.To(new OpenHome(OpenMainType.OpenTemplete));
         }
         else
         {
             // The editor opened without a source is the avatar edit (DressPanelSource.Avatar).
-            PanelController.Instance.Open("DressPanel");
+            Route.To(new OpenEditor());
         }
     }
 
