@@ -48,7 +48,18 @@ public static class Routes
                     Panels().Open(nameof(Main));
                 }
             })
-            .Map<OpenEditor>(_ => Panels().Open(nameof(DressPanel)))
+            .Map<OpenEditor>(_ =>
+            {
+                if (Panels().IsOpen(nameof(DressPanel)))
+                {
+                    Ads.AdsController.Instance.AdsInstance?.ShowBanner(1);
+                }
+                else
+                {
+                    // The editor opened without a source is the avatar edit (DressPanelSource.Avatar).
+                    Panels().Open(nameof(DressPanel));
+                }
+            })
             .Map<OpenLadder>(_ => Panels().Open(nameof(RankPanel), RankPanelData.FromHome()))
             .Map<InviteToBattle>(i => Panels().Open(nameof(GuideBattlePanel), i.Work))
             .Map<WorkDeleted>(_ => Panels().Close(nameof(WorksShowWindows)))

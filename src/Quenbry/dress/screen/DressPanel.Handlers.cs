@@ -486,9 +486,7 @@ public sealed partial class DressPanel
             .SetTarget(_tip);
     }
 
-    private void OpenMiniGame(BodyModel game)
-    {
-        Close();
-        Route.To(new PlayWebGame(game, nameof(DressPanel)));
-    }
+    // The web card opens over the editor, which stays as it is underneath (outfit, history, banner):
+    // closing the card is coming back to it, not opening a new one.
+    private void OpenMiniGame(BodyModel game) => Route.To(new PlayWebGame(game, nameof(DressPanel)));
 }
