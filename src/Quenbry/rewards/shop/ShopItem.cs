@@ -52,6 +52,20 @@ public sealed class ShopItem
         ShopBan.SetActive(true);
         GiftBan.SetActive(false);
         yesBtn.AddListener(OnVideoBtn);
+        transform.TryFind("ShopBan/tryBtn")?.GetComponent<Button>()?.AddListener(OnTryOn);
+    }
+
+    /// <summary>Registered name of the avatar maker's hub, closed when a try-on opens the editor.</summary>
+    public const string HubPanelName = "Main";
+
+    /// <summary>"Try on": the editor opens on the bundle's set wearing its pieces; nothing is unlocked.</summary>
+    public void OnTryOn()
+    {
+        var dress = DressData.Instance;
+        dress.NowBodyID = (BodyModel)data.modelId;
+        var pc = PanelController.Instance;
+        pc.Close(HubPanelName);
+        pc.Open<DressPanel>(DressPanelSource.Avatar, new TryOnBundle(data.suitGroup.ToList()));
     }
 
     /// <summary>Language texts of the bundles' names: this number plus the bundle's id.</summary>
@@ -129,6 +143,7 @@ public sealed class ShopItem
     {
         yesBtn.Node.SetActive(!owned);
         mb.SetActive(owned);
+        transform.TryFind("ShopBan/tryBtn")?.SetActive(!owned);
 
         // An owned bundle is not offered any more: its line says so.
         text.Content = Tools.GetLanguage(owned ? 10029 : 10019);
