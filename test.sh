@@ -28,45 +28,72 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 ALSOFT_DRIVERS=null
 dotnet build Quenbry.slnx -c Release -nologo -v q
 status=0
-results="$(mktemp)"
-trap 'rm -f "$results"' EXIT
+logs="$(mktemp -d)"
+trap 'rm -rf "$logs"' EXIT
 
-# The runner's report of a failure, cut to its message (at most 40 lines) and the first 6 lines of its stack.
+# The runner's report of a failure, cut to its message (its first 15 and last 25 lines: a game's own error
+# is at the end of its output) and the first 6 lines of its stack.
 brief() {
   awk '
-    function flush() { if (more > 0) { print "     ... " more " more lines"; more = 0 } }
-    /^  Failed [^ ]/ { flush(); state = ""; print; next }
-    /^  Error Message:$/ { flush(); state = "msg"; n = 0; print; next }
-    /^  Stack Trace:$/ { flush(); state = "stack"; n = 0; print; next }
-    /^  [A-Z][A-Za-z ]*:$/ || /^(Failed|Passed)! / || /^  (Passed|Skipped) / { flush(); state = "" }
-    state == "msg" { if (++n <= 40) print; else more++; next }
-    state == "stack" { if ($0 == "") { flush(); state = ""; print; next } if (++n <= 6) print; else more++; next }
-    { print; fflush() }
+    function flush(  i, from) {
+      if (state == "msg") {
+        from = n > 40 ? n - 24 : 1
+        for (i = 1; i <= n && i <= 15; i++) print msg[i]
+        if (n > 40) print "     ... " (n - 40) " lines left out ..."
+        for (i = (n > 40 ? from : 16); i <= n; i++) print msg[i]
+      } else if (state == "stack" && more > 0) print "     ... " more " more lines"
+      state = ""; n = 0; more = 0
+    }
+    /^  Failed [^ ]/ { flush(); print; next }
+    /^  Error Message:$/ { flush(); print; state = "msg"; next }
+    /^  Stack Trace:$/ { flush(); print; state = "stack"; next }
+    /^  [A-Z][A-Za-z ]*:$/ || /^(Failed|Passed)! / || /^  (Passed|Skipped) / { flush() }
+    state == "msg" { msg[++n] = $0; next }
+    state == "stack" { if ($0 == "") { flush(); print; next } if (++n <= 6) print; else more++; next }
+    { print }
     END { flush() }'
 }
 
-run_tests() {
-  dotnet test "$@" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" 2>&1 | brief | tee -a "$results"
-}
-
-for p in tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Tests tests/Quenbry.Services.Tests tests/Quenbry.Web.Tests; do
-  run_tests "$p" || status=1
-done
-# The end-to-end tests start their own Xvfb display (no DISPLAY is needed) and run the real window;
+# Every test project runs at once, each into a log of its own; a log is shown whole when its project ends.
+# The end-to-end tests start their own Xvfb displays (no DISPLAY is needed) and run the real window;
 # every wait in them has a time-out, and a test host that stops answering is ended after 10 minutes.
-run_tests tests/Quenbry.EndToEnd --blame-hang-timeout 10m || status=1
+projects=(tests/Quenbry.EndToEnd tests/Quenbry.Tests tests/Quenbry.Engine.Tests tests/Quenbry.Forge.Tests tests/Quenbry.Services.Tests tests/Quenbry.Web.Tests)
+declare -A pids
+for p in "${projects[@]}"; do
+  name="${p##*/}"
+  extra=()
+  [ "$name" = Quenbry.EndToEnd ] && extra=(--blame-hang-timeout 10m)
+  dotnet test "$p" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" "${extra[@]}" >"$logs/$name.raw" 2>&1 &
+  pids[$!]="$name"
+done
+echo "running ${#projects[@]} test projects at once; each one's report follows when it ends"
+while [ ${#pids[@]} -gt 0 ]; do
+  rc=0
+  wait -n -p done_pid || rc=$?
+  name="${pids[$done_pid]}"
+  unset "pids[$done_pid]"
+  echo "=== $name"
+  brief <"$logs/$name.raw" | tee "$logs/$name.log"
+  [ $rc = 0 ] || status=1
+done
 
-# The failed tests by name, then one closing line over every test project.
-failures=$(grep -E '^  Failed [^ ]' "$results" | awk '{print $2}' || true)
-aborted=$(grep -c 'test run was aborted\|Test host process crashed' "$results" || true)
+# The skipped and failed tests by name, then one closing line over every test project.
+cat "$logs"/*.log >"$logs/all"
+skipped=$(grep -E '^  Skipped [^ ]' "$logs/all" | awk '{print $2}' || true)
+failures=$(grep -E '^  Failed [^ ]' "$logs/all" | awk '{print $2}' || true)
+if [ -n "$skipped" ]; then
+  echo "skipped tests (the reason is above):"
+  printf '  %s\n' $skipped
+fi
 if [ -n "$failures" ]; then
   echo "failed tests:"
   printf '  %s\n' $failures
 fi
-if [ "${aborted:-0}" != 0 ]; then
+if grep -q 'test run was aborted\|Test host process crashed' "$logs/all"; then
   echo "a test host was aborted or crashed (see above): its remaining tests did not run"
 fi
-passed=$(grep -oE 'Passed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$results" | awk '{s += $2} END {print s + 0}')
-echo "$passed passed, $failed failed"
+passed=$(grep -oE 'Passed: +[0-9]+' "$logs/all" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$logs/all" | awk '{s += $2} END {print s + 0}')
+nskipped=$(grep -oE 'Skipped: +[0-9]+' "$logs/all" | awk '{s += $2} END {print s + 0}')
+echo "$passed passed, $failed failed, $nskipped skipped"
 exit $status

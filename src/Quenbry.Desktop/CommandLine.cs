@@ -13,7 +13,7 @@ public sealed class CommandLine
           --headless              run without a window
           --clock manual|real     headless clock (default: manual with --script, real otherwise)
           --seconds S             headless: stop after S seconds of game time
-          --script FILE           play steps: click PATH, drag PATH DX DY, type TEXT, key NAME, wait S, shot FILE.png, quit
+          --script FILE           play steps: click PATH, drag PATH DX DY, type TEXT, key NAME, wait S, wait-for PATH, shot FILE.png, quit
           --layout LAYOUT         show one layout (a path under Resources/Layouts or a .json file) instead of the game
           --preview LAYOUT --out FILE.png   render one layout to a picture at reference size and exit
           --report-timing         print process start to first presented (or, headless, built) frame

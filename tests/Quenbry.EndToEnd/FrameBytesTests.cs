@@ -16,8 +16,7 @@ namespace Quenbry.EndToEnd;
 /// A frame of the window allocates nothing: the scene's tick and the window's drawing of a list of pictures
 /// and Latin and Chinese labels, on a real GraphicsDevice, once everything on the way has been sent to the GPU.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class FrameBytesTests(XvfbDisplay x)
+public sealed class FrameBytesTests(XvfbDisplay x) : IClassFixture<XvfbDisplay>
 {
     [Fact]
     public void StaticAndScrollingFramesAllocateNothing()

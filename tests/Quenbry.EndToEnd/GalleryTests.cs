@@ -3,8 +3,7 @@ using Xunit.Abstractions;
 namespace Quenbry.EndToEnd;
 
 /// <summary>The component gallery (Dev/Gallery) in the real window: every control worked by a script.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class GalleryTests : IDisposable
+public sealed class GalleryTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const string Gallery = "Dev/Gallery";
     private readonly XvfbDisplay _x;

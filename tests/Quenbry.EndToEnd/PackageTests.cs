@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd;
 /// The players' package: tools/package/build-deb makes the .deb, which is unpacked into a temporary root
 /// as dpkg would install it, and the game in it runs headless through a short script.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class PackageTests : IDisposable
 {
     private const string AppId = "io.quenbry.Quenbry";

@@ -1,7 +1,6 @@
 namespace Quenbry.EndToEnd;
 
 /// <summary>--preview and bad input through the executable, without a window.</summary>
-[Collection(DesktopCollection.Name)]
 public sealed class PreviewTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quenbry-preview-").FullName;

@@ -4,12 +4,13 @@ using Xunit.Abstractions;
 namespace Quenbry.EndToEnd;
 
 /// <summary>
-/// What the tests that play a script in the real window share: the X display of the collection, the test's
+/// What the tests that play a script in the real window share: an X display of the class's own (so classes
+/// run side by side), the test's
 /// output, a data folder of the test's own (deleted afterwards), the folder of its pictures in the test
 /// output (bin/&lt;configuration&gt;/net10.0/<c>shots</c>/shots, kept for people to look at) and one run of
 /// the game on a script that must end cleanly.
 /// </summary>
-public abstract class ScriptedWindowTest : IDisposable
+public abstract class ScriptedWindowTest : IDisposable, IClassFixture<XvfbDisplay>
 {
     /// <param name="shots">The folder of the pictures under the test output; its lower-case form names the data folder.</param>
     protected ScriptedWindowTest(XvfbDisplay x, ITestOutputHelper output, string shots)

@@ -3,8 +3,7 @@ using Xunit.Abstractions;
 namespace Quenbry.EndToEnd;
 
 /// <summary>The real window under Xvfb, driven by scripts, checked by its pixels.</summary>
-[Collection(DesktopCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const string Screen = "E2EScreen";
     private readonly XvfbDisplay _x;

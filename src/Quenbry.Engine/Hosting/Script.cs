@@ -11,6 +11,9 @@ namespace Quenbry.Engine.Hosting;
 /// type TEXT           type the rest of the line into the focused control
 /// key NAME            press a key, with modifiers: Enter, Backspace, Ctrl+V, Shift+Left, A, 5, F1
 /// wait SECONDS        let time pass
+/// wait-for PATH       let time pass until the node is shown (it exists and is active), at most
+///                     <see cref="ScriptRunner.WaitForSeconds"/>; a script that waits for what it clicks next
+///                     neither misses on a slow machine nor idles on a fast one
 /// shot FILE.png       save the frame as drawn (the window's back buffer)
 /// capture PATH FILE.png  save the node's rectangle at reference resolution (the game's capture path)
 /// quit                end the run (exit code 0)
@@ -20,7 +23,7 @@ namespace Quenbry.Engine.Hosting;
 /// </summary>
 public sealed class Script
 {
-    private static readonly string[] Verbs = ["click", "click-if", "rightclick", "drag", "type", "key", "wait", "shot", "capture", "quit"];
+    private static readonly string[] Verbs = ["click", "click-if", "rightclick", "drag", "type", "key", "wait", "wait-for", "shot", "capture", "quit"];
 
     private Script(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -81,7 +84,7 @@ public sealed class Script
 
             switch (verb)
             {
-                case "click" or "click-if" or "rightclick" or "shot" or "key" when args.Length != 1:
+                case "click" or "click-if" or "rightclick" or "wait-for" or "shot" or "key" when args.Length != 1:
                     throw new ScriptException(file, n, $"'{verb}' needs one argument");
                 case "capture" when args.Length != 2:
                     throw new ScriptException(file, n, "'capture' needs PATH FILE.png");

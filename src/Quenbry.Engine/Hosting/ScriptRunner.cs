@@ -16,6 +16,12 @@ public sealed class ScriptRunner
     /// <summary>Longest a screenshot may take before the step fails.</summary>
     public const double ShotTimeoutSeconds = 15;
 
+    /// <summary>Longest a <c>wait-for</c> step waits for its node.</summary>
+    public const double WaitForSeconds = 60;
+
+    /// <summary>How long a node that keeps moving must have been there for <c>wait-for</c> to count it as shown.</summary>
+    public const double RestlessShownSeconds = 1;
+
     private readonly Script _script;
     private readonly Stage _stage;
     private readonly IScriptHost _host;
@@ -148,6 +154,45 @@ public sealed class ScriptRunner
                         break;
                     }
 
+                case "wait-for":
+                    {
+                        // Shown: there, active, on top (the pointer at its centre reaches it, not a cover or a
+                        // pop-up over it) and at rest (the same place and size three frames running), so a panel
+                        // that slides or scales in is clicked where it ends. A node that never rests (a pulsing
+                        // button) counts as shown after a second on top.
+                        var deadline = _now + WaitForSeconds;
+                        var still = 0;
+                        double? since = null;
+                        (Vector2, Vector2)? last = null;
+                        while (true)
+                        {
+                            if (_resolver.TryResolve(step.Args[0]) is { ActiveInHierarchy: true } node && OnTop(node))
+                            {
+                                since ??= _now;
+                                var place = Corners(node);
+                                still = last == place ? still + 1 : 0;
+                                last = place;
+                                if (still >= 2 || _now - since >= RestlessShownSeconds)
+                                {
+                                    break;
+                                }
+                            }
+                            else
+                            {
+                                (since, last, still) = (null, null, 0);
+                            }
+
+                            if (_now > deadline)
+                            {
+                                throw new ScriptException(_script.File, step.Line, $"wait-for: node '{step.Args[0]}' not shown within {WaitForSeconds} s");
+                            }
+
+                            yield return true;
+                        }
+
+                        break;
+                    }
+
                 case "shot":
                     {
                         var path = Path.GetFullPath(step.Args[0]);
@@ -189,6 +234,26 @@ public sealed class ScriptRunner
                     yield break;
             }
         }
+    }
+
+    private bool OnTop(Node n)
+    {
+        for (var hit = _stage.HitTest(_stage.ScreenCenterOf(n)); hit != null; hit = hit.Parent)
+        {
+            if (hit == n)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private (Vector2, Vector2) Corners(Node n)
+    {
+        _stage.BuildDrawList();
+        var r = n.Rect;
+        return (n.LocalToWorld(new Vector2(r.X, r.Y)), n.LocalToWorld(new Vector2(r.X + r.Width, r.Y + r.Height)));
     }
 
     private Vector2 CenterOf(ScriptStep step, string path)

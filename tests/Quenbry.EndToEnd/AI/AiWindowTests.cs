@@ -10,7 +10,6 @@ namespace Quenbry.EndToEnd.AI;
 /// made of the photo (through the game's own picture browser) and saved with the watermark; back on the picture choice both paintings are listed. Screenshots of every screen stay
 /// in the test's output folder (bin/&lt;configuration&gt;/net10.0/AI/shots).
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "AI")
 {
     // 540 x 960 shows the reference canvas at half size; the result screen's large view is centred 140
@@ -22,7 +21,7 @@ public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : Scr
     {
         var pictures = Path.Combine(Data, "Pictures");
         var steps = $"""
-            wait 2.5
+            wait-for RoleScroll
             drag RoleScroll 0 -1400
             wait 1
             shot {Shot("01_template_list")}

@@ -8,7 +8,6 @@ namespace Quenbry.EndToEnd.Ads;
 /// its end in the editor (the locked bangs open), and the editor's web page button with the page handed to the
 /// desktop's opener. The pictures stay in bin/&lt;configuration&gt;/net10.0/Ads/shots.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Ads")
 {
     // The banner strip: the lowest 90 pixels of the 540 x 960 window.
@@ -24,6 +23,16 @@ public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output) 
     {
         var data = Directory.CreateDirectory(Path.Combine(Data, name)).FullName;
         File.Copy(Path.Combine(Data, "quenbry.json"), Path.Combine(data, "quenbry.json"));
+        // The shipped pacing keeps interstitials away for minutes; this run asks the embedded service for the
+        // one-minute pacing so that the card can be seen within the script.
+        var services = Directory.CreateDirectory(Path.Combine(data, "services")).FullName;
+        File.WriteAllText(Path.Combine(services, "remote-config.json"), """
+            [
+              { "configKey": "ad_natural", "configValue": "1,60,60" },
+              { "configKey": "ad_buyer", "configValue": "1,60,60" },
+              { "configKey": "switch_inter", "configValue": "1" }
+            ]
+            """);
         return Play(name, steps, args, dataDir: data, timeout: TimeSpan.FromSeconds(150));
     }
 

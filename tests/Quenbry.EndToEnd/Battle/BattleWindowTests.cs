@@ -10,7 +10,6 @@ namespace Quenbry.EndToEnd.Battle;
 /// reward pop-up. The waits leave a second or more around each moment, so a loaded machine still takes
 /// every picture in its state. The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Battle/shots).
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class BattleWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Battle")
 {
     // Regions in window pixels (540 x 960, the canvas at half size).

@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Cut;
 /// filter over it, and saving writes work 1 and its picture, read back through the window's GPU capture,
 /// then shows the works list. The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Cut/shots).
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class CutWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Cut")
 {
     // 540 x 960 shows the reference canvas at half size. The picture area (1080 x 1030 units shown at 0.9)
@@ -20,12 +19,13 @@ public sealed class CutWindowTests(XvfbDisplay x, ITestOutputHelper output) : Sc
     public void Template_editor_picture_screen_save_writes_the_work_and_its_picture_and_shows_the_works_list()
     {
         Play("road", $"""
-            wait 2.2
+            wait-for Tile3
             click Tile3
-            wait 1.8
+            wait-for List1/Viewport/Content/Cell3/clickBtn
             click List1/Viewport/Content/Cell3/clickBtn
-            wait 0.3
+            wait-for Top/picBtn
             click Top/picBtn
+            wait-for DownBan/flipBtn
             wait 0.5
             shot {Shot("01_picture_screen")}
             click DownBan/flipBtn

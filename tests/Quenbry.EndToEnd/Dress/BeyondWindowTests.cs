@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Dress;
 /// export; and the window's own keys: F11 and the remembered size. Pictures stay in the test's output
 /// folder (bin/&lt;configuration&gt;/net10.0/Beyond/shots) for people to look at.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Beyond")
 {
     // Half-size pixels of the 540 x 960 window (see DressEditorWindowTests): the head and the whole avatar.
@@ -26,7 +25,7 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
 
         var pictures = Path.Combine(Data, "Pictures");
         Play("beyond", $"""
-            wait 1.6
+            wait-for Tile2
             click Tile2
             wait 1.6
             shot {Shot("01_open")}
@@ -54,31 +53,32 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
             shot {Shot("05_random_locked")}
             # a free colour for the back hair
             click Tab13
-            wait 0.3
+            wait-for Top/colorToggle/Image
             click Top/colorToggle/Image
-            wait 0.4
+            wait-for FreeColor
             click FreeColor
-            wait 0.3
+            wait-for ColorPicker/card/hueBar
             drag ColorPicker/card/hueBar 140 0
-            wait 0.3
+            # time for the new colour to reach the frame on a loaded machine
+            wait 1.2
             shot {Shot("06_free_colour")}
             click ColorPicker/card/doneBtn
-            wait 0.3
             # save it as a work
+            wait-for Top/picBtn
             click Top/picBtn
             wait 1.5
             shot {Shot("07_picture")}
             click DownBan/pictureBtn
-            wait 2.5
             # the first saved picture brings the battle invitation: not now (and no rating either)
+            wait-for Bg/CloseButton
             click Bg/CloseButton
-            wait 0.5
+            wait-for bg/StarPanel/star3
             click bg/StarPanel/star3
             wait 0.3
             shot {Shot("08_works")}
             # copy the work's code, close the window, paste it as a new work
             click Work1
-            wait 0.6
+            wait-for copyBtn
             click copyBtn
             wait 0.6
             shot {Shot("09_copied")}
@@ -89,9 +89,9 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
             shot {Shot("10_pasted")}
             # export the pasted work from its picture screen
             click Work2
-            wait 0.6
+            wait-for photoBtn
             click photoBtn
-            wait 1.5
+            wait-for Top/exportBtn
             click Top/exportBtn
             wait 1.0
             shot {Shot("11_exported")}

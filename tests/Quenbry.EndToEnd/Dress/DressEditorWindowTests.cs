@@ -8,7 +8,6 @@ namespace Quenbry.EndToEnd.Dress;
 /// drags the sticker, taking a picture of every step. The pictures stay in the test's output folder
 /// (bin/&lt;configuration&gt;/net10.0/Dress/shots) for people to look at.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class DressEditorWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Dress")
 {
     // The 540 × 960 window shows the 1080 × 1920 canvas at half size: reference units / 2 = pixels. The

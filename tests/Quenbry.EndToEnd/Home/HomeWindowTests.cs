@@ -10,7 +10,6 @@ namespace Quenbry.EndToEnd.Home;
 /// works newest first with their pictures; a work is renamed and then deleted through the hint pop-up.
 /// The pictures stay in the test's output folder (bin/&lt;configuration&gt;/net10.0/Home/shots).
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class HomeWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Home")
 {
     // The 540 x 960 window shows the 1080 x 1920 canvas at half size: reference units / 2 = pixels.

@@ -7,8 +7,7 @@ namespace Quenbry.EndToEnd.Host;
 /// A copy of the built game with one shipped file damaged, in the real window: the plain error screen names
 /// the file and says to reinstall, and closing it ends the process with status 4.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class DamagedShippedFileTests : IDisposable
+public sealed class DamagedShippedFileTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private readonly XvfbDisplay _x;
     private readonly ITestOutputHelper _out;
@@ -48,7 +47,7 @@ public sealed class DamagedShippedFileTests : IDisposable
         var data = Directory.CreateDirectory(Path.Combine(_root, "data")).FullName;
         var shot = Path.Combine(_root, "damaged.png");
         var script = Path.Combine(_root, "close.txt");
-        File.WriteAllText(script, $"wait 1\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
+        File.WriteAllText(script, $"wait-for NoticeScreen/closeBtn\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
         var r = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", data, "--script", script], exeDir: game);
 
         Assert.True(r.ExitCode == 4, r.ToString());

@@ -13,18 +13,19 @@ public static partial class DataFolder
     public static string VisitScript(string after) => $"""
         wait 0.6
         click-if bg/closeBtn
-        wait 0.5
+        wait-for AvatarButton
         click AvatarButton
         wait 1.8
         click-if BtnPanel/TemplateToggle
-        wait 0.4
+        wait-for Tile3
         click Tile3
         wait 1.8
         click-if Video/earlyBtn
+        wait-for List1/Viewport/Content/Cell3/clickBtn
         click List1/Viewport/Content/Cell3/clickBtn
-        wait 0.3
+        wait-for Top/picBtn
         click Top/picBtn
-        wait 0.5
+        wait-for DownBan/pictureBtn
         click DownBan/pictureBtn
         {after}
         """;

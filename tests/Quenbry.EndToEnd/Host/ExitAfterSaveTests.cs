@@ -9,8 +9,7 @@ namespace Quenbry.EndToEnd.Host;
 /// and once the game has started again nothing of an interrupted save is left (no picture without a work,
 /// no temporary file).
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class ExitAfterSaveTests : IDisposable
+public sealed class ExitAfterSaveTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const int Lanes = 4;
     private const int RoundsPerLane = 12;

@@ -9,7 +9,6 @@ namespace Quenbry.EndToEnd.Host;
 /// in the log), every earlier work stays intact, and a save that could not be written leaves nothing
 /// behind. Then the same folder read-only: the game still starts.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private static readonly long[] FreeBytes = [0, 4 * 1024, 48 * 1024, 400 * 1024, 2 * 1024 * 1024];
@@ -36,10 +35,11 @@ public sealed class FullDiskTests : IDisposable
         Directory.Delete(_scripts, recursive: true);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_costs_the_save_not_the_game_and_earlier_works_stay()
     {
-        Assert.True(_mounted, "this test mounts a tmpfs and needs root (./test.sh runs as root in CI)");
+        Skip.IfNot(Environment.UserName == "root", "mounts a tmpfs to fill it, which needs root (./test.sh runs as root in CI)");
+        Assert.True(_mounted, "the tmpfs could not be mounted");
         var dir = Path.Combine(_mount, "data");
         Directory.CreateDirectory(dir);
         DataFolder.FirstLaunch(dir);
@@ -87,7 +87,7 @@ public sealed class FullDiskTests : IDisposable
         // Read-only: the lock file and the log cannot be written, the game starts all the same.
         Assert.Equal(0, Sh("mount", "-o", "remount,ro", _mount));
         var ro = Path.Combine(_scripts, "ro.txt");
-        File.WriteAllText(ro, "wait 0.6\nclick-if bg/closeBtn\nwait 0.5\nclick AvatarButton\nwait 1\nquit\n");
+        File.WriteAllText(ro, "wait 0.6\nclick-if bg/closeBtn\nwait-for AvatarButton\nclick AvatarButton\nwait 1\nquit\n");
         var readOnly = Desktop.Run(null, ["--headless", "--data-dir", dir, "--script", ro]);
         Sh("mount", "-o", "remount,rw", _mount);
         report.Add($"read-only: exit {readOnly.ExitCode}");

@@ -7,7 +7,6 @@ namespace Quenbry.EndToEnd.Host;
 /// 600 loops through the screens (templates, the editor and back, the shop, the works list) in one headless
 /// run: the process's resident memory after loop 600 is within a small margin of what it was after loop 100.
 /// </summary>
-[Collection(DesktopCollection.Name)]
 public sealed class LongRunTests : IDisposable
 {
     private const int Loops = 600;

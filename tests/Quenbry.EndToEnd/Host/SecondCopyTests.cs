@@ -6,8 +6,7 @@ namespace Quenbry.EndToEnd.Host;
 /// Two copies of the game on one data folder: the second start is refused (terminal line, status 3, and in a
 /// window a notice the player closes) before it touches anything, and the first copy's works are all kept.
 /// </summary>
-[Collection(DesktopCollection.Name)]
-public sealed class SecondCopyTests : IDisposable
+public sealed class SecondCopyTests : IDisposable, IClassFixture<XvfbDisplay>
 {
     private const int Rounds = 10;
 
@@ -118,7 +117,7 @@ public sealed class SecondCopyTests : IDisposable
 
         var shot = Path.Combine(_scripts, "refused.png");
         var script = Path.Combine(_scripts, "close.txt");
-        File.WriteAllText(script, $"wait 0.5\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
+        File.WriteAllText(script, $"wait-for NoticeScreen/closeBtn\nshot {shot}\nclick NoticeScreen/closeBtn\nwait 2\n");
         var b = Desktop.Run(_x.Display, ["--window", "540x960", "--data-dir", _dir, "--script", script]);
         Assert.True(b.ExitCode == 3, b.ToString());
         Assert.Contains("already running", b.Stderr);

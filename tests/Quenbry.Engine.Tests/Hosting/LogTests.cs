@@ -36,10 +36,10 @@ public sealed class LogTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir, "quenbry.log*").Length);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFullDiskAndAReadOnlyFolderNeverThrowIntoTheCaller()
     {
-        Assert.True(Environment.UserName == "root", "this test mounts a small tmpfs and needs root (as ./test.sh runs in CI)");
+        Skip.IfNot(Environment.UserName == "root", "mounts a small tmpfs to fill it, which needs root (./test.sh runs as root in CI)");
         var small = Path.Combine(_dir, "small");
         Directory.CreateDirectory(small);
         Assert.Equal(0, Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", small));

@@ -30,6 +30,7 @@ public class ScriptTests
     [InlineData("wait soon", "'wait' needs a number")]
     [InlineData("key Hyper+Q", "unknown key 'Hyper+Q'")]
     [InlineData("capture DressPanel", "PATH FILE.png")]
+    [InlineData("wait-for", "'wait-for' needs one argument")]
     public void ABadLineNamesTheFileAndLine(string line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse("wait 1\n" + line, "play.txt"));
@@ -83,6 +84,65 @@ public class ScriptTests
         var error = Assert.Single(cap.Errors, e => e.Contains(file, StringComparison.Ordinal));
         Assert.StartsWith($"Script '{file}' line 2: ", error);
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData(30, -1, -1, 32, 35)]
+    [InlineData(0, 40, -1, 42, 45)]
+    [InlineData(0, 5000, -1, 60, 64)] // never at rest: shown after a second
+    [InlineData(0, -1, 50, 52, 55)] // under a cover until it goes
+    [InlineData(-1, -1, -1, -1, -1)] // never shown: the step fails after its limit
+    public void AWaitForStepGoesOnOnceTheNodeIsShownOnTopAndAtRest(int shownAtFrame, int movesUntilFrame, int coveredUntilFrame, int clickFrom, int clickTo)
+    {
+        var (stage, toggle, host) = Scene();
+        var canvas = stage.Root.FindDeep("canvas")!;
+        var later = canvas.AddChild("later");
+        later.SizeDelta = new Vector2(50, 50);
+        later.AnchoredPosition = new Vector2(0, 200);
+        later.AddComponent<Image>();
+        later.SetActive(false);
+        var cover = canvas.AddChild("cover");
+        cover.SizeDelta = new Vector2(540, 960);
+        cover.AddComponent<Image>();
+        cover.SetActive(coveredUntilFrame > 0);
+        var runner = new ScriptRunner(Script.Parse("wait-for later\nclick box\nquit"), stage, host);
+        using var cap = Log.Capture();
+        int? clickedAt = null;
+        for (var frame = 0; !runner.Finished && frame < 5000; frame++)
+        {
+            if (frame == shownAtFrame)
+            {
+                later.SetActive(true);
+            }
+
+            if (frame == coveredUntilFrame)
+            {
+                cover.SetActive(false);
+            }
+
+            if (frame < movesUntilFrame)
+            {
+                later.AnchoredPosition = new Vector2(frame % 7, 200);
+            }
+
+            runner.BeforeFrame(stage.Clock.RealTime);
+            stage.Tick(1 / 60f);
+            clickedAt ??= toggle.IsOn ? frame : null;
+        }
+
+        Assert.True(runner.Finished);
+        if (shownAtFrame >= 0)
+        {
+            Assert.Equal(0, runner.ExitCode);
+            Assert.InRange(clickedAt ?? -1, clickFrom, clickTo);
+        }
+        else
+        {
+            Assert.Equal(2, runner.ExitCode);
+            Assert.Null(clickedAt);
+            Assert.Contains(cap.Errors, e => e.Contains("wait-for: node 'later' not shown within 60 s", StringComparison.Ordinal));
+            Assert.InRange(stage.Clock.RealTime, ScriptRunner.WaitForSeconds, ScriptRunner.WaitForSeconds + 1);
+        }
     }
 
     private static int Run(Stage stage, ScriptRunner runner)

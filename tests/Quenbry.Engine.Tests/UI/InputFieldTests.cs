@@ -240,10 +240,14 @@ public class InputFieldTests
         var f = new Fixture();
         f.Start("");
         Clipboard.SetText(f.Ui.Stage, new string('q', 10_000) + "END");
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var counting = new CountingMeasurer();
+        f.Ui.Stage.TextMeasurer = counting;
         f.Key(K.V, ctrl: true);
+        f.Ui.Driver.Frame();
         Assert.Equal(10_003, f.Field.Text.Length);
-        Assert.True(watch.ElapsedMilliseconds < 1000, $"paste took {watch.ElapsedMilliseconds} ms");
+
+        // Responsive whatever the machine's speed: the work grows with the text, not with its square.
+        Assert.True(counting.Advances < 20 * 10_003, $"the paste measured {counting.Advances} characters");
 
         // The field shows the part around the caret, which fits the field.
         var shown = f.Field.TextComponent!.Content;
@@ -415,5 +419,21 @@ public class InputFieldTests
         public string? GetClipboardText() => Clip;
 
         public void SetClipboardText(string text) => Clip = text;
+    }
+
+    /// <summary>The headless measurer, counting the characters it is asked about.</summary>
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public long Advances { get; private set; }
+
+        public float Advance(int codepoint, float size, bool bold)
+        {
+            Advances++;
+            return ApproximateTextMeasurer.Instance.Advance(codepoint, size, bold);
+        }
+
+        public float Ascent(float size) => ApproximateTextMeasurer.Instance.Ascent(size);
+
+        public float LineHeight(float size) => ApproximateTextMeasurer.Instance.LineHeight(size);
     }
 }

@@ -171,6 +171,7 @@ public sealed class AIGCNetworkTests
         else
         {
             Assert.Equal([kind], run.Failures);
+            Assert.Equal([false], run.CreatingAtFailure);
             Assert.Empty(run.Paintings);
         }
 

@@ -98,8 +98,8 @@ public sealed class AiScreenTests
         var endSlots = AIGCEndPanel.Slots!;
         Assert.True(endSlots[1].check.ActiveSelf);
         Assert.Equal(576f, endSlots[1].spr.Sprite!.Width);
-        // The closed video counted (+1), the painting used it (−1).
-        Assert.Equal(0, AIGCData.Instance.FreeADFlag);
+        // A video closed early earns nothing; the painting still counts (−1).
+        Assert.Equal(-1, AIGCData.Instance.FreeADFlag);
         Assert.Contains(s.Analytics.Calls, c => c.StartsWith("event activity_complete activity_name=ai,activity_mode2=1,activity_mode1=3,_duration=", StringComparison.Ordinal));
         Assert.True(endSlots[2].mb.ActiveSelf && endSlots[2].ad.ActiveSelf, "locked slots wait behind a video");
 
@@ -118,7 +118,7 @@ public sealed class AiScreenTests
 
         Assert.Equal(4, s.Service.To("/api/monkey/createNovTask").Count);
         Assert.Equal(3, s.Analytics.Calls.Count(c => c.StartsWith("event activity_success activity_mode2=2", StringComparison.Ordinal)));
-        Assert.Equal(0, AIGCData.Instance.FreeADFlag);
+        Assert.Equal(-4, AIGCData.Instance.FreeADFlag);
 
         // 9:16 is not one of the codes whose later paintings are drawn half as large again.
         Assert.Equal(1f, end.AIPicture!.Node.LocalScale.X);

@@ -67,13 +67,20 @@ public sealed class AigcClientRun : IDisposable
 
     public List<int> Failures { get; } = new();
 
+    /// <summary>Whether a creation was still under way when each failure was told (a "try again" needs it over).</summary>
+    public List<bool> CreatingAtFailure { get; } = new();
+
     public List<Sprite> Paintings { get; } = new();
 
     /// <summary>Starts a creation with the test's callbacks.</summary>
     public void Create(string style = "oil", int scale = 9)
     {
         var info = new AIGCCreateInfoData { style = style, scale = scale };
-        Net.CreateImg(View, PicturePath, info, Paintings.Add, Failures.Add);
+        Net.CreateImg(View, PicturePath, info, Paintings.Add, kind =>
+        {
+            CreatingAtFailure.Add(Net.IsCreating);
+            Failures.Add(kind);
+        });
     }
 
     /// <summary>Runs frames without moving game time until no request is under way and nothing waits on the main thread.</summary>

@@ -99,7 +99,7 @@ public class FeedbackPanelTests
     [Fact]
     public void An_empty_message_is_refused_after_the_form_closes()
     {
-        using var server = SigningServer(out _);
+        using var server = SigningServer(out var verdicts);
         using var game = Start(server.BaseUrl);
         game.Open<FeedbackPanel>();
         Write(game, "email", "player@example.com");
@@ -107,9 +107,14 @@ public class FeedbackPanelTests
         game.Frame();
         Assert.False(game.IsOpen(nameof(FeedbackPanel)));
         Assert.True(ToastShown(game, 10077));
-        Thread.Sleep(200);
-        game.Frames(3);
-        Assert.Empty(server.Requests);
+
+        // A message sent after it is the only one that reaches the service: the empty one never left.
+        game.Open<FeedbackPanel>();
+        Write(game, "des", "Second try");
+        game.Click("FeedbackPanel/bg/inputBtn");
+        Pump(game, () => verdicts.Count > 0, "the second message");
+        var request = Assert.Single(server.Requests);
+        Assert.Contains("Second try", request.Body);
     }
 
     [Fact]

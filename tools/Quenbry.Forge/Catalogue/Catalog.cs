@@ -9,6 +9,9 @@ public static class Catalog
     /// <summary>Slots whose last locked items are inactive, so rewards, the shop and the sign-in can grant them.</summary>
     public static readonly IReadOnlySet<int> GrantSlots = new HashSet<int> { 10, 13, 17, 24, 25 };
 
+    /// <summary>Items per set of the slots that have grown since the first catalogue, as they were then.</summary>
+    private static readonly Dictionary<int, int> FirstCount = new() { [4] = 3, [5] = 3, [6] = 3, [8] = 4, [20] = 4, [23] = 4, [28] = 5 };
+
     /// <summary>Stickers 929001-929024.</summary>
     public const int StickerCount = 24;
 
@@ -34,6 +37,16 @@ public static class Catalog
         // The grant slots keep one visible locked item besides the two inactive ones.
         return GrantSlots.Contains(slot) ? Math.Max(third, 3) : third;
     }
+
+    /// <summary>
+    /// Slots whose items have a line sprite (id + "line"): the body and hands, which the body colour
+    /// tints, and the clothes and accessories, which take a free colour. The game lays it over the
+    /// tinted or recoloured picture, so the line art keeps its colour.
+    /// </summary>
+    public static bool HasLineSprite(int slot) => slot is 1 or (>= 17 and <= 27);
+
+    /// <summary>Slots that take a free colour on the piece's main colour (no colour rows).</summary>
+    public static bool TakesFreeColour(int slot) => slot is >= 17 and <= 25;
 
     /// <summary>True for items of the set closed eyes (no upper layer).</summary>
     public static bool IsClosedEye(int set, int slot, int number) => slot is 2 && number == 6 || slot is 3 && ClosedRightEyes.Contains((set, number));
@@ -68,11 +81,16 @@ public static class Catalog
             {
                 foreach (var set in AvatarSet.All)
                 {
-                    var locked = LockedCount(slot.Id, slot.PerSet);
+                    // The first catalogue's items keep their lock and grant flags (rewards and bundles name
+                    // them); a third of the items added since are locked behind a video, none inactive.
+                    var first = FirstCount.GetValueOrDefault(slot.Id, slot.PerSet);
+                    var locked = LockedCount(slot.Id, first);
+                    var added = slot.PerSet - first;
+                    var addedLocked = (int)Math.Round(added / 3.0, MidpointRounding.AwayFromZero);
                     for (var n = 1; n <= slot.PerSet; n++)
                     {
-                        var isLocked = n > slot.PerSet - locked;
-                        var inactive = GrantSlots.Contains(slot.Id) && n > slot.PerSet - 2;
+                        var isLocked = n <= first ? n > first - locked : n > slot.PerSet - addedLocked;
+                        var inactive = GrantSlots.Contains(slot.Id) && n <= first && n > first - 2;
                         var closed = IsClosedEye(set.Id, slot.Id, n);
                         list.Add(new ItemRecord(ItemRecord.MakeId(set.Id, slot.Id, n), set.Id, slot.Id, slot.Layer, isLocked ? 1 : 0, !inactive, ItemRecord.NormalDress, 0, closed));
                     }

@@ -19,7 +19,12 @@ public sealed class ADS_TestSDK : ADS_BaseSDK
         videoCall = callBack;
         this.stimulateID = stimulateID;
         GameData.Instance.insertTime = VideoInsertTime;
-        tempStimulateAction = _ => videoCall?.Invoke();
+        tempStimulateAction = _ =>
+        {
+            // Watched to its end: the one place this back end's video counts as earned.
+            AdsController.Instance.RaiseRewardVideoEarned();
+            videoCall?.Invoke();
+        };
         ZRGameData.StimulateAdsNum += 1;
         AdsController.Instance.PlayingAds(true);
         PanelController.Instance.Open<TestAdPanel>(TestADType.Video);

@@ -95,12 +95,16 @@ public sealed class AdsController : SingleTon<AdsController>
     /// <summary>An earned rewarded video, whatever its placement (the AI feature counts free creations on it).</summary>
     public event Action? RewardVideoEarned;
 
+    /// <summary>A back end that completes its rewards itself (the test one) says a video was earned, once.</summary>
+    internal void RaiseRewardVideoEarned() => RewardVideoEarned?.Invoke();
+
     /// <summary>Bookkeeping after a rewarded video: the after-video cool-down starts and the ad is counted.</summary>
     public void OnCloseRewardVideo()
     {
         PlayingAds(false);
 
-        RewardVideoEarned?.Invoke();
+        // Only an earned video counts as earned (RewadVideoComplete says so, once): this bookkeeping runs
+        // for every close, a video left early included.
         var gd = GameData.Instance;
         gd.isRewardAdsCom = true;
         gd.insertCanShow = false;

@@ -202,8 +202,7 @@ public sealed partial class AIGCNetwork
         if (id.Length == 0)
         {
             Log.Info("AIGC OnCreateImgHandle  TargetTaskID  为空");
-            createImgFaildCall?.Invoke(3);
-            IsCreating = false;
+            EndCreation(3);
             return;
         }
 
@@ -227,8 +226,7 @@ public sealed partial class AIGCNetwork
         if (data == null || data.status == 3)
         {
             StopPolling();
-            createImgFaildCall?.Invoke(3);
-            IsCreating = false;
+            EndCreation(3);
             return;
         }
 
@@ -305,6 +303,7 @@ public sealed partial class AIGCNetwork
         createImgFaildCall?.Invoke(3);
     }
 
+    // The creation is over before its screen hears so: a "try again" from the callback starts a new one.
     private void EndCreation(int kind)
     {
         IsCreating = false;

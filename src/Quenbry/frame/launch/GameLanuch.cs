@@ -10,9 +10,10 @@ namespace Quenbry.Frame;
 
 /// <summary>
 /// The launch component. When the scene creates it, it adapts the canvas scaling to the screen shape and
-/// registers the start-up on <see cref="FrameEventType.FrameWorkInit"/>: the session's
-/// <see cref="StartupPhase.Init"/> steps, then the game's bootstrap (<see cref="GameStart"/>). Its first
-/// frame raises <c>FrameWorkInit</c>; exactly one frame later it raises <c>FrameWorkLanuch</c>. Every frame
+/// takes its session. Its first frame runs the session's start (<see cref="GameSession.Start"/>: the Init steps
+/// and the bootstrap) and raises <c>FrameWorkInit</c>; exactly one frame later it runs the launch (the Launch
+/// steps and the first screen) and raises <c>FrameWorkLanuch</c>. A damaged shipped file met on the way stops
+/// the start on the error screen. Every frame
 /// it reports pointer presses and runs the session's frame steps (the ads complete earned rewarded videos
 /// there, on the main thread); it handles focus changes and the window closing (both write the global save).
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class GameLanuch : Component
     }
 
     private readonly List<Action> _quitSteps = new();
+    private GameSession? _session;
 
     /// <summary>Ends the game as closing the window does (the host sets it; null headless, where nothing quits).</summary>
     public Action? RequestQuit { get; set; }
@@ -72,6 +74,10 @@ public sealed class GameLanuch : Component
     protected override void Awake()
     {
         _instance = this;
+        if ((Node.Stage ?? SessionState.Current.Stage) is { } stage)
+        {
+            stage.Fault = OnFrameFault;
+        }
 
         // Multi-touch is always on in this engine: every pointer id is routed.
         PadMode();
@@ -97,29 +103,20 @@ public sealed class GameLanuch : Component
         }
     }
 
-    /// <summary>
-    /// The start-up, in its order: the session's <see cref="StartupPhase.Init"/> steps (tables, panel
-    /// layers, click effect, partner services...), then the bootstrap.
-    /// </summary>
-    public void Regist()
-    {
-        var session = GameSession.Current;
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, () => session.Startup.Run(StartupPhase.Init));
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, GameStart);
-    }
+    /// <summary>Takes the session the scene belongs to: its start (<see cref="GameSession.Start"/>) runs from the first frame.</summary>
+    public void Regist() => _session = GameSession.Current;
 
-    /// <summary>The bootstrap lookup: creates the last registered <see cref="IGame"/> and lets it hook its start-up.</summary>
+    /// <summary>The first frame of the start: the session's Init steps and its bootstrap, then the <c>FrameWorkInit</c> notice.</summary>
     public void GameStart()
     {
-        var games = TypeRegistry.Implementing(typeof(IGame));
-        if (games.Count == 0)
-        {
-            Log.Error("未检测到IGame启动实例!");
-            return;
-        }
+        _session!.RunInit();
+        EventCenter.Broadcast(FrameEventType.FrameWorkInit);
+    }
 
-        var game = (IGame)games[^1].Factory();
-        game.InitGame();
+    private void GameLaunch()
+    {
+        _session!.RunLaunch();
+        EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
     }
 
     protected override void Start() => StartCoroutine(StartSequence());
@@ -142,34 +139,105 @@ public sealed class GameLanuch : Component
     {
         Log.Error($"A shipped file is damaged: {message}");
         var stage = Stage ?? SessionState.Current.Stage;
-        if (stage == null || DamagedFile != null)
+        if (stage == null || DamagedFile != null || IsStopped)
         {
             // The screen already names the first damaged file; the others are in the log.
             return;
         }
 
         DamagedFile = file;
+        IsStopped = true;
 
         var shown = file.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal) ? file[AppContext.BaseDirectory.Length..] : file;
         NoticeScreen.Show(stage, Host, "A game file is damaged",
             $"{shown} cannot be read.\n\nReinstall Quenbry to repair it; your saved works are kept.", DamagedFileExitCode);
     }
 
-    /// <summary>Runs a start-up step; a damaged shipped file stops the start on the error screen.</summary>
-    private bool RunStep(FrameEventType step)
+    /// <summary>Exit status of a run that stopped on the error screen for a fault that is no damaged file.</summary>
+    public const int FaultExitCode = 5;
+
+    /// <summary>Whether the error screen (damaged file or fault) is up.</summary>
+    public bool IsStopped { get; private set; }
+
+    /// <summary>
+    /// Something the game needs could not be done (a start-up step, a screen's build): a damaged shipped
+    /// file inside the fault gets the damaged-file screen, any other fault a plain error screen that
+    /// points to the log. Either way the game stops there instead of running on over an empty stage.
+    /// </summary>
+    public void ReportFault(string what, Exception e)
+    {
+        if (DamagedFileIn(e) is { } damaged)
+        {
+            // One line names the file and what is wrong with it; the step it broke adds nothing a player can act on.
+            ReportDamagedFile(damaged.File, damaged.Message);
+            return;
+        }
+
+        Log.Error($"{what} failed: {e}");
+        var stage = Stage ?? SessionState.Current.Stage;
+        if (stage == null || IsStopped)
+        {
+            return;
+        }
+
+        IsStopped = true;
+        NoticeScreen.Show(stage, Host, "Quenbry ran into an error",
+            $"{what} failed: {e.Message}\n\nThe details are in quenbry.log in the data folder; your saved works are kept.", FaultExitCode);
+    }
+
+    /// <summary>
+    /// A fault the frame caught and logged (a coroutine, a tween, a click, a timer...): when it comes from
+    /// a damaged layout or table loaded after the start, the game stops on the damaged-file screen as it
+    /// does for one found at the start; other faults were logged and the game goes on.
+    /// </summary>
+    public void OnFrameFault(Exception e)
+    {
+        if (DamagedFileIn(e) is { } damaged)
+        {
+            ReportDamagedFile(damaged.File, damaged.Message);
+        }
+    }
+
+    /// <summary>The damaged shipped file (a layout or a table) behind <paramref name="e"/>, its inner or aggregated faults included.</summary>
+    public static (string File, string Message)? DamagedFileIn(Exception? e)
+    {
+        for (var depth = 0; e != null && depth < 16; depth++)
+        {
+            switch (e)
+            {
+                case LayoutException l:
+                    return (l.File, l.Message);
+                case TableLoadException t:
+                    return (t.File, t.Message);
+                case AggregateException a:
+                    foreach (var inner in a.InnerExceptions)
+                    {
+                        if (DamagedFileIn(inner) is { } found)
+                        {
+                            return found;
+                        }
+                    }
+
+                    return null;
+            }
+
+            e = e.InnerException;
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs a start-up step; a damaged shipped file, or any fault of the step, stops the start on the error screen.</summary>
+    private bool RunStep(Action step)
     {
         try
         {
-            EventCenter.Broadcast(step);
+            step();
             return true;
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ReportDamagedFile(e.File, e.Message);
-        }
-        catch (LayoutException e)
-        {
-            ReportDamagedFile(e.File, e.Message);
+            ReportFault("The start-up step " + step.Method.Name, e);
         }
 
         return false;
@@ -179,7 +247,7 @@ public sealed class GameLanuch : Component
     {
         var clock = Stage!.Clock;
         InitFrame = clock.FrameCount;
-        if (!RunStep(FrameEventType.FrameWorkInit))
+        if (!RunStep(GameStart))
         {
             yield break;
         }
@@ -191,7 +259,7 @@ public sealed class GameLanuch : Component
             yield return null;
         }
 
-        if (!RunStep(FrameEventType.FrameWorkLanuch))
+        if (!RunStep(GameLaunch))
         {
             yield break;
         }
