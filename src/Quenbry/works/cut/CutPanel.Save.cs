@@ -1,5 +1,6 @@
 using System.Collections;
 using Quenbry.Ads;
+using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.Time;
 using Quenbry.Frame;
@@ -97,7 +98,7 @@ public sealed partial class CutPanel
         if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false) && PopupTurn.Take("invitation"))
         {
             // The invitation enters the work just saved into the battle.
-            PanelController.Instance.Open(GuideBattlePanelName, Snapshot);
+            Route.To(new InviteToBattle(Snapshot));
         }
     }
 
