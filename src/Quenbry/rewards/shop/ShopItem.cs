@@ -55,18 +55,8 @@ public sealed class ShopItem
         transform.TryFind("ShopBan/tryBtn")?.GetComponent<Button>()?.AddListener(OnTryOn);
     }
 
-    /// <summary>Registered name of the avatar maker's hub, closed when a try-on opens the editor.</summary>
-    public const string HubPanelName = "Main";
-
     /// <summary>"Try on": the editor opens on the bundle's set wearing its pieces; nothing is unlocked.</summary>
-    public void OnTryOn()
-    {
-        var dress = DressData.Instance;
-        dress.NowBodyID = (BodyModel)data.modelId;
-        var pc = PanelController.Instance;
-        pc.Close(HubPanelName);
-        pc.Open<DressPanel>(DressPanelSource.Avatar, new TryOnBundle(data.suitGroup.ToList()));
-    }
+    public void OnTryOn() => Route.To(new TryOnInEditor((BodyModel)data.modelId, data.suitGroup.ToList()));
 
     /// <summary>Language texts of the bundles' names: this number plus the bundle's id.</summary>
     public const int BundleNameTextBase = 12_320;
