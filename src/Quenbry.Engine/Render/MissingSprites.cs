@@ -17,13 +17,4 @@ public static class MissingSprites
 
         Log.Error($"Missing sprite '{name}' ({where}); it shows as an empty picture.");
     }
-
-    /// <summary>Forgets what was reported (tests).</summary>
-    public static void Reset()
-    {
-        lock (Reported)
-        {
-            Reported.Clear();
-        }
-    }
 }

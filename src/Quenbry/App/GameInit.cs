@@ -5,9 +5,9 @@ using Quenbry.Works;
 namespace Quenbry.App;
 
 /// <summary>
-/// The game's bootstrap (its one <see cref="IGame"/>): installs the asset loader during
-/// <c>FrameWorkInit</c> and, on <c>FrameWorkLanuch</c>, runs the session's <see cref="StartupPhase.Launch"/>
-/// steps (the data of the game's parts, in their declared order) and opens the first screen.
+/// The game's bootstrap (its one <see cref="IGame"/>), given to <see cref="GameSession.Start"/>: installs the
+/// asset loader on the first frame and, once the session has run its <see cref="StartupPhase.Launch"/> steps
+/// a frame later, opens the first screen.
 /// </summary>
 public sealed class GameInit : IGame
 {
@@ -20,15 +20,13 @@ public sealed class GameInit : IGame
     public void InitGame()
     {
         LoaderManager.Instance.Init(new AssetBundleLoader());
-        EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Start);
         HouseAdRoutes.Listen();
     }
 
-    /// <summary>Runs the launch steps in their order, then opens the first screen.</summary>
+    /// <summary>Counts the open and opens the first screen (after the session's launch steps).</summary>
     public void Start()
     {
         EventAnalytics.Instance.SetProperty("avatar_total_open", 1, PropertyType.Add);
-        GameSession.Current.Startup.Run(StartupPhase.Launch);
 
         // A test game may leave the first screens out; then the launch opens nothing.
         if (GameLanuch.Instance.isNewUser)

@@ -120,11 +120,9 @@ public sealed class QuenbryApp : IGameApp
     {
         GameComponents.Register();
         var launch = GameScene.Build(stage, options);
-        if (!string.IsNullOrEmpty(startPanel))
-        {
-            OpenAfterStart(startPanel);
-        }
-
+        var game = new GameInit();
+        GameSession.Current.Start(stage, game, game.Start,
+            string.IsNullOrEmpty(startPanel) ? null : () => OpenStartPanel(startPanel));
         return launch;
     }
 
@@ -161,26 +159,14 @@ public sealed class QuenbryApp : IGameApp
         return panel;
     }
 
-    private static void OpenAfterStart(string name)
+    private static void OpenStartPanel(string name)
     {
-        // Listeners run in the order they were added: this FrameWorkInit step comes after the launch
-        // component's five, so its FrameWorkLanuch step comes after GameInit.Start's first screen.
-        void HookLaunch()
+        if (!PanelRegistry.IsRegistered(name))
         {
-            EventCenter.AddListener(FrameEventType.FrameWorkLanuch, Open);
+            Log.Error($"--panel {name}: no such panel. Panels: {string.Join(", ", PanelRegistry.Names)}.");
+            return;
         }
 
-        void Open()
-        {
-            if (!PanelRegistry.IsRegistered(name))
-            {
-                Log.Error($"--panel {name}: no such panel. Panels: {string.Join(", ", PanelRegistry.Names)}.");
-                return;
-            }
-
-            PanelController.Instance.Open(name);
-        }
-
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, HookLaunch);
+        PanelController.Instance.Open(name);
     }
 }

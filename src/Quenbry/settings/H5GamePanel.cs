@@ -11,7 +11,7 @@ namespace Quenbry.Settings;
 /// One of the maker's web pages: the avatar web page (<see cref="BodyModel.Game"/>) or the web mini-game
 /// (any other set). The page shows in the platform's web view; on the desktop that is the system browser,
 /// and the panel's card says the page is open there. Back always loads the avatar page; close returns to
-/// the editor as an avatar edit when opened from it (two parameters), else to the template list. Music is
+/// the editor it lay over, as it was, when opened from it (two parameters), else to the template list. Music is
 /// off while the panel lives and comes back as it was. Parameters: [0] a <see cref="BodyModel"/>,
 /// [1] optionally "DressPanel".
 /// </summary>
@@ -62,7 +62,7 @@ public sealed class H5GamePanel : PanelBase
         backBtn = v.Find<Button>("ban/backBtn");
         closeBtn.AddListener(CloseBtnCallBack);
         backBtn.AddListener(BackBtnCallBack);
-        v.Find<Button>("webView/card/reloadBtn").AddListener(() => m_WebView?.Reload());
+        v.Find<Button>("webView/card/reloadBtn").AddListener(OnOpenAgain);
 
         var sound = SoundManager.instance;
         GameMusic = sound?.IsMusic ?? PrefsData.Instance.GetBool(SoundManager.IsMusicKey, true);
@@ -116,7 +116,6 @@ public sealed class H5GamePanel : PanelBase
         var settings = GameSettings.Current;
         m_Url = avatarPage ? WebHandover.AvatarPage(WebPages.AvatarPage(settings), _ids) : WebPages.MiniGame(settings, _ids.FirstOrDefault());
         _avatarPage = avatarPage;
-        View.Find<Text>("webView/card/text").Content = Tools.GetLanguage(15020);
         OnLoaded();
     }
 
@@ -137,6 +136,35 @@ public sealed class H5GamePanel : PanelBase
         ShowPage(_avatarPage, m_Url);
         m_WebView!.Load(m_Url);
         m_WebView.Show(false, ShowSeconds);
+        TellOutcome(m_WebView.Opened ? 15020 : BrowserFailedText);
+    }
+
+    /// <summary>Texts of the card when the browser could not take the page, and of "Open again" working or not.</summary>
+    public const int BrowserFailedText = 19011;
+
+    public const int OpenedAgainText = 19012;
+
+    public const int StillNotOpenedText = 19013;
+
+    /// <summary>"Open again": the page goes to the browser once more, and the card says how that went.</summary>
+    private void OnOpenAgain()
+    {
+        if (m_WebView == null)
+        {
+            return;
+        }
+
+        m_WebView.Reload();
+        TellOutcome(m_WebView.Opened ? OpenedAgainText : StillNotOpenedText);
+    }
+
+    // The card says only what happened: "the page is open" only when the browser took it; otherwise that it
+    // did not, with the address in the field below to copy.
+    private void TellOutcome(int textId)
+    {
+        var v = View;
+        v.Find<Text>("webView/card/text").Content = Tools.GetLanguage(textId);
+        v.Find("webView/card/text2").SetActive(m_WebView?.Opened ?? true);
     }
 
     /// <summary>The card standing in for the page: which page, and its address.</summary>
@@ -144,7 +172,8 @@ public sealed class H5GamePanel : PanelBase
     {
         var v = View;
         v.Find<Text>("webView/card/title").Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
-        v.Find<Text>("webView/card/url").Content = url;
+        // A field that can be selected and copied (Ctrl+A, Ctrl+C), but not changed.
+        v.Find<InputField>("webView/card/url").Text = url;
         Helper.ShowGroupSprite(v.Find<Image>("webView/card/pic"), "MainUI", avatarPage ? "img8" : "img6");
     }
 
@@ -165,10 +194,15 @@ public sealed class H5GamePanel : PanelBase
         {
             PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
         }
-        else
+        else if (!PanelController.Instance.IsOpen("DressPanel"))
         {
             // The editor opened without a source is the avatar edit (DressPanelSource.Avatar).
             PanelController.Instance.Open("DressPanel");
+        }
+        else
+        {
+            // Back to the editor the card lay over, as it was; the strip the card took away comes back.
+            AdsController.Instance.AdsInstance?.ShowBanner(1);
         }
     }
 

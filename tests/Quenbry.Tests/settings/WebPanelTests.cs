@@ -102,6 +102,36 @@ public class WebPanelTests
         }
     }
 
+    [Theory]
+    [InlineData("works")]
+    [InlineData("missing")] // no opener on this desktop
+    [InlineData("not a program")] // an opener that cannot be started
+    public void The_card_says_whether_the_browser_took_the_page_and_shows_the_address_to_copy(string opener)
+    {
+        using var game = Start();
+        var notProgram = Path.Combine(game.DataDir, "opener.txt");
+        File.WriteAllText(notProgram, "not a program");
+        if (opener != "works")
+        {
+            SystemOpener.Program = opener == "missing" ? Path.Combine(game.DataDir, "no-such-opener") : notProgram;
+            IBrowser.Current = new DesktopBrowser();
+        }
+
+        OpenWeb(game, BodyModel.MakeUp);
+        var works = opener == "works";
+        var text = game.Find("H5GamePanel/webView/card/text").GetComponent<Quenbry.Engine.UI.Text>()!;
+        Assert.Equal(Tools.GetLanguage(works ? 15020 : H5GamePanel.BrowserFailedText), text.Content);
+        Assert.Equal(works, game.Find("H5GamePanel/webView/card/text2").ActiveInHierarchy);
+
+        // The address is in a field the player can select and copy, and cannot change.
+        var field = game.Find("H5GamePanel/webView/card/url").GetComponent<Quenbry.Engine.UI.InputField>()!;
+        Assert.Equal(MiniGame, field.Text);
+        Assert.True(field.ReadOnly);
+
+        game.Click("H5GamePanel/webView/card/reloadBtn");
+        Assert.Equal(Tools.GetLanguage(works ? H5GamePanel.OpenedAgainText : H5GamePanel.StillNotOpenedText), text.Content);
+    }
+
     [Fact]
     public void The_page_hides_the_banner()
     {
@@ -123,7 +153,9 @@ public class WebPanelTests
         Assert.True(game.Find("DressPanel/Top/makeupBtn").ActiveInHierarchy);
         game.Click("DressPanel/Top/makeupBtn");
         game.AdvanceUntil(() => game.IsOpen(nameof(H5GamePanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the web screen");
-        Assert.False(game.IsOpen(nameof(DressPanel)));
+
+        // The editor waits under the card.
+        Assert.True(game.IsOpen(nameof(DressPanel)));
         Assert.Equal(2, game.Panel<H5GamePanel>()!.length);
         Assert.Equal([MiniGame], game.Browser.Opened);
     }

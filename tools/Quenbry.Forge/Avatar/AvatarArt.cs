@@ -49,6 +49,11 @@ public sealed class AvatarArt : IArtSource
             else
             {
                 yield return ArtAsset.Item(id, f.W, f.H, ItemDrawings.InFrame(f, draw));
+                if (Catalog.HasLineSprite(item.Slot))
+                {
+                    yield return ArtAsset.Item(id + "line", f.W, f.H, ItemDrawings.InFrame(f, c => Art.LinesOnly(() => draw(c))));
+                }
+
                 yield return ArtAsset.Thumb(slot.PicName, id, f.W, f.H, ItemDrawings.InFrame(f, ThumbView(item.Slot, draw)), maxScale: item.Slot is 6 ? 3.5f : 2.5f);
             }
         }

@@ -43,6 +43,42 @@ internal static class ItemDrawings
         };
     }
 
+    /// <summary>
+    /// The colour a piece that takes a free colour is drawn in, lower-case RRGGBB: the colour most of its
+    /// picture shows, line art aside. The free colour is the change that takes it to the chosen colour.
+    /// Null for the other slots.
+    /// </summary>
+    public static string? MainColour(int set, int slot, int number)
+    {
+        if (!Catalog.TakesFreeColour(slot))
+        {
+            return null;
+        }
+
+        var f = Slots.Get(slot).Frame;
+        using var bmp = Core.Canvas.Draw(f.W, f.H, InFrame(f, Draw(set, slot, number)));
+        var counts = new Dictionary<uint, int>();
+        var span = bmp.GetPixelSpan();
+        for (var i = 0; i + 3 < span.Length; i += 4)
+        {
+            if (span[i + 3] != 255)
+            {
+                continue;
+            }
+
+            var rgb = (uint)(span[i] << 16 | span[i + 1] << 8 | span[i + 2]);
+            var c = new SKColor(span[i], span[i + 1], span[i + 2]);
+            if (c == Core.Art.Line || c == Core.Art.LashLine)
+            {
+                continue;
+            }
+
+            counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+        }
+
+        return counts.Count == 0 ? "ffffff" : counts.MaxBy(kv => kv.Value).Key.ToString("x6", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The upper eye sprite (iris) of an eye item; null for closed eyes and for other slots.</summary>
     public static Action<SKCanvas>? EyeUp(int set, int slot, int number)
     {

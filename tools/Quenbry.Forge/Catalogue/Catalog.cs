@@ -35,6 +35,16 @@ public static class Catalog
         return GrantSlots.Contains(slot) ? Math.Max(third, 3) : third;
     }
 
+    /// <summary>
+    /// Slots whose items have a line sprite (id + "line"): the body and hands, which the body colour
+    /// tints, and the clothes and accessories, which take a free colour. The game lays it over the
+    /// tinted or recoloured picture, so the line art keeps its colour.
+    /// </summary>
+    public static bool HasLineSprite(int slot) => slot is 1 or (>= 17 and <= 27);
+
+    /// <summary>Slots that take a free colour on the piece's main colour (no colour rows).</summary>
+    public static bool TakesFreeColour(int slot) => slot is >= 17 and <= 25;
+
     /// <summary>True for items of the set closed eyes (no upper layer).</summary>
     public static bool IsClosedEye(int set, int slot, int number) => slot is 2 && number == 6 || slot is 3 && ClosedRightEyes.Contains((set, number));
 

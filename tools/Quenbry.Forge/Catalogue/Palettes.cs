@@ -16,8 +16,14 @@ public static class Palettes
     public static readonly IReadOnlyList<string> Body =
     [
         "FFFFFF", "FFF0E6", "FBE0CF", "F3CFB4", "E9B995", "D9A07A", "C08660", "9E6B4C",
-        "E4ECFF", "EEE2FF", "DDF5E4", "FFE3EE",
+        "E4ECFF", "EEE2FF", "DDF5E4", "FFE3EE", "7E5237", "623F2B", "4A2F21",
     ];
+
+    /// <summary>
+    /// The order the body colours are offered in: skin tones from very light to deep, then the fantasy
+    /// tints. The deep tones came last and keep the ids after the others (a cell's id never changes).
+    /// </summary>
+    public static readonly IReadOnlyList<int> BodyOrder = [0, 1, 2, 3, 4, 5, 6, 7, 12, 13, 14, 8, 9, 10, 11];
 
     /// <summary>
     /// Background colours (palette 2, middle and bottom layers): pastels and two deep tones. "E8A7D5" is
@@ -45,10 +51,11 @@ public static class Palettes
         (-6, 12, 0, 0),
         (10, 10, 10, 0),
         (-12, 0, 5, 0),
-        (28, 0, 5, 0),
-        (45, 5, 5, 0),
+        // mint, sky and lilac: soft, like the rest of the kit (fully saturated they glowed)
+        (28, -12, 10, 0),
+        (45, -12, 10, 0),
         (58, 5, 5, 0),
-        (70, 0, 8, 0),
+        (70, -12, 10, 0),
         (0, -100, 15, 0),
         (0, -90, -42, 0),
         // eye palette, rows 15..26

@@ -14,8 +14,12 @@ public static class TableWriter
 {
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private static readonly Lazy<IReadOnlyDictionary<string, string>> All = new(Make);
+
     /// <summary>The table texts by file name.</summary>
-    public static IReadOnlyDictionary<string, string> Tables() => new SortedDictionary<string, string>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, string> Tables() => All.Value;
+
+    private static IReadOnlyDictionary<string, string> Make() => new SortedDictionary<string, string>(StringComparer.Ordinal)
     {
         ["deploy_dressup.json"] = Lines(Catalog.Rows.Select(r => Obj(
             ("ID", r.Id), ("stringID", ""), ("bodyId", r.BodyId), ("BigEquipTypeID", r.Slot), ("bigEquipTypeName", Slots.Get(r.Slot).Name),
@@ -32,13 +36,24 @@ public static class TableWriter
             ("ID", s.Id), ("stringID", ""), ("path", s.PicName), ("typeID", s.Id), ("picName", s.PicName),
             ("isChangeColor", s.ChangeColor), ("moveType", s.MoveType)))),
         ["total_color.json"] = Lines(
-            Palettes.Body.Select((c, i) => Obj(("ID", i + 1), ("stringID", ""), ("rowId", i + 1), ("type", 0), ("colorLabel", c)))
+            Palettes.BodyOrder.Select((i, k) => Obj(("ID", i + 1), ("stringID", ""), ("rowId", k + 1), ("type", 0), ("colorLabel", Palettes.Body[i])))
             .Concat(Palettes.Background.Select((c, i) => Obj(("ID", 101 + i), ("stringID", ""), ("rowId", i + 1), ("type", 2), ("colorLabel", c))))),
+        ["dress_color.json"] = Lines(Catalog.SetItems.Where(r => Catalog.TakesFreeColour(r.Slot)).Select(r => Obj(
+            ("ID", r.Id), ("stringID", ""), ("color", Avatar.ItemDrawings.MainColour(r.BodyId, r.Slot, r.Number) ?? "ffffff")))),
         ["total_hue.json"] = Lines(Palettes.Hue.Select((h, i) => Obj(
             ("ID", i + 1), ("stringID", ""), ("x", h.x), ("y", h.y), ("z", h.z), ("BigID", h.big),
             ("role1", Palettes.Swatch(i, 1)), ("role2", Palettes.Swatch(i, 2)), ("role3", Palettes.Swatch(i, 3)),
             ("role4", Palettes.Swatch(i, 4)), ("role5", Palettes.Swatch(i, 5))))),
     };
+
+    // Each piece's main colour comes from its picture: drawn on all cores.
+    private static (int Id, string Colour)[] PieceColours()
+    {
+        var items = Catalog.SetItems.Where(r => Catalog.TakesFreeColour(r.Slot)).ToList();
+        var colours = new (int, string)[items.Count];
+        Parallel.For(0, items.Count, i => colours[i] = (items[i].Id, Avatar.ItemDrawings.MainColour(items[i].BodyId, items[i].Slot, items[i].Number) ?? "ffffff"));
+        return colours;
+    }
 
     /// <summary>
     /// The frame of every worn slot's layer, keyed by picName: centre (x, y) with the origin at the

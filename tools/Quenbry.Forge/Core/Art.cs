@@ -14,6 +14,43 @@ public static class Art
     /// <summary>Outline width at reference scale.</summary>
     public const float LineWidth = 3.5f;
 
+    /// <summary>The eye lines and lashes, which count as line art too.</summary>
+    public static readonly SKColor LashLine = new(0x3B, 0x24, 0x2E);
+
+    [ThreadStatic]
+    private static bool linesOnly;
+
+    /// <summary>
+    /// Draws <paramref name="draw"/> keeping only its line art: every fill and every stroke that is not
+    /// in the outline colour erases what lies under it, so a line a later shape covers is gone as in the
+    /// full picture. The game lays this over a recoloured or tinted picture so its lines keep their colour.
+    /// </summary>
+    public static void LinesOnly(Action draw)
+    {
+        var was = linesOnly;
+        linesOnly = true;
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            linesOnly = was;
+        }
+    }
+
+    private static bool IsLine(SKColor c) => c.Alpha > 0 && (c.WithAlpha(255) == Line || c.WithAlpha(255) == LashLine);
+
+    private static SKPaint Erasing(SKPaint p)
+    {
+        if (linesOnly)
+        {
+            p.BlendMode = SKBlendMode.Clear;
+        }
+
+        return p;
+    }
+
     /// <summary>Parses "RRGGBB" or "#RRGGBB".</summary>
     public static SKColor Hex(string hex) => SKColor.Parse(hex.StartsWith('#') ? hex : "#" + hex);
 
@@ -44,18 +81,22 @@ public static class Art
         (byte)(a.Alpha + (b.Alpha - a.Alpha) * t));
 
     /// <summary>A solid anti-aliased fill paint.</summary>
-    public static SKPaint FillPaint(SKColor c) => new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = c };
+    public static SKPaint FillPaint(SKColor c) => Erasing(new() { IsAntialias = true, Style = SKPaintStyle.Fill, Color = c });
 
     /// <summary>A round-capped anti-aliased stroke paint.</summary>
-    public static SKPaint StrokePaint(SKColor c, float width = LineWidth) => new()
+    public static SKPaint StrokePaint(SKColor c, float width = LineWidth)
     {
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        Color = c,
-        StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round,
-        StrokeJoin = SKStrokeJoin.Round,
-    };
+        var p = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            Color = c,
+            StrokeWidth = width,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
+        };
+        return IsLine(c) ? p : Erasing(p);
+    }
 
     /// <summary>Fills a path with one colour.</summary>
     public static void Fill(SKCanvas c, SKPath p, SKColor color)
@@ -83,7 +124,7 @@ public static class Art
     {
         var b = p.Bounds;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom), [top, bottom], null, SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        using var paint = Erasing(new SKPaint { IsAntialias = true, Shader = shader });
         c.DrawPath(p, paint);
     }
 
@@ -91,7 +132,7 @@ public static class Art
     public static void Radial(SKCanvas c, SKPath p, float cx, float cy, float r, SKColor inner, SKColor outer)
     {
         using var shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, [inner, outer], null, SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        using var paint = Erasing(new SKPaint { IsAntialias = true, Shader = shader });
         c.DrawPath(p, paint);
     }
 

@@ -54,7 +54,13 @@ internal sealed class Composer
         return sprites.GetOrAdd(id + part, _ =>
         {
             var f = Slots.Get(slot).Frame;
-            var draw = part == "up" ? ItemDrawings.EyeUp(set, slot, n) : ItemDrawings.Draw(set, slot, n);
+            var draw = part switch
+            {
+                "up" => ItemDrawings.EyeUp(set, slot, n),
+                "line" when Catalog.HasLineSprite(slot) => LinesOf(ItemDrawings.Draw(set, slot, n)),
+                "line" => null,
+                _ => ItemDrawings.Draw(set, slot, n),
+            };
             return draw is null ? new SKBitmap(1, 1) : Canvas.Draw(f.W, f.H, ItemDrawings.InFrame(f, draw));
         });
     }
@@ -90,9 +96,16 @@ internal sealed class Composer
             }
 
             SKColor? tint = slot is 1 or 6 or 26 or 27 ? bodyColor : null;
-            Blit(c, Sprite(id, ""), f, tint, changeColor ? v : default);
+            Blit(c, Sprite(id, ""), f, tint, changeColor || Catalog.TakesFreeColour(slot) ? v : default);
+            if (Catalog.HasLineSprite(slot))
+            {
+                // The line art over the tinted or recoloured picture keeps its own colour.
+                Blit(c, Sprite(id, "line"), f, null, default);
+            }
         }
     }
+
+    private static Action<SKCanvas> LinesOf(Action<SKCanvas> draw) => c => Art.LinesOnly(() => draw(c));
 
     private static bool IsShut(IReadOnlyDictionary<int, int> worn, int eyeSlot)
         => worn.TryGetValue(eyeSlot, out var id) && id > 0 && Catalog.ById.TryGetValue(id, out var r) && r.IsClose;

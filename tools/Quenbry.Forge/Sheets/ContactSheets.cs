@@ -52,6 +52,7 @@ internal static class ContactSheets
                 c.Restore();
             }
         })));
+        jobs.Add(() => Save(Path.Combine(dir, "colours.png"), ColourSheet(composer)));
         jobs.Add(() => Save(Path.Combine(dir, "thumbs.png"), ThumbSheet()));
         jobs.Add(() => Save(Path.Combine(dir, "tabs.png"), ArtSheet(Ui.DressTypeArt.All().Where(a => a.Name.Contains("nml_", StringComparison.Ordinal)).ToList(), Ui.DressTypeArt.LastSetSlot - Ui.DressTypeArt.FirstSetSlot + 1)));
         jobs.Add(() => Save(Path.Combine(dir, "shop.png"), ArtSheet(Ui.RewardArt.All().Where(a => a.Bundle == Ui.RewardArt.ShopGroup).ToList(), 5)));
@@ -218,6 +219,47 @@ internal static class ContactSheets
         var body = Art.Hex(Palettes.Body[rnd.Next(Palettes.Body.Count)]);
         var bg = Art.Hex(Palettes.Background[rnd.Next(Palettes.Background.Count)]);
         return (worn, body, adjust, bg, $"set {set}: hair row {hairRow + 1}, eye row {eyeRow + 1}");
+    }
+
+    /// <summary>Each set in the three deep skin tones, its clothes and accessories given free colours: the line art must stay crisp.</summary>
+    private static SKBitmap ColourSheet(Composer composer)
+    {
+        const int w = 300;
+        var h = w * 5 / 4;
+        string[] skins = ["7E5237", "623F2B", "4A2F21"];
+        string[] targets = ["2FA39A", "E0505A", "F2C14E"];
+        return Canvas.Draw(3 * (w + 10) + 10, 5 * (h + 10) + 10, c =>
+        {
+            c.Clear(Paper);
+            for (var set = 1; set <= 5; set++)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var worn = Initial(set);
+                    var adjust = new Dictionary<int, Vector4>();
+                    foreach (var (slot, id) in worn)
+                    {
+                        if (id > 0 && Catalog.TakesFreeColour(slot) && ItemDrawings.MainColour(set, slot, id % 1000) is { } main)
+                        {
+                            adjust[slot] = FreeAdjust(main, targets[(k + slot) % 3]);
+                        }
+                    }
+
+                    using var av = Avatar(composer, worn, Art.Hex(skins[k]), adjust, w, Art.Hex("E8A7D5"));
+                    c.DrawBitmap(av, 10 + k * (w + 10), 10 + (set - 1) * (h + 10));
+                }
+            }
+        });
+    }
+
+    /// <summary>The game's free colour: the change in hue, saturation and value from the drawn colour to the chosen one.</summary>
+    private static Vector4 FreeAdjust(string from, string to)
+    {
+        Art.Hex(from).ToHsv(out var fh, out var fs, out var fv);
+        Art.Hex(to).ToHsv(out var th, out var ts, out var tv);
+        var dh = (th - fh) / 360f;
+        dh -= MathF.Round(dh);
+        return new Vector4(dh, (ts - fs) / 100f, (tv - fv) / 100f, 0);
     }
 
     private static SKBitmap ThumbSheet()

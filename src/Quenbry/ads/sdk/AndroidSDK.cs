@@ -61,7 +61,4 @@ public static class AndroidSDK
         Log.Info($"AndroidSDK setAfCampaign({value})");
         javaClass.setAfCampaign(value);
     }
-
-    /// <summary>Drops the plug-in object (the next call makes a new one); for tests that change the data folder or settings.</summary>
-    public static void Reset() => Plugin.Value = null;
 }

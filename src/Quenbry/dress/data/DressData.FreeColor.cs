@@ -27,6 +27,30 @@ public sealed partial class DressData
         return TryParseHtmlColor(hex, out _) ? hex : null;
     }
 
+    /// <summary>
+    /// Clothes and accessories take a free colour (no colour rows): it recolours the piece's main colour,
+    /// and the piece's line art, laid over it, keeps its own.
+    /// </summary>
+    public static bool TakesFreeColour(BigEquipType slot) => slot is >= BigEquipType.Clothing and <= BigEquipType.Wing;
+
+    /// <summary>The colour item <paramref name="itemId"/> is drawn in, when it takes a free colour; null otherwise.</summary>
+    public string? GetPieceColor(int itemId) =>
+        PieceColorTableDic.TryGetValue(itemId, out var r) && TryParseHtmlColor(r.color, out _) ? r.color : null;
+
+    /// <summary>
+    /// The colour a free colour of <paramref name="slot"/> is measured from: the worn piece's main colour for
+    /// clothes and accessories, the set's base colour for the colourable parts; null when there is none.
+    /// </summary>
+    public string? FreeColorBase(BigEquipType slot)
+    {
+        if (!TakesFreeColour(slot))
+        {
+            return GetBaseColor(NowBodyID, slot);
+        }
+
+        return DressBodyDataDic.TryGetValue(slot, out var id) && id != -1 ? GetPieceColor(id) : null;
+    }
+
     /// <summary>The adjustment that takes the drawn colour <paramref name="baseHex"/> to <paramref name="target"/> (alpha 0).</summary>
     public static Vector4 FreeColorAdjust(string baseHex, Color target)
     {

@@ -60,6 +60,9 @@ public sealed partial class DressData : SingleTon<DressData>
     /// <summary>"Table/total_hue": colour adjustment rows 1..N.</summary>
     public readonly Dictionary<int, HairColorJsonObject> HairColorTableDic = new();
 
+    /// <summary>"Table/dress_color": the drawn main colour of each piece that takes a free colour, by item id.</summary>
+    public readonly Dictionary<int, DressColorJsonObject> PieceColorTableDic = new();
+
     /// <summary>"Table/global", keyed by <see cref="JsonBase.stringID"/>.</summary>
     public readonly Dictionary<string, GlobalJsonObject> GlobalTable = new();
 
@@ -331,6 +334,7 @@ public sealed partial class DressData : SingleTon<DressData>
         RandomNameTable.Clear();
         DressUpScoreTable.Clear();
         RankTable.Clear();
+        PieceColorTableDic.Clear();
 
         LoadTables(TableManager.Instance);
 
@@ -361,6 +365,7 @@ public sealed partial class DressData : SingleTon<DressData>
         tm.LoadTable("Table/random_name", RandomNameTable);
         tm.LoadTable("Table/score", DressUpScoreTable);
         tm.LoadTable("Table/rank", RankTable);
+        tm.LoadTable("Table/dress_color", PieceColorTableDic);
     }
 
     // ---- lookups ------------------------------------------------------------------------------

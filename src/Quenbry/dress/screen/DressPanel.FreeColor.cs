@@ -79,6 +79,10 @@ public sealed partial class DressPanel
         {
             now = data.BodyColor;
         }
+        else if (DressData.TakesFreeColour(slot) && data.FreeColorBase(slot) is { } piece)
+        {
+            now = DressData.ParseHtmlColor(DressData.AdjustedColor(piece, data.DressHairColorDic.GetValueOrDefault(slot)));
+        }
         else if (data.GetBaseColor(data.NowBodyID, slot) is { } drawn && data.DressHairColorDic.TryGetValue(slot, out var adjust))
         {
             now = DressData.ParseHtmlColor(DressData.AdjustedColor(drawn, adjust));
@@ -113,7 +117,7 @@ public sealed partial class DressPanel
             data.BodyColor = c;
             OnUpdateBodyColor(c);
         }
-        else if (data.GetBaseColor(data.NowBodyID, _pickerSlot) is { } drawn)
+        else if (data.FreeColorBase(_pickerSlot) is { } drawn)
         {
             var v = DressData.FreeColorAdjust(drawn, c);
             var adjust = new Vector4(Snap(v.X), Snap(v.Y), Snap(v.Z), 0);

@@ -493,9 +493,8 @@ public sealed partial class DressPanel
             .SetTarget(_tip);
     }
 
-    private void OpenMiniGame(BodyModel game)
-    {
-        Close();
+    // The web card opens over the editor, which stays as it is underneath (outfit, history, banner):
+    // closing the card is coming back to it, not opening a new one.
+    private void OpenMiniGame(BodyModel game) =>
         PanelController.Instance.Open(WebGamePanelName, game, nameof(DressPanel));
-    }
 }

@@ -41,6 +41,15 @@ public sealed partial class DressPanel
             }
         }
 
+        foreach (var (slot, free) in work.FreeColorDic ?? new())
+        {
+            if (DressData.TakesFreeColour(slot) && free != null)
+            {
+                view.UpdateHairColor(data.RecordColorAdjust(work, slot), slot);
+                data.SetFreeColor(slot, new Vector4(free.x, free.y, free.z, 0));
+            }
+        }
+
         foreach (var (slot, p) in work.BodyVecDic)
         {
             if (p != null && data.DressVecDic.ContainsKey(slot) && view.Layer(slot) is { } layer)

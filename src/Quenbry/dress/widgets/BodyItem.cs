@@ -50,6 +50,7 @@ public sealed class BodyItem
     private readonly Dictionary<BigEquipType, Image> _layers = new();
     private readonly Dictionary<BigEquipType, Image> _upper = new();
     private readonly HashSet<BigEquipType> _colourable = new();
+    private readonly Dictionary<BigEquipType, Image> _lines = new();
 
     // What each layer shows: a pupil stays hidden while the eye on its side is shut, and comes back
     // when the eye opens, whichever of the two changed.
@@ -76,10 +77,21 @@ public sealed class BodyItem
                 _upper[slot] = upper;
             }
 
-            if (fp.isChangeColor)
+            if (fp.isChangeColor || DressData.TakesFreeColour(slot))
             {
                 _colourable.Add(slot);
                 ColourTarget(slot).ColorAdjust = Vector4.Zero;
+            }
+
+            if (HasLines(slot))
+            {
+                // The piece's line art, over the tinted or recoloured picture: lines keep their colour.
+                var lines = new Node("Lines");
+                lines.SetParent(layer);
+                var img = lines.AddComponent<Image>();
+                img.RaycastTarget = false;
+                DressSprites.Clear(img);
+                _lines[slot] = img;
             }
         }
     }
@@ -89,6 +101,12 @@ public sealed class BodyItem
 
     /// <summary>The layer image of a worn slot, or null.</summary>
     public Image? Layer(BigEquipType slot) => _layers.GetValueOrDefault(slot);
+
+    /// <summary>The line-art layer over a tinted or freely coloured slot, or null.</summary>
+    public Image? LineLayer(BigEquipType slot) => _lines.GetValueOrDefault(slot);
+
+    /// <summary>Slots whose pictures come with a line-art picture (id + "line"): the tinted body and hands, the clothes and accessories.</summary>
+    public static bool HasLines(BigEquipType slot) => slot is BigEquipType.Body or BigEquipType.LeftHand or BigEquipType.RightHand || DressData.TakesFreeColour(slot);
 
     /// <summary>The upper eye layer of slot 2 or 3, or null.</summary>
     public Image? UpperLayer(BigEquipType slot) => _upper.GetValueOrDefault(slot);
@@ -106,7 +124,20 @@ public sealed class BodyItem
             }
 
             _upper.TryGetValue(slot, out var upper);
+            _lines.TryGetValue(slot, out var lines);
             _shown[slot] = id;
+            if (lines != null)
+            {
+                if (id == -1)
+                {
+                    DressSprites.Clear(lines);
+                }
+                else
+                {
+                    shows.Add((lines, id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line"));
+                }
+            }
+
             if (id == -1)
             {
                 if (upper != null)

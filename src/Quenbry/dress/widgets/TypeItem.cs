@@ -173,7 +173,9 @@ public sealed class TypeItem : IDressTypeWidget
             _ => false,
         };
         EventCenter.Broadcast(EventType.SetMoveBtnActive, move);
-        EventCenter.Broadcast(EventType.SetColorBtnActive, fp?.isChangeColor == true, bigEquipType is BigEquipType.Lefteye or BigEquipType.Righteye ? 1 : 0);
+        // Clothes and accessories offer the free colour alone: no palette's rows (-1 shows none of them).
+        var palette = DressData.TakesFreeColour(bigEquipType) ? -1 : bigEquipType is BigEquipType.Lefteye or BigEquipType.Righteye ? 1 : 0;
+        EventCenter.Broadcast(EventType.SetColorBtnActive, fp?.isChangeColor == true || DressData.TakesFreeColour(bigEquipType), palette);
 
         if (newSpr.ActiveSelf)
         {

@@ -10,9 +10,10 @@ namespace Quenbry.Frame;
 
 /// <summary>
 /// The launch component. When the scene creates it, it adapts the canvas scaling to the screen shape and
-/// registers the start-up on <see cref="FrameEventType.FrameWorkInit"/>: the session's
-/// <see cref="StartupPhase.Init"/> steps, then the game's bootstrap (<see cref="GameStart"/>). Its first
-/// frame raises <c>FrameWorkInit</c>; exactly one frame later it raises <c>FrameWorkLanuch</c>. Every frame
+/// takes its session. Its first frame runs the session's start (<see cref="GameSession.Start"/>: the Init steps
+/// and the bootstrap) and raises <c>FrameWorkInit</c>; exactly one frame later it runs the launch (the Launch
+/// steps and the first screen) and raises <c>FrameWorkLanuch</c>. A damaged shipped file met on the way stops
+/// the start on the error screen. Every frame
 /// it reports pointer presses and runs the session's frame steps (the ads complete earned rewarded videos
 /// there, on the main thread); it handles focus changes and the window closing (both write the global save).
 /// </summary>
@@ -29,6 +30,7 @@ public sealed class GameLanuch : Component
     }
 
     private readonly List<Action> _quitSteps = new();
+    private GameSession? _session;
 
     /// <summary>Ends the game as closing the window does (the host sets it; null headless, where nothing quits).</summary>
     public Action? RequestQuit { get; set; }
@@ -97,29 +99,20 @@ public sealed class GameLanuch : Component
         }
     }
 
-    /// <summary>
-    /// The start-up, in its order: the session's <see cref="StartupPhase.Init"/> steps (tables, panel
-    /// layers, click effect, partner services...), then the bootstrap.
-    /// </summary>
-    public void Regist()
-    {
-        var session = GameSession.Current;
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, () => session.Startup.Run(StartupPhase.Init));
-        EventCenter.AddListener(FrameEventType.FrameWorkInit, GameStart);
-    }
+    /// <summary>Takes the session the scene belongs to: its start (<see cref="GameSession.Start"/>) runs from the first frame.</summary>
+    public void Regist() => _session = GameSession.Current;
 
-    /// <summary>The bootstrap lookup: creates the last registered <see cref="IGame"/> and lets it hook its start-up.</summary>
+    /// <summary>The first frame of the start: the session's Init steps and its bootstrap, then the <c>FrameWorkInit</c> notice.</summary>
     public void GameStart()
     {
-        var games = TypeRegistry.Implementing(typeof(IGame));
-        if (games.Count == 0)
-        {
-            Log.Error("未检测到IGame启动实例!");
-            return;
-        }
+        _session!.RunInit();
+        EventCenter.Broadcast(FrameEventType.FrameWorkInit);
+    }
 
-        var game = (IGame)games[^1].Factory();
-        game.InitGame();
+    private void GameLaunch()
+    {
+        _session!.RunLaunch();
+        EventCenter.Broadcast(FrameEventType.FrameWorkLanuch);
     }
 
     protected override void Start() => StartCoroutine(StartSequence());
@@ -156,11 +149,11 @@ public sealed class GameLanuch : Component
     }
 
     /// <summary>Runs a start-up step; a damaged shipped file stops the start on the error screen.</summary>
-    private bool RunStep(FrameEventType step)
+    private bool RunStep(Action step)
     {
         try
         {
-            EventCenter.Broadcast(step);
+            step();
             return true;
         }
         catch (TableLoadException e)
@@ -179,7 +172,7 @@ public sealed class GameLanuch : Component
     {
         var clock = Stage!.Clock;
         InitFrame = clock.FrameCount;
-        if (!RunStep(FrameEventType.FrameWorkInit))
+        if (!RunStep(GameStart))
         {
             yield break;
         }
@@ -191,7 +184,7 @@ public sealed class GameLanuch : Component
             yield return null;
         }
 
-        if (!RunStep(FrameEventType.FrameWorkLanuch))
+        if (!RunStep(GameLaunch))
         {
             yield break;
         }

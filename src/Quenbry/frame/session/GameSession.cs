@@ -1,3 +1,5 @@
+using Quenbry.Engine;
+using Quenbry.Engine.Scene;
 using Quenbry.Platform;
 
 namespace Quenbry.Frame;
@@ -26,6 +28,9 @@ public sealed class GameSession : IDisposable
 {
     private readonly List<IGameSubsystem> _subsystems = new();
     private readonly List<Action> _frameSteps = new();
+    private IGame? _bootstrap;
+    private Action? _firstScreen;
+    private Action? _afterFirstScreen;
 
     /// <summary>A new session with nothing registered; make it current before registering into it.</summary>
     public GameSession()
@@ -55,7 +60,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stage the session's scene runs on (null until the scene is built).</summary>
-    public Quenbry.Engine.Scene.Stage? Stage
+    public Stage? Stage
     {
         get => State.Stage;
         set => State.Stage = value;
@@ -137,6 +142,58 @@ public sealed class GameSession : IDisposable
         }
 
         Managers.Build();
+    }
+
+    /// <summary>
+    /// Sets how the game starts on <paramref name="stage"/>, whose scene (<see cref="GameScene.Build"/>) runs it from
+    /// its first frame, in this order (<see cref="RunInit"/>, <see cref="RunLaunch"/>):
+    /// <list type="number">
+    /// <item>first frame: the <see cref="StartupPhase.Init"/> steps, then the <paramref name="bootstrap"/> (it installs
+    /// the asset loader); then <see cref="FrameEventType.FrameWorkInit"/> is raised for whoever listens;</item>
+    /// <item>exactly one frame later: the <see cref="StartupPhase.Launch"/> steps, the <paramref name="firstScreen"/>,
+    /// then <paramref name="afterFirstScreen"/> (a screen asked for on the command line); then
+    /// <see cref="FrameEventType.FrameWorkLanuch"/> is raised.</item>
+    /// </list>
+    /// The two frame events are notifications only: nothing of the start depends on who listens to them.
+    /// </summary>
+    public void Start(Stage stage, IGame bootstrap, Action firstScreen, Action? afterFirstScreen = null)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        ArgumentNullException.ThrowIfNull(bootstrap);
+        ArgumentNullException.ThrowIfNull(firstScreen);
+        Stage = stage;
+        _bootstrap = bootstrap;
+        _firstScreen = firstScreen;
+        _afterFirstScreen = afterFirstScreen;
+    }
+
+    /// <summary>The bootstrap <see cref="Start"/> was given (null for a scene built without one).</summary>
+    public IGame? Bootstrap => _bootstrap;
+
+    /// <summary>The first frame of the start (see <see cref="Start"/>).</summary>
+    public void RunInit()
+    {
+        Startup.Run(StartupPhase.Init);
+        if (_bootstrap == null)
+        {
+            Log.Error("未检测到IGame启动实例!");
+            return;
+        }
+
+        _bootstrap.InitGame();
+    }
+
+    /// <summary>The second frame of the start (see <see cref="Start"/>); a scene without a bootstrap has nothing to launch.</summary>
+    public void RunLaunch()
+    {
+        if (_bootstrap == null)
+        {
+            return;
+        }
+
+        Startup.Run(StartupPhase.Launch);
+        _firstScreen?.Invoke();
+        _afterFirstScreen?.Invoke();
     }
 
     /// <summary>

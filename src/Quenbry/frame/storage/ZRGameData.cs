@@ -32,7 +32,4 @@ public static class ZRGameData
             PrefsData.Instance.SetInt("StimulateAdsNum", value);
         }
     }
-
-    /// <summary>Forgets the kept count (the next read loads the preference again); for tests that switch data folders.</summary>
-    public static void Reset() => _stimulateAdsNum = -1;
 }

@@ -1,11 +1,11 @@
 namespace Quenbry.Frame;
 
 /// <summary>
-/// The game's bootstrap. The launch component creates the last registered implementation (see
-/// <see cref="TypeRegistry"/>) during <c>FrameWorkInit</c> and calls <see cref="InitGame"/> once.
+/// The game's bootstrap, given to <see cref="GameSession.Start"/>, which calls <see cref="InitGame"/> once on the
+/// first frame, after the session's Init steps.
 /// </summary>
 public interface IGame
 {
-    /// <summary>Hooks the game's own start-up to <c>FrameWorkLanuch</c>.</summary>
+    /// <summary>The game's own first-frame step (the asset loader).</summary>
     void InitGame();
 }

@@ -23,6 +23,9 @@ public interface IWebView
     /// <summary>Whether the view is shown.</summary>
     bool IsVisible { get; }
 
+    /// <summary>Whether the last address loaded was taken (a view that hands pages to a browser may fail to).</summary>
+    bool Opened => true;
+
     bool AllowFileAccess { get; set; }
 
     bool AllowFileAccessFromFileURLs { get; set; }

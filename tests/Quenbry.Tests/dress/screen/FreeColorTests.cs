@@ -84,6 +84,56 @@ public class FreeColorTests
         Assert.Equal(s.Data.GetColorVector(work.HairColorIDDic[Backhair]), window.dressPre.bodyItem.Layer(Backhair)!.ColorAdjust);
     }
 
+    /// <summary>
+    /// Clothes take the free colour alone (no palette rows): it recolours the piece's main colour, the
+    /// line art over it keeps its own, and the work draws it again where it is shown.
+    /// </summary>
+    [Fact]
+    public void Clothes_take_a_free_colour_on_their_main_colour_and_keep_their_lines()
+    {
+        using var s = EditorSession.Open(BodyModel.Body2);
+        WorksData.Instance.Init();
+        s.ChooseTab(Clothing);
+        var worn = s.Data.DressBodyDataDic[Clothing];
+        s.Step("open the drawer and its any-colour cell", () =>
+        {
+            s.Click("Top/colorToggle/Image");
+            s.Game.Advance(0.3f);
+            Assert.All(s.Find("Top/colorToggle/maskGroup/mask/ColorPanel/Viewport/Content").Children, cell => Assert.Equal(cell.Name == "FreeColor", cell.ActiveSelf));
+            s.Click("Top/colorToggle/maskGroup/mask/ColorPanel/Viewport/Content/FreeColor");
+        });
+        Assert.True(s.Panel.Picker!.IsOpen);
+        s.Panel.Picker.Pick(Teal);
+        var adjust = s.Data.DressFreeColorDic[Clothing];
+        var view = s.Panel.DressBodyItem!;
+        Assert.Equal(adjust, view.Layer(Clothing)!.ColorAdjust);
+        Assert.Equal(worn + "line", view.LineLayer(Clothing)!.Sprite?.Name);
+        Assert.Equal(Vector4.Zero, view.LineLayer(Clothing)!.ColorAdjust);
+
+        // The piece's drawn main colour under the adjustment is the colour picked.
+        var shown = DressData.ParseHtmlColor(DressData.AdjustedColor(s.Data.GetPieceColor(worn)!, adjust));
+        Assert.InRange(MathF.Abs(shown.R - Teal.R) + MathF.Abs(shown.G - Teal.G) + MathF.Abs(shown.B - Teal.B), 0, 3 / 255f);
+        s.Click("ColorPicker/card/doneBtn");
+
+        s.Step("take the picture and save", () =>
+        {
+            s.Click("Top/picBtn");
+            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
+            s.Game.Frames(2);
+            s.Game.Panel<CutPanel>()!.OnPicture();
+            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
+            s.Game.Frames(2);
+            s.Game.Close("GuideBattlePanel");
+            s.Game.Frames(2);
+        });
+        var work = WorksData.Instance.ReadAllAvatarDressData().Single();
+        var saved = work.FreeColorDic![Clothing];
+        Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
+        var item = s.Game.Panel<Main>()!.worksPanel!.Items.Single();
+        s.ClickNode(item.root);
+        Assert.Equal(adjust, s.Game.Panel<WorksShowWindows>()!.dressPre!.bodyItem.Layer(Clothing)!.ColorAdjust);
+    }
+
     [Fact]
     public void The_body_takes_any_colour_from_the_picker_as_its_tint()
     {

@@ -1,3 +1,4 @@
+using Quenbry.Dress;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Tests.Support;
@@ -38,6 +39,34 @@ public class LaunchTests
         game.Frames(5);
         Assert.Equal(0, lateInitRuns);
         Assert.True(game.Launch.IsLaunched);
+    }
+
+    [Fact]
+    public void TheStartRunsInOneOrderAndTheFrameEventsOnlyTellOfIt()
+    {
+        var seen = new List<string>();
+
+        // A heavy first screen is still being built behind the loading screen when the frame ends.
+        static bool Made(string panel) => PanelController.Instance.panels.ContainsKey(panel) || PanelController.Instance.IsBuilding(panel);
+        void Note(string when) => seen.Add(
+            $"{when}: loader {LoaderManager.Instance.loader != null}, dress {DressData.Instance.DressUpTableDic.Count > 0}, " +
+            $"first screen {Made("Main") || Made("StartPanel")}, SetupPanel {Made("SetupPanel")}");
+        using var game = GameFixture.Start(new GameFixtureOptions
+        {
+            FirstScreen = true,
+            StartPanel = "SetupPanel",
+            BeforeBoot = _ =>
+            {
+                EventCenter.AddListener(FrameEventType.FrameWorkInit, () => Note("init"));
+                EventCenter.AddListener(FrameEventType.FrameWorkLanuch, () => Note("launch"));
+            },
+        });
+
+        // The loader on the first frame; the data, the first screen and then the asked-for panel one frame later.
+        Assert.Equal(
+            ["init: loader True, dress False, first screen False, SetupPanel False", "launch: loader True, dress True, first screen True, SetupPanel True"],
+            seen);
+        Assert.IsType<Quenbry.App.GameInit>(game.Session.Bootstrap);
     }
 
     [Fact]
