@@ -113,7 +113,7 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                Log.Error($"Input handler failed on {r.Kind}: {e}");
+                Scene.Stage.ReportFault($"Input handler on {r.Kind}", e);
             }
         }
     }

@@ -61,6 +61,27 @@ public sealed class Stage
 
     public Node Root { get; }
 
+    /// <summary>
+    /// Hears of every exception the frame caught and logged (a component's start or update, a coroutine, a
+    /// timer, a tween callback, an input handler, a main-thread action, a layout pass), so that the game can
+    /// stop on its error screen instead of running on with a screen that was never built.
+    /// </summary>
+    public Action<Exception>? Fault { get; set; }
+
+    /// <summary>Logs a caught fault of the frame and hands it to the current stage's <see cref="Fault"/>.</summary>
+    public static void ReportFault(string what, Exception e)
+    {
+        Log.Error($"{what} failed: {e}");
+        try
+        {
+            Current?.Fault?.Invoke(e);
+        }
+        catch (Exception again)
+        {
+            Log.Error($"The fault handler failed: {again}");
+        }
+    }
+
     public Clock Clock { get; }
 
     public Scheduler Scheduler { get; }
@@ -202,7 +223,7 @@ public sealed class Stage
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name}.Start on '{c.Node.Path}' failed: {e}");
+                ReportFault($"{c.GetType().Name}.Start on '{c.Node.Path}'", e);
             }
         }
 
@@ -227,7 +248,7 @@ public sealed class Stage
             }
             catch (Exception e)
             {
-                Log.Error($"{c.GetType().Name}.Update on '{c.Node.Path}' failed: {e}");
+                ReportFault($"{c.GetType().Name}.Update on '{c.Node.Path}'", e);
             }
         }
 

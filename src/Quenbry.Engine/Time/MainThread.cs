@@ -53,7 +53,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Log.Error("Main-thread action failed: " + e);
+                Scene.Stage.ReportFault("Main-thread action", e);
             }
         }
     }

@@ -122,7 +122,7 @@ public sealed class Scheduler
             catch (Exception e)
             {
                 c.Stop();
-                Log.Error($"Coroutine of '{c.Owner?.Path ?? "stage"}' failed: {e}");
+                Scene.Stage.ReportFault($"Coroutine of '{c.Owner?.Path ?? "stage"}'", e);
                 return;
             }
 

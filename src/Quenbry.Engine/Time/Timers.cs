@@ -103,7 +103,7 @@ public sealed class TimerSet
                     }
                     catch (Exception e)
                     {
-                        Log.Error("Timer action failed: " + e);
+                        Scene.Stage.ReportFault("Timer action", e);
                     }
 
                     if (t.Remaining > 0)
@@ -118,7 +118,7 @@ public sealed class TimerSet
                             }
                             catch (Exception e)
                             {
-                                Log.Error("Timer end action failed: " + e);
+                                Scene.Stage.ReportFault("Timer end action", e);
                             }
                         }
                     }

@@ -335,7 +335,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Log.Error($"Tween {what} callback{DescribeTarget()} failed: {e}");
+            Scene.Stage.ReportFault($"Tween {what} callback{DescribeTarget()}", e);
         }
     }
 

@@ -304,7 +304,7 @@ public sealed class LayoutSystem : IFrameSystem
         }
         catch (Exception e)
         {
-            Log.Error($"Layout of '{c.Node.Path}' failed: {e}");
+            Scene.Stage.ReportFault($"Layout of '{c.Node.Path}'", e);
         }
     }
 

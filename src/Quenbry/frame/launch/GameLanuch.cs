@@ -74,6 +74,10 @@ public sealed class GameLanuch : Component
     protected override void Awake()
     {
         _instance = this;
+        if ((Node.Stage ?? SessionState.Current.Stage) is { } stage)
+        {
+            stage.Fault = OnFrameFault;
+        }
 
         // Multi-touch is always on in this engine: every pointer id is routed.
         PadMode();
@@ -135,20 +139,95 @@ public sealed class GameLanuch : Component
     {
         Log.Error($"A shipped file is damaged: {message}");
         var stage = Stage ?? SessionState.Current.Stage;
-        if (stage == null || DamagedFile != null)
+        if (stage == null || DamagedFile != null || IsStopped)
         {
             // The screen already names the first damaged file; the others are in the log.
             return;
         }
 
         DamagedFile = file;
+        IsStopped = true;
 
         var shown = file.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal) ? file[AppContext.BaseDirectory.Length..] : file;
         NoticeScreen.Show(stage, Host, "A game file is damaged",
             $"{shown} cannot be read.\n\nReinstall Quenbry to repair it; your saved works are kept.", DamagedFileExitCode);
     }
 
-    /// <summary>Runs a start-up step; a damaged shipped file stops the start on the error screen.</summary>
+    /// <summary>Exit status of a run that stopped on the error screen for a fault that is no damaged file.</summary>
+    public const int FaultExitCode = 5;
+
+    /// <summary>Whether the error screen (damaged file or fault) is up.</summary>
+    public bool IsStopped { get; private set; }
+
+    /// <summary>
+    /// Something the game needs could not be done (a start-up step, a screen's build): a damaged shipped
+    /// file inside the fault gets the damaged-file screen, any other fault a plain error screen that
+    /// points to the log. Either way the game stops there instead of running on over an empty stage.
+    /// </summary>
+    public void ReportFault(string what, Exception e)
+    {
+        if (DamagedFileIn(e) is { } damaged)
+        {
+            // One line names the file and what is wrong with it; the step it broke adds nothing a player can act on.
+            ReportDamagedFile(damaged.File, damaged.Message);
+            return;
+        }
+
+        Log.Error($"{what} failed: {e}");
+        var stage = Stage ?? SessionState.Current.Stage;
+        if (stage == null || IsStopped)
+        {
+            return;
+        }
+
+        IsStopped = true;
+        NoticeScreen.Show(stage, Host, "Quenbry ran into an error",
+            $"{what} failed: {e.Message}\n\nThe details are in quenbry.log in the data folder; your saved works are kept.", FaultExitCode);
+    }
+
+    /// <summary>
+    /// A fault the frame caught and logged (a coroutine, a tween, a click, a timer...): when it comes from
+    /// a damaged layout or table loaded after the start, the game stops on the damaged-file screen as it
+    /// does for one found at the start; other faults were logged and the game goes on.
+    /// </summary>
+    public void OnFrameFault(Exception e)
+    {
+        if (DamagedFileIn(e) is { } damaged)
+        {
+            ReportDamagedFile(damaged.File, damaged.Message);
+        }
+    }
+
+    /// <summary>The damaged shipped file (a layout or a table) behind <paramref name="e"/>, its inner or aggregated faults included.</summary>
+    public static (string File, string Message)? DamagedFileIn(Exception? e)
+    {
+        for (var depth = 0; e != null && depth < 16; depth++)
+        {
+            switch (e)
+            {
+                case LayoutException l:
+                    return (l.File, l.Message);
+                case TableLoadException t:
+                    return (t.File, t.Message);
+                case AggregateException a:
+                    foreach (var inner in a.InnerExceptions)
+                    {
+                        if (DamagedFileIn(inner) is { } found)
+                        {
+                            return found;
+                        }
+                    }
+
+                    return null;
+            }
+
+            e = e.InnerException;
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs a start-up step; a damaged shipped file, or any fault of the step, stops the start on the error screen.</summary>
     private bool RunStep(Action step)
     {
         try
@@ -156,13 +235,9 @@ public sealed class GameLanuch : Component
             step();
             return true;
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ReportDamagedFile(e.File, e.Message);
-        }
-        catch (LayoutException e)
-        {
-            ReportDamagedFile(e.File, e.Message);
+            ReportFault("The start-up step " + step.Method.Name, e);
         }
 
         return false;

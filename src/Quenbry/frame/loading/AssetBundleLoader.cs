@@ -44,10 +44,19 @@ public sealed class AssetBundleLoader : ILoader
         set => Shipped.Value = value;
     }
 
+    private static readonly SessionValue<string?> ShippedLayouts = new();
+
+    /// <summary>Where a loader made without a layout folder reads the layouts: Resources/Layouts/ beside the executable unless set.</summary>
+    public static string ShippedLayoutFolder
+    {
+        get => ShippedLayouts.Value ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Layouts");
+        set => ShippedLayouts.Value = value;
+    }
+
     public AssetBundleLoader(string? bundleFolder = null, string? layoutFolder = null)
     {
         BundleFolder = bundleFolder ?? ShippedFolder;
-        Layouts = new LayoutLoader(layoutFolder ?? Path.Combine(AppContext.BaseDirectory, "Resources", "Layouts"))
+        Layouts = new LayoutLoader(layoutFolder ?? ShippedLayoutFolder)
         {
             SpriteResolver = GetSprite,
             AlreadyReported = InBrokenBundle,

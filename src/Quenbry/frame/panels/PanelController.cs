@@ -141,29 +141,44 @@ public sealed class PanelController : SingleTon<PanelController>
         try
         {
             panel.Init(LayerOf(panel));
+            panel.Inited();
+            panels[name] = panel;
+            panel.OnShow(para);
+            panel.OpenAnimation();
         }
-        catch (Engine.Layouts.LayoutException e)
+        catch (Exception e) when (e is not OutOfMemoryException && GameLanuch._instance != null)
         {
-            panel.DestroyComponent();
-            GameLanuch._instance?.ReportDamagedFile(e.File, e.Message);
-            if (GameLanuch._instance == null)
-            {
-                throw;
-            }
-
+            BuildFailed(panel, name, e);
             return null;
         }
         catch
         {
-            panel.DestroyComponent();
+            Drop(panel, name);
             throw;
         }
 
-        panel.Inited();
-        panels[name] = panel;
-        panel.OnShow(para);
-        panel.OpenAnimation();
         return panel;
+    }
+
+    /// <summary>
+    /// A panel that could not be built (a damaged layout or table, or any fault of its own) stops the
+    /// game on the error screen: a half-built screen over an empty stage is no way on.
+    /// </summary>
+    private void BuildFailed(PanelBase panel, string name, Exception e)
+    {
+        Drop(panel, name);
+        GameLanuch.Instance.ReportFault($"Building the screen {name}", e);
+    }
+
+    private void Drop(PanelBase panel, string name)
+    {
+        if (panels.TryGetValue(name, out var p) && p == panel)
+        {
+            panels.Remove(name);
+        }
+
+        _building.Remove(name);
+        panel.DestroyComponent();
     }
 
     private Node LayerOf(PanelBase p) => panelOrders.TryGetValue(p.panelOrder, out var layer)
@@ -172,27 +187,52 @@ public sealed class PanelController : SingleTon<PanelController>
 
     private IEnumerator LoadingSequence(PanelBase panel, string name, List<object> para)
     {
-        try
+        if (!LoadingStep(panel, name, () =>
+            {
+                Open<LoadingPanel>();
+                panel.Init(LayerOf(panel));
+            }))
         {
-            Open<LoadingPanel>();
-            panel.Init(LayerOf(panel));
-        }
-        catch
-        {
-            _building.Remove(name);
-            panel.DestroyComponent();
-            Close(nameof(LoadingPanel));
-            throw;
+            yield break;
         }
 
         yield return new WaitForSeconds(LoadingStepSeconds);
-        panel.Inited();
+        if (!LoadingStep(panel, name, panel.Inited))
+        {
+            yield break;
+        }
+
         yield return new WaitForSeconds(LoadingStepSeconds);
-        _building.Remove(name);
-        panels[name] = panel;
-        panel.OnShow(para);
-        panel.OpenAnimation();
-        Close(nameof(LoadingPanel));
+        LoadingStep(panel, name, () =>
+        {
+            _building.Remove(name);
+            panels[name] = panel;
+            panel.OnShow(para);
+            panel.OpenAnimation();
+            Close(nameof(LoadingPanel));
+        });
+    }
+
+    /// <summary>One step of a build behind the loading screen; a fault takes the loading screen away with the panel.</summary>
+    private bool LoadingStep(PanelBase panel, string name, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Close(nameof(LoadingPanel));
+            if (GameLanuch._instance == null)
+            {
+                Drop(panel, name);
+                throw;
+            }
+
+            BuildFailed(panel, name, e);
+            return false;
+        }
     }
 
     /// <summary>Closes the live panel of that name; nothing when there is none.</summary>
