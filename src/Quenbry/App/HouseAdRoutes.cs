@@ -1,4 +1,7 @@
 using Quenbry.AI;
+using Quenbry.Ads;
+using Quenbry.Battle;
+using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Frame;
 using Quenbry.Rewards;
@@ -12,7 +15,20 @@ namespace Quenbry.App;
 /// </summary>
 public static class HouseAdRoutes
 {
+    // The screens each creative promotes: while one of them is open, its ad is not the one shown.
+    private static readonly Dictionary<string, string[]> Screens = new()
+    {
+        ["battle"] = [nameof(BattlePanel), nameof(BattleWorkPanel), nameof(GuideBattlePanel), nameof(RankPanel)],
+        ["ai"] = [nameof(AIGCPanel), nameof(AIGCChooseImgPanel), nameof(AIGCCameraPanel), nameof(AIGCEditBorderPanel), nameof(AIGCEndPanel), nameof(AIGCSharePanel), nameof(AIGCGuidePanel)],
+        ["signin"] = [nameof(SignPanel)],
+        ["items"] = [nameof(DressPanel)],
+    };
+
     public static void Listen() => EventCenter.AddListener<string>(Frame.EventType.OpenHouseAdFeature, Open);
+
+    /// <summary>Whether a screen of the feature <paramref name="creative"/> promotes is open.</summary>
+    public static bool IsOnScreen(string creative) =>
+        Screens.TryGetValue(creative, out var names) && names.Any(PanelController.Instance.IsOpen);
 
     public static void Open(string creative)
     {

@@ -93,6 +93,7 @@ public sealed class QuenbryApp : IGameApp
             .Add(new AISubsystem())
             .Add(new Battle.BattleSubsystem());
         session.Types.Register<GameInit>();
+        Routes.Register(session);
 
         // The AI feature's battle play time ends when the player leaves the ladder after a battle.
         Battle.BattleHooks.LadderLeftAfterBattle += () => AI.AIGCForOrvoData.Instance.isShowPK = false;

@@ -92,7 +92,9 @@ public sealed class GuideBattlePanel : PanelBase
     {
         Report("关闭");
         Close();
-        if (PraiseRewardData.Instance.IsRewardSave)
+
+        // The invitation was this turn's pop-up: the rating prompt, still due, waits for another.
+        if (PraiseRewardData.Instance.IsRewardSave && PopupTurn.Take("rating"))
         {
             PanelController.Instance.Open<PraiseRewardPanel>();
         }

@@ -640,11 +640,14 @@ public sealed class RankPanel : PanelBase
         }
 
         var pc = PanelController.Instance;
+
+        // Going on to the next battle is one turn: the rating prompt when it is due, else an interstitial.
+        PopupTurn.Begin();
         if (data.source == RankPanelSource.Battle)
         {
             BattleHooks.RaiseLadderLeftAfterBattle();
             pc.Close(nameof(BattlePanel));
-            if (PraiseRewardData.Instance.IsRewardSave)
+            if (PraiseRewardData.Instance.IsRewardSave && PopupTurn.Take("rating"))
             {
                 pc.Open<PraiseRewardPanel>();
             }
@@ -656,6 +659,9 @@ public sealed class RankPanel : PanelBase
 
         Close();
         pc.Open<DressPanel>(DressPanelSource.RankBattle);
-        AdsController.Instance.PlayComplianceInsertAds(null, BattleAdLabel, "");
+        if (PopupTurn.IsFree)
+        {
+            AdsController.Instance.PlayComplianceInsertAds(null, BattleAdLabel, "");
+        }
     }
 }

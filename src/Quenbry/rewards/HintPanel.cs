@@ -96,7 +96,7 @@ public sealed class HintPanel : PanelBase
                 AdsController.Instance.PlayComplianceInsertAds(null, "home ", "");
                 Close();
                 PanelController.Instance.Close(nameof(DressPanel));
-                PanelController.Instance.Open(DressPanel.MainPanelName, OpenMainType.OpenTemplete);
+                Route.To(new OpenHome(OpenMainType.OpenTemplete));
                 break;
             case FunctionNmaeType.DelRole:
                 if (DeleteWork == null)
@@ -107,7 +107,7 @@ public sealed class HintPanel : PanelBase
 
                 DeleteWork(roleID);
                 Close();
-                PanelController.Instance.Close("WorksShowWindows");
+                Route.To(new WorkDeleted());
                 break;
             case FunctionNmaeType.Quit:
                 Close();

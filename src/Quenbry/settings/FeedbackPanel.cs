@@ -150,7 +150,7 @@ public sealed class FeedbackPanel : PanelBase
         Close();
         if (!back)
         {
-            PanelController.Instance.Open("Main");
+            Route.To(new OpenHome());
         }
     }
 

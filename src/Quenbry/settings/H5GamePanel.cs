@@ -192,17 +192,12 @@ public sealed class H5GamePanel : PanelBase
         Close();
         if (!fromEditor)
         {
-            PanelController.Instance.Open("Main", OpenMainType.OpenTemplete);
-        }
-        else if (!PanelController.Instance.IsOpen("DressPanel"))
-        {
-            // The editor opened without a source is the avatar edit (DressPanelSource.Avatar).
-            PanelController.Instance.Open("DressPanel");
+            Route.To(new OpenHome(OpenMainType.OpenTemplete));
         }
         else
         {
-            // Back to the editor the card lay over, as it was; the strip the card took away comes back.
-            AdsController.Instance.AdsInstance?.ShowBanner(1);
+            // Back to the editor the card lay over, as it was, or a new one on the player's avatar.
+            Route.To(new OpenEditor());
         }
     }
 

@@ -51,7 +51,7 @@ public class PraiseRewardTests
         ClickIn(game, prompt, "bg/StarPanel/star4");
         var filled = DressSprites.Group("Public", "evaluate_star1");
         Assert.Equal([true, true, true, true, false], prompt.stars.Select(s => s.Node.GetComponent<Image>()!.Sprite == filled));
-        Assert.Single(game.Browser.Opened, u => u.Contains("play.google.com"));
+        Assert.Single(game.Browser.Opened, u => u.StartsWith("appstream:", StringComparison.Ordinal));
         Assert.False(prompt.stars[4].Interactable);
         ClickIn(game, prompt, "bg/StarPanel/star5");
         Assert.Single(game.Browser.Opened);

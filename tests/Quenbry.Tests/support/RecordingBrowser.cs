@@ -21,4 +21,6 @@ public sealed class RecordingBrowser : IBrowser
 
     /// <summary>Applies the desktop browser's own checks, then records instead of starting xdg-open.</summary>
     public bool Open(string url) => _rules.Open(url);
+
+    public bool OpenSoftwareCentre(string appStreamId) => _rules.OpenSoftwareCentre(appStreamId);
 }

@@ -10,11 +10,11 @@ internal static class EmojiArt
 
     private static readonly (Kind kind, string col)[][] Items =
     [
-        [(Kind.Heart, "ff6f9a"), (Kind.Sparkles, "ffd36e"), (Kind.Flower, "ffb5cf"), (Kind.Notes, "e9566f"), (Kind.Sweat, "8fd0ff")],
-        [(Kind.Anger, "e24a4a"), (Kind.Sweat, "8fd0ff"), (Kind.Exclaim, "f29e4c"), (Kind.Zzz, "5f84bc"), (Kind.Bulb, "ffd84a")],
-        [(Kind.Heart, "ff9fbd"), (Kind.Question, "f5a85c"), (Kind.Fish, "8fc7f0"), (Kind.Notes, "a08bd8"), (Kind.Zzz, "b7a6e8")],
-        [(Kind.Sparkles, "ffe066"), (Kind.Stars, "ff6fae"), (Kind.Notes, "a877ec"), (Kind.Heart, "ff3f8e"), (Kind.Exclaim, "5fd7ea")],
-        [(Kind.Sparkles, "c9f0ff"), (Kind.Flower, "b9a2e0"), (Kind.Stars, "e8d28a"), (Kind.Notes, "5fa86c"), (Kind.Moon, "ffe08a")],
+        [(Kind.Heart, "ff6f9a"), (Kind.Sparkles, "ffd36e"), (Kind.Flower, "ffb5cf"), (Kind.Notes, "e9566f"), (Kind.Sweat, "8fd0ff"), (Kind.Question, "cbb6f2"), (Kind.Zzz, "a9c8f0"), (Kind.Stars, "f6cf6a")],
+        [(Kind.Anger, "e24a4a"), (Kind.Sweat, "8fd0ff"), (Kind.Exclaim, "f29e4c"), (Kind.Zzz, "5f84bc"), (Kind.Bulb, "ffd84a"), (Kind.Question, "46b0a6"), (Kind.Notes, "5f84bc"), (Kind.Moon, "e9edf5")],
+        [(Kind.Heart, "ff9fbd"), (Kind.Question, "f5a85c"), (Kind.Fish, "8fc7f0"), (Kind.Notes, "a08bd8"), (Kind.Zzz, "b7a6e8"), (Kind.Anger, "f5a85c"), (Kind.Sparkles, "f7cb4a"), (Kind.Sweat, "b7e0f0")],
+        [(Kind.Sparkles, "ffe066"), (Kind.Stars, "ff6fae"), (Kind.Notes, "a877ec"), (Kind.Heart, "ff3f8e"), (Kind.Exclaim, "5fd7ea"), (Kind.Flower, "ff9ec4"), (Kind.Bulb, "f5c542"), (Kind.Moon, "a877ec")],
+        [(Kind.Sparkles, "c9f0ff"), (Kind.Flower, "b9a2e0"), (Kind.Stars, "e8d28a"), (Kind.Notes, "5fa86c"), (Kind.Moon, "ffe08a"), (Kind.Fish, "8cc9e8"), (Kind.Question, "a9d98e"), (Kind.Heart, "ffc2d8")],
     ];
 
     public static void Draw(SKCanvas c, Look l, int n)

@@ -15,11 +15,11 @@ internal static class FaceArt
 
     private static readonly Pupil[][] PupilKinds =
     [
-        [Pupil.Round, Pupil.Heart, Pupil.Star],
-        [Pupil.Round, Pupil.Dots, Pupil.Cross],
-        [Pupil.Slit, Pupil.Round, Pupil.Heart],
-        [Pupil.Sparkle, Pupil.Star, Pupil.Heart],
-        [Pupil.Ring, Pupil.Round, Pupil.Sparkle],
+        [Pupil.Round, Pupil.Heart, Pupil.Star, Pupil.Sparkle, Pupil.Dots, Pupil.Ring],
+        [Pupil.Round, Pupil.Dots, Pupil.Cross, Pupil.Slit, Pupil.Ring, Pupil.Star],
+        [Pupil.Slit, Pupil.Round, Pupil.Heart, Pupil.Star, Pupil.Sparkle, Pupil.Dots],
+        [Pupil.Sparkle, Pupil.Star, Pupil.Heart, Pupil.Ring, Pupil.Round, Pupil.Cross],
+        [Pupil.Ring, Pupil.Round, Pupil.Sparkle, Pupil.Star, Pupil.Slit, Pupil.Heart],
     ];
 
     /// <summary>Pupil <paramref name="n"/> of slot 4 (left) or 5 (right): dark centre and highlights.</summary>
@@ -107,6 +107,22 @@ internal static class FaceArt
     public static void Nose(SKCanvas c, Look look, int n)
     {
         var y = NoseY;
+        if (n == 4)
+        {
+            // a small nose drawn by its shadow: a soft wedge down one side and a tiny tip
+            using (var wedge = Paths.Smooth([new(Cx + 2, y - 18), new(Cx + 9, y + 2), new(Cx + 2, y + 8), new(Cx - 1, y - 4)], 0.7f))
+            {
+                Art.Fill(c, wedge, Look.SkinShade);
+            }
+
+            using (var tip = Paths.SmoothOpen([new(Cx - 6, y + 6), new(Cx + 1, y + 10), new(Cx + 8, y + 6)]))
+            {
+                Art.Stroke(c, tip, Look.SkinLine, 3f);
+            }
+
+            return;
+        }
+
         switch ((n + look.Set) % 3)
         {
             case 0:
@@ -286,11 +302,11 @@ internal static class FaceArt
 
     private static readonly Brow[][] BrowKinds =
     [
-        [Brow.Arch, Brow.Worried, Brow.Dots, Brow.Thin],
-        [Brow.Straight, Brow.Angry, Brow.Thick, Brow.Worried],
-        [Brow.Arch, Brow.Angry, Brow.Worried, Brow.Dots],
-        [Brow.Thin, Brow.Arch, Brow.Bold, Brow.Worried],
-        [Brow.Thin, Brow.Straight, Brow.Dots, Brow.Arch],
+        [Brow.Arch, Brow.Worried, Brow.Dots, Brow.Thin, Brow.Bold, Brow.Angry, Brow.Straight, Brow.Thick],
+        [Brow.Straight, Brow.Angry, Brow.Thick, Brow.Worried, Brow.Arch, Brow.Bold, Brow.Thin, Brow.Dots],
+        [Brow.Arch, Brow.Angry, Brow.Worried, Brow.Dots, Brow.Thin, Brow.Bold, Brow.Straight, Brow.Thick],
+        [Brow.Thin, Brow.Arch, Brow.Bold, Brow.Worried, Brow.Angry, Brow.Dots, Brow.Straight, Brow.Thick],
+        [Brow.Thin, Brow.Straight, Brow.Dots, Brow.Arch, Brow.Worried, Brow.Bold, Brow.Angry, Brow.Thick],
     ];
 
     /// <summary>Eyebrows (both in one sprite).</summary>

@@ -223,11 +223,11 @@ internal static class FaceWearArt
 
     private static readonly (EarKind kind, string col)[][] Ears =
     [
-        [(EarKind.HeartDangle, "ff7ba6"), (EarKind.Cherries, "e9566f"), (EarKind.PearlDrop, "fff8f0"), (EarKind.BowStud, "ffb5cf")],
-        [(EarKind.Stud, "c2c7d3"), (EarKind.Hoop, "c2c7d3"), (EarKind.Cross, "c2c7d3"), (EarKind.ChainDrop, "46b0a6")],
-        [(EarKind.Bell, "f7cb4a"), (EarKind.Fish, "8fc7f0"), (EarKind.PawStud, "ff9fbd"), (EarKind.Hoop, "f7cb4a")],
-        [(EarKind.Star, "f5c542"), (EarKind.BigHoop, "f5c542"), (EarKind.HeartDangle, "ff6fae"), (EarKind.Tassel, "5fd7ea")],
-        [(EarKind.Leaf, "a9d98e"), (EarKind.Feather, "f0f6e4"), (EarKind.Moon, "e8d28a"), (EarKind.Crystal, "9fe3d6")],
+        [(EarKind.HeartDangle, "ff7ba6"), (EarKind.Cherries, "e9566f"), (EarKind.PearlDrop, "fff8f0"), (EarKind.BowStud, "ffb5cf"), (EarKind.Star, "f6cf6a"), (EarKind.Tassel, "cbb6f2")],
+        [(EarKind.Stud, "c2c7d3"), (EarKind.Hoop, "c2c7d3"), (EarKind.Cross, "c2c7d3"), (EarKind.ChainDrop, "46b0a6"), (EarKind.Moon, "c2c7d3"), (EarKind.Feather, "5f84bc")],
+        [(EarKind.Bell, "f7cb4a"), (EarKind.Fish, "8fc7f0"), (EarKind.PawStud, "ff9fbd"), (EarKind.Hoop, "f7cb4a"), (EarKind.Cherries, "ff9fbd"), (EarKind.BowStud, "f5a85c")],
+        [(EarKind.Star, "f5c542"), (EarKind.BigHoop, "f5c542"), (EarKind.HeartDangle, "ff6fae"), (EarKind.Tassel, "5fd7ea"), (EarKind.Crystal, "a877ec"), (EarKind.PearlDrop, "ffffff")],
+        [(EarKind.Leaf, "a9d98e"), (EarKind.Feather, "f0f6e4"), (EarKind.Moon, "e8d28a"), (EarKind.Crystal, "9fe3d6"), (EarKind.Bell, "e8c56a"), (EarKind.Star, "b9a2e0")],
     ];
 
     public static void Earrings(SKCanvas c, Look l, int n)
@@ -597,11 +597,11 @@ internal static class FaceWearArt
 
     private static readonly (GlassKind kind, string frame, string lens)[][] GlassKinds =
     [
-        [(GlassKind.Round, "ff7ba6", ""), (GlassKind.HeartShades, "e9566f", "ff9ec4"), (GlassKind.CatEye, "fff3e2", ""), (GlassKind.StarShades, "f6cf6a", "ffd36e")],
-        [(GlassKind.Square, "2b2d3a", ""), (GlassKind.Aviator, "c2c7d3", "3f4c70"), (GlassKind.HalfRim, "3f4c70", ""), (GlassKind.Round, "e8c56a", "")],
-        [(GlassKind.CatEye, "3c3646", ""), (GlassKind.Round, "f5a85c", ""), (GlassKind.HeartShades, "ff9fbd", "ffc2d8"), (GlassKind.Goggles, "6e4a3a", "b7e0f0")],
-        [(GlassKind.StarShades, "ff6fae", "a877ec"), (GlassKind.HeartShades, "5fd7ea", "ff9ec4"), (GlassKind.CatEye, "a877ec", ""), (GlassKind.Square, "ffffff", "")],
-        [(GlassKind.Round, "e8c56a", ""), (GlassKind.Monocle, "e8c56a", ""), (GlassKind.HalfRim, "5fa86c", ""), (GlassKind.Goggles, "b98a5a", "9fe3d6")],
+        [(GlassKind.Round, "ff7ba6", ""), (GlassKind.HeartShades, "e9566f", "ff9ec4"), (GlassKind.CatEye, "fff3e2", ""), (GlassKind.StarShades, "f6cf6a", "ffd36e"), (GlassKind.Square, "cbb6f2", ""), (GlassKind.HalfRim, "9b5a6e", ""), (GlassKind.Goggles, "a9e5cf", "ffe0ec"), (GlassKind.Monocle, "f6cf6a", "")],
+        [(GlassKind.Square, "2b2d3a", ""), (GlassKind.Aviator, "c2c7d3", "3f4c70"), (GlassKind.HalfRim, "3f4c70", ""), (GlassKind.Round, "e8c56a", ""), (GlassKind.Goggles, "46b0a6", "9fd8ff"), (GlassKind.Monocle, "c2c7d3", ""), (GlassKind.StarShades, "f29e4c", "ffd36e"), (GlassKind.CatEye, "2b2d3a", "")],
+        [(GlassKind.CatEye, "3c3646", ""), (GlassKind.Round, "f5a85c", ""), (GlassKind.HeartShades, "ff9fbd", "ffc2d8"), (GlassKind.Goggles, "6e4a3a", "b7e0f0"), (GlassKind.Square, "6e4a3a", ""), (GlassKind.StarShades, "f7cb4a", "fff4e6"), (GlassKind.HalfRim, "ff9fbd", ""), (GlassKind.Aviator, "f7cb4a", "b7e0f0")],
+        [(GlassKind.StarShades, "ff6fae", "a877ec"), (GlassKind.HeartShades, "5fd7ea", "ff9ec4"), (GlassKind.CatEye, "a877ec", ""), (GlassKind.Square, "ffffff", ""), (GlassKind.Aviator, "f5c542", "ff9ec4"), (GlassKind.Round, "ff6fae", ""), (GlassKind.Goggles, "a877ec", "5fd7ea"), (GlassKind.HalfRim, "f5c542", "")],
+        [(GlassKind.Round, "e8c56a", ""), (GlassKind.Monocle, "e8c56a", ""), (GlassKind.HalfRim, "5fa86c", ""), (GlassKind.Goggles, "b98a5a", "9fe3d6"), (GlassKind.CatEye, "b9a2e0", ""), (GlassKind.Square, "4a5e3a", ""), (GlassKind.StarShades, "8cc9e8", "d9f7e8"), (GlassKind.HeartShades, "ffc2d8", "fff0f6")],
     ];
 
     public static void Glasses(SKCanvas c, Look l, int n)

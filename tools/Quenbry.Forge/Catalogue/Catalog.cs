@@ -9,6 +9,9 @@ public static class Catalog
     /// <summary>Slots whose last locked items are inactive, so rewards, the shop and the sign-in can grant them.</summary>
     public static readonly IReadOnlySet<int> GrantSlots = new HashSet<int> { 10, 13, 17, 24, 25 };
 
+    /// <summary>Items per set of the slots that have grown since the first catalogue, as they were then.</summary>
+    private static readonly Dictionary<int, int> FirstCount = new() { [4] = 3, [5] = 3, [6] = 3, [8] = 4, [20] = 4, [23] = 4, [28] = 5 };
+
     /// <summary>Stickers 929001-929024.</summary>
     public const int StickerCount = 24;
 
@@ -78,11 +81,16 @@ public static class Catalog
             {
                 foreach (var set in AvatarSet.All)
                 {
-                    var locked = LockedCount(slot.Id, slot.PerSet);
+                    // The first catalogue's items keep their lock and grant flags (rewards and bundles name
+                    // them); a third of the items added since are locked behind a video, none inactive.
+                    var first = FirstCount.GetValueOrDefault(slot.Id, slot.PerSet);
+                    var locked = LockedCount(slot.Id, first);
+                    var added = slot.PerSet - first;
+                    var addedLocked = (int)Math.Round(added / 3.0, MidpointRounding.AwayFromZero);
                     for (var n = 1; n <= slot.PerSet; n++)
                     {
-                        var isLocked = n > slot.PerSet - locked;
-                        var inactive = GrantSlots.Contains(slot.Id) && n > slot.PerSet - 2;
+                        var isLocked = n <= first ? n > first - locked : n > slot.PerSet - addedLocked;
+                        var inactive = GrantSlots.Contains(slot.Id) && n <= first && n > first - 2;
                         var closed = IsClosedEye(set.Id, slot.Id, n);
                         list.Add(new ItemRecord(ItemRecord.MakeId(set.Id, slot.Id, n), set.Id, slot.Id, slot.Layer, isLocked ? 1 : 0, !inactive, ItemRecord.NormalDress, 0, closed));
                     }

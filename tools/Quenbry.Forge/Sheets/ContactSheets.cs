@@ -55,6 +55,7 @@ internal static class ContactSheets
         jobs.Add(() => Save(Path.Combine(dir, "colours.png"), ColourSheet(composer)));
         jobs.Add(() => Save(Path.Combine(dir, "thumbs.png"), ThumbSheet()));
         jobs.Add(() => Save(Path.Combine(dir, "tabs.png"), ArtSheet(Ui.DressTypeArt.All().Where(a => a.Name.Contains("nml_", StringComparison.Ordinal)).ToList(), Ui.DressTypeArt.LastSetSlot - Ui.DressTypeArt.FirstSetSlot + 1)));
+        jobs.Add(() => Save(Path.Combine(dir, "ads.png"), ArtSheet(Ui.AdArt.All().ToList(), 2)));
         jobs.Add(() => Save(Path.Combine(dir, "shop.png"), ArtSheet(Ui.RewardArt.All().Where(a => a.Bundle == Ui.RewardArt.ShopGroup).ToList(), 5)));
         Parallel.Invoke(jobs.ToArray());
         log.WriteLine($"forge: contact sheets written to {Path.GetFullPath(dir)}");

@@ -57,8 +57,8 @@ internal static class AdArt
         {
             case "battle":
                 KitArt.Sparkle(c, -330, -280, 26, Ink.White, 4);
-                Portrait.Draw(c, 2, -200, 20, 0.95f);
-                Portrait.Draw(c, 4, 200, 20, 0.95f, true);
+                Sheets.AvatarPortrait.Draw(c, 2, -200, 20, 0.95f);
+                Sheets.AvatarPortrait.Draw(c, 4, 200, 20, 0.95f, true);
                 using (var bolt = Shapes.Rounded(new SKPoint[] { new(30, -290), new(-60, -80), new(-6, -80), new(-40, 90), new(70, -130), new(14, -130), new(50, -290) }, 0.08f))
                 {
                     Ink.Blob(c, bolt, Ink.Yellow, 7);
@@ -85,7 +85,7 @@ internal static class AdArt
                         using var s = Ink.Stroke(Ink.A(strokes[i % 4], 150), 26);
                         c.DrawLine(-220, -250 + i * 62, 220, -280 + i * 62, s);
                     }
-                    Portrait.Draw(c, 5, 0, -20, 1.05f);
+                    Sheets.AvatarPortrait.Draw(c, 5, 0, -20, 1.05f);
                     c.Restore();
                     Ink.Curve(c, canvas, 6);
                 }
@@ -102,22 +102,20 @@ internal static class AdArt
                 break;
             case "signin":
                 Calendar(c, -90, -40);
-                Portrait.Draw(c, 1, 260, 60, 0.78f, true);
+                Sheets.AvatarPortrait.Draw(c, 1, 260, 60, 0.78f, true);
                 Glyphs.Gift(c, -300, 250, 70, Ink.Pink, Ink.Gold, 6);
                 Glyphs.Gift(c, 120, 280, 56, Ink.Sky, Ink.HotPink, 6);
                 KitArt.Sparkle(c, 330, -280, 26, Ink.White, 4);
                 break;
             case "shop":
+                Sheets.AvatarPortrait.Draw(c, 4, 210, -110, 0.62f, true);
                 Bag(c, -160, 40, 1.35f);
-                Glyphs.Dress(c, 160, -170, 86, Ink.Violet, 6);
-                Glyphs.Dress(c, 300, -40, 70, Ink.Mint, 6);
-                Glyphs.Crown(c, 180, 140, 70, Ink.Gold, 6);
-                Glyphs.Wings(c, 300, 230, 60, Ink.Sky, 6);
+                Glyphs.Crown(c, 340, 270, 56, Ink.Gold, 6);
                 KitArt.Sparkle(c, -330, -270, 28, Ink.White, 4);
                 break;
             default:
                 Glyphs.Wings(c, 0, 20, 260, Ink.Lavender, 7);
-                Portrait.Draw(c, 3, 0, 10, 0.95f);
+                Sheets.AvatarPortrait.Draw(c, 3, 0, 10, 0.95f);
                 Glyphs.Crown(c, -290, -220, 70, Ink.Gold, 6);
                 Glyphs.Glasses(c, 290, -230, 70, Ink.HotPink, 6);
                 Glyphs.BowTie(c, -300, 230, 60, Ink.Sky, 6);

@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Quenbry.Forge.Ui;
 
 /// <summary>
-/// The game's icon for the desktop (menus, the task bar, the package): a dress on a pink tile with a
-/// heart and a sparkle, drawn at any size from one 96-unit design so small sizes stay crisp.
+/// The game's icon for the desktop (menus, the task bar, the package): the sweet girl's face on a pink tile
+/// with a heart and a sparkle, drawn at any size from one 96-unit design so small sizes stay crisp.
 /// </summary>
 internal static class AppIconArt
 {
@@ -35,11 +35,16 @@ internal static class AppIconArt
             Shader = SKShader.CreateLinearGradient(new SKPoint(0, 4), new SKPoint(0, 92), [Ink.Rose, Ink.BrandPink], SKShaderTileMode.Clamp),
         };
         c.DrawPath(tile, fill);
+
+        // The icon leads with a face: the sweet girl of the game, drawn as the game draws her.
+        c.Save();
+        c.ClipPath(tile, SKClipOperation.Intersect, true);
+        Sheets.AvatarPortrait.Draw(c, 1, 48, 52, 0.19f);
+        c.Restore();
         using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = Ink.Plum.WithAlpha(150) };
         c.DrawPath(tile, edge);
-        Glyphs.Dress(c, 48, 54, 34, Ink.White);
-        using var heart = Shapes.Heart(72, 24, 11);
-        Ink.Blob(c, heart, Ink.HotPink, 2.5f);
-        KitArt.Sparkle(c, 22, 24, 8, Ink.White);
+        using var heart = Shapes.Heart(80, 80, 9);
+        Ink.Blob(c, heart, Ink.HotPink, 2f);
+        KitArt.Sparkle(c, 16, 20, 6, Ink.White);
     }
 }

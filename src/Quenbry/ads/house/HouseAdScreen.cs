@@ -24,17 +24,19 @@ public sealed class HouseAdScreen : IHouseAdScreen
             OpenFeature(creative);
         }));
 
-    // The screens each creative promotes: while one of them is open, its ad is not the one shown.
-    private static readonly Dictionary<string, string[]> Screens = new()
-    {
-        ["battle"] = ["BattlePanel", "BattleWorkPanel", "GuideBattlePanel", "RankPanel"],
-        ["ai"] = ["AIGCPanel", "AIGCChooseImgPanel", "AIGCCameraPanel", "AIGCEditBorderPanel", "AIGCEndPanel", "AIGCSharePanel", "AIGCGuidePanel"],
-        ["signin"] = ["SignPanel"],
-        ["items"] = ["DressPanel"],
-    };
+    private static readonly SessionValue<Func<string, bool>?> FeatureShown = new();
 
-    public bool IsOnScreen(HouseCreative creative) =>
-        Screens.TryGetValue(creative.Id, out var names) && names.Any(PanelController.Instance.IsOpen);
+    /// <summary>
+    /// Whether a screen of the feature a creative promotes is open (the game's routes answer it: the screens are
+    /// the folders' above this one); while one is, its ad is not the one shown.
+    /// </summary>
+    public static Func<string, bool>? IsFeatureOnScreen
+    {
+        get => FeatureShown.Value;
+        set => FeatureShown.Value = value;
+    }
+
+    public bool IsOnScreen(HouseCreative creative) => IsFeatureOnScreen?.Invoke(creative.Id) ?? false;
 
     /// <summary>Takes the player to what <paramref name="creative"/> promotes (the game's screens route it).</summary>
     public static void OpenFeature(HouseCreative creative) => EventCenter.Broadcast(Frame.EventType.OpenHouseAdFeature, creative.Id);

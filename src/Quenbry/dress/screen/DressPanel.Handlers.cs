@@ -435,20 +435,13 @@ public sealed partial class DressPanel
         var data = DressData.Instance;
         if (!isBattle && data.isClickDress)
         {
-            PanelController.Instance.Open(HintPanelName, FunctionNmaeType.DressPanel);
+            Route.To(new AskHint(FunctionNmaeType.DressPanel));
             return;
         }
 
         AdsController.Instance.PlayComplianceInsertAds(null, isBattle ? "pk_home" : "home", "");
         Close();
-        if (isBattle)
-        {
-            PanelController.Instance.Open(StartPanelName);
-        }
-        else
-        {
-            PanelController.Instance.Open(MainPanelName, OpenMainType.OpenTemplete);
-        }
+        Route.To(new LeaveEditor(isBattle));
 
         AnalyticsController.Instance.OnNewEvent("game_fail", new Dictionary<string, object?>
         {
@@ -469,7 +462,7 @@ public sealed partial class DressPanel
             ["activity_mode1"] = data.NowBodyID.ToString(),
             ["_duration"] = duration,
         });
-        PanelController.Instance.Open(CutPanelName, OpenCutType.DressPanel);
+        Route.To(new TakePicture(OpenCutType.DressPanel));
     }
 
     private void OnBattle()
@@ -479,7 +472,7 @@ public sealed partial class DressPanel
         {
             data.SaveDressData();
             data.SaveTrack("pk");
-            PanelController.Instance.Open(BattlePanelName);
+            Route.To(new StartBattle());
             return;
         }
 
@@ -495,6 +488,5 @@ public sealed partial class DressPanel
 
     // The web card opens over the editor, which stays as it is underneath (outfit, history, banner):
     // closing the card is coming back to it, not opening a new one.
-    private void OpenMiniGame(BodyModel game) =>
-        PanelController.Instance.Open(WebGamePanelName, game, nameof(DressPanel));
+    private void OpenMiniGame(BodyModel game) => Route.To(new PlayWebGame(game, nameof(DressPanel)));
 }

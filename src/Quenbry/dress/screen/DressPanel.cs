@@ -23,25 +23,11 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>Layout and templates.</summary>
     public const string LayoutPath = "Dress/DressPanel";
 
-    /// <summary>The rewards' question pop-up: opened with a <see cref="FunctionNmaeType"/> (leaving the editor asks first).</summary>
-    public const string HintPanelName = "HintPanel";
 
-    // The screens the editor leads to, which folders above this one register by these names.
 
-    /// <summary>The picture screen, opened by the camera with <see cref="OpenCutType.DressPanel"/>.</summary>
-    public const string CutPanelName = "CutPanel";
 
-    /// <summary>The battle, opened by the battle button once two slots differ from the initial outfit.</summary>
-    public const string BattlePanelName = "BattlePanel";
 
-    /// <summary>The web mini-game screen, opened with the game's <see cref="BodyModel"/> and the opener's name.</summary>
-    public const string WebGamePanelName = "H5GamePanel";
 
-    /// <summary>Where leaving free editing goes (the template list, <see cref="OpenMainType.OpenTemplete"/>).</summary>
-    public const string MainPanelName = "Main";
-
-    /// <summary>Where leaving battle editing goes.</summary>
-    public const string StartPanelName = "StartPanel";
 
     public const string DressItemPath = "Dress/Item/DressItem";
     public const string TypeItemPath = "Dress/Item/TypeItem";
@@ -105,8 +91,6 @@ public sealed partial class DressPanel : PanelBase
     private Node _randomBtn = null!;
     private Node? _savedWorkBtn;
 
-    /// <summary>Registered name of the battle's picker of saved works.</summary>
-    public const string BattleWorkPanelName = "BattleWorkPanel";
     private Node _randomAd = null!;
     private Text _randomText = null!;
     private Node _refreshBtn = null!;
@@ -381,7 +365,7 @@ public sealed partial class DressPanel : PanelBase
         _movePanel.Find<Button>("BtnPanel/yesBtn").AddListener(OnMoveSave);
         v.Find<Button>("Top/flipBtn").AddListener(OnFlip);
         v.Find<Button>("Top/randomBtn").AddListener(OnRandom);
-        _savedWorkBtn?.GetComponent<Button>()?.AddListener(() => PanelController.Instance.Open(BattleWorkPanelName));
+        _savedWorkBtn?.GetComponent<Button>()?.AddListener(() => Route.To(new PickBattleWork()));
         v.Find<Button>("Top/refreshBtn").AddListener(OnColorSync);
 
         // The gift button has no action.

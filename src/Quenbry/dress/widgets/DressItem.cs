@@ -18,9 +18,6 @@ public sealed class DressItem : IDressItemWidget
     /// <summary>The sprite of the middle-colour cell picture, in the group of slot 31's <c>path</c>.</summary>
     public const string MiddleColorSprite = "531101";
 
-    /// <summary>The rewards' panel that grants an item: opened with the item ids (<c>List&lt;int&gt;</c>).</summary>
-    public const string RewardPanelName = "RewardPanel";
-
     private readonly Action _onDelete;
     private bool _listening;
     private bool _iconDeferred;
@@ -372,7 +369,7 @@ public sealed class DressItem : IDressItemWidget
         toggle.IsOn = true;
     }
 
-    private void OpenReward() => PanelController.Instance.Open(RewardPanelName, new List<int> { dressid });
+    private void OpenReward() => Route.To(new ShowReward(new List<int> { dressid }));
 
     private bool IsInUnlockedList() =>
         data != null && DressData.Instance.AllUnlockItem.TryGetValue(data.BigEquipTypeID, out var list) && list.Contains(dressid);

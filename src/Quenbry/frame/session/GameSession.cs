@@ -46,6 +46,7 @@ public sealed class GameSession : IDisposable
         Types = new TypeTable();
         Startup = new StartupSteps();
         Managers = new ManagerTable();
+        Routes = new RouteTable();
     }
 
     /// <summary>The current session.</summary>
@@ -77,6 +78,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The steps run while the game starts, in their declared order.</summary>
     public StartupSteps Startup { get; }
+
+    /// <summary>Which screen serves each intent the folders raise (filled by the composition root).</summary>
+    public RouteTable Routes { get; }
 
     /// <summary>The managers the subsystems own, in their written order.</summary>
     public ManagerTable Managers { get; }

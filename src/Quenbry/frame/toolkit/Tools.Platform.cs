@@ -13,14 +13,20 @@ public static partial class Tools
     /// <summary>Opens <paramref name="url"/> in the system browser (http and https addresses only).</summary>
     public static bool OpenURL(string url) => IBrowser.Current.Open(url);
 
+    /// <summary>Setting with the AppStream id the package ships (its metainfo), for the software centre's page.</summary>
+    public const string AppStreamIdKey = "app.appstreamId";
+
+    /// <summary>The AppStream id when the setting is absent (the one the Debian package installs).</summary>
+    public const string DefaultAppStreamId = "io.quenbry.Quenbry";
+
     /// <summary>
-    /// Opens the game's own store page; the argument is not used. The desktop has no store app, so the
-    /// page opens in the browser.
+    /// Opens the game's own page in the desktop's software centre (an <c>appstream:</c> address of the
+    /// game's AppStream id), where a player of the desktop game rates it; the argument is not used.
     /// </summary>
     public static bool OpenAppStore(string? appStoreAppID = null)
     {
-        var package = GameSettings.Current.GetString(PackageNameKey, DefaultPackageName) ?? DefaultPackageName;
-        return OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(package));
+        var id = GameSettings.Current.GetString(AppStreamIdKey, DefaultAppStreamId) ?? DefaultAppStreamId;
+        return IBrowser.Current.OpenSoftwareCentre(id);
     }
 
     /// <summary>Shares a saved picture (desktop: opens its folder and copies its path to the clipboard).</summary>

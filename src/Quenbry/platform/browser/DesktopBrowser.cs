@@ -34,4 +34,25 @@ public sealed class DesktopBrowser : IBrowser
         Log.Info("Opening in the browser: " + absolute);
         return _launch(absolute);
     }
+
+    /// <summary>
+    /// Whether <paramref name="id"/> is an AppStream component id (reverse domain: letters, digits, '_', '-'
+    /// in dot-separated parts, starting with a letter), so the address built from it cannot be anything else.
+    /// </summary>
+    public static bool IsAppStreamId(string? id) =>
+        id is { Length: > 0 and <= 255 }
+        && System.Text.RegularExpressions.Regex.IsMatch(id, @"^[A-Za-z][A-Za-z0-9_-]*(\.[A-Za-z0-9_-]+)+$");
+
+    public bool OpenSoftwareCentre(string appStreamId)
+    {
+        if (!IsAppStreamId(appStreamId))
+        {
+            Log.Error($"Not an AppStream id, the software centre is not opened: \"{appStreamId}\"");
+            return false;
+        }
+
+        var address = "appstream:" + appStreamId;
+        Log.Info("Opening in the software centre: " + address);
+        return _launch(address);
+    }
 }

@@ -14,4 +14,7 @@ public interface IBrowser
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or could not be handed over.</summary>
     bool Open(string url);
+
+    /// <summary>Opens the software centre's page of the application <paramref name="appStreamId"/>; false when refused or not handed over.</summary>
+    bool OpenSoftwareCentre(string appStreamId) => false;
 }

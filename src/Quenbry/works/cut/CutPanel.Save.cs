@@ -1,5 +1,6 @@
 using System.Collections;
 using Quenbry.Ads;
+using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.Time;
 using Quenbry.Frame;
@@ -34,7 +35,15 @@ public sealed partial class CutPanel
 
         _busy = true;
         SoundManager.instance?.PlaySound(SoundType.TakePhoto);
-        AdsController.Instance.PlayComplianceInsertAds(null, "save", "");
+
+        // Saving leads back to the works list: one pop-up at most on the way. The battle invitation, when
+        // it is due, is that one; otherwise an interstitial may be.
+        PopupTurn.Begin();
+        if (!InvitationDue && GameData.Instance.insertCanShow && PopupTurn.Take("interstitial"))
+        {
+            AdsController.Instance.PlayComplianceInsertAds(null, "save", "");
+        }
+
         var n = WorksData.Instance.TakePictureNumber();
         if (n == 0)
         {
@@ -63,6 +72,9 @@ public sealed partial class CutPanel
         }
     }
 
+    // The battle invitation follows this save (a save from the editor while no battle was finished).
+    private bool InvitationDue => type == OpenCutType.DressPanel && !PrefsData.Instance.GetBool(EnteredBattleKey, false);
+
     private IEnumerator SaveWork()
     {
         yield return WaitForEndOfFrame.Instance;
@@ -83,10 +95,10 @@ public sealed partial class CutPanel
         _busy = false;
         Close();
         pc.Open(nameof(Main), OpenMainType.OpenWorks);
-        if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false))
+        if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false) && PopupTurn.Take("invitation"))
         {
             // The invitation enters the work just saved into the battle.
-            PanelController.Instance.Open(GuideBattlePanelName, Snapshot);
+            Route.To(new InviteToBattle(Snapshot));
         }
     }
 

@@ -29,9 +29,6 @@ public sealed partial class CutPanel : PanelBase
     /// <summary>The avatar view's layout.</summary>
     public const string BodyItemPath = "Dress/BodyItem";
 
-    /// <summary>The battle invitation shown after the first saves; opened only when it is part of the build.</summary>
-    public const string GuideBattlePanelName = "GuideBattlePanel";
-
     /// <summary>Preference: a battle has been finished.</summary>
     public const string EnteredBattleKey = "EnteredBattle";
 

@@ -28,7 +28,4 @@ public static class HomeHooks
     }
 
     internal static void RaiseStartScreenBuilt() => Built.Value?.Invoke();
-
-    /// <summary>The screen the AI entry opens: the AI feature's choice, else <paramref name="fallback"/>.</summary>
-    public static string AiEntryPanel(string fallback) => Entry.Value?.Invoke() ?? fallback;
 }

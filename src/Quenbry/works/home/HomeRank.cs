@@ -6,5 +6,5 @@ namespace Quenbry.Works;
 public static class HomeRank
 {
     /// <summary>Opens the rank screen as seen from home: a plain view, no ranks climbed.</summary>
-    public static void Open() => PanelController.Instance.Open("RankPanel", RankPanelData.FromHome());
+    public static void Open() => Route.To(new OpenLadder());
 }

@@ -20,9 +20,6 @@ public sealed class TemplatePanel
     /// <summary>Tile template.</summary>
     public const string templateItem = "Main/Item/TemplateItem";
 
-    /// <summary>The AI creation screens the entry opens.</summary>
-    public const string AiPanel = "AIGCPanel";
-
     /// <summary>The tiles in their order.</summary>
     public static readonly BodyModel[] Sets = [BodyModel.Body2, BodyModel.Body4, BodyModel.Body3, BodyModel.Body5, BodyModel.Body1, BodyModel.Other];
 
@@ -78,7 +75,7 @@ public sealed class TemplatePanel
         }
 
         // While a painting is being made the entry carries its busy veil, and leads back to that painting.
-        node.TryFind("mask")?.SetActive(HomeHooks.AiEntryPanel(AiPanel) != AiPanel);
+        node.TryFind("mask")?.SetActive(HomeHooks.AiEntry?.Invoke() != null);
         AIBtn.AddListener(OnAi);
     }
 
@@ -86,6 +83,6 @@ public sealed class TemplatePanel
     {
         AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_enter", "activity_mode1", "ai");
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.Open(HomeHooks.AiEntryPanel(AiPanel));
+        Route.To(new OpenAiPainting());
     }
 }

@@ -22,9 +22,6 @@ public sealed class WorksShowWindows : PanelBase
 
     public const float MiniatureScale = 0.62f;
 
-    /// <summary>The AI creation screens.</summary>
-    public const string AiPanel = "AIGCPanel";
-
     public Button? closeBtn;
     public Button? delBtn;
     public Button? editBtn;
@@ -181,6 +178,6 @@ public sealed class WorksShowWindows : PanelBase
         AdsController.Instance.PlayComplianceInsertAds(null, "load", "");
         Close();
         PanelController.Instance.Close(nameof(Main));
-        PanelController.Instance.Open(HomeHooks.AiEntryPanel(AiPanel));
+        Route.To(new OpenAiPainting());
     }
 }

@@ -28,12 +28,29 @@ public class PlatformToolsTests
         Assert.Equal(handedOver == null ? [] : [handedOver], got);
     }
 
-    [Fact]
-    public void StorePageOpensInTheBrowser()
+    [Theory]
+    [InlineData(null, "appstream:io.quenbry.Quenbry")] // the id the package ships
+    [InlineData("org.example.Other_Game-2", "appstream:org.example.Other_Game-2")]
+    [InlineData("--help", null)]
+    [InlineData("io.quenbry.Quenbry; rm -rf ~", null)]
+    [InlineData("noDots", null)]
+    public void TheStorePageIsTheSoftwareCentresPageOfTheAppStreamId(string? setting, string? handedOver)
     {
-        using var game = GameFixture.Start();
-        Assert.True(Quenbry.Frame.Tools.OpenAppStore("ignored"));
-        Assert.Equal(["https://play.google.com/store/apps/details?id=" + Quenbry.Frame.Tools.DefaultPackageName], game.Browser.Opened);
+        using var game = GameFixture.Start(new GameFixtureOptions
+        {
+            BeforeBoot = _ =>
+            {
+                var s = new Engine.Hosting.QuenbrySettings();
+                if (setting != null)
+                {
+                    s.Set(Quenbry.Frame.Tools.AppStreamIdKey, setting);
+                }
+
+                GameSettings.Current = s;
+            },
+        });
+        Assert.Equal(handedOver != null, Quenbry.Frame.Tools.OpenAppStore("ignored"));
+        Assert.Equal(handedOver == null ? [] : [handedOver], game.Browser.Opened);
     }
 
     [Fact]

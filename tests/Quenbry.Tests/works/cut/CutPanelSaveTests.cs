@@ -117,8 +117,8 @@ public class CutPanelSaveTests
         s.WaitFor(nameof(Main));
 
         // The first picture from the editor brings the battle invitation; the player declines it.
-        Assert.True(s.Game.IsOpen(CutPanel.GuideBattlePanelName));
-        s.Game.Close(CutPanel.GuideBattlePanelName);
+        Assert.True(s.Game.IsOpen(nameof(Quenbry.Battle.GuideBattlePanel)));
+        s.Game.Close(nameof(Quenbry.Battle.GuideBattlePanel));
         var saved = WorksData.Instance.ReadAvatarDressData(1);
         saved.roleName = "Sunday best";
         Assert.True(WorksData.Instance.SaveAvatarDressData(1, saved));
@@ -139,7 +139,7 @@ public class CutPanelSaveTests
         Assert.Equal(firstPicture, File.ReadAllBytes(CutSession.PicturePath("image1")));
         Assert.True(File.Exists(CutSession.PicturePath("image2")));
         s.WaitFor(nameof(Main));
-        Assert.False(s.Game.IsOpen(CutPanel.GuideBattlePanelName));
+        Assert.False(s.Game.IsOpen(nameof(Quenbry.Battle.GuideBattlePanel)));
     }
 
     [Fact]
@@ -180,13 +180,13 @@ public class CutPanelSaveTests
     {
         using var s = CutSession.Start(new GameFixtureOptions
         {
-            Panels = { [CutPanel.GuideBattlePanelName] = () => new StandInPanel("Public/HintPanel", order: PanelOrder.CanvasWindows) },
+            Panels = { [nameof(Quenbry.Battle.GuideBattlePanel)] = () => new StandInPanel("Public/HintPanel", order: PanelOrder.CanvasWindows) },
         });
         s.DressSnapshot();
         s.OpenCut();
         s.SaveWork();
-        Assert.True(s.Game.IsOpen(CutPanel.GuideBattlePanelName));
-        s.Game.Close(CutPanel.GuideBattlePanelName);
+        Assert.True(s.Game.IsOpen(nameof(Quenbry.Battle.GuideBattlePanel)));
+        s.Game.Close(nameof(Quenbry.Battle.GuideBattlePanel));
         s.WaitFor(nameof(Main));
 
         // Once a battle is finished, saving opens only the works list.
@@ -195,7 +195,7 @@ public class CutPanelSaveTests
         s.DressSnapshot();
         s.OpenCut();
         s.SaveWork();
-        Assert.False(s.Game.IsOpen(CutPanel.GuideBattlePanelName));
+        Assert.False(s.Game.IsOpen(nameof(Quenbry.Battle.GuideBattlePanel)));
         Assert.Equal([1, 2], CutSession.WorkNumbers());
     }
 

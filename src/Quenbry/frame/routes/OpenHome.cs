@@ -1,0 +1,4 @@
+namespace Quenbry.Frame;
+
+/// <summary>The hub, on <paramref name="Section"/> (its default section when null).</summary>
+public sealed record OpenHome(OpenMainType? Section = null) : ScreenIntent;

@@ -1,0 +1,4 @@
+namespace Quenbry.Frame;
+
+/// <summary>The battle's picker of saved works.</summary>
+public sealed record PickBattleWork : ScreenIntent;

@@ -1,0 +1,4 @@
+namespace Quenbry.Frame;
+
+/// <summary>The web mini-game of <paramref name="Game"/>, opened from the screen named <paramref name="From"/>.</summary>
+public sealed record PlayWebGame(BodyModel Game, string From) : ScreenIntent;

@@ -1,0 +1,4 @@
+namespace Quenbry.Frame;
+
+/// <summary>The picture screen for the outfit being made.</summary>
+public sealed record TakePicture(OpenCutType From) : ScreenIntent;

@@ -1,0 +1,4 @@
+namespace Quenbry.Frame;
+
+/// <summary>A work was deleted: its window closes.</summary>
+public sealed record WorkDeleted : ScreenIntent;
