@@ -40,6 +40,10 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
     private readonly RasterizerState _scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly VertexPositionColorTexture[] _verts = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
+    private readonly Texture2D _white;
+
+    // The part of the target this drawing may touch: all of it, or the box being drawn again.
+    private Rectangle _root;
     private readonly Stack<Rectangle> _clips = new();
     private readonly FaceFontLoader _loader = new();
     private readonly Dictionary<FontFace, FontSystem> _systems = new();
@@ -67,6 +71,8 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         _gd = gd;
         _fonts = fonts;
         _effect = new BasicEffect(gd) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        _white = new Texture2D(gd, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XnaColor.White });
         for (short q = 0; q < MaxQuads; q++)
         {
             var i = q * 6;
@@ -110,14 +116,19 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
     /// pixels. A <paramref name="oneOff"/> drawing (a capture) sends what it needs sharper than the screen has it
     /// for this drawing only, so what stays on the GPU follows what the window shows.
     /// </summary>
-    public void Draw(DrawList list, int width, int height, bool clear = true, bool oneOff = false)
+    /// <remarks>
+    /// With <paramref name="within"/> only that box of the target is drawn again (cleared to the list's clear
+    /// colour, which must then be opaque, and drawn over); the rest of the target keeps what it has.
+    /// </remarks>
+    public void Draw(DrawList list, int width, int height, bool clear = true, bool oneOff = false, Rectangle? within = null)
     {
         FreeDisposed();
         ReleaseUploadedPixels();
         _drawingOneOff = oneOff;
         _targetW = width;
         _targetH = height;
-        if (clear)
+        _root = within is { } box ? Rectangle.Intersect(box, new Rectangle(0, 0, width, height)) : new Rectangle(0, 0, width, height);
+        if (clear && within == null)
         {
             var c = list.ClearColor;
             _gd.Clear(new XnaColor(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
@@ -131,8 +142,14 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         _effect.View = Matrix.Identity;
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _clips.Clear();
-        _clip = new Rectangle(0, 0, width, height);
+        _clip = _root;
         _gd.ScissorRectangle = _clip;
+        if (clear && within != null)
+        {
+            // A device clear would clear the whole target whatever the scissor: the box is painted over.
+            var c = list.ClearColor;
+            AddQuad(_white, new Scene.Rect(0, 0, 1, 1), new Scene.Rect(_root.X, _root.Y, _root.Width, _root.Height), System.Numerics.Matrix3x2.Identity, c, 1, 1);
+        }
 
         var cmds = list.Commands;
         for (var i = 0; i < cmds.Length; i++)
@@ -159,7 +176,7 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
 
                 case DrawKind.PopClip:
                     Flush();
-                    _clip = _clips.Count > 0 ? _clips.Pop() : new Rectangle(0, 0, width, height);
+                    _clip = _clips.Count > 0 ? _clips.Pop() : _root;
                     SetScissor();
                     break;
             }
@@ -273,6 +290,7 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         _uploaded.Clear();
         _pixelsToRelease.Clear();
         _effect.Dispose();
+        _white.Dispose();
         _scissor.Dispose();
     }
 
@@ -441,8 +459,12 @@ public sealed class DrawListRenderer : IGlyphSink, IFontStashRenderer2, IDisposa
         return false;
     }
 
+    /// <summary>Pictures sent to the GPU so far (a sharper copy of one on screen changes how its other quads look).</summary>
+    public long SentCount { get; private set; }
+
     private Texture2D Send(EngineTexture t, int level)
     {
+        SentCount++;
         // A fresh buffer, dropped after the upload: a pooled one would keep the largest picture's size alive.
         int w = TextureLevels.SizeAt(t.Width, level), h = TextureLevels.SizeAt(t.Height, level);
         var px = GC.AllocateUninitializedArray<byte>(w * h * 4);

@@ -58,6 +58,12 @@ public sealed class QuenbryGame : Game, IScriptHost
     private double _frameStart;
     private int _stillFrames;
     private bool _contentReported;
+
+    // The window's picture, kept between frames so a frame draws only what changed (see DrawChanged).
+    private RenderTarget2D? _canvas;
+    private SpriteBatch? _blit;
+    private bool _drawWhole = true;
+    private readonly Rect[] _parts = new Rect[4];
     private object? _scriptStep;
 
     public QuenbryGame(WindowHostOptions options)
@@ -341,6 +347,7 @@ public sealed class QuenbryGame : Game, IScriptHost
             return false;
         }
 
+        _drawWhole |= _mustDraw || exposed;
         _mustDraw = false;
         _stillFrames = 0;
         return base.BeginDraw();
@@ -368,7 +375,7 @@ public sealed class QuenbryGame : Game, IScriptHost
         if (_stage != null && _renderer != null)
         {
             var (w, h) = BackBufferSize;
-            Guard("drawing", () => _renderer.Draw(_stage.DrawList, w, h));
+            Guard("drawing", () => DrawChanged(w, h));
             _onScreen.CopyFrom(_stage.DrawList);
             if (_shotPath != null)
             {
@@ -404,8 +411,54 @@ public sealed class QuenbryGame : Game, IScriptHost
         }
     }
 
+    /// <summary>
+    /// Draws the frame into the window's picture, which stays from frame to frame: only the box where the
+    /// drawing differs from the one on screen is drawn again (a pulsing button repaints the button, not
+    /// the screen), then the picture is copied to the back buffer. A first frame, a new size, an expose or a
+    /// screenshot draws it whole.
+    /// </summary>
+    private void DrawChanged(int w, int h)
+    {
+        var list = _stage!.DrawList;
+        var parts = -1;
+        if (_canvas == null || _canvas.Width != w || _canvas.Height != h)
+        {
+            _canvas?.Dispose();
+            _canvas = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        else if (!_drawWhole && list.ClearColor.A >= 1)
+        {
+            parts = _onScreen.DifferingBoxes(list, _parts);
+        }
+
+        GraphicsDevice.SetRenderTarget(_canvas);
+        if (parts < 0)
+        {
+            _renderer!.Draw(list, w, h);
+        }
+
+        var sent = _renderer!.SentCount;
+        for (var i = 0; i < parts; i++)
+        {
+            var b = _parts[i];
+            _renderer.Draw(list, w, h, within: new Rectangle((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height));
+        }
+
+        // A picture sent again sharper also changes its quads outside the boxes: the next frame draws whole.
+        _drawWhole = false;
+        _mustDraw |= parts > 0 && _renderer.SentCount != sent;
+
+        GraphicsDevice.SetRenderTarget(null);
+        _blit ??= new SpriteBatch(GraphicsDevice);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_canvas, Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _blit.End();
+    }
+
     protected override void UnloadContent()
     {
+        _canvas?.Dispose();
+        _blit?.Dispose();
         _renderer?.Dispose();
         _audio?.Dispose();
         base.UnloadContent();

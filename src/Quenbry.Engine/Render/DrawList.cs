@@ -121,31 +121,114 @@ public sealed class DrawList
                 continue;
             }
 
-            switch (a.Kind)
+            if (!FollowClip(a, ref clip) && a.Kind == DrawKind.Quad && _differ.Count > 0 && !Cover(a, clip))
             {
-                case DrawKind.PushClip:
-                    _clips.Add(clip);
-                    clip = Intersect(clip, new Vector4(a.Clip.X, a.Clip.Y, a.Clip.XMax, a.Clip.YMax));
-                    break;
-                case DrawKind.PopClip:
-                    if (_clips.Count > 0)
-                    {
-                        clip = _clips[^1];
-                        _clips.RemoveAt(_clips.Count - 1);
-                    }
-
-                    break;
-                case DrawKind.Quad when _differ.Count > 0:
-                    if (!Cover(a, clip))
-                    {
-                        return false;
-                    }
-
-                    break;
+                return false;
             }
         }
 
         return _differ.Count == 0;
+    }
+
+    /// <summary>
+    /// The boxes of the target (whole pixels, y down; at most <paramref name="boxes"/>' length, boxes that
+    /// overlap merged) outside which <paramref name="other"/> puts the same pixels as this list: the steps
+    /// that differ are pictures and texts in the same order. Returns how many boxes it wrote (0 when nothing
+    /// differs), or -1 when the lists cannot be compared so (then anything may differ).
+    /// </summary>
+    public int DifferingBoxes(DrawList other, Span<Rect> boxes)
+    {
+        if (other.Count != Count || other.TargetSize != TargetSize || other.ClearColor != ClearColor || boxes.Length == 0)
+        {
+            return -1;
+        }
+
+        _clips.Clear();
+        _differ.Clear();
+        var clip = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var a = ref _items[i];
+            ref readonly var b = ref other._items[i];
+            if (Same(a, b))
+            {
+                FollowClip(a, ref clip);
+                continue;
+            }
+
+            if (a.Kind is DrawKind.PushClip or DrawKind.PopClip || b.Kind is DrawKind.PushClip or DrawKind.PopClip)
+            {
+                return -1;
+            }
+
+            Merge(Box(a), clip);
+            Merge(Box(b), clip);
+        }
+
+        // Too many apart: the few largest together cover them all.
+        while (_differ.Count > boxes.Length)
+        {
+            var last = _differ[^1];
+            _differ.RemoveAt(_differ.Count - 1);
+            _differ[^1] = Union(_differ[^1], last);
+        }
+
+        for (var i = 0; i < _differ.Count; i++)
+        {
+            var d = _differ[i];
+            boxes[i] = new Rect(d.X, d.Y, d.Z - d.X, d.W - d.Y);
+        }
+
+        return _differ.Count;
+    }
+
+    // Adds a box in whole pixels within the clip, merged with every box it overlaps.
+    private void Merge(Vector4 d, Vector4 clip)
+    {
+        var e = Intersect(d, clip);
+        if (e.X >= e.Z || e.Y >= e.W)
+        {
+            return;
+        }
+
+        e = new Vector4(MathF.Floor(e.X), MathF.Floor(e.Y), MathF.Ceiling(e.Z), MathF.Ceiling(e.W));
+
+        for (var i = _differ.Count - 1; i >= 0; i--)
+        {
+            var o = _differ[i];
+            if (e.X <= o.Z && e.Z >= o.X && e.Y <= o.W && e.W >= o.Y)
+            {
+                e = Union(e, o);
+                _differ.RemoveAt(i);
+            }
+        }
+
+        _differ.Add(e);
+    }
+
+    private static Vector4 Union(Vector4 a, Vector4 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    // Keeps the clip a step leaves; true when the step was a clip's push or pop.
+    private bool FollowClip(in DrawCommand c, ref Vector4 clip)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.PushClip:
+                _clips.Add(clip);
+                clip = Intersect(clip, new Vector4(c.Clip.X, c.Clip.Y, c.Clip.XMax, c.Clip.YMax));
+                return true;
+            case DrawKind.PopClip:
+                if (_clips.Count > 0)
+                {
+                    clip = _clips[^1];
+                    _clips.RemoveAt(_clips.Count - 1);
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     private bool AddDiffering(Vector4 box, Vector4 clip)

@@ -23,6 +23,16 @@ public sealed class HouseAdWindowTests(XvfbDisplay x, ITestOutputHelper output) 
     {
         var data = Directory.CreateDirectory(Path.Combine(Data, name)).FullName;
         File.Copy(Path.Combine(Data, "quenbry.json"), Path.Combine(data, "quenbry.json"));
+        // The shipped pacing keeps interstitials away for minutes; this run asks the embedded service for the
+        // one-minute pacing so that the card can be seen within the script.
+        var services = Directory.CreateDirectory(Path.Combine(data, "services")).FullName;
+        File.WriteAllText(Path.Combine(services, "remote-config.json"), """
+            [
+              { "configKey": "ad_natural", "configValue": "1,60,60" },
+              { "configKey": "ad_buyer", "configValue": "1,60,60" },
+              { "configKey": "switch_inter", "configValue": "1" }
+            ]
+            """);
         return Play(name, steps, args, dataDir: data, timeout: TimeSpan.FromSeconds(150));
     }
 

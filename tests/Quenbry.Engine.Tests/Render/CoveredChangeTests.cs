@@ -105,6 +105,48 @@ public class CoveredChangeTests
         Assert.True(shown.LooksSameAs(Frame(change, false, cover, coverFirst)), "an unchanged frame counts as a change");
     }
 
+    [Theory]
+    [InlineData(1, 1)] // one picture moved: one box
+    [InlineData(3, 3)] // three apart: three boxes
+    [InlineData(7, 4)] // more than there are boxes for: merged into the four
+    public void TheBoxesThatDifferHoldEveryPixelOfTheChangedPicturesBeforeAndAfter(int moved, int boxes)
+    {
+        DrawList Frame(float d)
+        {
+            var l = new DrawList { TargetSize = new Vector2(400, H) };
+            Quad(l, Opaque, 0, 0, 400, 400);
+            for (var i = 0; i < 7; i++)
+            {
+                Quad(l, Glass, 10 + i * 55 + (i < moved ? d : 0), 10 + i * 50, 20.5f, 20);
+            }
+
+            return l;
+        }
+
+        var shown = Frame(0);
+        var next = Frame(3.2f);
+        Span<Rect> found = stackalloc Rect[4];
+        Assert.Equal(boxes, shown.DifferingBoxes(next, found));
+        for (var i = 0; i < moved; i++)
+        {
+            // Before: x from 10 + 55i to 30.5 + 55i, after 3.2 further; y (down) from 10 + 50i to 30 + 50i.
+            var (x0, x1, y0, y1) = (10 + i * 55, 33.7f + i * 55, 10 + i * 50, 30 + i * 50);
+            Assert.Contains(found[..boxes].ToArray(), b => b.X <= x0 && b.XMax >= x1 && b.Y <= y0 && b.YMax >= y1);
+        }
+
+        foreach (var b in found[..boxes])
+        {
+            Assert.True(b.X == MathF.Floor(b.X) && b.Y == MathF.Floor(b.Y) && b.Width == MathF.Floor(b.Width) && b.Height == MathF.Floor(b.Height), $"{b} is not in whole pixels");
+        }
+
+        Assert.Equal(0, shown.DifferingBoxes(Frame(0), found));
+        var clipped = Frame(0);
+        clipped.Add(DrawKind.PushClip).Clip = new Rect(0, 0, 10, 10);
+        var clippedOther = Frame(0);
+        clippedOther.Add(DrawKind.PushClip).Clip = new Rect(0, 0, 11, 10);
+        Assert.Equal(-1, clipped.DifferingBoxes(clippedOther, found));
+    }
+
     [Fact]
     public void AStepMoreOrLessCountsEvenUnderACover()
     {

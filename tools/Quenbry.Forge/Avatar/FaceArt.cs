@@ -159,11 +159,11 @@ internal static class FaceArt
 
     private static readonly Mouth[][] MouthKinds =
     [
-        [Mouth.Smile, Mouth.Open, Mouth.Small, Mouth.Tongue, Mouth.Kiss, Mouth.Cat],
-        [Mouth.Flat, Mouth.Smirk, Mouth.Grin, Mouth.Open, Mouth.Small, Mouth.Wavy],
-        [Mouth.Cat, Mouth.Fang, Mouth.Open, Mouth.Small, Mouth.Tongue, Mouth.Wavy],
-        [Mouth.Open, Mouth.Smile, Mouth.Kiss, Mouth.Grin, Mouth.Tongue, Mouth.Pout],
-        [Mouth.Smile, Mouth.Small, Mouth.Flat, Mouth.Open, Mouth.Smirk, Mouth.Pout],
+        [Mouth.Smile, Mouth.Open, Mouth.Small, Mouth.Tongue, Mouth.Kiss, Mouth.Cat, Mouth.Fang, Mouth.Pout, Mouth.Grin, Mouth.Smirk, Mouth.Wavy],
+        [Mouth.Flat, Mouth.Smirk, Mouth.Grin, Mouth.Open, Mouth.Small, Mouth.Wavy, Mouth.Smile, Mouth.Cat, Mouth.Fang, Mouth.Pout, Mouth.Tongue],
+        [Mouth.Cat, Mouth.Fang, Mouth.Open, Mouth.Small, Mouth.Tongue, Mouth.Wavy, Mouth.Smile, Mouth.Pout, Mouth.Grin, Mouth.Smirk, Mouth.Flat],
+        [Mouth.Open, Mouth.Smile, Mouth.Kiss, Mouth.Grin, Mouth.Tongue, Mouth.Pout, Mouth.Cat, Mouth.Small, Mouth.Fang, Mouth.Smirk, Mouth.Wavy],
+        [Mouth.Smile, Mouth.Small, Mouth.Flat, Mouth.Open, Mouth.Smirk, Mouth.Pout, Mouth.Cat, Mouth.Fang, Mouth.Tongue, Mouth.Grin, Mouth.Wavy],
     ];
 
     /// <summary>Mouth <paramref name="n"/> of the set.</summary>
@@ -350,11 +350,11 @@ internal static class FaceArt
 
     private static readonly Acc[][] Accs =
     [
-        [Acc.Blush, Acc.BlushLines, Acc.HeartSticker, Acc.Freckles],
-        [Acc.Bandage, Acc.Mole, Acc.BlushLines, Acc.Tear],
-        [Acc.Whiskers, Acc.Blush, Acc.Bandage, Acc.HeartSticker],
-        [Acc.StarPaint, Acc.Glitter, Acc.Blush, Acc.Tear],
-        [Acc.Runes, Acc.Leaf, Acc.Freckles, Acc.Blush],
+        [Acc.Blush, Acc.BlushLines, Acc.HeartSticker, Acc.Freckles, Acc.Bandage, Acc.StarPaint, Acc.Tear, Acc.Runes, Acc.Mole],
+        [Acc.Bandage, Acc.Mole, Acc.BlushLines, Acc.Tear, Acc.Blush, Acc.Freckles, Acc.StarPaint, Acc.Runes, Acc.Leaf],
+        [Acc.Whiskers, Acc.Blush, Acc.Bandage, Acc.HeartSticker, Acc.BlushLines, Acc.Freckles, Acc.StarPaint, Acc.Tear, Acc.Runes],
+        [Acc.StarPaint, Acc.Glitter, Acc.Blush, Acc.Tear, Acc.BlushLines, Acc.Freckles, Acc.Bandage, Acc.HeartSticker, Acc.Runes],
+        [Acc.Runes, Acc.Leaf, Acc.Freckles, Acc.Blush, Acc.BlushLines, Acc.Bandage, Acc.StarPaint, Acc.HeartSticker, Acc.Tear],
     ];
 
     /// <summary>Face accessory <paramref name="n"/>.</summary>

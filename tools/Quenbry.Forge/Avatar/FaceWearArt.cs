@@ -15,11 +15,11 @@ internal static class FaceWearArt
 
     private static readonly (MaskKind kind, string col, string print)[][] Masks =
     [
-        [(MaskKind.Surgical, "ffe0ec", "bear"), (MaskKind.Heart, "ff7ba6", ""), (MaskKind.Veil, "ffffff", "")],
-        [(MaskKind.Surgical, "2b2d3a", ""), (MaskKind.Bandana, "3f4c70", ""), (MaskKind.Cyber, "c2c7d3", "")],
-        [(MaskKind.CatMouth, "ffffff", ""), (MaskKind.Surgical, "ffe3c7", "paw"), (MaskKind.Bandana, "f5a85c", "")],
-        [(MaskKind.Heart, "ff6fae", ""), (MaskKind.Veil, "ffd2e6", "sparkle"), (MaskKind.Surgical, "ffffff", "star")],
-        [(MaskKind.Leaf, "8cd07a", ""), (MaskKind.Surgical, "f0f6e4", "leaf"), (MaskKind.Bandana, "4a5e3a", "")],
+        [(MaskKind.Surgical, "ffe0ec", "bear"), (MaskKind.Heart, "ff7ba6", ""), (MaskKind.Veil, "ffffff", ""), (MaskKind.Bandana, "a9e5cf", ""), (MaskKind.Cyber, "fff3e2", "")],
+        [(MaskKind.Surgical, "2b2d3a", ""), (MaskKind.Bandana, "3f4c70", ""), (MaskKind.Cyber, "c2c7d3", ""), (MaskKind.CatMouth, "46b0a6", ""), (MaskKind.Leaf, "c2c7d3", "")],
+        [(MaskKind.CatMouth, "ffffff", ""), (MaskKind.Surgical, "ffe3c7", "paw"), (MaskKind.Bandana, "f5a85c", ""), (MaskKind.Heart, "b7e0f0", ""), (MaskKind.Veil, "fff4e6", "")],
+        [(MaskKind.Heart, "ff6fae", ""), (MaskKind.Veil, "ffd2e6", "sparkle"), (MaskKind.Surgical, "ffffff", "star"), (MaskKind.Bandana, "f5c542", ""), (MaskKind.Cyber, "ffffff", "")],
+        [(MaskKind.Leaf, "8cd07a", ""), (MaskKind.Surgical, "f0f6e4", "leaf"), (MaskKind.Bandana, "4a5e3a", ""), (MaskKind.Heart, "8cc9e8", ""), (MaskKind.Veil, "e8d28a", "")],
     ];
 
     public static void Mask(SKCanvas c, Look l, int n)
@@ -416,11 +416,11 @@ internal static class FaceWearArt
 
     private static readonly (EyeMaskKind kind, string col, string second)[][] EyeMasks =
     [
-        [(EyeMaskKind.Sleep, "ffb5cf", "ffffff"), (EyeMaskKind.Masquerade, "ff7ba6", "f6cf6a"), (EyeMaskKind.Butterfly, "cbb6f2", "ffb5cf")],
-        [(EyeMaskKind.Patch, "2b2d3a", "c2c7d3"), (EyeMaskKind.Visor, "46b0a6", "c2c7d3"), (EyeMaskKind.Masquerade, "2b2d3a", "d9534f")],
-        [(EyeMaskKind.CatMasquerade, "3c3646", "f7cb4a"), (EyeMaskKind.CatSleep, "f5a85c", "fff4e6"), (EyeMaskKind.HeartPatch, "ff9fbd", "ffffff")],
-        [(EyeMaskKind.Butterfly, "ff6fae", "f5c542"), (EyeMaskKind.Visor, "ff6fae", "ffffff"), (EyeMaskKind.Feathered, "a877ec", "f5c542")],
-        [(EyeMaskKind.LeafMask, "5fa86c", "a9d98e"), (EyeMaskKind.Lace, "6e5a8a", "e8c56a"), (EyeMaskKind.Moth, "b9a2e0", "e8d28a")],
+        [(EyeMaskKind.Sleep, "ffb5cf", "ffffff"), (EyeMaskKind.Masquerade, "ff7ba6", "f6cf6a"), (EyeMaskKind.Butterfly, "cbb6f2", "ffb5cf"), (EyeMaskKind.Patch, "a9e5cf", "ffe0ec")],
+        [(EyeMaskKind.Patch, "2b2d3a", "c2c7d3"), (EyeMaskKind.Visor, "46b0a6", "c2c7d3"), (EyeMaskKind.Masquerade, "2b2d3a", "d9534f"), (EyeMaskKind.Feathered, "46b0a6", "e9edf5")],
+        [(EyeMaskKind.CatMasquerade, "3c3646", "f7cb4a"), (EyeMaskKind.CatSleep, "f5a85c", "fff4e6"), (EyeMaskKind.HeartPatch, "ff9fbd", "ffffff"), (EyeMaskKind.Butterfly, "b7e0f0", "ffe3c7")],
+        [(EyeMaskKind.Butterfly, "ff6fae", "f5c542"), (EyeMaskKind.Visor, "ff6fae", "ffffff"), (EyeMaskKind.Feathered, "a877ec", "f5c542"), (EyeMaskKind.Sleep, "f5c542", "ffe3f1")],
+        [(EyeMaskKind.LeafMask, "5fa86c", "a9d98e"), (EyeMaskKind.Lace, "6e5a8a", "e8c56a"), (EyeMaskKind.Moth, "b9a2e0", "e8d28a"), (EyeMaskKind.Sleep, "8cc9e8", "f0f6e4")],
     ];
 
     private static SKPath EyeHoles() => Paths.Union(Paths.Oval(EyeL.X, EyeL.Y + 2, 50, 40), Paths.Oval(EyeR.X, EyeR.Y + 2, 50, 40));

@@ -86,11 +86,11 @@ internal static class HairArt
 
     private static readonly Fringe[][] Fringes =
     [
-        [Fringe.Wispy, Fringe.SideSwept, Fringe.Blunt, Fringe.Curtain, Fringe.Curly, Fringe.Airy],
-        [Fringe.Spiky, Fringe.SidePart, Fringe.Curtain, Fringe.SpikyUp, Fringe.Swoop, Fringe.Bowl],
-        [Fringe.Wispy, Fringe.Blunt, Fringe.SideSwept, Fringe.MShape, Fringe.Spiky, Fringe.Curly],
-        [Fringe.SideSwept, Fringe.Blunt, Fringe.Curtain, Fringe.Curly, Fringe.Swoop, Fringe.Airy],
-        [Fringe.Curtain, Fringe.Wispy, Fringe.SidePart, Fringe.Blunt, Fringe.Swoop, Fringe.MShape],
+        [Fringe.Wispy, Fringe.SideSwept, Fringe.Blunt, Fringe.Curtain, Fringe.Curly, Fringe.Airy, Fringe.Spiky, Fringe.Swoop, Fringe.MShape],
+        [Fringe.Spiky, Fringe.SidePart, Fringe.Curtain, Fringe.SpikyUp, Fringe.Swoop, Fringe.Bowl, Fringe.Wispy, Fringe.Airy, Fringe.MShape],
+        [Fringe.Wispy, Fringe.Blunt, Fringe.SideSwept, Fringe.MShape, Fringe.Spiky, Fringe.Curly, Fringe.Curtain, Fringe.Swoop, Fringe.SpikyUp],
+        [Fringe.SideSwept, Fringe.Blunt, Fringe.Curtain, Fringe.Curly, Fringe.Swoop, Fringe.Airy, Fringe.Wispy, Fringe.Spiky, Fringe.MShape],
+        [Fringe.Curtain, Fringe.Wispy, Fringe.SidePart, Fringe.Blunt, Fringe.Swoop, Fringe.MShape, Fringe.Curly, Fringe.Airy, Fringe.Spiky],
     ];
 
     /// <summary>Bangs <paramref name="n"/>: crown and fringe (set 3 adds cat ears).</summary>
@@ -247,11 +247,11 @@ internal static class HairArt
 
     private static readonly Lock[][] Locks =
     [
-        [Lock.Wavy, Lock.Straight, Lock.Braid, Lock.Ribboned],
-        [Lock.Tuft, Lock.Short, Lock.Straight, Lock.Wavy],
-        [Lock.Short, Lock.Straight, Lock.Wavy, Lock.Ribboned],
-        [Lock.Drill, Lock.Straight, Lock.Ribboned, Lock.Wavy],
-        [Lock.Beaded, Lock.Straight, Lock.Braid, Lock.Wavy],
+        [Lock.Wavy, Lock.Straight, Lock.Braid, Lock.Ribboned, Lock.Short],
+        [Lock.Tuft, Lock.Short, Lock.Straight, Lock.Wavy, Lock.Braid],
+        [Lock.Short, Lock.Straight, Lock.Wavy, Lock.Ribboned, Lock.Drill],
+        [Lock.Drill, Lock.Straight, Lock.Ribboned, Lock.Wavy, Lock.Short],
+        [Lock.Beaded, Lock.Straight, Lock.Braid, Lock.Wavy, Lock.Short],
     ];
 
     /// <summary>Side lock <paramref name="n"/> of slot 11 (left) or 12 (right).</summary>
@@ -407,11 +407,11 @@ internal static class HairArt
 
     private static readonly Back[][] Backs =
     [
-        [Back.LongWavy, Back.Bob, Back.LongStraight, Back.Medium, Back.Hime, Back.Curly],
-        [Back.Short, Back.Messy, Back.Medium, Back.Nape, Back.Wolf, Back.Bob],
-        [Back.Medium, Back.LongWavy, Back.Bob, Back.LongStraight, Back.Messy, Back.Curly],
-        [Back.LongStraight, Back.Curly, Back.Bob, Back.LongWavy, Back.Hime, Back.Medium],
-        [Back.LongStraight, Back.LongWavy, Back.Hime, Back.Medium, Back.Curly, Back.Bob],
+        [Back.LongWavy, Back.Bob, Back.LongStraight, Back.Medium, Back.Hime, Back.Curly, Back.Short, Back.Messy, Back.Wolf],
+        [Back.Short, Back.Messy, Back.Medium, Back.Nape, Back.Wolf, Back.Bob, Back.LongStraight, Back.LongWavy, Back.Hime],
+        [Back.Medium, Back.LongWavy, Back.Bob, Back.LongStraight, Back.Messy, Back.Curly, Back.Short, Back.Hime, Back.Wolf],
+        [Back.LongStraight, Back.Curly, Back.Bob, Back.LongWavy, Back.Hime, Back.Medium, Back.Short, Back.Messy, Back.Wolf],
+        [Back.LongStraight, Back.LongWavy, Back.Hime, Back.Medium, Back.Curly, Back.Bob, Back.Short, Back.Messy, Back.Wolf],
     ];
 
     /// <summary>Back hair <paramref name="n"/> (behind the body).</summary>
@@ -545,11 +545,11 @@ internal static class HairArt
 
     private static readonly Tail[][] Tails =
     [
-        [Tail.Curly, Tail.Puff, Tail.Bun],
-        [Tail.Tuft, Tail.Low, Tail.Long],
-        [Tail.Twin, Tail.Braid, Tail.Bun],
-        [Tail.Long, Tail.Drill, Tail.StarBun],
-        [Tail.Braid, Tail.Low, Tail.FlowerBun],
+        [Tail.Curly, Tail.Puff, Tail.Bun, Tail.Twin, Tail.Braid],
+        [Tail.Tuft, Tail.Low, Tail.Long, Tail.Bun, Tail.Braid],
+        [Tail.Twin, Tail.Braid, Tail.Bun, Tail.Curly, Tail.Puff],
+        [Tail.Long, Tail.Drill, Tail.StarBun, Tail.Twin, Tail.Curly],
+        [Tail.Braid, Tail.Low, Tail.FlowerBun, Tail.Twin, Tail.Curly],
     ];
 
     /// <summary>Ponytail <paramref name="n"/> of slot 14 (left) or 15 (right).</summary>
@@ -693,11 +693,11 @@ internal static class HairArt
 
     private static readonly Stray[][] Strays =
     [
-        [Stray.Curl, Stray.Heart, Stray.Double],
-        [Stray.Spike, Stray.Curl, Stray.Double],
-        [Stray.Curl, Stray.Double, Stray.Heart],
-        [Stray.Heart, Stray.Curl, Stray.Double],
-        [Stray.Curl, Stray.Sprout, Stray.Double],
+        [Stray.Curl, Stray.Heart, Stray.Double, Stray.Spike],
+        [Stray.Spike, Stray.Curl, Stray.Double, Stray.Sprout],
+        [Stray.Curl, Stray.Double, Stray.Heart, Stray.Spike],
+        [Stray.Heart, Stray.Curl, Stray.Double, Stray.Spike],
+        [Stray.Curl, Stray.Sprout, Stray.Double, Stray.Heart],
     ];
 
     /// <summary>Stray hair <paramref name="n"/>: an ahoge on the crown.</summary>

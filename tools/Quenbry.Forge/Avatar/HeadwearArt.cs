@@ -11,11 +11,11 @@ internal static class HeadwearArt
 
     private static readonly (Kind kind, string col, string second)[][] Items =
     [
-        [(Kind.BigBow, "ff8fb8", "ffffff"), (Kind.Beret, "e9566f", "fff3e2"), (Kind.FlowerCrown, "ffb5cf", "fff3e2"), (Kind.BunnyEars, "ffffff", "ffb5cf"), (Kind.Tiara, "f6cf6a", "ff7ba6"), (Kind.Halo, "ffe08a", "fff6c8")],
-        [(Kind.Cap, "3f4c70", "f29e4c"), (Kind.Beanie, "c2c7d3", "3f4c70"), (Kind.Headphones, "2b2d3a", "f29e4c"), (Kind.SportBand, "d9534f", "ffffff"), (Kind.Crown, "f6cf6a", "46b0a6"), (Kind.Horns, "3c3646", "d9534f")],
-        [(Kind.BigBow, "3c3646", "f7cb4a"), (Kind.Beret, "f5a85c", "6e4a3a"), (Kind.CatBeanie, "ff9fbd", "ffffff"), (Kind.Clips, "8fc7f0", "ff9fbd"), (Kind.WitchHat, "3c3646", "f7cb4a"), (Kind.FlowerCrown, "ffe3c7", "ff9fbd")],
-        [(Kind.Tiara, "f5c542", "ff6fae"), (Kind.CatHeadphones, "ff6fae", "ffffff"), (Kind.BigBow, "a877ec", "f5c542"), (Kind.Clips, "f5c542", "5fd7ea"), (Kind.Crown, "f5c542", "ff6fae"), (Kind.BunnyEars, "3b2e5a", "ff6fae")],
-        [(Kind.LeafCirclet, "e8c56a", "a9d98e"), (Kind.FlowerCrown, "b9a2e0", "f0f6e4"), (Kind.Tiara, "e8c56a", "9fe3d6"), (Kind.WitchHat, "4a5e3a", "e8c56a"), (Kind.Halo, "d9f7ff", "ffffff"), (Kind.Mushroom, "e9566f", "ffffff")],
+        [(Kind.BigBow, "ff8fb8", "ffffff"), (Kind.Beret, "e9566f", "fff3e2"), (Kind.FlowerCrown, "ffb5cf", "fff3e2"), (Kind.BunnyEars, "ffffff", "ffb5cf"), (Kind.Tiara, "f6cf6a", "ff7ba6"), (Kind.Halo, "ffe08a", "fff6c8"), (Kind.Cap, "fff3e2", "cbb6f2"), (Kind.Beanie, "e9566f", "9b5a6e"), (Kind.Headphones, "f6cf6a", "ffb5cf")],
+        [(Kind.Cap, "3f4c70", "f29e4c"), (Kind.Beanie, "c2c7d3", "3f4c70"), (Kind.Headphones, "2b2d3a", "f29e4c"), (Kind.SportBand, "d9534f", "ffffff"), (Kind.Crown, "f6cf6a", "46b0a6"), (Kind.Horns, "3c3646", "d9534f"), (Kind.Beret, "c2c7d3", "f29e4c"), (Kind.WitchHat, "5f84bc", "2b2d3a"), (Kind.LeafCirclet, "d9534f", "3f4c70")],
+        [(Kind.BigBow, "3c3646", "f7cb4a"), (Kind.Beret, "f5a85c", "6e4a3a"), (Kind.CatBeanie, "ff9fbd", "ffffff"), (Kind.Clips, "8fc7f0", "ff9fbd"), (Kind.WitchHat, "3c3646", "f7cb4a"), (Kind.FlowerCrown, "ffe3c7", "ff9fbd"), (Kind.BunnyEars, "fff4e6", "3c3646"), (Kind.Tiara, "ff9fbd", "6e4a3a"), (Kind.Halo, "f7cb4a", "f5a85c")],
+        [(Kind.Tiara, "f5c542", "ff6fae"), (Kind.CatHeadphones, "ff6fae", "ffffff"), (Kind.BigBow, "a877ec", "f5c542"), (Kind.Clips, "f5c542", "5fd7ea"), (Kind.Crown, "f5c542", "ff6fae"), (Kind.BunnyEars, "3b2e5a", "ff6fae"), (Kind.Beret, "ffffff", "5fd7ea"), (Kind.FlowerCrown, "a877ec", "ff9e57"), (Kind.Halo, "3b2e5a", "ff6fae")],
+        [(Kind.LeafCirclet, "e8c56a", "a9d98e"), (Kind.FlowerCrown, "b9a2e0", "f0f6e4"), (Kind.Tiara, "e8c56a", "9fe3d6"), (Kind.WitchHat, "4a5e3a", "e8c56a"), (Kind.Halo, "d9f7ff", "ffffff"), (Kind.Mushroom, "e9566f", "ffffff"), (Kind.BigBow, "e8d28a", "e8c56a"), (Kind.Beret, "b9a2e0", "a9d98e"), (Kind.BunnyEars, "4a5e3a", "5fa86c")],
     ];
 
     public static void Draw(SKCanvas c, Look l, int n)

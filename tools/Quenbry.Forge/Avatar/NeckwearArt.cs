@@ -11,11 +11,11 @@ internal static class NeckwearArt
 
     private static readonly (TieKind kind, string col, string second)[][] Ties =
     [
-        [(TieKind.Ribbon, "e9566f", "ffffff"), (TieKind.BowTie, "ffb5cf", "ffffff"), (TieKind.Scarf, "e9566f", "ffffff"), (TieKind.Brooch, "f6cf6a", "ff7ba6")],
-        [(TieKind.Necktie, "3f4c70", "c2c7d3"), (TieKind.BowTie, "2b2d3a", "46b0a6"), (TieKind.Scarf, "d9534f", "f29e4c"), (TieKind.Cord, "6e4a3a", "46b0a6")],
-        [(TieKind.Ribbon, "ff9fbd", "f7cb4a"), (TieKind.BowTie, "f5a85c", "fff4e6"), (TieKind.Scarf, "7fb8d8", "ffffff"), (TieKind.Brooch, "b7e0f0", "f7cb4a")],
-        [(TieKind.Ribbon, "ff6fae", "f5c542"), (TieKind.BowTie, "f5c542", "ffffff"), (TieKind.Jabot, "ffffff", "ff6fae"), (TieKind.Brooch, "5fd7ea", "f5c542")],
-        [(TieKind.Brooch, "a9d98e", "e8c56a"), (TieKind.Ribbon, "5fa86c", "e8c56a"), (TieKind.Jabot, "f0f6e4", "e8c56a"), (TieKind.Cord, "8a6a4a", "9fe3d6")],
+        [(TieKind.Ribbon, "e9566f", "ffffff"), (TieKind.BowTie, "ffb5cf", "ffffff"), (TieKind.Scarf, "e9566f", "ffffff"), (TieKind.Brooch, "f6cf6a", "ff7ba6"), (TieKind.Necktie, "f6cf6a", "ffb5cf")],
+        [(TieKind.Necktie, "3f4c70", "c2c7d3"), (TieKind.BowTie, "2b2d3a", "46b0a6"), (TieKind.Scarf, "d9534f", "f29e4c"), (TieKind.Cord, "6e4a3a", "46b0a6"), (TieKind.Brooch, "d9534f", "3f4c70")],
+        [(TieKind.Ribbon, "ff9fbd", "f7cb4a"), (TieKind.BowTie, "f5a85c", "fff4e6"), (TieKind.Scarf, "7fb8d8", "ffffff"), (TieKind.Brooch, "b7e0f0", "f7cb4a"), (TieKind.Necktie, "f7cb4a", "f5a85c")],
+        [(TieKind.Ribbon, "ff6fae", "f5c542"), (TieKind.BowTie, "f5c542", "ffffff"), (TieKind.Jabot, "ffffff", "ff6fae"), (TieKind.Brooch, "5fd7ea", "f5c542"), (TieKind.Necktie, "3b2e5a", "ff6fae")],
+        [(TieKind.Brooch, "a9d98e", "e8c56a"), (TieKind.Ribbon, "5fa86c", "e8c56a"), (TieKind.Jabot, "f0f6e4", "e8c56a"), (TieKind.Cord, "8a6a4a", "9fe3d6"), (TieKind.BowTie, "4a5e3a", "5fa86c")],
     ];
 
     public static void Tie(SKCanvas c, Look l, int n)
@@ -157,11 +157,11 @@ internal static class NeckwearArt
 
     private static readonly (NeckKind kind, string col, string second)[][] Necks =
     [
-        [(NeckKind.Choker, "e9566f", "ffb5cf"), (NeckKind.Pearls, "fff8f0", "ffe0ec"), (NeckKind.Scarf, "ffb5cf", "ffffff"), (NeckKind.Pendant, "f6cf6a", "e9566f")],
-        [(NeckKind.Headphones, "2b2d3a", "f29e4c"), (NeckKind.Chain, "c2c7d3", "c2c7d3"), (NeckKind.Scarf, "c2c7d3", "3f4c70"), (NeckKind.Choker, "2b2d3a", "c2c7d3")],
-        [(NeckKind.BellCollar, "e9566f", "f7cb4a"), (NeckKind.Pendant, "f7cb4a", "b7e0f0"), (NeckKind.Scarf, "f5a85c", "fff4e6"), (NeckKind.Lace, "ffffff", "ff9fbd")],
-        [(NeckKind.StarChoker, "3b2e5a", "f5c542"), (NeckKind.Pearls, "ffd2e6", "ffffff"), (NeckKind.Lace, "ffffff", "ff6fae"), (NeckKind.Headphones, "ff6fae", "ffffff")],
-        [(NeckKind.LeafTorc, "e8c56a", "a9d98e"), (NeckKind.Pendant, "e8c56a", "9fe3d6"), (NeckKind.Scarf, "5fa86c", "e8c56a"), (NeckKind.Pearls, "e8d28a", "ffffff")],
+        [(NeckKind.Choker, "e9566f", "ffb5cf"), (NeckKind.Pearls, "fff8f0", "ffe0ec"), (NeckKind.Scarf, "ffb5cf", "ffffff"), (NeckKind.Pendant, "f6cf6a", "e9566f"), (NeckKind.Headphones, "f6cf6a", "ffb5cf"), (NeckKind.Lace, "ffe0ec", "a9e5cf")],
+        [(NeckKind.Headphones, "2b2d3a", "f29e4c"), (NeckKind.Chain, "c2c7d3", "c2c7d3"), (NeckKind.Scarf, "c2c7d3", "3f4c70"), (NeckKind.Choker, "2b2d3a", "c2c7d3"), (NeckKind.Pendant, "d9534f", "3f4c70"), (NeckKind.LeafTorc, "e9edf5", "46b0a6")],
+        [(NeckKind.BellCollar, "e9566f", "f7cb4a"), (NeckKind.Pendant, "f7cb4a", "b7e0f0"), (NeckKind.Scarf, "f5a85c", "fff4e6"), (NeckKind.Lace, "ffffff", "ff9fbd"), (NeckKind.Choker, "f7cb4a", "f5a85c"), (NeckKind.Pearls, "ffe3c7", "b7e0f0")],
+        [(NeckKind.StarChoker, "3b2e5a", "f5c542"), (NeckKind.Pearls, "ffd2e6", "ffffff"), (NeckKind.Lace, "ffffff", "ff6fae"), (NeckKind.Headphones, "ff6fae", "ffffff"), (NeckKind.Choker, "3b2e5a", "ff6fae"), (NeckKind.Scarf, "ffe3f1", "f5c542")],
+        [(NeckKind.LeafTorc, "e8c56a", "a9d98e"), (NeckKind.Pendant, "e8c56a", "9fe3d6"), (NeckKind.Scarf, "5fa86c", "e8c56a"), (NeckKind.Pearls, "e8d28a", "ffffff"), (NeckKind.Choker, "4a5e3a", "5fa86c"), (NeckKind.Headphones, "f0f6e4", "8cc9e8")],
     ];
 
     public static void Neckacc(SKCanvas c, Look l, int n)

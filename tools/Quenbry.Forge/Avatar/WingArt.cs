@@ -11,11 +11,11 @@ internal static class WingArt
 
     private static readonly (Kind kind, string col, string second)[][] Items =
     [
-        [(Kind.Angel, "ffffff", "ffe0ec"), (Kind.Butterfly, "ffb5cf", "fff3e2"), (Kind.Heart, "ff8fb8", "ffffff"), (Kind.Fairy, "c9f0ff", "ffffff"), (Kind.Ribbon, "e9566f", "ffffff")],
-        [(Kind.Bat, "3c3646", "d9534f"), (Kind.Dragon, "46b0a6", "2b6b66"), (Kind.DarkAngel, "3f4c70", "2b2d3a"), (Kind.Bird, "5f84bc", "e9edf5"), (Kind.Crystal, "9fd8ff", "ffffff")],
-        [(Kind.Butterfly, "f5a85c", "3c3646"), (Kind.Bat, "a08bd8", "ff9fbd"), (Kind.Fairy, "ffe3c7", "ffffff"), (Kind.Angel, "fff4e6", "ffe3c7"), (Kind.Heart, "ff9fbd", "ffffff")],
-        [(Kind.Heart, "ff6fae", "ffe3f1"), (Kind.Butterfly, "5fd7ea", "a877ec"), (Kind.Angel, "f5c542", "fff3c2"), (Kind.Fairy, "f0d8ff", "ffffff"), (Kind.Crystal, "ff9ed2", "ffffff")],
-        [(Kind.Fairy, "d9f7e8", "ffffff"), (Kind.Leaf, "8cd07a", "5e9a52"), (Kind.Butterfly, "46b0a6", "e8c56a"), (Kind.Angel, "f0f6e4", "d9f0c8"), (Kind.Crystal, "b9a2e0", "ffffff")],
+        [(Kind.Angel, "ffffff", "ffe0ec"), (Kind.Butterfly, "ffb5cf", "fff3e2"), (Kind.Heart, "ff8fb8", "ffffff"), (Kind.Fairy, "c9f0ff", "ffffff"), (Kind.Ribbon, "e9566f", "ffffff"), (Kind.Bat, "9b5a6e", "e9566f"), (Kind.Dragon, "ffb5cf", "f6cf6a")],
+        [(Kind.Bat, "3c3646", "d9534f"), (Kind.Dragon, "46b0a6", "2b6b66"), (Kind.DarkAngel, "3f4c70", "2b2d3a"), (Kind.Bird, "5f84bc", "e9edf5"), (Kind.Crystal, "9fd8ff", "ffffff"), (Kind.Fairy, "3f4c70", "d9534f"), (Kind.Leaf, "46b0a6", "e9edf5")],
+        [(Kind.Butterfly, "f5a85c", "3c3646"), (Kind.Bat, "a08bd8", "ff9fbd"), (Kind.Fairy, "ffe3c7", "ffffff"), (Kind.Angel, "fff4e6", "ffe3c7"), (Kind.Heart, "ff9fbd", "ffffff"), (Kind.Ribbon, "6e4a3a", "ff9fbd"), (Kind.Dragon, "f5a85c", "f7cb4a")],
+        [(Kind.Heart, "ff6fae", "ffe3f1"), (Kind.Butterfly, "5fd7ea", "a877ec"), (Kind.Angel, "f5c542", "fff3c2"), (Kind.Fairy, "f0d8ff", "ffffff"), (Kind.Crystal, "ff9ed2", "ffffff"), (Kind.Ribbon, "ff9e57", "a877ec"), (Kind.Bat, "ff6fae", "3b2e5a"), (Kind.Dragon, "f5c542", "ffe3f1")],
+        [(Kind.Fairy, "d9f7e8", "ffffff"), (Kind.Leaf, "8cd07a", "5e9a52"), (Kind.Butterfly, "46b0a6", "e8c56a"), (Kind.Angel, "f0f6e4", "d9f0c8"), (Kind.Crystal, "b9a2e0", "ffffff"), (Kind.Heart, "a9d98e", "b9a2e0"), (Kind.Ribbon, "5fa86c", "4a5e3a"), (Kind.Bat, "8cc9e8", "f0f6e4")],
     ];
 
     public static void Draw(SKCanvas c, Look l, int n)

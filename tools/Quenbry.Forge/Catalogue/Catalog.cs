@@ -10,7 +10,11 @@ public static class Catalog
     public static readonly IReadOnlySet<int> GrantSlots = new HashSet<int> { 10, 13, 17, 24, 25 };
 
     /// <summary>Items per set of the slots that have grown since the first catalogue, as they were then.</summary>
-    private static readonly Dictionary<int, int> FirstCount = new() { [4] = 3, [5] = 3, [6] = 3, [8] = 4, [20] = 4, [23] = 4, [28] = 5 };
+    private static readonly Dictionary<int, int> FirstCount = new()
+    {
+        [4] = 3, [5] = 3, [6] = 3, [7] = 6, [8] = 4, [9] = 4, [10] = 6, [11] = 4, [12] = 4, [13] = 6, [14] = 3, [15] = 3, [16] = 3,
+        [18] = 4, [19] = 3, [20] = 4, [21] = 4, [22] = 3, [23] = 4, [24] = 6, [25] = 5, [28] = 5,
+    };
 
     /// <summary>Stickers 929001-929024.</summary>
     public const int StickerCount = 24;

@@ -5,7 +5,7 @@ namespace Quenbry.Forge.Ui;
 /// <summary>
 /// Group "MainUI": the template tiles "img1".."img8" of the avatar maker (1-5 the avatar sets, 6 the
 /// make-up mini-game, 7 the link tile, 8 the game mini-game) and the start-screen carousel pictures
-/// "carousel_1".."carousel_3" (528 wide: the carousel slides by 528).
+/// "carousel_1".."carousel_3" (528 wide: the carousel slides by 528; drawn by <see cref="PromoArt"/>).
 /// </summary>
 internal static class TemplateArt
 {
@@ -23,7 +23,7 @@ internal static class TemplateArt
         for (var i = 1; i <= 3; i++)
         {
             var n = i;
-            yield return new(Group, "carousel_" + n, CarW, CarH, c => Carousel(c, n));
+            yield return new(Group, "carousel_" + n, CarW, CarH, c => PromoArt.Carousel(c, n));
         }
     }
 
@@ -164,68 +164,5 @@ internal static class TemplateArt
         using var st2 = Shapes.Star(370, 420, 30, 14, 5, -70, 0.2f); Ink.Blob(c, st2, Ink.Pink, 5);
         using var h = Shapes.Heart(360, 110, 26); Ink.Blob(c, h, Ink.HotPink, 5);
         KitArt.Sparkle(c, 110, 430, 18, Ink.White, 4);
-    }
-
-    static void Carousel(SKCanvas c, int n)
-    {
-        var tones = n switch
-        {
-            1 => (new SKColor(0xFF, 0xE7, 0xF2), new SKColor(0xFF, 0xB9, 0xD8)),
-            2 => (new SKColor(0xE7, 0xE4, 0xFF), new SKColor(0xB2, 0xB6, 0xF5)),
-            _ => (new SKColor(0xE4, 0xF7, 0xF0), new SKColor(0xA8, 0xE0, 0xD2)),
-        };
-        using var card = Card(c, CarW, CarH, tones.Item1, tones.Item2, new SKColor(255, 255, 255, 150), 100 + n, 40);
-        c.Save(); c.ClipPath(card, SKClipOperation.Intersect, true);
-        switch (n)
-        {
-            case 1:
-                {
-                    // A wardrobe rail behind the sweet girl, outfits hanging.
-                    Ink.Seg(c, 30, 110, 500, 110, 12);
-                    Ink.Seg(c, 30, 110, 500, 110, 6, Ink.Gold);
-                    var cols = new[] { Ink.Sky, Ink.Yellow, Ink.Mint, Ink.Violet };
-                    for (var i = 0; i < 4; i++)
-                    {
-                        var x = 70 + i * 130f;
-                        using var hook = new SKPath(); hook.AddArc(new SKRect(x - 10, 100, x + 10, 124), 180, 220);
-                        Ink.Curve(c, hook, 5);
-                        Glyphs.Dress(c, x, 180, 56, cols[i], 5);
-                    }
-                    Portrait.Draw(c, 1, CarW / 2f, 430, 1.05f);
-                    break;
-                }
-            case 2:
-                {
-                    KitArt.Rays(c, CarW, new SKColor(0xFF, 0xF0, 0xA0));
-                    Portrait.Draw(c, 2, 140, 380, 0.72f);
-                    Portrait.Draw(c, 4, 390, 380, 0.72f, true);
-                    using var bolt = Shapes.Rounded(new SKPoint[] { new(290, 150), new(220, 300), new(262, 300), new(240, 420), new(320, 250), new(278, 250), new(300, 150) }, 0.08f);
-                    Ink.Blob(c, bolt, Ink.Yellow, 6);
-                    using var h1 = Shapes.Heart(264, 560, 46); Ink.Blob(c, h1, Ink.HotPink, 6);
-                    break;
-                }
-            default:
-                {
-                    // The elf in a golden picture frame with a paint brush and palette: AI painting.
-                    using var frame = Shapes.Round(64, 90, 400, 470, 30);
-                    Ink.Blob(c, frame, Ink.Gold, 7);
-                    using var canvas = Shapes.Round(96, 122, 336, 406, 16);
-                    Ink.Gradient(c, canvas, new SKColor(0xFF, 0xF4, 0xE0), new SKColor(0xFF, 0xD6, 0xE8));
-                    c.Save(); c.ClipPath(canvas, SKClipOperation.Intersect, true);
-                    Portrait.Draw(c, 5, 264, 340, 0.95f);
-                    c.Restore();
-                    Ink.Curve(c, canvas, 6);
-                    c.Save(); c.Translate(400, 560); c.Scale(1.7f); c.Translate(-48, -48);
-                    using (var pal = Shapes.Smooth(true, 48, 10, 82, 24, 88, 54, 72, 82, 44, 86, 16, 72, 10, 42, 24, 18))
-                        Ink.Blob(c, pal, new SKColor(0xFF, 0xE9, 0xC9), 3.5f);
-                    Ink.Dot(c, 30, 34, 8, Ink.HotPink); Ink.Dot(c, 50, 24, 8, Ink.Yellow); Ink.Dot(c, 70, 36, 8, Ink.Mint); Ink.Dot(c, 30, 58, 8, Ink.Blue);
-                    c.Restore();
-                    Glyphs.Wand(c, 110, 590, 60, 6);
-                    break;
-                }
-        }
-        c.Restore();
-        using var o = Ink.Stroke(Ink.Mix(tones.Item2, Ink.Line, 0.45f), 4);
-        c.DrawPath(card, o);
     }
 }

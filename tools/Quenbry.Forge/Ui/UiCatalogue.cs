@@ -16,6 +16,7 @@ public static class UiCatalogue
         foreach (var a in RewardArt.All()) yield return a;
         foreach (var a in BattleArt.All()) yield return a;
         foreach (var a in StageArt.All()) yield return a;
+        foreach (var a in PromoArt.All()) yield return a;
         foreach (var a in AdArt.All()) yield return a;
     }
 }

@@ -30,6 +30,14 @@ public sealed partial class DressPanel
 
     private bool Step(Func<EditHistory, EditState?> move)
     {
+        if (_movePanel.ActiveSelf)
+        {
+            // Undo with the pad open takes back the nudging under way, as its close button would.
+            CloseMovePad(save: false);
+            CommitPending();
+            return true;
+        }
+
         CommitPending();
         if (_history == null || move(_history) is not { } state)
         {
@@ -86,6 +94,13 @@ public sealed partial class DressPanel
         }
 
         if (stage.Events.TouchCount > 0 || stage.Events.Selected?.GetComponent<InputField>() is { IsFocused: true })
+        {
+            return true;
+        }
+
+        // The move pad is one gesture from open to yes or close: its nudges and drags are one step with
+        // the stored place they end at, never a drawn place apart from the stored one.
+        if (_movePanel.ActiveSelf)
         {
             return true;
         }

@@ -81,6 +81,9 @@ public sealed class StartPanel : PanelBase
         v.Find<Button>("RankButton").AddListener(OnRank);
         v.Find<Button>("DailyCheckButton").AddListener(OnDailyCheck);
         v.Find<Button>("Top/SetButton").AddListener(OnSet);
+        v.TryFind("Cards/GiftCard")?.GetComponent<Button>()?.AddListener(OnDailyCheck);
+        v.TryFind("Cards/NextBattleCard")?.GetComponent<Button>()?.AddListener(OnBattle);
+        v.TryFind("Cards/NewestWorkCard")?.GetComponent<Button>()?.AddListener(OnNewestWork);
         EventCenter.AddListener(Frame.EventType.UpdateMainText, InitText);
         _listening = true;
 
@@ -101,6 +104,82 @@ public sealed class StartPanel : PanelBase
         InitText();
     }
 
+    protected override void Update(float dt)
+    {
+        // Today's gift may be claimed in the sign-in window over this screen: the card follows it.
+        if (panelTransform != null && !panelTransform.IsDestroyed && _giftClaimable != GiftClaimable)
+        {
+            ShowGiftCard();
+        }
+    }
+
+    // ---- the cards of the bottom third --------------------------------------------------------------
+
+    /// <summary>Saved key of the player's ladder rank (the ladder's own value).</summary>
+    public const string RankKey = "Rank";
+
+    private bool? _giftClaimable;
+    private AvatarDressData? _newestWork;
+    private BodyItem? _newestBody;
+
+    /// <summary>The newest saved work the card shows (null: none yet).</summary>
+    public AvatarDressData? NewestWork => _newestWork;
+
+    private static bool GiftClaimable => SignInData.Instance.CanSignToday;
+
+    private void ShowCards()
+    {
+        var v = View;
+        if (v.TryFind("Cards") == null)
+        {
+            return;
+        }
+
+        ShowGiftCard();
+        var rank = PrefsData.Instance.GetInt(RankKey, 100);
+        v.Find<Text>("Cards/NextBattleCard/Value").Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(12613), rank);
+
+        _newestWork = null;
+        foreach (var work in WorksData.Instance.ReadAllAvatarDressData())
+        {
+            if (_newestWork == null || work.roleID > _newestWork.roleID)
+            {
+                _newestWork = work;
+            }
+        }
+
+        var card = v.Find("Cards/NewestWorkCard");
+        _newestBody?.transform.Destroy();
+        _newestBody = null;
+        card.Find("icon").SetActive(_newestWork == null);
+        card.Find("Face").SetActive(_newestWork != null);
+        if (_newestWork != null)
+        {
+            _newestBody = new BodyItem(HomeLayouts.Instantiate(AvatarView.BodyItemPath, card.Find("Face/BodyPanel")));
+            _newestBody.DressUpAll(_newestWork);
+        }
+
+        card.Find<Text>("Value").Content = _newestWork == null
+            ? Tools.GetLanguage(12639)
+            : string.IsNullOrEmpty(_newestWork.roleName) ? WorksData.DefaultName(_newestWork.roleID) : _newestWork.roleName;
+    }
+
+    private void ShowGiftCard()
+    {
+        _giftClaimable = GiftClaimable;
+        if (View.TryFind("Cards/GiftCard/Value")?.GetComponent<Text>() is { } value)
+        {
+            value.Content = Tools.GetLanguage(_giftClaimable == true ? 12636 : 12637);
+        }
+    }
+
+    private void OnNewestWork()
+    {
+        UiOpen("作品");
+        Close();
+        PanelController.Instance.Open<Main>(_newestWork == null ? OpenMainType.OpenTemplete : OpenMainType.OpenWorks);
+    }
+
     /// <summary>Writes the texts in the current language: the two big buttons and every fixed label.</summary>
     public void InitText()
     {
@@ -116,6 +195,7 @@ public sealed class StartPanel : PanelBase
 
         View.Find<Text>("BattleButton/Text").Content = Tools.GetLanguage(10083);
         View.Find<Text>("AvatarButton/Text").Content = Tools.GetLanguage(10084);
+        ShowCards();
     }
 
     /// <summary>

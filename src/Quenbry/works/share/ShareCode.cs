@@ -22,8 +22,14 @@ public static class ShareCode
     /// <summary>What every code starts with.</summary>
     public const string Prefix = "QB";
 
-    /// <summary>The format this game writes and the newest it reads.</summary>
-    public const byte Version = 1;
+    /// <summary>
+    /// The newest format this game reads and writes. 2 adds the filter's strength after the filter; a work
+    /// without one is written as 1, which every earlier game reads too.
+    /// </summary>
+    public const byte Version = 2;
+
+    /// <summary>The first format, without the filter's strength.</summary>
+    public const byte FirstVersion = 1;
 
     /// <summary>Longest text taken for a code (a real one is a few hundred characters).</summary>
     public const int MaxTextLength = 4096;
@@ -50,10 +56,16 @@ public static class ShareCode
         ArgumentNullException.ThrowIfNull(work);
         var order = SlotOrder.Of(data ?? DressData.Instance);
         var w = new ShareCodeWriter();
-        w.Byte(Version);
+        var strength = work.FilterID > 0 && work.FilterStrength is { } fs && float.IsFinite(fs) ? fs : (float?)null;
+        w.Byte(strength == null ? FirstVersion : Version);
         w.UInt((uint)work.NowBodyID);
         w.Float(work.BodyScaleX, PlaceGrid);
         w.UInt((uint)Math.Max(0, work.FilterID));
+        if (strength is { } f)
+        {
+            // The strength the picture screen's slider set, so that the pasted work's picture is the same.
+            w.Float(f, ColourGrid);
+        }
         w.Colour(work.BodyColor);
         w.Colour(work.BgDownColor);
         w.Colour(work.BgMiddleColor);
@@ -209,7 +221,7 @@ public static class ShareCode
 
         try
         {
-            var work = Read(new ShareCodeReader(body[1..].ToArray()), data.DressUpTableDic, SlotOrder.Of(data), out var unknown);
+            var work = Read(new ShareCodeReader(body[1..].ToArray()), body[0], data.DressUpTableDic, SlotOrder.Of(data), out var unknown);
             return unknown ? ShareCodeResult.Fail(ShareCodeError.UnknownItems) : ShareCodeResult.Ok(work);
         }
         catch (FormatException)
@@ -218,7 +230,7 @@ public static class ShareCode
         }
     }
 
-    private static AvatarDressData Read(ShareCodeReader r, IReadOnlyDictionary<int, DressUpJsonObject> catalogue, SlotOrder order, out bool unknown)
+    private static AvatarDressData Read(ShareCodeReader r, byte version, IReadOnlyDictionary<int, DressUpJsonObject> catalogue, SlotOrder order, out bool unknown)
     {
         var missing = false;
         var set = (int)r.UInt();
@@ -230,6 +242,11 @@ public static class ShareCode
         var work = new AvatarDressData { NowBodyID = set, roleName = "" };
         work.BodyScaleX = Sane(r.Float(PlaceGrid));
         work.FilterID = (int)r.UInt(max: 255);
+        if (version >= 2)
+        {
+            var strength = r.Float(ColourGrid);
+            work.FilterStrength = float.IsFinite(strength) && work.FilterID > 0 ? Math.Clamp(strength, -1f, 1f) : throw new FormatException("a filter strength without a filter");
+        }
         work.BodyColor = r.Colour();
         work.BgDownColor = r.Colour();
         work.BgMiddleColor = r.Colour();

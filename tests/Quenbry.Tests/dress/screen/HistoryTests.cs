@@ -337,8 +337,7 @@ public class HistoryTests
         Assert.Equal(new Vector3(moved, 0), s.Data.DressVecDic[Mouth]);
         Assert.False(s.IsShown("PartDrag"));
 
-        // The drag, then the save, were steps: two undos put the mouth back.
-        s.Game.Driver.Key(Key.Z, ctrl: true);
+        // The drag and its save are one step: one undo puts the mouth back, drawn and stored alike.
         s.Game.Driver.Key(Key.Z, ctrl: true);
         Settle(s);
         Assert.Equal(Vector2.Zero, mouth.LocalPosition);
@@ -373,5 +372,25 @@ public class HistoryTests
         s.Hold(s.Find("MovePanel/BtnPanel/rightBtn"), 30f);
         s.Game.Advance(3f);
         Assert.Equal(BodyItem.MoveRange(Mouth), mouth.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void A_confirmed_nudge_is_one_step_drawn_and_stored_alike_both_ways()
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(Mouth);
+        var mouth = s.Panel.DressBodyItem!.Layer(Mouth)!.Node;
+        s.Click("Top/moveBtn");
+        s.Click("MovePanel/BtnPanel/rightBtn");
+        s.Click("MovePanel/BtnPanel/yesBtn");
+        Settle(s);
+        Assert.Equal((new Vector2(1, 0), new Vector3(1, 0, 0)), (mouth.LocalPosition, s.Data.DressVecDic[Mouth]));
+
+        foreach (var (key, shift, at) in new[] { (Key.Z, false, 0f), (Key.Z, true, 1f), (Key.Z, false, 0f) })
+        {
+            s.Game.Driver.Key(key, ctrl: true, shift: shift);
+            Settle(s);
+            Assert.Equal((new Vector2(at, 0), new Vector3(at, 0, 0)), (mouth.LocalPosition, s.Data.DressVecDic[Mouth]));
+        }
     }
 }

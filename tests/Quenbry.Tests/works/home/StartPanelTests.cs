@@ -182,7 +182,8 @@ public class StartPanelTests
             s.Game.Frame();
         });
         var chinese = s.Game.VisibleTexts();
-        foreach (var id in new[] { 10083, 10084, 12101, 12102, 12103, 12104 })
+        // The name is the drawn logo; the cards of the bottom third follow the language too.
+        foreach (var id in new[] { 10083, 10084, 12102, 12103, 12104, 12610, 12638 })
         {
             Assert.Contains(Tools.GetLanguage(id), chinese);
         }

@@ -79,7 +79,7 @@ public sealed class ShareCodeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, ShareCodeError.NewerVersion)]
+    [InlineData(ShareCode.Version + 1, ShareCodeError.NewerVersion)]
     [InlineData(200, ShareCodeError.NewerVersion)]
     [InlineData(0, ShareCodeError.Damaged)]
     public void A_code_of_another_version_is_refused_even_with_a_right_checksum(byte version, ShareCodeError expected)
@@ -88,6 +88,24 @@ public sealed class ShareCodeTests : IDisposable
         var bytes = FromCode(code);
         bytes[0] = version;
         Assert.Equal(expected, ShareCode.Decode(ToCode(bytes), Data).Error);
+    }
+
+    [Theory]
+    [InlineData(3, 0.4f, 2)] // a filter set stronger on the picture screen: the code carries it (format 2)
+    [InlineData(5, -0.6f, 2)]
+    [InlineData(3, null, 1)] // the filter's own strength: format 1, as every earlier game reads
+    [InlineData(0, null, 1)]
+    public void The_filter_strength_comes_back_and_needs_the_newer_format_only_when_set(int filter, float? strength, byte version)
+    {
+        var work = VariedWorks.One(Data, new Random(7), BodyModel.Body3, decorations: 1);
+        work.FilterID = filter;
+        work.FilterStrength = strength;
+        var code = ShareCode.Encode(work);
+        Assert.Equal(version, FromCode(code)[0]);
+        var back = ShareCode.Decode(code, Data);
+        Assert.Equal(ShareCodeError.None, back.Error);
+        Assert.Equal(strength, back.Work!.FilterStrength);
+        Assert.Equal(Json(work), Json(back.Work));
     }
 
     [Fact]
