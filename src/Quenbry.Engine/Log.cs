@@ -174,7 +174,7 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
-            _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            _file = DataFile.OpenAppend(_path!);
             if (_file.Length >= MaxFileBytes)
             {
                 Rotate();
@@ -195,7 +195,7 @@ public static class Log
         _file!.Dispose();
         _file = null;
         File.Move(_path!, _path + ".1", overwrite: true);
-        _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _file = DataFile.OpenAppend(_path!);
     }
 
     private static void Fail(string why)
