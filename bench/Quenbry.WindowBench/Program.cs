@@ -80,7 +80,23 @@ public static partial class Program
 
         if (games.Count == 0)
         {
-            games.Add(("game", System.IO.Path.Combine(RepoRoot(), "artifacts", "game", "Quenbry.Desktop")));
+            var built = System.IO.Path.Combine(RepoRoot(), "artifacts", "game", "Quenbry.Desktop");
+            if (!File.Exists(built))
+            {
+                Console.Error.WriteLine($"The window bench measures the game as ./quenbry builds it, and {built} is not there yet: run ./quenbry once first (it builds the game), or name a build with --game NAME=PATH.");
+                return 1;
+            }
+
+            games.Add(("game", built));
+        }
+
+        foreach (var (name, path) in games)
+        {
+            if (!File.Exists(path))
+            {
+                Console.Error.WriteLine($"--game {name}={path}: no such program.");
+                return 1;
+            }
         }
 
         var bareExe = PublishBareWindow();

@@ -17,7 +17,9 @@ public sealed class CommandLine
           --layout LAYOUT         show one layout (a path under Resources/Layouts or a .json file) instead of the game
           --preview LAYOUT --out FILE.png   render one layout to a picture at reference size and exit
           --report-timing         print process start to first presented (or, headless, built) frame
+          --verbose               show every log line on the console (default: the error lines; quenbry.log in the data folder keeps every line)
           --panel NAME            game option: open the panel NAME once the game has started (e.g. RedRootTestPanel)
+          --body N                game option: the avatar set (1 to 5) the editor dresses when --panel DressPanel opens it
           --help                  this text
         """;
 
@@ -46,10 +48,13 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
-    /// <summary>Arguments the executable does not know (passed on to the game).</summary>
+    /// <summary>Every log line on the console, not only the errors.</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>The game's own options (<c>--panel NAME</c>, <c>--body N</c>), passed on to it.</summary>
     public List<string> Extra { get; } = new();
 
-    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line reason.</summary>
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a one-line reason (an unknown option is one).</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var c = new CommandLine();
@@ -118,9 +123,19 @@ public sealed class CommandLine
                 case "--help" or "-h":
                     c.Help = true;
                     break;
-                default:
-                    c.Extra.Add(a);
+                case "--verbose":
+                    c.Verbose = true;
                     break;
+                case "--panel" or "--body":
+                    c.Extra.Add(a);
+                    c.Extra.Add(Value());
+                    break;
+                case var game when game.StartsWith("--body=", StringComparison.Ordinal):
+                    c.Extra.Add(game);
+                    break;
+                default:
+                    // A typing slip must not pass for an option that was taken.
+                    throw new ArgumentException(a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'");
             }
         }
 

@@ -34,6 +34,14 @@ public static class Program
             return 0;
         }
 
+        // The game's trace lines stay in the log file; the console of a desktop program shows what went wrong.
+        Log.ConsoleShowsInfo = cl.Verbose;
+        if (cl.Preview == null && !cl.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quenbry: no display: set DISPLAY or use --headless");
+            return 1;
+        }
+
         if (cl.Settings != null && !File.Exists(cl.Settings))
         {
             Console.Error.WriteLine($"quenbry: --settings: no such file {cl.Settings}");

@@ -134,6 +134,23 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> to append to it, creating it when absent. Something there that is no
+    /// regular file is refused before it is opened: a FIFO would block the open until a reader came (for
+    /// ever, at the start), and a device would take the lines nowhere.
+    /// </summary>
+    /// <exception cref="DataFileException">Something other than a regular file is at the path.</exception>
+    /// <exception cref="IOException">The open failed.</exception>
+    public static FileStream OpenAppend(string path, FileShare share = FileShare.ReadWrite | FileShare.Delete)
+    {
+        if (Problem(path, long.MaxValue) is { } why and not "absent")
+        {
+            throw new DataFileException($"{path} is {why}.");
+        }
+
+        return new FileStream(path, FileMode.Append, FileAccess.Write, share, bufferSize: 0);
+    }
+
     /// <summary>stat(2) through the runtime's own native shim; mode −1 when nothing is at the path.</summary>
     private static bool TryStat(string path, out int mode, out long size)
     {

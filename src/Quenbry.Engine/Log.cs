@@ -40,6 +40,9 @@ public static class Log
     /// <summary>When false, nothing is written to the console (tests keep their output quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>When false, the console gets the error lines only; the file and the captures still get every line.</summary>
+    public static bool ConsoleShowsInfo { get; set; } = true;
+
     /// <summary>The log file's path once <see cref="OpenFile"/> was called, or null.</summary>
     public static string? FilePath
     {
@@ -112,7 +115,7 @@ public static class Log
             }
 
             var line = level == LogLevel.Error ? "[error] " + text : "[info] " + text;
-            if (ToConsole)
+            if (ToConsole && (level == LogLevel.Error || ConsoleShowsInfo))
             {
                 Console(level == LogLevel.Error, line);
             }
@@ -174,7 +177,7 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
-            _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            _file = DataFile.OpenAppend(_path!);
             if (_file.Length >= MaxFileBytes)
             {
                 Rotate();
@@ -195,7 +198,7 @@ public static class Log
         _file!.Dispose();
         _file = null;
         File.Move(_path!, _path + ".1", overwrite: true);
-        _file = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _file = DataFile.OpenAppend(_path!);
     }
 
     private static void Fail(string why)

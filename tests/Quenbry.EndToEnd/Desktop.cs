@@ -18,10 +18,13 @@ public static class Desktop
     /// <summary>The test layouts copied beside the tests.</summary>
     public static string LayoutFile(string name) => Path.Combine(AppContext.BaseDirectory, "Layouts", name + ".json");
 
-    /// <summary>Runs the game (the build in <paramref name="exeDir"/>, by default <see cref="ExeDir"/>) and waits for it to end.</summary>
-    public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null, string? exeDir = null)
+    /// <summary>
+    /// Runs the game (the build in <paramref name="exeDir"/>, by default <see cref="ExeDir"/>) and waits for it to end.
+    /// <paramref name="verbose"/>: every log line on the console (the tests read them), as <c>--verbose</c> asks.
+    /// </summary>
+    public static Result Run(string? display, IEnumerable<string> args, TimeSpan? timeout = null, IDictionary<string, string>? env = null, string? exeDir = null, bool verbose = true)
     {
-        var psi = StartInfo(display, args, env, exeDir);
+        var psi = StartInfo(display, args, env, exeDir, verbose);
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         using var p = new Process { StartInfo = psi };
@@ -61,8 +64,11 @@ public static class Desktop
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    /// <summary>How to start the executable with <paramref name="args"/> on <paramref name="display"/> (none: no DISPLAY), the null audio driver and <paramref name="env"/>.</summary>
-    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, IDictionary<string, string>? env = null, string? exeDir = null)
+    /// <summary>
+    /// How to start the executable with <paramref name="args"/> on <paramref name="display"/> (none: no DISPLAY), the
+    /// null audio driver, the desktop pinned (see <see cref="PinDesktop"/>) and <paramref name="env"/> over it.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string? display, IEnumerable<string> args, IDictionary<string, string>? env = null, string? exeDir = null, bool verbose = true)
     {
         var dir = exeDir ?? ExeDir;
         var psi = new ProcessStartInfo("dotnet")
@@ -76,6 +82,11 @@ public static class Desktop
         psi.ArgumentList.Add(Path.Combine(dir, "Quenbry.Desktop.dll"));
         psi.ArgumentList.Add("--settings");
         psi.ArgumentList.Add(PinnedSettings.Value);
+        if (verbose)
+        {
+            psi.ArgumentList.Add("--verbose");
+        }
+
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

@@ -33,6 +33,8 @@ public sealed class PackageTests : IDisposable
         var info = Sh("dpkg-deb", ["--field", deb, "Package", "Architecture", "Depends"]);
         Assert.Contains("Package: quenbry", info.Output);
         Assert.Contains("libopenal1", info.Output);
+        // The companion services' OpenCV library links GTK: without it they cannot start.
+        Assert.Contains("libgtk-3-0", info.Output);
 
         var root = Path.Combine(_dir, "root");
         Assert.Equal(0, Sh("dpkg-deb", ["-x", deb, root]).Code);

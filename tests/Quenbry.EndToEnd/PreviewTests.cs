@@ -54,12 +54,50 @@ public sealed class PreviewTests : IDisposable
         Assert.True(Pictures.CountNear(Pictures.Load($"{_dir}/h.png"), (0, 0, 540, 120), 0x7A, 0x3A, 0x78) > 300, "the title is not drawn with the system font");
     }
 
-    [Fact]
-    public void UnknownOptionsAndBadValuesAreRefusedWithUsage()
+    [Theory]
+    [InlineData("--window big", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--headless stray", "unexpected argument 'stray'")]
+    [InlineData("--panel", "--panel needs a value")]
+    [InlineData("--settings /nonexistent/quenbry.json --headless", "--settings: no such file /nonexistent/quenbry.json")]
+    public void UnknownOptionsAndBadValuesAreRefusedWithTheListOfOptions(string args, string message)
     {
-        var r = Desktop.Run(null, ["--window", "big"]);
-        Assert.Equal(64, r.ExitCode);
-        Assert.Contains("--window wants WIDTHxHEIGHT", r.Stderr);
-        Assert.Contains("Usage", r.Stderr);
+        var r = Desktop.Run(null, ["--data-dir", Path.Combine(_dir, "data"), .. args.Split(' ')]);
+        Assert.True(r.ExitCode == 64, r.ToString());
+        Assert.Contains("quenbry: " + message, r.Stderr);
+        if (!message.StartsWith("--settings", StringComparison.Ordinal))
+        {
+            Assert.Contains("--panel NAME", r.Stderr);
+            Assert.Contains("--verbose", r.Stderr);
+        }
+
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "a refused command line touched the data folder");
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysWhatToDoAndEnds()
+    {
+        var r = Desktop.Run(null, ["--data-dir", Path.Combine(_dir, "data")], timeout: TimeSpan.FromSeconds(30));
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Equal("quenbry: no display: set DISPLAY or use --headless", r.Stderr.Trim());
+    }
+
+    [Fact]
+    public void TheConsoleShowsErrorsOnlyUnlessVerboseAndTheLogFileKeepsEveryLine()
+    {
+        var data = Path.Combine(_dir, "data");
+        var script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, "wait 0.1\nclick nowhere\n");
+        foreach (var verbose in new[] { false, true })
+        {
+            var r = Desktop.Run(null, ["--headless", "--data-dir", data, "--layout", Desktop.LayoutFile("E2EScreen"), "--script", script], verbose: verbose);
+            Assert.True(r.ExitCode == 2, r.ToString());
+            Assert.Contains("[error] Script", r.Stderr);
+            Assert.Equal(verbose, r.Stdout.Contains("[info] script line 1: wait 0.1", StringComparison.Ordinal));
+        }
+
+        var log = File.ReadAllText(Path.Combine(data, "quenbry.log"));
+        Assert.Equal(2, log.Split("[info] script line 1: wait 0.1").Length - 1);
+        Assert.Equal(2, log.Split("[error] Script").Length - 1);
     }
 }

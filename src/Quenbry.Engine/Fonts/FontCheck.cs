@@ -114,6 +114,7 @@ public static class FontCheck
                 return "table 'loca' is too short";
             }
 
+            var offsets = new long[numGlyphs + 1];
             for (var g = 0; g <= numGlyphs; g++)
             {
                 var at = loca.Offset + (g * (long)entry);
@@ -122,11 +123,155 @@ public static class FontCheck
                 {
                     return $"glyph {g} lies past the end of table 'glyf'";
                 }
+
+                offsets[g] = off;
+            }
+
+            if (CompositeProblem(d, glyf.Offset, offsets, numGlyphs) is { } composite)
+            {
+                return composite;
             }
         }
         else if (!tables.ContainsKey("CFF ") && !tables.ContainsKey("CFF2"))
         {
             return "the font has no outlines ('glyf' or 'CFF ')";
+        }
+
+        return null;
+    }
+
+    /// <summary>How deep composite glyphs may nest (real fonts use two or three levels).</summary>
+    public const int MaxCompositeDepth = 16;
+
+    /// <summary>
+    /// A composite glyph is drawn by drawing the glyphs it names, which the rasteriser does by recursion:
+    /// a glyph that names itself, a cycle of them or a very deep chain would overflow the stack, and a
+    /// component past the glyph count would read outside the font. Every component record must lie inside
+    /// its glyph, name a glyph below the count, and the glyphs must nest without a cycle and no deeper than
+    /// <see cref="MaxCompositeDepth"/>.
+    /// </summary>
+    private static string? CompositeProblem(ReadOnlySpan<byte> d, long glyf, long[] offsets, int numGlyphs)
+    {
+        const int argsAreWords = 0x0001, haveScale = 0x0008, moreComponents = 0x0020, haveXyScale = 0x0040, haveTwoByTwo = 0x0080;
+        List<int>[]? parts = null;
+        for (var g = 0; g < numGlyphs; g++)
+        {
+            var start = offsets[g];
+            var end = offsets[g + 1];
+            if (end < start)
+            {
+                // The rasteriser would read such a glyph with no end at all.
+                return $"glyph {g} ends before it begins in table 'loca'";
+            }
+
+            if (end == start)
+            {
+                continue;
+            }
+
+            if (end - start < 10)
+            {
+                return $"glyph {g} is too short for its header";
+            }
+
+            var contours = (short)U16(d, glyf + start);
+            if (contours >= 0)
+            {
+                continue;
+            }
+
+            var at = start + 10;
+            var list = new List<int>(2);
+            int flags;
+            do
+            {
+                if (at + 4 > end)
+                {
+                    return $"composite glyph {g} is cut short";
+                }
+
+                flags = U16(d, glyf + at);
+                var part = U16(d, glyf + at + 2);
+                if (part >= numGlyphs)
+                {
+                    return $"composite glyph {g} names glyph {part}, past the font's {numGlyphs} glyphs";
+                }
+
+                list.Add(part);
+                at += 4 + ((flags & argsAreWords) != 0 ? 4 : 2)
+                    + ((flags & haveScale) != 0 ? 2 : 0) + ((flags & haveXyScale) != 0 ? 4 : 0) + ((flags & haveTwoByTwo) != 0 ? 8 : 0);
+                if (at > end)
+                {
+                    return $"composite glyph {g} is cut short";
+                }
+            }
+            while ((flags & moreComponents) != 0);
+
+            parts ??= new List<int>[numGlyphs];
+            parts[g] = list;
+        }
+
+        if (parts == null)
+        {
+            return null;
+        }
+
+        // Depth of each composite, found without recursion: 0 unseen, -1 on the current path, else depth + 1.
+        var depth = new int[numGlyphs];
+        var stack = new Stack<(int Glyph, int Next)>();
+        for (var root = 0; root < numGlyphs; root++)
+        {
+            if (parts[root] == null || depth[root] != 0)
+            {
+                continue;
+            }
+
+            depth[root] = -1;
+            stack.Push((root, 0));
+            while (stack.Count > 0)
+            {
+                var (g, next) = stack.Pop();
+                var list = parts[g]!;
+                if (next < list.Count)
+                {
+                    stack.Push((g, next + 1));
+                    var c = list[next];
+                    if (parts[c] == null || depth[c] > 0)
+                    {
+                        continue;
+                    }
+
+                    if (depth[c] == -1)
+                    {
+                        return c == g ? $"composite glyph {g} names itself" : $"composite glyphs {c} and {g} name each other in a cycle";
+                    }
+
+                    if (stack.Count >= MaxCompositeDepth)
+                    {
+                        return $"composite glyph {root} nests more than {MaxCompositeDepth} levels deep";
+                    }
+
+                    depth[c] = -1;
+                    stack.Push((c, 0));
+                    continue;
+                }
+
+                var deepest = 1;
+                foreach (var c in list)
+                {
+                    if (parts[c] != null)
+                    {
+                        deepest = Math.Max(deepest, depth[c] + 1);
+                    }
+                }
+
+                if (deepest > MaxCompositeDepth)
+                {
+                    return $"composite glyph {g} nests more than {MaxCompositeDepth} levels deep";
+                }
+
+                depth[g] = deepest;
+            }
         }
 
         return null;

@@ -184,7 +184,7 @@ public sealed class ScriptRunner
 
                             if (_now > deadline)
                             {
-                                throw new ScriptException(_script.File, step.Line, $"wait-for: node '{step.Args[0]}' not shown within {WaitForSeconds} s");
+                                throw new ScriptException(_script.File, step.Line, $"wait-for: node '{step.Args[0]}' not shown within {WaitForSeconds} s{WhyNotShown(step.Args[0])}");
                             }
 
                             yield return true;
@@ -234,6 +234,22 @@ public sealed class ScriptRunner
                     yield break;
             }
         }
+    }
+
+    private string WhyNotShown(string path)
+    {
+        if (_resolver.TryResolve(path) is not { } n)
+        {
+            return " (there is no such node)";
+        }
+
+        if (!n.ActiveInHierarchy)
+        {
+            return $" ({n.Path} is not active)";
+        }
+
+        var hit = _stage.HitTest(_stage.ScreenCenterOf(n));
+        return hit == null ? $" (nothing takes the pointer at the centre of {n.Path})" : $" ({hit.Path} is on top of it)";
     }
 
     private bool OnTop(Node n)

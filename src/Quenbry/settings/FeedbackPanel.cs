@@ -13,7 +13,8 @@ namespace Quenbry.Settings;
 /// player always gets the thank-you toast 10079, whatever the network does; an empty message gets
 /// toast 10077 and sends nothing. The service address and the project id are settings.
 /// </summary>
-public sealed class FeedbackPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasTips, CloseButton = "bg/closeBtn")]
+public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
 {
     public const string LayoutPath = "FeedbackPanel";
 
@@ -22,12 +23,6 @@ public sealed class FeedbackPanel : PanelBase
 
     /// <summary>Setting with the game's project id at the event service (32 letters and digits; it also keys the signature).</summary>
     public const string ProjectIdKey = "event.projectId";
-
-    /// <summary>
-    /// Opening parameter of a form opened from the settings window: closing it goes back there instead
-    /// of opening the avatar maker's hub.
-    /// </summary>
-    public const string FromSetup = "SetupPanel";
 
     /// <summary>Characters the counter counts towards; typing more is allowed.</summary>
     public const int CounterMax = 240;
@@ -80,9 +75,6 @@ public sealed class FeedbackPanel : PanelBase
 
     public override void OnInit()
     {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasTips;
         var baseUrl = GameSettings.Current.GetString(EventServiceUrlKey, "") ?? "";
         Url = baseUrl.Length == 0 ? "" : baseUrl.TrimEnd('/') + FeedbackRequest.SubmitPath;
         ProjectId = GameSettings.Current.GetString(ProjectIdKey, "") ?? "";
@@ -131,15 +123,15 @@ public sealed class FeedbackPanel : PanelBase
         SetPlaceholder(phoneInput, 10062);
         desInput.CharacterLimit = MessageLimit;
         v.Find<Text>("bg/inputBtn/Text").Content = Tools.GetLanguage(10068);
-        v.Find<Button>("bg/closeBtn").AddListener(OnCloseBtnClick);
         v.Find<Button>("bg/inputBtn").AddListener(OnInputBtnClick);
         RefreshCounter();
     }
 
-    public override void OnShow(List<object> para)
-    {
-        _returnToSetup = para.Count > 0 && para[0] is string s && s == FromSetup;
-    }
+    protected override FeedbackOpener DefaultArgs => FeedbackOpener.Elsewhere;
+
+    protected override void OnShow(FeedbackOpener opener) => _returnToSetup = opener == FeedbackOpener.Setup;
+
+    public override void OnCloseButton() => OnCloseBtnClick();
 
     protected override void Update(float dt) => RefreshCounter();
 

@@ -81,11 +81,11 @@ public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : Scr
             click bg/top/closeBtn
             wait 0.5
             click closeBtn
-            wait 1.8
+            wait-for RoleScroll
             drag RoleScroll 0 -1400
-            wait 1
+            wait-for AIBtn
             click AIBtn
-            wait 1.2
+            wait-for Style2
             click Style2
             wait 2.5
             shot {Shot("15_my_paintings")}

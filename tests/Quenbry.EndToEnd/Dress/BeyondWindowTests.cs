@@ -9,6 +9,9 @@ namespace Quenbry.EndToEnd.Dress;
 /// export; and the window's own keys: F11 and the remembered size. Pictures stay in the test's output
 /// folder (bin/&lt;configuration&gt;/net10.0/Beyond/shots) for people to look at.
 /// </summary>
+// Run alone, after the classes that run side by side: the dice's draws share their random source with the
+// rest of the editor, and beside the other classes the free-colour check failed now and then.
+[Collection(DesktopCollection.Name)]
 public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) : ScriptedWindowTest(x, output, "Beyond")
 {
     // Half-size pixels of the 540 x 960 window (see DressEditorWindowTests): the head and the whole avatar.

@@ -79,4 +79,87 @@ public class FontCheckTests
         Assert.Contains("glyph", FontCheck.Problem(loca));
         Assert.NotNull(FontCheck.Problem("ttcf\0\u0001\0\0\0\0\0\u0001\u007f\0\0\0"u8.ToArray()));
     }
+
+    // A composite glyph is drawn by drawing the glyphs it names: one that names itself overflowed the
+    // stack at every start. The first components of the machine's own composites are pointed elsewhere.
+    [Theory]
+    [InlineData("itself", "names itself")]
+    [InlineData("cycle", "cycle")]
+    [InlineData("past the count", "past the font's")]
+    [InlineData("deep chain", "levels deep")]
+    public void ACompositeGlyphThatCannotBeDrawnIsRefused(string how, string said)
+    {
+        var bad = File.ReadAllBytes(FontLibrary.Shared.LatinPath!);
+        var (composites, numGlyphs, firstPart) = Composites(bad);
+        Assert.True(composites.Count > FontCheck.MaxCompositeDepth + 1, $"the machine's latin font has only {composites.Count} composite glyphs");
+        void Point(int glyph, int to)
+        {
+            var at = firstPart[glyph];
+            bad[at] = (byte)(to >> 8);
+            bad[at + 1] = (byte)to;
+        }
+
+        switch (how)
+        {
+            case "itself":
+                Point(composites[0], composites[0]);
+                break;
+            case "cycle":
+                Point(composites[0], composites[1]);
+                Point(composites[1], composites[0]);
+                break;
+            case "past the count":
+                Point(composites[0], numGlyphs);
+                break;
+            case "deep chain":
+                for (var i = 0; i <= FontCheck.MaxCompositeDepth; i++)
+                {
+                    Point(composites[i], composites[i + 1]);
+                }
+
+                break;
+        }
+
+        Assert.Contains(said, FontCheck.Problem(bad));
+        var file = Path.Combine(Path.GetTempPath(), $"quenbry-composite-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(file, bad);
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => FontFace.Open(file));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>The composite glyphs of a font, its glyph count and where each composite's first component index lies in the file.</summary>
+    private static (List<int> Composites, int NumGlyphs, Dictionary<int, int> FirstPart) Composites(byte[] d)
+    {
+        int U16(int at) => (d[at] << 8) | d[at + 1];
+        int U32(int at) => (d[at] << 24) | (d[at + 1] << 16) | (d[at + 2] << 8) | d[at + 3];
+        var tables = new Dictionary<string, int>();
+        for (var t = 0; t < U16(4); t++)
+        {
+            var rec = 12 + (t * 16);
+            tables[System.Text.Encoding.ASCII.GetString(d, rec, 4)] = U32(rec + 8);
+        }
+
+        var numGlyphs = U16(tables["maxp"] + 4);
+        var longOffsets = U16(tables["head"] + 50) != 0;
+        int Offset(int g) => longOffsets ? U32(tables["loca"] + (g * 4)) : U16(tables["loca"] + (g * 2)) * 2;
+        var composites = new List<int>();
+        var first = new Dictionary<int, int>();
+        for (var g = 0; g < numGlyphs; g++)
+        {
+            var at = tables["glyf"] + Offset(g);
+            if (Offset(g + 1) > Offset(g) && (short)U16(at) < 0)
+            {
+                composites.Add(g);
+                first[g] = at + 12;
+            }
+        }
+
+        return (composites, numGlyphs, first);
+    }
 }

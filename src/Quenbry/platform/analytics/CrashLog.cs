@@ -103,7 +103,8 @@ public static class CrashLog
             sb.Append('\n');
             lock (Gate)
             {
-                File.AppendAllText(path, sb.ToString(), Encoding.UTF8);
+                using var fs = DataFile.OpenAppend(path, FileShare.ReadWrite);
+                fs.Write(Encoding.UTF8.GetBytes(sb.ToString()));
             }
 
             Log.Error($"Crash report written to {path}: {exception?.GetType().Name ?? "error"}: {exception?.Message}");

@@ -315,7 +315,7 @@ public static class EmbeddedServices
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            return new StreamWriter(path, append: true) { AutoFlush = true };
+            return new StreamWriter(DataFile.OpenAppend(path, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
