@@ -65,7 +65,14 @@ public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
     public InputField? phoneInput;
 
     /// <summary>Sent as "projectChannel".</summary>
-    public string channel = "IOS";
+    public string channel = DesktopChannel();
+
+    /// <summary>The platform the feedback came from, as the service files it: the desktop's own system.</summary>
+    public static string DesktopChannel() =>
+        OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
+
+    /// <summary>The language table whose players use QQ (the mainland's messenger); others see no QQ row.</summary>
+    public const string QqLanguage = "language_Chinese";
 
     /// <summary>The submit address (base address setting + submit path); empty when no service is set.</summary>
     public string Url = "";
@@ -100,6 +107,23 @@ public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
         foreach (var (path, id) in Labels)
         {
             v.Find<Text>(path).Content = Tools.GetLanguage(id);
+        }
+
+        if (CommonData.Instance.LanguageName != QqLanguage)
+        {
+            // No QQ row for players who do not use it: e-mail and phone move up into its place.
+            var rows = new[] { ("bg/Text (3)", "bg/qq"), ("bg/Text (4)", "bg/email"), ("bg/Text (5)", "bg/phone") };
+            for (var i = rows.Length - 1; i > 0; i--)
+            {
+                foreach (var (to, from) in new[] { (rows[i - 1].Item1, rows[i].Item1), (rows[i - 1].Item2, rows[i].Item2) })
+                {
+                    var n = v.Find(from);
+                    n.AnchoredPosition = new System.Numerics.Vector2(n.AnchoredPosition.X, v.Find(to).AnchoredPosition.Y);
+                }
+            }
+
+            v.Find("bg/Text (3)").SetActive(false);
+            v.Find("bg/qq").SetActive(false);
         }
 
         _kinds[0] = improveTog;
@@ -146,11 +170,17 @@ public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
         }
     }
 
-    /// <summary>The send button: closes the form, then sends what the player wrote.</summary>
+    /// <summary>The send button: closes the form, then sends what the player wrote; with nothing written the form stays, with the reminder.</summary>
     public void OnInputBtnClick()
     {
         // Read before closing: the form is destroyed with its fields.
         var message = desInput?.Text ?? "";
+        if (string.IsNullOrWhiteSpace(message))
+        {
+            GardenTools.ShowToastTip(ToastType.Text, Tools.GetLanguage(10077));
+            return;
+        }
+
         var mail = emailInput?.Text ?? "";
         var kind = toggleType;
         var url = Url;
