@@ -28,7 +28,7 @@ public static class Slots
         new(14, "Leftponytail", "14_leftponytail", 30, true, None, 5, true, new Frame(170, 450, 300, 700)),
         new(15, "Rightponytail", "15_rightponytail", 31, true, None, 5, true, new Frame(630, 450, 300, 700)),
         new(16, "Strayhair", "16_strayhair", 88, true, None, 4, true, new Frame(400, 110, 240, 200)),
-        new(17, "Clothing", "17_clothing", 50, false, None, 10, true, new Frame(400, 735, 560, 530)),
+        new(17, "Clothing", "17_clothing", 50, false, None, 16, true, new Frame(400, 735, 560, 530)),
         new(18, "Tie", "18_tie", 52, false, Click, 5, true, new Frame(400, 545, 180, 170)),
         new(19, "Mask", "19_mask", 70, false, Click, 5, true, new Frame(400, 425, 260, 150)),
         new(20, "Earring", "20_earring", 84, false, Click, 6, true, new Frame(400, 440, 460, 200)),
