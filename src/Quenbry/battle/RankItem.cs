@@ -121,7 +121,7 @@ public sealed class RankItem
             likeText.Color = colour;
             nameText.Content = data.isPlayer ? "YOU" : manager.GetRandomNameByRank(data.rank);
             likeText.Content = (data.isPlayer ? manager.LikeCount : RankManager.RivalLikes(data.rank)).ToString(CultureInfo.InvariantCulture);
-            ShowPortrait(data.isPlayer ? NewestWork() : manager.RivalLook(data.rank));
+            ShowPortrait(data.isPlayer ? rankPanel?.PlayerLook ?? NewestWork() : manager.RivalLook(data.rank));
         }
 
         originPosY = transform.LocalPosition.Y;
@@ -204,7 +204,7 @@ public sealed class RankItem
     }
 
     /// <summary>The player's newest saved work, or null when there is none.</summary>
-    private static AvatarDressData? NewestWork()
+    public static AvatarDressData? NewestWork()
     {
         AvatarDressData? newest = null;
         foreach (var work in WorksData.Instance.ReadAllAvatarDressData())

@@ -115,6 +115,24 @@ public sealed class RankPanel : PanelBase
         }
     }
 
+    private AvatarDressData? _playerLook;
+    private bool _playerLookRead;
+
+    /// <summary>The player's portrait on this visit (the newest saved work), read from the disk once: rows are rebuilt as the list scrolls.</summary>
+    public AvatarDressData? PlayerLook
+    {
+        get
+        {
+            if (!_playerLookRead)
+            {
+                _playerLookRead = true;
+                _playerLook = RankItem.NewestWork();
+            }
+
+            return _playerLook;
+        }
+    }
+
     // ---- scrolling by wheel and drag -------------------------------------------------------------
 
     private int _firstIndex;

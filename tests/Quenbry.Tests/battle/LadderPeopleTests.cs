@@ -3,6 +3,7 @@ using Quenbry.Dress;
 using Quenbry.Frame;
 using Quenbry.Engine.UI;
 using Quenbry.Tests.Support;
+using Quenbry.Tests.Works.Cut;
 using static Quenbry.Tests.Battle.BattleSteps;
 
 namespace Quenbry.Tests.Battle;
@@ -108,5 +109,18 @@ public class LadderPeopleTests
         Assert.Equal(Tools.GetLanguage(opened ? RankItem.OpenedTextId : 12614), row.rewardParent.Find<Text>("label").Content);
         Assert.Equal(!opened, row.rewardIcon.Node.ActiveSelf);
         Assert.Equal(opened ? 0.55f : 1f, row.rewardParent.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
+    }
+
+    [Fact]
+    public void The_players_row_shows_the_newest_saved_work_and_keeps_it_while_the_list_scrolls()
+    {
+        using var game = GameFixture.Start();
+        CutSession.WriteWork(1);
+        CutSession.WriteWork(3);
+        var ladder = Open(game, 50, RankPanelData.FromHome());
+        Assert.Equal(3, ladder.playerRankItem!.PortraitLook!.roleID);
+        CutSession.WriteWork(4);
+        Assert.True(ladder.ScrollBy(1));
+        Assert.Equal(3, ladder.playerRankItem!.PortraitLook!.roleID);
     }
 }
