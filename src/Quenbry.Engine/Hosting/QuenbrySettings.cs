@@ -157,12 +157,43 @@ public sealed class QuenbrySettings
 
             if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d))
             {
-                return (int)d;
+                if (d is >= int.MinValue and <= int.MaxValue)
+                {
+                    return (int)d;
+                }
+
+                return Refused(key, v.ToJsonString(), "not a whole number the game can hold", fallback);
             }
 
             if (v.GetValueKind() == JsonValueKind.String && int.TryParse(v.GetValue<string>(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var si))
             {
                 return si;
+            }
+        }
+
+        return fallback;
+    }
+
+    /// <summary>
+    /// The number under <paramref name="key"/> when it lies in <paramref name="min"/>..<paramref name="max"/>;
+    /// otherwise (and for "NaN" or an infinity) one error line and <paramref name="fallback"/>.
+    /// </summary>
+    public double GetDouble(string key, double fallback, double min, double max)
+    {
+        var v = GetDouble(key, fallback);
+        return v >= min && v <= max ? v : Refused(key, v.ToString(CultureInfo.InvariantCulture), $"outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", fallback);
+    }
+
+    // One line per key and value: settings are read again as screens open, and a bad one must not fill the log.
+    private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
+
+    private T Refused<T>(string key, string value, string why, T fallback)
+    {
+        lock (_refused)
+        {
+            if (_refused.Add(key + "=" + value))
+            {
+                Log.Error($"Setting {key} = {value} is {why}; the default {fallback} is used.");
             }
         }
 
@@ -176,12 +207,12 @@ public sealed class QuenbrySettings
         {
             if (v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<double>(out var d))
             {
-                return d;
+                return double.IsFinite(d) ? d : Refused(key, v.ToJsonString(), "not a finite number", fallback);
             }
 
             if (v.GetValueKind() == JsonValueKind.String && double.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sd))
             {
-                return sd;
+                return double.IsFinite(sd) ? sd : Refused(key, v.GetValue<string>(), "not a finite number", fallback);
             }
         }
 

@@ -60,6 +60,12 @@ public static class Routes
                     Panels().Open(nameof(DressPanel));
                 }
             })
+            .Map<TryOnInEditor>(i =>
+            {
+                DressData.Instance.NowBodyID = i.Set;
+                Panels().Close(nameof(Main));
+                Panels().Open(nameof(DressPanel), DressPanelSource.Avatar, new TryOnBundle(i.Pieces));
+            })
             .Map<OpenLadder>(_ => Panels().Open(nameof(RankPanel), RankPanelData.FromHome()))
             .Map<InviteToBattle>(i => Panels().Open(nameof(GuideBattlePanel), i.Work))
             .Map<WorkDeleted>(_ => Panels().Close(nameof(WorksShowWindows)))

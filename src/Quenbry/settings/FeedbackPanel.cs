@@ -13,7 +13,8 @@ namespace Quenbry.Settings;
 /// player always gets the thank-you toast 10079, whatever the network does; an empty message gets
 /// toast 10077 and sends nothing. The service address and the project id are settings.
 /// </summary>
-public sealed class FeedbackPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasTips, CloseButton = "bg/closeBtn")]
+public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
 {
     public const string LayoutPath = "FeedbackPanel";
 
@@ -22,12 +23,6 @@ public sealed class FeedbackPanel : PanelBase
 
     /// <summary>Setting with the game's project id at the event service (32 letters and digits; it also keys the signature).</summary>
     public const string ProjectIdKey = "event.projectId";
-
-    /// <summary>
-    /// Opening parameter of a form opened from the settings window: closing it goes back there instead
-    /// of opening the avatar maker's hub.
-    /// </summary>
-    public const string FromSetup = "SetupPanel";
 
     /// <summary>Characters the counter counts towards; typing more is allowed.</summary>
     public const int CounterMax = 240;
@@ -70,7 +65,14 @@ public sealed class FeedbackPanel : PanelBase
     public InputField? phoneInput;
 
     /// <summary>Sent as "projectChannel".</summary>
-    public string channel = "IOS";
+    public string channel = DesktopChannel();
+
+    /// <summary>The platform the feedback came from, as the service files it: the desktop's own system.</summary>
+    public static string DesktopChannel() =>
+        OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Desktop";
+
+    /// <summary>The language table whose players use QQ (the mainland's messenger); others see no QQ row.</summary>
+    public const string QqLanguage = "language_Chinese";
 
     /// <summary>The submit address (base address setting + submit path); empty when no service is set.</summary>
     public string Url = "";
@@ -80,9 +82,6 @@ public sealed class FeedbackPanel : PanelBase
 
     public override void OnInit()
     {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasTips;
         var baseUrl = GameSettings.Current.GetString(EventServiceUrlKey, "") ?? "";
         Url = baseUrl.Length == 0 ? "" : baseUrl.TrimEnd('/') + FeedbackRequest.SubmitPath;
         ProjectId = GameSettings.Current.GetString(ProjectIdKey, "") ?? "";
@@ -110,6 +109,23 @@ public sealed class FeedbackPanel : PanelBase
             v.Find<Text>(path).Content = Tools.GetLanguage(id);
         }
 
+        if (CommonData.Instance.LanguageName != QqLanguage)
+        {
+            // No QQ row for players who do not use it: e-mail and phone move up into its place.
+            var rows = new[] { ("bg/Text (3)", "bg/qq"), ("bg/Text (4)", "bg/email"), ("bg/Text (5)", "bg/phone") };
+            for (var i = rows.Length - 1; i > 0; i--)
+            {
+                foreach (var (to, from) in new[] { (rows[i - 1].Item1, rows[i].Item1), (rows[i - 1].Item2, rows[i].Item2) })
+                {
+                    var n = v.Find(from);
+                    n.AnchoredPosition = new System.Numerics.Vector2(n.AnchoredPosition.X, v.Find(to).AnchoredPosition.Y);
+                }
+            }
+
+            v.Find("bg/Text (3)").SetActive(false);
+            v.Find("bg/qq").SetActive(false);
+        }
+
         _kinds[0] = improveTog;
         _kinds[1] = complainTog;
         _kinds[2] = otherTog;
@@ -131,15 +147,15 @@ public sealed class FeedbackPanel : PanelBase
         SetPlaceholder(phoneInput, 10062);
         desInput.CharacterLimit = MessageLimit;
         v.Find<Text>("bg/inputBtn/Text").Content = Tools.GetLanguage(10068);
-        v.Find<Button>("bg/closeBtn").AddListener(OnCloseBtnClick);
         v.Find<Button>("bg/inputBtn").AddListener(OnInputBtnClick);
         RefreshCounter();
     }
 
-    public override void OnShow(List<object> para)
-    {
-        _returnToSetup = para.Count > 0 && para[0] is string s && s == FromSetup;
-    }
+    protected override FeedbackOpener DefaultArgs => FeedbackOpener.Elsewhere;
+
+    protected override void OnShow(FeedbackOpener opener) => _returnToSetup = opener == FeedbackOpener.Setup;
+
+    public override void OnCloseButton() => OnCloseBtnClick();
 
     protected override void Update(float dt) => RefreshCounter();
 
@@ -154,11 +170,17 @@ public sealed class FeedbackPanel : PanelBase
         }
     }
 
-    /// <summary>The send button: closes the form, then sends what the player wrote.</summary>
+    /// <summary>The send button: closes the form, then sends what the player wrote; with nothing written the form stays, with the reminder.</summary>
     public void OnInputBtnClick()
     {
         // Read before closing: the form is destroyed with its fields.
         var message = desInput?.Text ?? "";
+        if (string.IsNullOrWhiteSpace(message))
+        {
+            GardenTools.ShowToastTip(ToastType.Text, Tools.GetLanguage(10077));
+            return;
+        }
+
         var mail = emailInput?.Text ?? "";
         var kind = toggleType;
         var url = Url;

@@ -11,34 +11,27 @@ namespace Quenbry.Settings;
 /// opens the download link (a setting) in the system browser; the panel stays open until its close
 /// button. Opened without parameters.
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class LinkPanel : PanelBase
 {
     public const string LayoutPath = "Public/LinkPanel";
 
+    [Node("bg")]
     public Button? clickBtn;
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
+    [Node("bg/Text")]
     public Text? text;
+    [Node("bg/btn/Text")]
     public Text? btnText;
-
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
 
     public override void Inited()
     {
         var v = View;
-        clickBtn = v.Find<Button>("bg");
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        text = v.Find<Text>("bg/Text");
-        btnText = v.Find<Text>("bg/btn/Text");
-        text.Content = Tools.GetLanguage(10040) + "\n" + Tools.GetLanguage(10041);
-        btnText.Content = Tools.GetLanguage(10039);
+        text!.Content = Tools.GetLanguage(10040) + "\n" + Tools.GetLanguage(10041);
+        btnText!.Content = Tools.GetLanguage(10039);
         Helper.ShowGroupSprite(v.Find<Image>("bg/pic"), "MainUI", "img7");
-        closeBtn.AddListener(Close);
-        clickBtn.AddListener(ClickCallBack);
+        clickBtn!.AddListener(ClickCallBack);
     }
 
     public void ClickCallBack()

@@ -149,7 +149,7 @@ public sealed class SetupPanel : PanelBase
 
     public void OnCloseCallBack() => PanelController.Instance.Close(PanelName);
 
-    private void OnFeedbackCallBack() => PanelController.Instance.Open<FeedbackPanel>(FeedbackPanel.FromSetup);
+    private void OnFeedbackCallBack() => PanelController.Instance.Open<FeedbackPanel>(FeedbackOpener.Setup);
 
     private void SetLanguage(string name)
     {

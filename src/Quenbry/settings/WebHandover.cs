@@ -62,6 +62,12 @@ public static partial class WebHandover
                 break;
             }
 
+            if (answer.Error != null)
+            {
+                Log.Error($"The web host's answer for {file} is refused ({answer.Error}); that picture is not handed over.");
+                continue;
+            }
+
             if (ReadId(answer.Text) is { } id)
             {
                 ids.Add(id);

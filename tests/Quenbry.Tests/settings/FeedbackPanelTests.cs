@@ -27,6 +27,9 @@ public class FeedbackPanelTests
     {
         using var server = SigningServer(out var verdicts);
         using var game = Start(server.BaseUrl);
+
+        // In Chinese, so that the form has its QQ field too.
+        CommonData.Instance.LanguageName = FeedbackPanel.QqLanguage;
         game.Open<FeedbackPanel>();
         if (kind != null)
         {
@@ -51,7 +54,7 @@ public class FeedbackPanelTests
         Assert.Equal(GameApplication.getDeviceId(), root.GetProperty("deviceNum").GetString());
         var info = root.GetProperty("eventInfo");
         Assert.Equal(["projectChannel", "projectVersion", "type", "email", "content"], info.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(("IOS", CurrentBundleVersion.version, type, "player@example.com", "The wings clip at the top ✨ 翅膀"),
+        Assert.Equal(("Linux", CurrentBundleVersion.version, type, "player@example.com", "The wings clip at the top ✨ 翅膀"),
             (info.GetProperty("projectChannel").GetString(), info.GetProperty("projectVersion").GetString(), info.GetProperty("type").GetString(),
              info.GetProperty("email").GetString(), info.GetProperty("content").GetString()));
         Assert.Equal(["deviceType", "deviceManu", "deviceBoard", "deviceBrand", "deviceModel", "height", "width", "buildVersion", "network", "mem", "country", "language", "provider"],
@@ -96,20 +99,27 @@ public class FeedbackPanelTests
         Assert.DoesNotContain(game.Logs.Lines, l => l.Text.StartsWith("FeedBack", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void An_empty_message_is_refused_after_the_form_closes()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   \n ")]
+    public void An_empty_message_is_refused_and_the_form_stays_with_what_was_written(string message)
     {
         using var server = SigningServer(out var verdicts);
         using var game = Start(server.BaseUrl);
         game.Open<FeedbackPanel>();
         Write(game, "email", "player@example.com");
+        if (message.Length > 0)
+        {
+            Write(game, "des", message);
+        }
+
         game.Click("FeedbackPanel/bg/inputBtn");
         game.Frame();
-        Assert.False(game.IsOpen(nameof(FeedbackPanel)));
+        Assert.True(game.IsOpen(nameof(FeedbackPanel)));
         Assert.True(ToastShown(game, 10077));
+        Assert.Equal("player@example.com", game.Find("FeedbackPanel/bg/email").GetComponent<InputField>()!.Text);
 
-        // A message sent after it is the only one that reaches the service: the empty one never left.
-        game.Open<FeedbackPanel>();
+        // The message written then is the only one that reaches the service: the empty one never left.
         Write(game, "des", "Second try");
         game.Click("FeedbackPanel/bg/inputBtn");
         Pump(game, () => verdicts.Count > 0, "the second message");
@@ -226,4 +236,22 @@ public class FeedbackPanelTests
     // A frame on the game clock each time the request's answer comes back on the main thread; bounded in real time.
     private static void Pump(GameFixture game, Func<bool> done, string what) =>
         FrameSandbox.PumpUntil(game.Stage, game.Frame, done, 15, what);
+
+    [Theory]
+    [InlineData("language_English", false)]
+    [InlineData("language_ChineseTraditional", false)]
+    [InlineData(FeedbackPanel.QqLanguage, true)]
+    public void Only_players_who_use_QQ_see_its_field_and_the_rows_below_close_up(string language, bool qq)
+    {
+        using var game = Start("");
+        CommonData.Instance.LanguageName = language;
+        game.Open<FeedbackPanel>();
+        game.Frame();
+        Assert.Equal(qq, game.Find("FeedbackPanel/bg/qq").ActiveInHierarchy);
+        Assert.Equal(qq, game.Find("FeedbackPanel/bg/Text (3)").ActiveInHierarchy);
+        var email = game.Find("FeedbackPanel/bg/email").AnchoredPosition.Y;
+        var qqRow = game.Find("FeedbackPanel/bg/qq").AnchoredPosition.Y;
+        Assert.Equal(qq, email < qqRow);
+        Assert.Equal(qqRow, qq ? qqRow : email);
+    }
 }

@@ -50,6 +50,12 @@ internal static class ClothesArt
             new(Top.Stage, "fff3e2", Sleeve.Puff, Collar.Frill, Bottom.Gown, "fff3e2", Legs.Bare, "ffffff", Shoe.Heel, "f6cf6a", X.Frill | X.Sash | X.Star, TrimC: "f6cf6a"),
             new(Top.Tee, "cbb6f2", Sleeve.Long, Collar.Round, Bottom.Trousers, "cbb6f2", Legs.Bare, "ffffff", Shoe.Slipper, "ffe0ec", X.Buttons, Pat.Stars, Pat.Stars, "fff3e2", "fff3e2"),
             new(Top.Cami, "e9566f", Sleeve.None, Collar.Leaf, Bottom.Shorts, "e9566f", Legs.Knee, "fff3e2", Shoe.Mary, "e9566f", X.None, Pat.Dots, Pat.Dots, "fff3e2", "6fbf73"),
+            new(Top.LongCoat, "cbb6f2", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "9b5a6e", Legs.Bare, "ffffff", Shoe.Boot, "9b5a6e", X.Buttons | X.Belt, Pat.None, Pat.None, "ffffff", "f6cf6a", "ffe0ec"),
+            new(Top.Hoodie, "a9e5cf", Sleeve.Short, Collar.Hood, Bottom.Wide, "fff3e2", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Cami, "e9566f", Sleeve.None, Collar.Round, Bottom.Cropped, "ffe0ec", Legs.Bare, "ffffff", Shoe.Sandal, "f6cf6a", X.None, Pat.Stripes, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Sweater, "ffe0ec", Sleeve.Rolled, Collar.Round, Bottom.Tutu, "ffb5cf", Legs.Tights, "ffe0ec", Shoe.Slipper, "ffb5cf", X.None, Pat.None, Pat.None, "ffffff", "ffb5cf", "ffffff"),
+            new(Top.Blouse, "f6cf6a", Sleeve.Bell, Collar.Frill, Bottom.Gown, "f6cf6a", Legs.Bare, "ffffff", Shoe.Heel, "f6cf6a", X.Sash, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Jacket, "9b5a6e", Sleeve.Rolled, Collar.Sailor, Bottom.Pleated, "9b5a6e", Legs.Thigh, "ffffff", Shoe.Loafer, "9b5a6e", X.Cape, Pat.None, Pat.None, "ffffff", "f6cf6a", "ffffff"),
         ],
         // 2 cool boy
         [
@@ -63,6 +69,12 @@ internal static class ClothesArt
             new(Top.Vest, "c2c7d3", Sleeve.Short, Collar.Shirt, Bottom.Trousers, "3f4c70", Legs.Bare, "ffffff", Shoe.Loafer, "6e4a3a", X.Buttons | X.Suspenders, InnerC: "ffffff", TrimC: "3f4c70"),
             new(Top.Coat, "3f4c70", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "ffffff", Legs.Bare, "ffffff", Shoe.Boot, "2b2d3a", X.Buttons | X.Cape | X.Sash, InnerC: "ffffff", TrimC: "f6cf6a"),
             new(Top.Hoodie, "2b2d3a", Sleeve.Long, Collar.Hood, Bottom.Shorts, "6e7a5a", Legs.Socks, "ffffff", Shoe.Sneaker, "f29e4c", X.Zip | X.Pocket, TrimC: "f29e4c"),
+            new(Top.Vest, "5f84bc", Sleeve.None, Collar.Round, Bottom.Cropped, "2b2d3a", Legs.Bare, "ffffff", Shoe.Sneaker, "2b2d3a", X.None, Pat.Stripes, Pat.None, "e9edf5", "e9edf5", "ffffff"),
+            new(Top.Hoodie, "46b0a6", Sleeve.Short, Collar.Hood, Bottom.Wide, "2b2d3a", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Cami, "46b0a6", Sleeve.None, Collar.Round, Bottom.Shorts, "e9edf5", Legs.Bare, "ffffff", Shoe.Sandal, "c2c7d3", X.None, Pat.Stripes, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Sweater, "e9edf5", Sleeve.Rolled, Collar.Round, Bottom.Shorts, "3f4c70", Legs.Socks, "ffffff", Shoe.Sneaker, "3f4c70", X.None, Pat.None, Pat.None, "ffffff", "3f4c70", "ffffff"),
+            new(Top.Tunic, "e9edf5", Sleeve.Bell, Collar.VNeck, Bottom.Wide, "2b2d3a", Legs.Bare, "ffffff", Shoe.Slipper, "2b2d3a", X.Belt, Pat.None, Pat.None, "ffffff", "2b2d3a", "ffffff"),
+            new(Top.Jacket, "2b2d3a", Sleeve.Rolled, Collar.Sailor, Bottom.Shorts, "2b2d3a", Legs.Bare, "ffffff", Shoe.Loafer, "2b2d3a", X.None, Pat.None, Pat.None, "ffffff", "c2c7d3", "ffffff"),
         ],
         // 3 cat-eared girl
         [
@@ -76,6 +88,12 @@ internal static class ClothesArt
             new(Top.Tunic, "ff9fbd", Sleeve.Bell, Collar.VNeck, Bottom.Gown, "ff9fbd", Legs.Bare, "ffffff", Shoe.Sandal, "6e4a3a", X.Sash, Pat.Dots, Pat.Dots, "ffffff", "f7cb4a"),
             new(Top.Hoodie, "f5a85c", Sleeve.Long, Collar.Hood, Bottom.Trousers, "f5a85c", Legs.Bare, "ffffff", Shoe.Slipper, "fff4e6", X.Tail | X.Zip, Pat.TigerStripes, Pat.TigerStripes, "6e4a3a", "fff4e6"),
             new(Top.Cami, "ff9fbd", Sleeve.None, Collar.Round, Bottom.Tutu, "ff9fbd", Legs.Tights, "ffe3c7", Shoe.Slipper, "ff9fbd", X.Bow, TrimC: "ffffff"),
+            new(Top.LongCoat, "b7e0f0", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "6e4a3a", Legs.Bare, "ffffff", Shoe.Boot, "6e4a3a", X.Buttons | X.Belt, Pat.None, Pat.None, "ffffff", "f7cb4a", "ffe3c7"),
+            new(Top.Hoodie, "3c3646", Sleeve.Short, Collar.Hood, Bottom.Wide, "fff4e6", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Cami, "ff9fbd", Sleeve.None, Collar.Round, Bottom.Cropped, "ffe3c7", Legs.Bare, "ffffff", Shoe.Sandal, "f7cb4a", X.None, Pat.Stripes, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Sweater, "ffe3c7", Sleeve.Rolled, Collar.Round, Bottom.Tutu, "f5a85c", Legs.Tights, "ffe3c7", Shoe.Slipper, "f5a85c", X.None, Pat.None, Pat.None, "ffffff", "f5a85c", "ffffff"),
+            new(Top.Blouse, "f7cb4a", Sleeve.Puff, Collar.Frill, Bottom.Tiered, "f7cb4a", Legs.Thigh, "ffffff", Shoe.Mary, "6e4a3a", X.Sash, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Jacket, "6e4a3a", Sleeve.Rolled, Collar.Sailor, Bottom.Pleated, "6e4a3a", Legs.Thigh, "ffffff", Shoe.Loafer, "6e4a3a", X.Cape, Pat.None, Pat.None, "ffffff", "f7cb4a", "ffffff"),
         ],
         // 4 stage idol
         [
@@ -89,6 +107,12 @@ internal static class ClothesArt
             new(Top.Cami, "5fd7ea", Sleeve.None, Collar.Frill, Bottom.Tutu, "5fd7ea", Legs.Tights, "ffffff", Shoe.Boot, "ffffff", X.Star, BotPat: Pat.Stars, PatC: "ffffff", TrimC: "ffffff"),
             new(Top.Stage, "3b2e5a", Sleeve.None, Collar.VNeck, Bottom.Gown, "3b2e5a", Legs.Bare, "ffffff", Shoe.Heel, "f5c542", X.Sash | X.Frill | X.Cape, Pat.Stars, Pat.Stars, "f5c542", "a877ec"),
             new(Top.Blouse, "ff9e57", Sleeve.Long, Collar.PeterPan, Bottom.Pleated, "ff9e57", Legs.Thigh, "ffffff", Shoe.Mary, "ff6fae", X.Bow | X.Buttons, Pat.Plaid, Pat.Plaid, "ff6fae", "ffffff"),
+            new(Top.LongCoat, "ff9e57", Sleeve.Long, Collar.Shirt, Bottom.Trousers, "3b2e5a", Legs.Bare, "ffffff", Shoe.Boot, "3b2e5a", X.Buttons | X.Belt, Pat.None, Pat.None, "ffffff", "f5c542", "ffe3f1"),
+            new(Top.Hoodie, "ffffff", Sleeve.Short, Collar.Hood, Bottom.Wide, "a877ec", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Cami, "5fd7ea", Sleeve.None, Collar.Round, Bottom.Cropped, "ffe3f1", Legs.Bare, "ffffff", Shoe.Sandal, "f5c542", X.None, Pat.Stripes, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Sweater, "ffe3f1", Sleeve.Rolled, Collar.Round, Bottom.Tutu, "ff6fae", Legs.Tights, "ffe3f1", Shoe.Slipper, "ff6fae", X.None, Pat.None, Pat.None, "ffffff", "ff6fae", "ffffff"),
+            new(Top.Blouse, "f5c542", Sleeve.Bell, Collar.Frill, Bottom.Gown, "f5c542", Legs.Bare, "ffffff", Shoe.Heel, "f5c542", X.Sash, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Jacket, "3b2e5a", Sleeve.Rolled, Collar.Sailor, Bottom.Pleated, "3b2e5a", Legs.Thigh, "ffffff", Shoe.Loafer, "3b2e5a", X.Cape, Pat.None, Pat.None, "ffffff", "f5c542", "ffffff"),
         ],
         // 5 fantasy elf
         [
@@ -102,6 +126,12 @@ internal static class ClothesArt
             new(Top.Stage, "ffffff", Sleeve.Bell, Collar.Leaf, Bottom.Gown, "ffffff", Legs.Bare, "ffffff", Shoe.Heel, "e8c56a", X.Cape | X.Sash, TrimC: "e8c56a"),
             new(Top.Cami, "ffc2d8", Sleeve.None, Collar.Leaf, Bottom.Tiered, "ffc2d8", Legs.Bare, "ffffff", Shoe.Sandal, "a9d98e", X.None, TrimC: "a9d98e"),
             new(Top.Tunic, "4a3a6e", Sleeve.Long, Collar.VNeck, Bottom.Trousers, "2e2a44", Legs.Bare, "ffffff", Shoe.Boot, "2e2a44", X.Cape | X.Belt | X.Star, TrimC: "e8d28a"),
+            new(Top.Vest, "b9a2e0", Sleeve.Long, Collar.Shirt, Bottom.Wide, "4a5e3a", Legs.Bare, "ffffff", Shoe.Boot, "4a5e3a", X.Belt, Pat.None, Pat.None, "ffffff", "e8d28a", "f0f6e4"),
+            new(Top.Hoodie, "b9a2e0", Sleeve.Short, Collar.Hood, Bottom.Wide, "a9d98e", Legs.Bare, "ffffff", Shoe.Sneaker, "ffffff", X.Zip, Pat.None, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Cami, "e8c56a", Sleeve.None, Collar.Round, Bottom.Cropped, "f0f6e4", Legs.Bare, "ffffff", Shoe.Sandal, "e8d28a", X.None, Pat.Stripes, Pat.None, "ffffff", "ffffff", "ffffff"),
+            new(Top.Sweater, "f0f6e4", Sleeve.Rolled, Collar.Round, Bottom.Tutu, "5fa86c", Legs.Tights, "f0f6e4", Shoe.Slipper, "5fa86c", X.None, Pat.None, Pat.None, "ffffff", "5fa86c", "ffffff"),
+            new(Top.Cami, "e8d28a", Sleeve.Puff, Collar.Leaf, Bottom.Tiered, "e8d28a", Legs.Bare, "ffffff", Shoe.Sandal, "e8d28a", X.Sash, Pat.None, Pat.None, "ffffff", "a9d98e", "ffffff"),
+            new(Top.Jacket, "4a5e3a", Sleeve.Long, Collar.Sailor, Bottom.Shorts, "4a5e3a", Legs.Thigh, "ffffff", Shoe.Loafer, "4a5e3a", X.None, Pat.None, Pat.None, "ffffff", "e8d28a", "ffffff"),
         ],
     ];
 

@@ -26,13 +26,14 @@ public static class Palettes
     public static readonly IReadOnlyList<int> BodyOrder = [0, 1, 2, 3, 4, 5, 6, 7, 12, 13, 14, 8, 9, 10, 11];
 
     /// <summary>
-    /// Background colours (palette 2, middle and bottom layers): pastels and two deep tones. "E8A7D5" is
+    /// Background colours (palette 2, middle and bottom layers): pastels and a few deep tones; new colours are appended (a cell's id never changes). "E8A7D5" is
     /// the default bottom colour and is listed so its cell shows selected.
     /// </summary>
     public static readonly IReadOnlyList<string> Background =
     [
         "E8A7D5", "FFD3E6", "FFE2C6", "FFF3B8", "DDF3C4", "BFEBDD", "BFE3F5", "C9D4FF",
         "DCCBFF", "F3D0FF", "FFFFFF", "F2E9DF", "9C86C9", "3F3A6B",
+        "FFC2B5", "F7E7A6", "A9DCC6", "8FB8E8", "C98BB0", "2E4A5C",
     ];
 
     /// <summary>

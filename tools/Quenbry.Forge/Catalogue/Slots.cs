@@ -13,8 +13,8 @@ public static class Slots
     public static readonly IReadOnlyList<SlotDef> All =
     [
         new(1, "Body", "1_body", 40, false, None, 1, false, new Frame(400, 500, 800, 1000)),
-        new(2, "Lefteye", "2_lefteye", 66, true, Click, 6, false, new Frame(335, 338, 150, 160)),
-        new(3, "Righteye", "3_righteye", 67, true, Click, 6, false, new Frame(465, 338, 150, 160)),
+        new(2, "Lefteye", "2_lefteye", 66, true, Click, 12, false, new Frame(335, 338, 150, 160)),
+        new(3, "Righteye", "3_righteye", 67, true, Click, 12, false, new Frame(465, 338, 150, 160)),
         new(4, "Leftpupil", "4_leftpupil", 68, false, Click, 6, true, new Frame(335, 338, 150, 160)),
         new(5, "RightPupil", "5_rightpupil", 69, false, Click, 6, true, new Frame(465, 338, 150, 160)),
         new(6, "Nose", "6_nose", 60, false, Click, 4, true, new Frame(400, 400, 60, 50)),
@@ -28,7 +28,7 @@ public static class Slots
         new(14, "Leftponytail", "14_leftponytail", 30, true, None, 5, true, new Frame(170, 450, 300, 700)),
         new(15, "Rightponytail", "15_rightponytail", 31, true, None, 5, true, new Frame(630, 450, 300, 700)),
         new(16, "Strayhair", "16_strayhair", 88, true, None, 4, true, new Frame(400, 110, 240, 200)),
-        new(17, "Clothing", "17_clothing", 50, false, None, 10, true, new Frame(400, 735, 560, 530)),
+        new(17, "Clothing", "17_clothing", 50, false, None, 16, true, new Frame(400, 735, 560, 530)),
         new(18, "Tie", "18_tie", 52, false, Click, 5, true, new Frame(400, 545, 180, 170)),
         new(19, "Mask", "19_mask", 70, false, Click, 5, true, new Frame(400, 425, 260, 150)),
         new(20, "Earring", "20_earring", 84, false, Click, 6, true, new Frame(400, 440, 460, 200)),

@@ -7,10 +7,12 @@ using Timer = Quenbry.Engine.Time.Timer;
 namespace Quenbry.AI;
 
 /// <summary>The camera's countdown: three seconds to smile, then one frame of the first webcam.</summary>
+[Panel("AIGCCameraPanel", Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class AIGCCameraPanel : PanelBase
 {
     public const int CountdownSeconds = 3;
 
+    [Node("bg/Text")]
     public Text? text;
 
     private Timer? _countdown;
@@ -18,19 +20,6 @@ public sealed class AIGCCameraPanel : PanelBase
 
     /// <summary>Where the camera's frame is written.</summary>
     public static string ShotPath => Path.Combine(DataPaths.DataFolder, "AIGCPic", "camera.jpg");
-
-    public override void OnInit()
-    {
-        PanelPath = "AIGCCameraPanel";
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
-
-    public override void Inited()
-    {
-        text = View.Find<Text>("bg/Text");
-        View.Find<Button>("bg/closeBtn").AddListener(Close);
-    }
 
     public override void OnShow(List<object> para)
     {

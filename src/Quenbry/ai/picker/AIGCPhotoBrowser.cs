@@ -9,6 +9,7 @@ namespace Quenbry.AI;
 /// The game's own picture browser, where the desktop has no file chooser: the newest pictures of the
 /// player's Pictures folder and of the game's gallery folder; a tap picks one.
 /// </summary>
+[Panel("AIGCPhotoBrowser", Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class AIGCPhotoBrowser : PanelBase
 {
     /// <summary>Most pictures listed.</summary>
@@ -16,23 +17,11 @@ public sealed class AIGCPhotoBrowser : PanelBase
 
     public static readonly string[] Extensions = [".png", ".jpg", ".jpeg"];
 
+    [Node("bg/ItemScroll")]
     public ScrollRect? ItemScroll;
 
     /// <summary>The listed files, in their order.</summary>
     public readonly List<string> files = new();
-
-    public override void OnInit()
-    {
-        PanelPath = "AIGCPhotoBrowser";
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
-
-    public override void Inited()
-    {
-        ItemScroll = View.Find<ScrollRect>("bg/ItemScroll");
-        View.Find<Button>("bg/closeBtn").AddListener(Close);
-    }
 
     public override void OnShow(List<object> para)
     {

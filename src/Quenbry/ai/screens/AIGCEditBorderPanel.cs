@@ -13,57 +13,49 @@ namespace Quenbry.AI;
 /// the framed picture file and opens the result screen (after asking for a rewarded video when no free
 /// creation is left; the creation does not wait for it).
 /// </summary>
+[Panel(AIGCAssetPath.AIGCEditBorderPanel, Order = PanelOrder.CanvasWindows, CloseButton = "Top/closeBtn")]
 public sealed class AIGCEditBorderPanel : PanelBase
 {
     /// <summary>Frame buttons.</summary>
     public const int BorderCount = 5;
 
+    [Node("BlackImage/Image")]
     public Node? blackImage;
+    [Node("BlackImage")]
     public WindowDim? blackMaterial;
+    [Node("Down/makeBtn/Text")]
     public Text? makeBtnText;
+    [Node("Down/BtnPanel")]
     public Node? btnPanel;
+    [Node("Mask/spr")]
     public Image? spr;
     public Node? sprRt;
+    [Node("Mask")]
     public Node? maskImgRt;
+    [Node("Top/closeBtn")]
     public Button? closeBtn;
+    [Node("Down/makeBtn")]
     public Button? makeBtn;
+    [Node("Top/nameBan/Text")]
     public Text? nameText;
+    [Node("mb")]
     public Node? mb;
+    [Node("Down/makeBtn/ad")]
     public Node? ad;
     public AIGCPictureMove? move;
 
     public readonly List<AIGCBorderItem> borders = new();
 
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCEditBorderPanel;
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
-
     public override void Inited()
     {
-        var v = View;
-        blackImage = v.Find("BlackImage/Image");
-        blackMaterial = v.Find<WindowDim>("BlackImage");
-        makeBtnText = v.Find<Text>("Down/makeBtn/Text");
-        btnPanel = v.Find("Down/BtnPanel");
-        spr = v.Find<Image>("Mask/spr");
-        sprRt = spr.Node;
-        maskImgRt = v.Find("Mask");
+        sprRt = spr!.Node;
         move = sprRt.GetComponent<AIGCPictureMove>() ?? sprRt.AddComponent<AIGCPictureMove>();
-        closeBtn = v.Find<Button>("Top/closeBtn");
-        makeBtn = v.Find<Button>("Down/makeBtn");
-        nameText = v.Find<Text>("Top/nameBan/Text");
-        mb = v.Find("mb");
-        ad = v.Find("Down/makeBtn/ad");
-        mb.SetActive(false);
-        closeBtn.AddListener(Close);
-        makeBtn.AddListener(CutPictureForEnd);
-        nameText.Content = AIGCData.Instance.GetStyleName();
+        mb!.SetActive(false);
+        makeBtn!.AddListener(CutPictureForEnd);
+        nameText!.Content = AIGCData.Instance.GetStyleName();
         InitBtn();
         SetImageBorder(1);
-        EventCenter.AddListener<int>(AIGCEventType.SetAIGCImageBorder, SetImageBorder);
+        Subscriptions.Listen<int>(AIGCEventType.SetAIGCImageBorder, SetImageBorder);
     }
 
     /// <summary>The five frame buttons; without a free creation the make button carries the video badge.</summary>
@@ -174,7 +166,6 @@ public sealed class AIGCEditBorderPanel : PanelBase
             spr.Sprite = null;
         }
 
-        EventCenter.RemoveListener<int>(AIGCEventType.SetAIGCImageBorder, SetImageBorder);
         base.Destroy(panel, name);
     }
 }

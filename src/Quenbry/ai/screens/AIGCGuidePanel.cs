@@ -1,20 +1,9 @@
-using Quenbry.Engine.UI;
 using Quenbry.Frame;
 
 namespace Quenbry.AI;
 
 /// <summary>The one-page guide of the AI feature: three numbered steps and a close button.</summary>
+[Panel(AIGCAssetPath.AIGCGuidePanel, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class AIGCGuidePanel : PanelBase
 {
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCGuidePanel;
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
-
-    public override void Inited()
-    {
-        View.Find<Button>("bg/closeBtn").AddListener(Close);
-    }
 }

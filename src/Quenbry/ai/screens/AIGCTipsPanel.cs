@@ -8,45 +8,34 @@ namespace Quenbry.AI;
 /// The failure notice of a creation: the moderation note (kind 1) or the service note (any other kind);
 /// its close button first shows a second note, then ends on the template list.
 /// </summary>
-public sealed class AIGCTipsPanel : PanelBase
+[Panel(AIGCAssetPath.AIGCTipsPanel, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
+public sealed class AIGCTipsPanel : PanelBase<AIGCOpenTipType>
 {
+    [Node("bg/AuditLoseBan")]
     public Node? auditLoseBan;
+    [Node("bg/LoadLoseBan")]
     public Node? loadLoseBan;
+    [Node("bg/VideoFreeBan")]
     public Node? videoFreeBan;
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
 
     /// <summary>2 until the first press of the close button, then 1.</summary>
     public int type = 2;
 
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCTipsPanel;
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
+    protected override AIGCOpenTipType DefaultArgs => AIGCOpenTipType.LoadLose;
 
-    public override void Inited()
+    protected override void OnShow(AIGCOpenTipType kind)
     {
-        var v = View;
-        auditLoseBan = v.Find("bg/AuditLoseBan");
-        loadLoseBan = v.Find("bg/LoadLoseBan");
-        videoFreeBan = v.Find("bg/VideoFreeBan");
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        closeBtn.AddListener(OnClose);
-    }
-
-    public override void OnShow(List<object> para)
-    {
-        var kind = para.Count > 0 && para[0] is int k ? k : (int)AIGCOpenTipType.LoadLose;
         type = 2;
-        var audit = kind == (int)AIGCOpenTipType.AudioLose;
+        var audit = kind == AIGCOpenTipType.AudioLose;
         Ads.AnalyticsController.Instance.analyticsInstance?.OnNewEvent("activity_fail", "activity_param1", audit ? "1" : "2");
         auditLoseBan!.SetActive(audit);
         loadLoseBan!.SetActive(!audit);
         videoFreeBan!.SetActive(false);
     }
 
-    private void OnClose()
+    public override void OnCloseButton()
     {
         if (type == 2)
         {

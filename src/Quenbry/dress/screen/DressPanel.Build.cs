@@ -55,6 +55,11 @@ public sealed partial class DressPanel
             DressWork(EditedWork);
         }
 
+        if (TryOn != null)
+        {
+            DressTryOn(TryOn);
+        }
+
         BuildCells(lists, offered);
 
         var n = 1;

@@ -42,8 +42,12 @@ public sealed partial class DressPanel
         var swatch = Instantiate(ColorItemPath, _colorContent);
         swatch.Name = "FreeColor";
         swatch.SetAsFirstSibling();
-        swatch.GetComponent<Toggle>()!.Interactable = false;
-        swatch.Find("sel").SetActive(false);
+        var swatchToggle = swatch.GetComponent<Toggle>()!;
+        swatchToggle.Interactable = false;
+        swatchToggle.Group = null;
+        swatchToggle.Graphic = null;
+        _freeSwatchMark = swatch.Find("sel");
+        _freeSwatchMark.SetActive(false);
         var ban = swatch.Find<Image>("ban");
         ban.Sprite = FreeColorPicker.Wheel();
         ban.Color = Color.White;
@@ -54,9 +58,14 @@ public sealed partial class DressPanel
             var cell = Instantiate(DressItemPath, body.Content);
             cell.Name = "FreeBodyColor";
             cell.SetAsFirstSibling();
-            cell.GetComponent<Toggle>()!.Interactable = false;
+            var cellToggle = cell.GetComponent<Toggle>()!;
+            cellToggle.Interactable = false;
+            cellToggle.Group = null;
+            cellToggle.Graphic = null;
             cell.Find("adBtn").SetActive(false);
-            cell.Find("Background/Checkmark").SetActive(false);
+            _freeBodyMark = cell.Find("Background/Checkmark");
+            _freeBodyMark.SetActive(false);
+            _bodyGroup = body.Group;
             var spr = cell.Find<Image>("spr");
             spr.Sprite = FreeColorPicker.Wheel();
             spr.Node.SizeDelta = new Vector2(120, 120);
@@ -116,6 +125,9 @@ public sealed partial class DressPanel
         {
             data.BodyColor = c;
             OnUpdateBodyColor(c);
+
+            // The skin is no longer one of the list's colours: no tick stays on the one chosen before.
+            _bodyGroup?.SetAllTogglesOff(sendCallback: false);
         }
         else if (data.FreeColorBase(_pickerSlot) is { } drawn)
         {
@@ -131,6 +143,36 @@ public sealed partial class DressPanel
     }
 
     private void CloseFreePicker() => _picker?.Close();
+
+    private Node? _freeSwatchMark;
+    private Node? _freeBodyMark;
+    private ToggleGroup? _bodyGroup;
+
+    /// <summary>
+    /// The tick shows the colour in use: on the colour wheel while a free colour is (no swatch or skin cell
+    /// is chosen then), on the chosen swatch or cell otherwise. Run once a frame.
+    /// </summary>
+    internal void RefreshFreeMarks()
+    {
+        var data = DressData.Instance;
+        if (_freeSwatchMark != null)
+        {
+            Show(_freeSwatchMark, !_colorGroup.AnyTogglesOn() && data.DressFreeColorDic.ContainsKey(data.currentOpenGroup));
+        }
+
+        if (_freeBodyMark != null && _bodyGroup != null)
+        {
+            Show(_freeBodyMark, !_bodyGroup.AnyTogglesOn());
+        }
+
+        static void Show(Node n, bool on)
+        {
+            if (n.ActiveSelf != on)
+            {
+                n.SetActive(on);
+            }
+        }
+    }
 
     private static float Snap(float v) => MathF.Round(v * FreeColorGrid) / FreeColorGrid;
 }

@@ -452,6 +452,13 @@ public sealed partial class DressPanel
 
     private void OnCamera()
     {
+        // A try-on is for looking: pieces still to be unlocked in the shop do not reach a picture.
+        if (WearsUnownedTryOn())
+        {
+            GardenTools.ShowToastTip(ToastType.LangID, TryOnHintTextId);
+            return;
+        }
+
         var data = DressData.Instance;
         EventAnalytics.Instance.EventTrack("avatar_click", "click_name", "click_photo");
         data.SaveDressData();

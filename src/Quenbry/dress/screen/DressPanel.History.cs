@@ -375,6 +375,10 @@ public sealed partial class DressPanel
     {
         public DressPanel? Panel { get; set; }
 
-        protected override void Update(float dt) => Panel?.WatchHistory();
+        protected override void Update(float dt)
+        {
+            Panel?.WatchHistory();
+            Panel?.RefreshFreeMarks();
+        }
     }
 }

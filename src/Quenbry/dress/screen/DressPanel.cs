@@ -169,6 +169,7 @@ public sealed partial class DressPanel : PanelBase
 
         // A second parameter, a saved work, opens that work again (free editing only).
         EditedWork = !isBattle && para.Count > 1 && para[1] is AvatarDressData work ? work : null;
+        TryOn = !isBattle && para.Count > 1 && para[1] is TryOnBundle tryOn ? tryOn : null;
         if (isBattle)
         {
             SoundManager.instance?.PlayBgm(BgmType.BattleDress);

@@ -216,6 +216,14 @@ public sealed class CommonConfig : Component
                 return;
             }
 
+            if (r.ResponseCode == 200 && r.Error != null)
+            {
+                // Too big to be a configuration: asking again would only bring the same answer.
+                Log.Error($"The configuration answer is refused ({r.Error}); the defaults stay.");
+                FetchEnded("");
+                return;
+            }
+
             if (r.ResponseCode == 200)
             {
                 FetchEnded(r.Text);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.Time;
@@ -41,6 +42,42 @@ public abstract class PanelBase : Component
 
     /// <summary>Opens behind the loading screen (a heavy panel).</summary>
     public bool isLoading;
+
+    /// <summary>What listens for the panel; undone when the panel is destroyed.</summary>
+    protected Subscriptions Subscriptions { get; } = new();
+
+    /// <summary>What the panel's class declares of itself, if it does (<see cref="PanelAttribute"/>).</summary>
+    public static PanelAttribute? DeclarationOf(Type panel) => panel.GetCustomAttribute<PanelAttribute>();
+
+    /// <summary>The fields bound to layout nodes (<see cref="NodeAttribute"/>), base classes' included.</summary>
+    public static IEnumerable<(FieldInfo Field, NodeAttribute Node)> BindingsOf(Type panel)
+    {
+        for (var t = panel; t != null && t != typeof(PanelBase); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.GetCustomAttribute<NodeAttribute>() is { } node)
+                {
+                    yield return (f, node);
+                }
+            }
+        }
+    }
+
+    /// <summary>Takes the layout, layer, cache policy and loading flag the class declares (before <see cref="OnInit"/>).</summary>
+    internal void Declare()
+    {
+        if (DeclarationOf(GetType()) is { } d)
+        {
+            PanelPath = d.Layout;
+            panelOrder = d.Order;
+            cacheType = d.Cache;
+            isLoading = d.Loading;
+        }
+    }
+
+    /// <summary>Pressing the declared close button: closes the panel (a pop-up that does more overrides it).</summary>
+    public virtual void OnCloseButton() => Close();
 
     /// <summary>The name the controller knows this panel by (its class name unless registered otherwise).</summary>
     public string PanelName { get; internal set; } = "";
@@ -101,6 +138,32 @@ public abstract class PanelBase : Component
         panelTransform = loader.Instantiate(template, layer);
         canvasGroup = panelTransform.GetOrAddComponent<CanvasGroup>();
         Helper.SetActive(canvasGroup, false);
+        Bind(panelTransform);
+    }
+
+    // The declared bindings and close button, before Inited.
+    private void Bind(Node view)
+    {
+        foreach (var (field, node) in BindingsOf(GetType()))
+        {
+            var found = view.TryFind(node.Path);
+            object? value = found == null || field.FieldType == typeof(Node)
+                ? found
+                : found.GetComponent(field.FieldType);
+            if (value == null && !node.Optional)
+            {
+                throw new InvalidOperationException(found == null
+                    ? $"{GetType().Name}.{field.Name}: the layout {PanelPath} has no node \"{node.Path}\"."
+                    : $"{GetType().Name}.{field.Name}: the node \"{node.Path}\" of {PanelPath} has no {field.FieldType.Name}.");
+            }
+
+            field.SetValue(this, value);
+        }
+
+        if (DeclarationOf(GetType())?.CloseButton is { } close)
+        {
+            view.Find<Button>(close).AddListener(OnCloseButton);
+        }
     }
 
     /// <summary>Brings the panel to the front of its layer and shows it.</summary>
@@ -121,7 +184,11 @@ public abstract class PanelBase : Component
         DestroyThisPanelObj();
     }
 
-    /// <summary>Subclasses set <see cref="PanelPath"/>, <see cref="panelOrder"/>, <see cref="cacheType"/>, <see cref="isLoading"/>.</summary>
+    /// <summary>
+    /// Runs before the layout is made, after what the class declares (<see cref="PanelAttribute"/>) is taken; a panel
+    /// without the declaration sets <see cref="PanelPath"/>, <see cref="panelOrder"/>, <see cref="cacheType"/> and
+    /// <see cref="isLoading"/> here.
+    /// </summary>
     public virtual void OnInit()
     {
     }
@@ -168,6 +235,7 @@ public abstract class PanelBase : Component
         }
 
         panel._cacheWait?.Stop();
+        panel.Subscriptions.Dispose();
         panel.panelTransform?.Destroy();
         panel.panelTransform = null;
         panel.canvasGroup = null;
@@ -219,6 +287,8 @@ public abstract class PanelBase : Component
 
     protected override void OnDestroy()
     {
+        Subscriptions.Dispose();
+
         // The scene went away under the panel (a restart): leave nothing behind on the layer.
         if (panelTransform is { IsDestroyed: false } t)
         {

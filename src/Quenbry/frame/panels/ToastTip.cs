@@ -65,9 +65,21 @@ public sealed class ToastTip
         text.Content = content;
         FitToText();
         isShow = true;
-        _move = transform.DOLocalMoveY(RiseHeight, RiseSeconds).SetEase(Ease.Linear).OnComplete(Hide);
-        _fade = cg.DOFade(0, FadeSeconds).SetDelay(FadeDelay);
+
+        // A long text (where an export went, say) stays as long as it takes to read it; a short one as always.
+        var hold = HoldSeconds(content);
+        _move = transform.DOLocalMoveY(RiseHeight, RiseSeconds + hold).SetEase(Ease.Linear).OnComplete(Hide);
+        _fade = cg.DOFade(0, FadeSeconds).SetDelay(FadeDelay + hold);
     }
+
+    /// <summary>Characters a player reads in a second, and the most a toast stays longer for a long text.</summary>
+    public const float ReadCharsPerSecond = 15f;
+
+    public const float MaxHoldSeconds = 5f;
+
+    /// <summary>Seconds a toast of <paramref name="content"/> stays on beyond a short one's time.</summary>
+    public static float HoldSeconds(string content) =>
+        Math.Clamp((content.Length / ReadCharsPerSecond) - FadeDelay, 0f, MaxHoldSeconds);
 
     /// <summary>
     /// The layout's size fits a short line; a longer text widens the plate up to <see cref="MaxWidth"/>, and

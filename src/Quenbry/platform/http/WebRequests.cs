@@ -10,6 +10,12 @@ namespace Quenbry.Platform;
 /// </summary>
 public static class WebRequests
 {
+    /// <summary>
+    /// Largest answer read (the remote configuration, the web hand-over's answer), as for the painting
+    /// service's: a bigger one is refused as it arrives, before it fills the memory.
+    /// </summary>
+    public const long MaxAnswerBytes = 4L * 1024 * 1024;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -63,9 +69,8 @@ public static class WebRequests
                 }
             }
 
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            var bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            return new WebResult((long)response.StatusCode, Encoding.UTF8.GetString(bytes), null);
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            return await ReadCapped(response, cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -86,9 +91,9 @@ public static class WebRequests
         {
             using var content = new ByteArrayContent(body);
             content.Headers.TryAddWithoutValidation("Content-Type", contentType);
-            using var response = await Client.PostAsync(url, content, cts.Token).ConfigureAwait(false);
-            var bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            return new WebResult((long)response.StatusCode, Encoding.UTF8.GetString(bytes), null);
+            using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            return await ReadCapped(response, cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -98,6 +103,32 @@ public static class WebRequests
         {
             return new WebResult(0, "", e.Message);
         }
+    }
+
+    /// <summary>The answer's text, or an error when it declares or brings more than <see cref="MaxAnswerBytes"/>.</summary>
+    private static async Task<WebResult> ReadCapped(HttpResponseMessage response, CancellationToken token)
+    {
+        var status = (long)response.StatusCode;
+        if (response.Content.Headers.ContentLength is { } declared && declared > MaxAnswerBytes)
+        {
+            return new WebResult(status, "", $"answer of {declared} bytes is over the limit of {MaxAnswerBytes}");
+        }
+
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxAnswerBytes)
+            {
+                return new WebResult(status, "", $"answer is over the limit of {MaxAnswerBytes} bytes");
+            }
+
+            buffer.Write(chunk, 0, n);
+        }
+
+        return new WebResult(status, Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), null);
     }
 
     private static void Start(HttpMethod method, string url, string? body, IReadOnlyDictionary<string, string>? headers, int timeoutSeconds, Action<WebResult> done)

@@ -19,6 +19,6 @@ public sealed class WebResult
     /// <summary>What went wrong in the transport, or null.</summary>
     public string? Error { get; }
 
-    /// <summary>An answer with code 200 arrived.</summary>
-    public bool IsOk => ResponseCode == 200;
+    /// <summary>An answer with code 200 arrived whole (not refused for its size).</summary>
+    public bool IsOk => ResponseCode == 200 && Error == null;
 }

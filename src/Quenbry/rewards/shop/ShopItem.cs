@@ -52,7 +52,11 @@ public sealed class ShopItem
         ShopBan.SetActive(true);
         GiftBan.SetActive(false);
         yesBtn.AddListener(OnVideoBtn);
+        transform.TryFind("ShopBan/tryBtn")?.GetComponent<Button>()?.AddListener(OnTryOn);
     }
+
+    /// <summary>"Try on": the editor opens on the bundle's set wearing its pieces; nothing is unlocked.</summary>
+    public void OnTryOn() => Route.To(new TryOnInEditor((BodyModel)data.modelId, data.suitGroup.ToList()));
 
     /// <summary>Language texts of the bundles' names: this number plus the bundle's id.</summary>
     public const int BundleNameTextBase = 12_320;
@@ -129,6 +133,7 @@ public sealed class ShopItem
     {
         yesBtn.Node.SetActive(!owned);
         mb.SetActive(owned);
+        transform.TryFind("ShopBan/tryBtn")?.SetActive(!owned);
 
         // An owned bundle is not offered any more: its line says so.
         text.Content = Tools.GetLanguage(owned ? 10029 : 10019);

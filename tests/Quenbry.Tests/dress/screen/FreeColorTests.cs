@@ -152,6 +152,29 @@ public class FreeColorTests
     }
 
     [Fact]
+    public void The_tick_shows_the_colour_in_use_a_free_one_or_one_of_the_list()
+    {
+        using var s = EditorSession.Open();
+        const string List = "ItemPanel/List1/Viewport/Content/";
+        var bodyCells = s.Panel.Cells.Where(c => c.root.Parent?.Parent?.Parent?.Name == "List1").ToList();
+        Assert.Contains(bodyCells, c => c.IsSelected);
+        Assert.False(s.IsShown(List + "FreeBodyColor/Background/Checkmark"));
+
+        s.Click(List + "FreeBodyColor/clickBtn");
+        s.Panel.Picker!.Pick(Teal);
+        s.Click("ColorPicker/card/doneBtn");
+        s.Game.Frames(2);
+        Assert.DoesNotContain(bodyCells, c => c.IsSelected || c.check.Node.ActiveInHierarchy && c.check.Enabled);
+        Assert.True(s.IsShown(List + "FreeBodyColor/Background/Checkmark"));
+
+        // A colour of the list again: its tick, and none on the wheel.
+        s.ChooseCell(BigEquipType.Body, bodyCells[2].dressid);
+        s.Game.Frames(2);
+        Assert.True(bodyCells[2].IsSelected);
+        Assert.False(s.IsShown(List + "FreeBodyColor/Background/Checkmark"));
+    }
+
+    [Fact]
     public void A_work_saved_before_free_colours_opens_and_draws_as_it_always_did()
     {
         using var s = EditorSession.Open();

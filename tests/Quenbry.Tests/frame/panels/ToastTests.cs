@@ -82,7 +82,8 @@ public class ToastTests
         using var game = GameFixture.Start();
         ToastTip Show(string text)
         {
-            game.Advance(3f);
+            // Long enough for the toast before, however long its text, to have gone.
+            game.Advance(3f + ToastTip.MaxHoldSeconds);
             GardenTools.ShowToastTip(ToastType.Text, text);
             game.Frame();
             return GardenTools.Instance.toastTipList.Single(t => t.isShow);
@@ -112,5 +113,19 @@ public class ToastTests
         Assert.False(toast.cg.BlocksRaycasts);
         game.Frame();
         Assert.Contains("hello", game.VisibleTexts());
+    }
+
+    [Theory]
+    [InlineData(12, 1.2f)] // a short line: its usual moment
+    [InlineData(96, 6.2f)] // where an export went: long enough to read
+    public void A_long_toast_stays_long_enough_to_be_read(int length, float visibleFor)
+    {
+        using var game = GameFixture.Start();
+        GardenTools.ShowToastTip(ToastType.Text, new string('a', length));
+        var toast = Assert.Single(GardenTools.Instance.toastTipList, t => t.isShow);
+        game.Advance(visibleFor - 0.1f);
+        Assert.True(toast.isShow && toast.cg.Alpha > 0.05f, $"gone after {visibleFor - 0.1f} s");
+        game.Advance(1.5f);
+        Assert.False(toast.isShow);
     }
 }

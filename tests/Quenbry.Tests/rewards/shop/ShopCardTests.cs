@@ -3,6 +3,7 @@ using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Rewards;
 using Quenbry.Tests.Support;
+using Quenbry.Works;
 
 namespace Quenbry.Tests.Rewards.Shop;
 
@@ -53,5 +54,54 @@ public class ShopCardTests
         Assert.Equal(Tools.GetLanguage(10029), shop.Row(3).text.Content);
         Assert.False(shop.Row(3).yesBtn.Node.ActiveSelf);
         Assert.All(shop.Page.Items.Where(r => r.data.ID != 3), r => Assert.Equal(Tools.GetLanguage(10019), r.text.Content));
+    }
+}
+
+/// <summary>"Try on" dresses the editor in a bundle without unlocking it.</summary>
+public class ShopTryOnTests
+{
+    [Fact]
+    public void Trying_on_dresses_the_editor_in_the_bundle_unlocks_nothing_and_keeps_the_pieces_from_a_picture()
+    {
+        using var game = GameFixture.Start();
+        var shop = ShopPage.Build(game);
+        var row = shop.Row(4);
+        var d = DressData.Instance;
+        shop.ScrollIntoView(row.transform.Find("ShopBan/tryBtn"));
+        game.Stage.BuildDrawList();
+        game.Driver.ClickAt(game.Stage.ScreenCenterOf(row.transform.Find("ShopBan/tryBtn")));
+        game.Frame();
+        game.AdvanceUntil(() => game.IsOpen(nameof(DressPanel)), 5, "the editor");
+        game.Frames(2);
+        var editor = game.Panel<DressPanel>()!;
+        Assert.Equal((BodyModel)row.data.modelId, d.NowBodyID);
+        Assert.NotNull(editor.TryOn);
+        foreach (var id in row.data.suitGroup)
+        {
+            var slot = d.DressUpTableDic[id].BigEquipTypeID;
+            Assert.Equal(id, d.DressBodyDataDic[slot]);
+            Assert.Contains(id.ToString(), editor.DressBodyItem!.Layer(slot)!.Sprite?.Name ?? "");
+            Assert.False(d.IsDressUnlocked(id));
+        }
+
+        Assert.DoesNotContain(row.data.ID, ShopData.Instance.AllUnlockItem);
+        Assert.True(editor.WearsUnownedTryOn());
+
+        // The picture button does not take the tried-on look to the picture screen.
+        editor.panelTransform!.Find("Top/picBtn").SetActive(true);
+        game.Stage.BuildDrawList();
+        game.Driver.ClickAt(game.Stage.ScreenCenterOf(editor.panelTransform.Find("Top/picBtn")));
+        game.Frames(3);
+        Assert.False(game.IsOpen(nameof(CutPanel)));
+        Assert.True(game.IsOpen(nameof(DressPanel)));
+
+        // Once the bundle is owned, the same look may be pictured.
+        ShopData.Instance.UnlockShopItem(row.data.ID);
+        foreach (var id in row.data.suitGroup)
+        {
+            d.SaveAllUnlockItem(d.DressUpTableDic[id].BigEquipTypeID, id);
+        }
+
+        Assert.False(editor.WearsUnownedTryOn());
     }
 }

@@ -36,12 +36,23 @@ public sealed record HouseAdSettings
     /// <summary>Seed of the fill and failure draws; null: a different run each launch.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>The values of <paramref name="s"/>, each falling back to its default; rates are clamped to 0..1.</summary>
+    /// <summary>Longest wait a setting here may ask for, in seconds.</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>Shortest time between two banner creatives, in seconds: the banner is looked at once a second.</summary>
+    public const double MinBannerRotateSeconds = 1;
+
+    /// <summary>
+    /// The values of <paramref name="s"/>, each falling back to its default with one error line when it is
+    /// not a finite number or lies outside its range (waits 0 to an hour, rates 0 to 1, a banner rotation
+    /// of 1 s to an hour, or 0 or less for none).
+    /// </summary>
     public static HouseAdSettings From(QuenbrySettings s)
     {
         var d = new HouseAdSettings();
-        float Seconds(string key, float fallback) => (float)Math.Max(0, s.GetDouble(Prefix + key, fallback));
-        double Rate(string key, double fallback) => Math.Clamp(s.GetDouble(Prefix + key, fallback), 0, 1);
+        float Seconds(string key, float fallback) => (float)s.GetDouble(Prefix + key, fallback, 0, MaxSeconds);
+        double Rate(string key, double fallback) => s.GetDouble(Prefix + key, fallback, 0, 1);
+        var rotate = s.GetDouble(Prefix + "bannerRotateSeconds", d.BannerRotateSeconds);
         return new HouseAdSettings
         {
             LoadSeconds = Seconds("loadSeconds", d.LoadSeconds),
@@ -50,7 +61,7 @@ public sealed record HouseAdSettings
             RetrySeconds = Seconds("retrySeconds", d.RetrySeconds),
             VideoSeconds = Seconds("videoSeconds", d.VideoSeconds),
             CloseDelaySeconds = Seconds("closeDelaySeconds", d.CloseDelaySeconds),
-            BannerRotateSeconds = (float)s.GetDouble(Prefix + "bannerRotateSeconds", d.BannerRotateSeconds),
+            BannerRotateSeconds = rotate <= 0 ? 0 : (float)s.GetDouble(Prefix + "bannerRotateSeconds", d.BannerRotateSeconds, MinBannerRotateSeconds, MaxSeconds),
             Seed = s.Has(Prefix + "seed") ? s.GetInt(Prefix + "seed", 0) : null,
         };
     }
