@@ -62,8 +62,9 @@ public sealed class FocusNavigator
     /// <summary>Presses the focused control as a click would (a text input starts editing). False when no control has the focus.</summary>
     public bool Press()
     {
-        if (Focused is not { } node || node.IsDestroyed || !node.ActiveInHierarchy || !IsPressable(node))
+        if (Focused is not { } node || node.IsDestroyed || !node.ActiveInHierarchy || !IsPressable(node) || !Reachable(node))
         {
+            // A control a pop-up has since covered is not pressed from behind it.
             Clear();
             return false;
         }
@@ -102,8 +103,9 @@ public sealed class FocusNavigator
     internal bool TryRing(long build, float screenH, out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        if (!Visible || Focused is not { } n || n.IsDestroyed || !n.ActiveInHierarchy)
+        if (!Visible || Focused is not { } n || n.IsDestroyed || !n.ActiveInHierarchy || !Reachable(n, built: true))
         {
+            // The ring of a control under a pop-up would show through it.
             return false;
         }
 
@@ -145,6 +147,11 @@ public sealed class FocusNavigator
             return a.Centre.X.CompareTo(b.Centre.X);
         });
     }
+
+    // Whether a click at the control's centre would press it now (nothing lies over it). While a frame is
+    // being built (the ring is drawn last in it) its own hits are the ones to ask.
+    private bool Reachable(Node n, bool built = false) =>
+        (built ? _stage.HitTestBuilt(_stage.ScreenCenterOf(n)) : _stage.HitTest(_stage.ScreenCenterOf(n))) is { } hit && NearestPressable(hit) == n;
 
     private void Walk(Node n)
     {

@@ -188,6 +188,9 @@ public sealed class Stage
     }
 
     /// <summary>The topmost node whose graphic blocks the pointer at a screen point.</summary>
+    /// <summary>The hit of the frame being built or last built, without building one (for the build itself).</summary>
+    internal Node? HitTestBuilt(Vector2 screen) => _renderer.HitTest(screen);
+
     public Node? HitTest(Vector2 screen)
     {
         // Hits use the layout of the last built frame; if the tree changed since, rebuild first.

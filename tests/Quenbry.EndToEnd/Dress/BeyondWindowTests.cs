@@ -72,11 +72,10 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
             wait 1.5
             shot {Shot("07_picture")}
             click DownBan/pictureBtn
-            # the first saved picture brings the battle invitation: not now (and no rating either)
+            # the first saved picture brings the battle invitation: not now; the rating prompt waits for
+            # another return to the list (one pop-up a return)
             wait-for Bg/CloseButton
             click Bg/CloseButton
-            wait-for bg/StarPanel/star3
-            click bg/StarPanel/star3
             wait 0.3
             shot {Shot("08_works")}
             # copy the work's code, close the window, paste it as a new work

@@ -11,8 +11,8 @@ public static partial class DataFolder
     /// picture screen, Save), then <paramref name="after"/> (the exit to test).
     /// </summary>
     public static string VisitScript(string after) => $"""
-        wait 0.6
-        click-if bg/closeBtn
+        wait-for bg/closeBtn
+        click bg/closeBtn
         wait-for AvatarButton
         click AvatarButton
         wait 1.8

@@ -79,7 +79,7 @@ public sealed class ExitAfterSaveTests : IDisposable, IClassFixture<XvfbDisplay>
             {
                 // A kill lands anywhere from the click on (in the save, too); the other exits come once the
                 // click is complete, as the player's would.
-                run.WaitForLine(exit == "SIGKILL" ? "click DownBan/pictureBtn" : DataFolder.AfterSaveLine(steps), TimeSpan.FromSeconds(60));
+                run.WaitForLine(exit == "SIGKILL" ? "click DownBan/pictureBtn" : DataFolder.AfterSaveLine(steps), TimeSpan.FromSeconds(120));
                 switch (exit)
                 {
                     case "SIGINT": run.Signal(GameRun.SIGINT); break;

@@ -94,6 +94,30 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void The_ring_of_a_control_under_a_pop_up_does_not_show_through_and_Enter_does_not_press_it()
+    {
+        using var s = HomeSession.Returning();
+        HomeSession.WriteWork(1, "One");
+        s.Game.Close(nameof(StartPanel));
+        s.OpenMain(OpenMainType.OpenWorks);
+        var focus = s.Game.Stage.Events.Focus;
+        var item = s.Main!.worksPanel!.Items.Single().root;
+        while (focus.Focused != item)
+        {
+            Assert.True(focus.Move(false));
+        }
+
+        // A pop-up comes by itself over the focused control.
+        s.Game.Open<SignPanel>();
+        s.Game.Frames(2);
+        s.Game.Stage.BuildDrawList();
+        Assert.DoesNotContain(s.Game.Stage.DrawList.Commands.ToArray(), c => c.Color == focus.RingColor);
+        Assert.False(focus.Press());
+        s.Game.Frames(2);
+        Assert.False(s.Game.IsOpen(nameof(WorksShowWindows)));
+    }
+
+    [Fact]
     public void A_playing_video_keeps_the_keys_and_Esc_closes_it_without_its_reward()
     {
         using var s = Dress.Screen.EditorSession.Open();
