@@ -64,9 +64,11 @@ public sealed class LongRunTests : IDisposable
             Assert.Equal(0, run.WaitForExit(TimeSpan.FromMinutes(2)));
             Assert.DoesNotContain("[error]", run.Output);
             _out.WriteLine("resident memory: " + string.Join(", ", samples.Select(s => $"loop {s.Loop} {s.Kb / 1024} MB")));
-            var at100 = samples.Single(s => s.Loop == 100).Kb;
-            var at600 = samples.Single(s => s.Loop == 600).Kb;
-            Assert.True(at600 <= at100 * 1.15, $"memory grew from {at100} KB at loop 100 to {at600} KB at loop 600");
+            // One sample swings by a tenth with the collector's timing; a leak shows as the later loops sitting
+            // above the earlier ones, so the mean of loops 400-600 is held against the mean of loops 100-300.
+            var early = (long)samples.Where(s => s.Loop is >= 100 and <= 300).Average(s => s.Kb);
+            var late = (long)samples.Where(s => s.Loop >= 400).Average(s => s.Kb);
+            Assert.True(late <= early * 1.15, $"memory grew from {early} KB over loops 100-300 to {late} KB over loops 400-600");
         }
         finally
         {
