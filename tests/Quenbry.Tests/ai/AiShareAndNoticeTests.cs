@@ -95,9 +95,12 @@ public sealed class AiShareAndNoticeTests
         Assert.Equal(At(a, 10, 10), At(a, wx, wy));
         Assert.NotEqual(At(a, wx, wy), At(b, wx, wy));
 
+        // Sharing or saving the picture already in the gallery writes no other copy of it.
         s.Click("bg/ItemPanel/shareBtn");
         s.Game.Advance(0.5f);
-        Assert.Equal(3, Directory.GetFiles(gallery).Length);
+        s.Click("bg/ItemPanel/saveBtn");
+        s.Game.Advance(0.5f);
+        Assert.Equal(files.Order(), Directory.GetFiles(gallery).Order());
         Assert.Contains(s.Analytics.Calls, c => c.StartsWith("event activity_reward activity_mode2=share", StringComparison.Ordinal));
         Assert.Single(s.Game.SharedFolders);
         Assert.Contains(gallery, string.Concat(s.Game.VisibleTexts()));

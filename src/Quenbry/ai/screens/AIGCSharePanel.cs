@@ -188,14 +188,36 @@ public sealed class AIGCSharePanel : PanelBase
         waterImage!.Node.SetActive(isWater);
     }
 
+    // The picture this screen last wrote to the gallery, and what it showed (the painting, the mark): a
+    // second Share or Save of the same picture uses that file instead of writing another copy.
+    private string? _savedPath;
+    private (object? Painting, bool Water) _savedOf;
+
     private void SaveOrShare(bool share)
     {
-        mb!.SetActive(true);
         var action = share ? "share" : "save";
-        AIGCData.Instance.GetCanvasPictureAndSave(AIPicture!.Node, path =>
+        var now = (AIPicture!.Sprite as object, isWater);
+        if (_savedPath != null && _savedOf.Equals(now) && File.Exists(_savedPath))
+        {
+            Done(_savedPath);
+            return;
+        }
+
+        mb!.SetActive(true);
+        AIGCData.Instance.GetCanvasPictureAndSave(AIPicture.Node, path =>
+        {
+            mb.SetActive(false);
+            if (path != null)
+            {
+                (_savedPath, _savedOf) = (path, now);
+            }
+
+            Done(path);
+        });
+
+        void Done(string? path)
         {
             ReportReward(action);
-            mb.SetActive(false);
             if (path == null)
             {
                 GardenTools.ShowToastTip(ToastType.LangID, 12717);
@@ -212,7 +234,7 @@ public sealed class AIGCSharePanel : PanelBase
             {
                 GardenTools.ShowToastTip(ToastType.LangID, 10018);
             }
-        });
+        }
     }
 
     private void ReportReward(string action)

@@ -135,6 +135,61 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
         }
     }
 
+    // ---- the bubble's character count -------------------------------------------------------------
+
+    private Text? _count;
+    private int _shownCount = -1;
+
+    /// <summary>The "n/60" under a bubble being typed in; null until the bubble is first edited.</summary>
+    public Text? Count => _count;
+
+    protected override void Update(float dt)
+    {
+        if (!IsBubble || !isStartMove || Text is not { } input)
+        {
+            return;
+        }
+
+        // While the player types, the count shows how much of the bubble's room is used (red when full):
+        // the limit is no longer a silent stop.
+        var editing = input.IsFocused;
+        if (_count == null)
+        {
+            if (!editing)
+            {
+                return;
+            }
+
+            var n = Node.AddChild("count");
+            n.SetRect(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -34), new Vector2(200, 48));
+            _count = n.AddComponent<Text>();
+            _count.FontSize = 34;
+            _count.Bold = true;
+            _count.Alignment = TextAnchor.MiddleCenter;
+            _count.RaycastTarget = false;
+        }
+
+        if (_count.Node.ActiveSelf != editing)
+        {
+            _count.Node.SetActive(editing);
+        }
+
+        // A mirrored bubble keeps its count readable, as it does its text.
+        var facing = Node.LocalScale.X < 0 ? -1f : 1f;
+        if (_count.Node.LocalScale.X != facing)
+        {
+            _count.Node.LocalScale = new Vector2(facing, 1);
+        }
+
+        var length = input.Text.Length;
+        if (editing && length != _shownCount)
+        {
+            _shownCount = length;
+            _count.Content = length.ToString(CultureInfo.InvariantCulture) + "/" + MaxTextLength.ToString(CultureInfo.InvariantCulture);
+            _count.Color = length >= MaxTextLength ? Color.FromHex("E0435A") : Color.FromHex("532871");
+        }
+    }
+
     // ---- pointer ---------------------------------------------------------------------------------
 
     public void OnPointerDown(PointerEventData e)

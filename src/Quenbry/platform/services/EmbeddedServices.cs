@@ -59,6 +59,40 @@ public static class EmbeddedServices
     /// <summary>Completes when the embedded service answers (true) or has failed to start (false).</summary>
     public static Task<bool> Ready => _ready;
 
+    private static volatile string? _unavailable;
+
+    /// <summary>
+    /// Why the embedded service cannot paint this session (it ended at start, never answered, or answers
+    /// that it started without its database, as on a full disk or a read-only folder) when
+    /// <paramref name="paintingUrl"/> is its address; null while nothing is known to be wrong, and always
+    /// for a painting service the settings name.
+    /// </summary>
+    public static string? PaintingUnavailableFor(string? paintingUrl) =>
+        BaseUrl is { } b && !string.IsNullOrEmpty(paintingUrl) && paintingUrl.StartsWith(b, StringComparison.Ordinal) ? _unavailable : null;
+
+    /// <summary>The reason a degraded service gives on /health (status 503, {"status":"unavailable","reason":…}); null for any other answer.</summary>
+    public static string? DegradedReason(int status, string body)
+    {
+        if (status != 503)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            return root.ValueKind == System.Text.Json.JsonValueKind.Object && root.TryGetProperty("status", out var s) && s.ValueKind == System.Text.Json.JsonValueKind.String
+                && s.GetString() == "unavailable"
+                ? root.TryGetProperty("reason", out var r) && r.ValueKind == System.Text.Json.JsonValueKind.String && r.GetString() is { Length: > 0 } why ? why : "the service is unavailable"
+                : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>
     /// For a request to <paramref name="url"/>: a task that ends once the embedded service is ready (at
     /// most 30 seconds), or a finished task when the address is not the embedded one.
@@ -143,6 +177,16 @@ public static class EmbeddedServices
             p.BeginErrorReadLine();
             _process = p;
             BaseUrl = baseUrl;
+            _unavailable = null;
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                // Ended while the game runs, not by Stop: painting is gone for the rest of the session.
+                if (ReferenceEquals(_process, p))
+                {
+                    _unavailable ??= "the companion service stopped";
+                }
+            };
             _ready = Task.Run(() => AwaitAnswer(p, baseUrl, started));
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         }
@@ -239,6 +283,7 @@ public static class EmbeddedServices
             if (p.HasExited)
             {
                 Log.Error($"The companion services ended at start (exit code {p.ExitCode}); see services.log in the data folder.");
+                _unavailable = $"the companion service ended at start (exit code {p.ExitCode})";
                 return false;
             }
 
@@ -248,6 +293,14 @@ public static class EmbeddedServices
                 if (r.IsSuccessStatusCode)
                 {
                     Log.Info($"Companion services ready at {baseUrl} after {started.ElapsedMilliseconds} ms.");
+                    return true;
+                }
+
+                if (DegradedReason((int)r.StatusCode, await r.Content.ReadAsStringAsync().ConfigureAwait(false)) is { } why)
+                {
+                    // It answers, without what painting needs: the other services work, painting does not.
+                    Log.Error($"The companion services started without AI painting: {why}.");
+                    _unavailable = why;
                     return true;
                 }
             }
@@ -260,6 +313,7 @@ public static class EmbeddedServices
         }
 
         Log.Error("The companion services did not answer within 60 seconds; see services.log in the data folder.");
+        _unavailable = "the companion service did not answer";
         return false;
     }
 
