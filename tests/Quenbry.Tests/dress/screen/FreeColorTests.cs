@@ -95,6 +95,9 @@ public class FreeColorTests
         WorksData.Instance.Init();
         s.ChooseTab(Clothing);
         var worn = s.Data.DressBodyDataDic[Clothing];
+
+        // Drawn as it is, a piece has its own lines: no line picture is laid over it.
+        Assert.Null(s.Panel.DressBodyItem!.LineLayer(Clothing)!.Sprite);
         s.Step("open the drawer and its any-colour cell", () =>
         {
             s.Click("Top/colorToggle/Image");
@@ -114,6 +117,16 @@ public class FreeColorTests
         var shown = DressData.ParseHtmlColor(DressData.AdjustedColor(s.Data.GetPieceColor(worn)!, adjust));
         Assert.InRange(MathF.Abs(shown.R - Teal.R) + MathF.Abs(shown.G - Teal.G) + MathF.Abs(shown.B - Teal.B), 0, 3 / 255f);
         s.Click("ColorPicker/card/doneBtn");
+
+        // Undo takes the piece back to its drawn colours, redo gives the colour again.
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        s.Game.Frames(2);
+        Assert.Equal(Vector4.Zero, view.Layer(Clothing)!.ColorAdjust);
+        Assert.Null(view.LineLayer(Clothing)!.Sprite);
+        s.Game.Driver.Key(Key.Y, ctrl: true);
+        s.Game.Frames(2);
+        Assert.Equal(adjust, view.Layer(Clothing)!.ColorAdjust);
+        Assert.Equal(worn + "line", view.LineLayer(Clothing)!.Sprite?.Name);
 
         s.Step("take the picture and save", () =>
         {
@@ -143,6 +156,10 @@ public class FreeColorTests
         s.Panel.Picker.Pick(Teal);
         Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Data.BodyColor));
         Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Panel.DressBodyItem!.Layer(BigEquipType.Body)!.Color));
+
+        // Under a tint the body's line art is laid over it, so the lines keep their colour.
+        Assert.Equal(s.Data.DressBodyDataDic[BigEquipType.Body] + "line", s.Panel.DressBodyItem.LineLayer(BigEquipType.Body)!.Sprite?.Name);
+        Assert.Equal(Color.White, s.Panel.DressBodyItem.LineLayer(BigEquipType.Body)!.Color);
         Assert.Empty(s.Data.DressFreeColorDic);
 
         // The picker lies over the lists and tabs until Done or Esc.
