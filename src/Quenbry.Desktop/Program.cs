@@ -16,6 +16,7 @@ public static class Program
         // Two C heap arenas: the picture decoders on worker threads otherwise spread their freed pages over
         // dozens of arenas, and resident memory grows with every screen visited.
         NativeHeap.LimitArenas(2);
+        NativeHeap.FixMapThreshold(NativeHeap.MapThresholdBytes);
         CommandLine cl;
         try
         {
