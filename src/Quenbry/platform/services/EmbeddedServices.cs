@@ -34,8 +34,9 @@ public static class EmbeddedServices
 
     /// <summary>
     /// The runtime of the embedded service, lean beside a game: the workstation collector without its
-    /// background thread, a small first generation, memory given back eagerly, and two C heap arenas (as the
-    /// game has) instead of one per thread. A server built for many players keeps the server collector.
+    /// background thread, a small first generation, memory given back eagerly, and the C heap as the game has
+    /// it (two arenas instead of one per thread, large blocks in pages of their own). A server built for many
+    /// players keeps the server collector.
     /// </summary>
     public static readonly IReadOnlyList<(string Name, string Value)> LeanRuntime =
     [
@@ -45,6 +46,7 @@ public static class EmbeddedServices
         ("DOTNET_GCConserveMemory", "7"),
         ("DOTNET_TieredPGO", "0"),
         ("MALLOC_ARENA_MAX", "2"),
+        ("MALLOC_MMAP_THRESHOLD_", "262144"),
     ];
 
     private static readonly object Gate = new();
@@ -151,6 +153,16 @@ public static class EmbeddedServices
         }
 
         psi.Environment["DOTNET_NOLOGO"] = "1";
+
+        // The service's runtime would end at its start on a locale with ICU keywords, as the game's would.
+        foreach (var name in LocaleGuard.Variables)
+        {
+            if (psi.Environment.TryGetValue(name, out var locale) && LocaleGuard.HasKeywords(locale))
+            {
+                psi.Environment[name] = LocaleGuard.WithoutKeywords(locale!);
+            }
+        }
+
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
