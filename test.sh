@@ -63,7 +63,8 @@ for p in "${projects[@]}"; do
   name="${p##*/}"
   extra=()
   [ "$name" = Quenbry.EndToEnd ] && extra=(--blame-hang-timeout 10m)
-  dotnet test "$p" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" "${extra[@]}" >"$logs/$name.raw" 2>&1 &
+  dotnet test "$p" -c Release --no-build --nologo -v q --logger "console;verbosity=minimal" \
+    --logger "trx;LogFileName=$logs/$name.trx" "${extra[@]}" >"$logs/$name.raw" 2>&1 &
   pids[$!]="$name"
 done
 echo "running ${#projects[@]} test projects at once; each one's report follows when it ends"
@@ -79,11 +80,16 @@ done
 
 # The skipped and failed tests by name, then one closing line over every test project.
 cat "$logs"/*.log >"$logs/all"
-skipped=$(grep -E '^  Skipped [^ ]' "$logs/all" | awk '{print $2}' || true)
+# A skipped test's reason is in the result files only.
+skipped=$(cat "$logs"/*.trx 2>/dev/null | awk '
+  function text(s) { gsub(/&quot;/, "\"", s); gsub(/&apos;/, "\047", s); gsub(/&lt;/, "<", s); gsub(/&gt;/, ">", s); gsub(/&amp;/, "\\&", s); return s }
+  /outcome="NotExecuted"/ { match($0, /testName="[^"]*"/); name = text(substr($0, RSTART + 10, RLENGTH - 11)); want = 1; next }
+  want && /<Message>/ { m = $0; sub(/.*<Message>/, "", m); sub(/<\/Message>.*/, "", m); print "  " name ": " text(m); want = 0 }
+  want && /<\/UnitTestResult>/ { print "  " name; want = 0 }' || true)
 failures=$(grep -E '^  Failed [^ ]' "$logs/all" | awk '{print $2}' || true)
 if [ -n "$skipped" ]; then
-  echo "skipped tests (the reason is above):"
-  printf '  %s\n' $skipped
+  echo "skipped tests:"
+  echo "$skipped"
 fi
 if [ -n "$failures" ]; then
   echo "failed tests:"

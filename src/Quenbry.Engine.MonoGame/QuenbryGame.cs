@@ -69,10 +69,24 @@ public sealed class QuenbryGame : Game, IScriptHost
     public QuenbryGame(WindowHostOptions options)
     {
         _o = options;
+        var (width, height) = (options.Width, options.Height);
+        if (options.Placement is { } kept && (kept.Width, kept.Height) == (width, height))
+        {
+            // The kept size is held to the screen before the first back buffer is made (the video system
+            // is up once the game is constructed).
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var fitted = kept.FitTo(mode.Width, mode.Height);
+            if (fitted != kept)
+            {
+                Log.Info($"The kept window ({kept}) is larger than the screen ({mode.Width} x {mode.Height}); it opens at {fitted.Width} x {fitted.Height}.");
+                (width, height) = (fitted.Width, fitted.Height);
+            }
+        }
+
         _gdm = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = Math.Max(64, options.Width),
-            PreferredBackBufferHeight = Math.Max(64, options.Height),
+            PreferredBackBufferWidth = Math.Max(64, width),
+            PreferredBackBufferHeight = Math.Max(64, height),
             PreferMultiSampling = false,
             SynchronizeWithVerticalRetrace = true,
             IsFullScreen = false,

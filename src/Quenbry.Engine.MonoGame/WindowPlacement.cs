@@ -64,6 +64,17 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
     }
 
+    /// <summary>
+    /// This placement with its size held to a screen of <paramref name="screenWidth"/> x
+    /// <paramref name="screenHeight"/>: a kept 16384 x 16384 window would take gigabytes of back buffer and
+    /// draw at a frame every few seconds.
+    /// </summary>
+    public WindowPlacement FitTo(int screenWidth, int screenHeight) => this with
+    {
+        Width = Math.Clamp(Width, MinSide, Math.Max(MinSide, screenWidth)),
+        Height = Math.Clamp(Height, MinSide, Math.Max(MinSide, screenHeight)),
+    };
+
     /// <summary>Whether the top-left corner area (a 100-pixel square of the title) is on a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>.</summary>
     public bool IsOnScreen(int screenWidth, int screenHeight) =>
         X >= -Width + 100 && Y >= 0 && X <= screenWidth - 100 && Y <= screenHeight - 100;

@@ -52,8 +52,35 @@ public static class NativeHeap
         }
     }
 
-    // mallopt's M_ARENA_MAX.
+    /// <summary>The size from which the game's C heap blocks are pages of their own (see <see cref="FixMapThreshold"/>).</summary>
+    public const int MapThresholdBytes = 256 * 1024;
+
+    /// <summary>
+    /// Makes every C heap block of <paramref name="bytes"/> or more pages of its own, given back to the system
+    /// when freed. glibc otherwise raises that size each time such a block is freed, up to 32 MB; then the GL
+    /// driver's picture copies and the decoders' buffers are carved out of the heap, freed in between other
+    /// blocks, and stay resident: +7 % after 25 editor visits, +1.5 % with the size fixed.
+    /// </summary>
+    public static void FixMapThreshold(int bytes)
+    {
+        if (_missing)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallOpt(MmapThreshold, bytes);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _missing = true;
+        }
+    }
+
+    // mallopt's M_ARENA_MAX and M_MMAP_THRESHOLD.
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int MallOpt(int param, int value);

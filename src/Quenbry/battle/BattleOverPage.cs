@@ -189,7 +189,7 @@ public sealed class BattleOverPage
         likeBar.DOLocalMoveX(LikeBarX, 0.2f).OnComplete(() =>
         {
             var old = historyLikeNum;
-            historyLikeNum += f * currentLikeNum;
+            historyLikeNum = RankManager.AddLikes(historyLikeNum, (long)f * currentLikeNum);
             RankManager.Instance.LikeCount = historyLikeNum;
             sound?.PlaySound(SoundType.ValueUp);
             if (f != 1 && _wonText != null)

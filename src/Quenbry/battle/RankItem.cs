@@ -3,6 +3,7 @@ using Quenbry.Dress;
 using Quenbry.Engine;
 using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
+using Quenbry.Frame;
 using Quenbry.Works;
 
 namespace Quenbry.Battle;
@@ -103,6 +104,8 @@ public sealed class RankItem
             {
                 rewardIcon.Sprite = manager.GetRewardSpriteByRank(data.rank);
             }
+
+            ShowRewardState();
         }
         else
         {
@@ -142,6 +145,21 @@ public sealed class RankItem
     {
         isReceived = true;
         rewardIcon.Node.SetActive(false);
+        ShowRewardState();
+    }
+
+    /// <summary>Text of the label of a gift row whose gift is gone (opened, or below the player).</summary>
+    public const int OpenedTextId = 12640;
+
+    /// <summary>A gift row says whether its gift still waits above the player: an opened one is greyed and says so.</summary>
+    private void ShowRewardState()
+    {
+        if (rewardParent.TryFind("label")?.GetComponent<LanguageText>() is { } label)
+        {
+            label.LangId = isReceived ? OpenedTextId : 12614;
+        }
+
+        rewardParent.GetOrAddComponent<CanvasGroup>().Alpha = isReceived ? 0.55f : 1f;
     }
 
     private void ShowRank(int rank)

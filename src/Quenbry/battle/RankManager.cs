@@ -67,6 +67,12 @@ public sealed class RankManager : SingleTon<RankManager>
         set => Prefs.SetInt(RankKey, Math.Clamp(value, TopRank, LastRank));
     }
 
+    /// <summary>
+    /// <paramref name="total"/> likes and <paramref name="gained"/> more, held at the largest total the save
+    /// keeps: a sum past it used to wrap to a negative number and so start the total again at 0.
+    /// </summary>
+    public static int AddLikes(int total, long gained) => (int)Math.Clamp(total + gained, 0, int.MaxValue);
+
     /// <summary>Total likes collected in battles.</summary>
     public int LikeCount
     {

@@ -199,4 +199,19 @@ public sealed class BeyondWindowTests(XvfbDisplay x, ITestOutputHelper output) :
         // Closing writes a real placement in its place.
         Assert.Equal(540, (int)JsonNode.Parse(File.ReadAllText(path))!["Width"]!);
     }
+
+    [Fact]
+    public void A_kept_size_larger_than_the_screen_opens_a_window_that_fits_it()
+    {
+        // The test display is 1280 x 1024; a kept 16384 x 16384 window once took 4.4 GB and drew at 0.5 fps.
+        File.WriteAllText(Path.Combine(Data, "window.json"), """{"X":0,"Y":0,"Width":16384,"Height":16384,"FullScreen":false}""");
+        Play("oversize", $"""
+            wait 1.0
+            shot {Shot("22_placement_oversize")}
+            quit
+            """, window: null);
+
+        var shot = Pictures.Load(Shot("22_placement_oversize"));
+        Assert.True(shot.Width <= 1280 && shot.Height <= 1024, $"the window is {shot.Width} x {shot.Height}");
+    }
 }

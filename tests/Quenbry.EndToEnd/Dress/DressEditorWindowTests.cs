@@ -24,7 +24,7 @@ public sealed class DressEditorWindowTests(XvfbDisplay x, ITestOutputHelper outp
         ClearShots();
         Play("dress", $"""
             # a first launch opens the avatar maker on its template list; the second set's tile opens the editor
-            wait 1.6
+            wait-for Tile2
             click Tile2
             wait 1.6
             shot {Shot("01_open")}

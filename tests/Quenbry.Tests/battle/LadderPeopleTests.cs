@@ -1,6 +1,7 @@
 using Quenbry.Battle;
 using Quenbry.Dress;
 using Quenbry.Frame;
+using Quenbry.Engine.UI;
 using Quenbry.Tests.Support;
 using static Quenbry.Tests.Battle.BattleSteps;
 
@@ -92,5 +93,20 @@ public class LadderPeopleTests
         Assert.Equal(1, ladder.ShownIndices()[0]);
         Assert.Equal(1, ladder.Rows.OrderByDescending(r => r.transform.LocalPosition.Y).First().Rank);
         Assert.Equal(47, manager.Rank);
+    }
+
+    [Theory]
+    [InlineData(96, false)]
+    [InlineData(93, true)]
+    public void A_gift_row_says_it_is_opened_once_its_gift_is_gone_and_waits_in_full_colour_above_the_player(int playerRank, bool opened)
+    {
+        using var game = GameFixture.Start();
+        var giftRank = DressData.Instance.RankTable.Values.Where(r => r.unlockNum > 0 && r.rank > 90).Max(r => r.rank);
+        RankManager.SetRewardReceivedData(giftRank, playerRank <= giftRank);
+        var ladder = Open(game, playerRank, RankPanelData.FromHome());
+        var row = ladder.Rows.Single(r => r.IsReward && r.Rank == giftRank);
+        Assert.Equal(Tools.GetLanguage(opened ? RankItem.OpenedTextId : 12614), row.rewardParent.Find<Text>("label").Content);
+        Assert.Equal(!opened, row.rewardIcon.Node.ActiveSelf);
+        Assert.Equal(opened ? 0.55f : 1f, row.rewardParent.GetComponent<CanvasGroup>()!.Alpha, 0.01f);
     }
 }

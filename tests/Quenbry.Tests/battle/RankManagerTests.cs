@@ -243,4 +243,12 @@ public class RankManagerTests
         m.Rank = 104;
         Assert.Equal((104, 105), m.ApplyRankChange(-3, fromBattle: true));
     }
+
+    [Theory]
+    [InlineData(10, 5L, 15)]
+    [InlineData(int.MaxValue - 5, 100L, int.MaxValue)]
+    [InlineData(int.MaxValue, 3L * int.MaxValue, int.MaxValue)]
+    [InlineData(0, 0L, 0)]
+    public void Likes_near_the_largest_total_stay_at_it_instead_of_starting_again_at_zero(int total, long gained, int expected) =>
+        Assert.Equal(expected, RankManager.AddLikes(total, gained));
 }

@@ -12,7 +12,7 @@ public static class Catalog
     /// <summary>Items per set of the slots that have grown since the first catalogue, as they were then.</summary>
     private static readonly Dictionary<int, int> FirstCount = new()
     {
-        [4] = 3, [5] = 3, [6] = 3, [7] = 6, [8] = 4, [9] = 4, [10] = 6, [11] = 4, [12] = 4, [13] = 6, [14] = 3, [15] = 3, [16] = 3, [17] = 10,
+        [2] = 6, [3] = 6, [4] = 3, [5] = 3, [6] = 3, [7] = 6, [8] = 4, [9] = 4, [10] = 6, [11] = 4, [12] = 4, [13] = 6, [14] = 3, [15] = 3, [16] = 3, [17] = 10,
         [18] = 4, [19] = 3, [20] = 4, [21] = 4, [22] = 3, [23] = 4, [24] = 6, [25] = 5, [28] = 5,
     };
 

@@ -13,8 +13,8 @@ public static class Slots
     public static readonly IReadOnlyList<SlotDef> All =
     [
         new(1, "Body", "1_body", 40, false, None, 1, false, new Frame(400, 500, 800, 1000)),
-        new(2, "Lefteye", "2_lefteye", 66, true, Click, 6, false, new Frame(335, 338, 150, 160)),
-        new(3, "Righteye", "3_righteye", 67, true, Click, 6, false, new Frame(465, 338, 150, 160)),
+        new(2, "Lefteye", "2_lefteye", 66, true, Click, 12, false, new Frame(335, 338, 150, 160)),
+        new(3, "Righteye", "3_righteye", 67, true, Click, 12, false, new Frame(465, 338, 150, 160)),
         new(4, "Leftpupil", "4_leftpupil", 68, false, Click, 6, true, new Frame(335, 338, 150, 160)),
         new(5, "RightPupil", "5_rightpupil", 69, false, Click, 6, true, new Frame(465, 338, 150, 160)),
         new(6, "Nose", "6_nose", 60, false, Click, 4, true, new Frame(400, 400, 60, 50)),

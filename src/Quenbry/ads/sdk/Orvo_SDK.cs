@@ -94,8 +94,11 @@ public sealed class Orvo_SDK : IAnalytics
     /// <summary>The current time in UTC+8, the partner's calendar.</summary>
     public static DateTime Utc8Now() => DateTime.SpecifyKind(Tools.UtcNow.AddHours(8), DateTimeKind.Unspecified);
 
-    /// <summary>A date as stored: the current culture's short date and short time ("g").</summary>
-    public static string FormatDate(DateTime utc8) => utc8.ToString("g", CultureInfo.CurrentCulture);
+    /// <summary>How a date is stored: the same text whatever the system's language and calendar.</summary>
+    public const string StoredDateFormat = "yyyy-MM-dd HH:mm";
+
+    /// <summary>A date as stored (<see cref="StoredDateFormat"/>, invariant culture and Gregorian calendar).</summary>
+    public static string FormatDate(DateTime utc8) => utc8.ToString(StoredDateFormat, CultureInfo.InvariantCulture);
 
     private void InitDays()
     {
@@ -129,17 +132,73 @@ public sealed class Orvo_SDK : IAnalytics
     public static void WarmUpDates()
     {
         var text = FormatDate(new DateTime(2024, 5, 1, 10, 0, 0));
-        _ = DateTime.TryParseExact(text, "g", CultureInfo.CurrentCulture, DateTimeStyles.None, out _);
+        _ = ReadStoredDate(text, DateTime.MaxValue);
     }
 
-    // Dates are written in the culture of the day they were written; a player who changes the system
-    // language between launches must not lose the game to a date that no longer parses.
-    private static DateTime? ParseDate(string text, string key)
+    // Earlier versions wrote the culture's own short date and time, in its own calendar: under fa-IR a year
+    // of 1405 that en-US then read as the year 1405. Such a date is read in the cultures whose calendars and
+    // forms differ from the Gregorian ones, and taken only when it lands in the game's time.
+    private static readonly string[] LegacyCultures = ["fa-IR", "ar-SA", "th-TH", "zh-TW", "ja-JP", "ko-KR", "he-IL", "en-US", "en-GB", "de-DE", "fr-FR", "ru-RU", "zh-CN"];
+
+    private static readonly DateTime Earliest = new(2015, 1, 1);
+
+    /// <summary>
+    /// A stored date: the invariant form, else one written by an earlier version in the system's culture of
+    /// that day (the current one first, then the others that write dates their own way), taken only when it
+    /// lies between 2015 and a day after <paramref name="now"/>. Null when no reading fits.
+    /// </summary>
+    public static DateTime? ReadStoredDate(string text, DateTime now)
     {
-        if (DateTime.TryParseExact(text, "g", CultureInfo.CurrentCulture, DateTimeStyles.None, out var d)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out d)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out d))
+        if (DateTime.TryParseExact(text, StoredDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
         {
+            return d;
+        }
+
+        var latest = now == DateTime.MaxValue ? now : now.AddDays(1);
+        bool Fits(DateTime t) => t >= Earliest && t <= latest;
+        var cultures = new List<CultureInfo>();
+        foreach (var name in LegacyCultures.Prepend(CultureInfo.CurrentCulture.Name).Append(""))
+        {
+            try
+            {
+                cultures.Add(name.Length == 0 ? CultureInfo.InvariantCulture : CultureInfo.GetCultureInfo(name));
+            }
+            catch (CultureNotFoundException)
+            {
+            }
+        }
+
+        // A culture's own short form first, in every culture: "05.01.2027" is de-DE's and no month-first reading.
+        foreach (var c in cultures)
+        {
+            if (DateTime.TryParseExact(text, "g", c, DateTimeStyles.None, out d) && Fits(d))
+            {
+                return d;
+            }
+        }
+
+        foreach (var c in cultures)
+        {
+            if (DateTime.TryParse(text, c, DateTimeStyles.None, out d) && Fits(d))
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
+
+    private DateTime? ParseDate(string text, string key)
+    {
+        if (ReadStoredDate(text, Utc8Now()) is { } d)
+        {
+            // Read in an earlier culture's form: kept in the invariant one from now on, which no change of
+            // the system's language can make unreadable or ambiguous.
+            if (text != FormatDate(d))
+            {
+                PrefsData.Instance.SetString(key, FormatDate(d));
+            }
+
             return d;
         }
 

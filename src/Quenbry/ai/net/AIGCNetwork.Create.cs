@@ -34,6 +34,14 @@ public sealed partial class AIGCNetwork
             return;
         }
 
+        if (Platform.EmbeddedServices.PaintingUnavailableFor(serviceUrl) is { } why)
+        {
+            // Known already: the player gets the service's note at once rather than after the time-outs.
+            Log.Error($"AIGC the creation cannot start: AI painting is unavailable ({why})");
+            Web.Run(static () => 0, _ => EndCreation(3));
+            return;
+        }
+
         CheckImage(img);
     }
 

@@ -423,10 +423,12 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
         var bytes = System.Text.Encoding.UTF8.GetBytes(body);
         Web.Send(HttpMethod.Post, url, [], () => new ByteArrayContent(bytes), JsonType, true, moderationTimeout, AIGCWeb.MaxTextBytes, r =>
         {
+            // Without a verdict the picture is not sent on: a check that failed, timed out or was
+            // redirected ends the creation with the service's note, as an unavailable service does.
             if (!r.IsOk)
             {
                 Log.Error("[AIGC]post request error,result:" + r.Describe());
-                UploadHandle(TargetImgUrl ?? "");
+                EndCreation(3);
                 return;
             }
 
@@ -434,7 +436,7 @@ public sealed partial class AIGCNetwork : SingleTon<AIGCNetwork>
             if (text.Length == 0)
             {
                 Log.Error(step + " response is empty");
-                UploadHandle(TargetImgUrl ?? "");
+                EndCreation(3);
                 return;
             }
 

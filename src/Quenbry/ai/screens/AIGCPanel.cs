@@ -34,7 +34,20 @@ public sealed class AIGCPanel : PanelBase
         JumpIn(v);
         Fill();
         AIGCForOrvoData.Instance.isShowAI = true;
+        TellWhenUnavailable();
     }
+
+    /// <summary>Painting cannot work this session: the player hears why before choosing a style, not after a wait.</summary>
+    public static void TellWhenUnavailable()
+    {
+        if (Platform.EmbeddedServices.PaintingUnavailableFor(Platform.GameSettings.Current.GetString(AIGCNetwork.ServiceUrlKey)) is { } why)
+        {
+            GardenTools.ShowToastTip(ToastType.Text, UnavailableText(why));
+        }
+    }
+
+    /// <summary>What the player is told when AI painting is unavailable.</summary>
+    public static string UnavailableText(string why) => $"AI painting is unavailable right now: {why}.";
 
     /// <summary>Moves <paramref name="n"/> up from <see cref="JumpOffset"/> below into its place with a small overshoot.</summary>
     public static void JumpIn(Node n)

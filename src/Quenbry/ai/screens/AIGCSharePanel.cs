@@ -12,6 +12,7 @@ namespace Quenbry.AI;
 /// The sharing screen of a painting: save it to the gallery with or without the watermark, hand it to the
 /// share sheet, or (for an earlier painting) delete it on the AI service.
 /// </summary>
+[Panel(AIGCAssetPath.AIGCSharePanel, Order = PanelOrder.CanvasWindows, CloseButton = "bg/top/closeBtn")]
 public sealed class AIGCSharePanel : PanelBase
 {
     /// <summary>Stands for "no picture" in the parameters (a painting whose download failed).</summary>
@@ -23,22 +24,39 @@ public sealed class AIGCSharePanel : PanelBase
     /// <summary>Seconds of the opening animation.</summary>
     public const float OpenSeconds = 0.35f;
 
+    [Node("bg/top/closeBtn")]
     public Button? closeBtn;
+    [Node("bg/top/waterPanel/waterBtn")]
     public Button? waterBtn;
+    [Node("bg/top/waterPanel/noBtn")]
     public Button? noBtn;
+    [Node("bg/ItemPanel/delBtn")]
     public Button? delBtn;
+    [Node("bg/ItemPanel/saveBtn")]
     public Button? saveBtn;
+    [Node("bg/ItemPanel/shareBtn")]
     public Button? shareBtn;
+    [Node("bg/top/AIPicture")]
     public Image? AIPicture;
+    [Node("bg/top/AIPicture/waterImage")]
     public Image? waterImage;
+    [Node("bg/top/waterPanel/waterBtn/spr")]
     public Node? waterSpr;
+    [Node("bg/top/waterPanel/noBtn/spr")]
     public Node? noSpr;
+    [Node("bg/top/waterPanel/waterBtn/Text")]
     public Text? waterText;
+    [Node("bg/top/waterPanel/noBtn/Text")]
     public Text? noText;
+    [Node("bg/top/titleText")]
     public Text? titleText;
+    [Node("mb")]
     public Node? mb;
+    [Node("bg")]
     public Node? bg;
+    [Node("bg/top")]
     public Node? top;
+    [Node("bg/ItemPanel")]
     public Node? ItemPanel;
 
     /// <summary>Copy of the painting's record (<see cref="AIGCShareType.NormalShare"/>).</summary>
@@ -49,46 +67,16 @@ public sealed class AIGCSharePanel : PanelBase
     /// <summary>The watermark option is on.</summary>
     public bool isWater = true;
 
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCSharePanel;
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
-
     public override void Inited()
     {
-        var v = View;
-        mb = v.Find("mb");
-        bg = v.Find("bg");
-
-        // The card's top: the picture with its watermark, the title, the close button and the two watermark options.
-        top = bg.Find("top");
-        closeBtn = top.Find<Button>("closeBtn");
-        titleText = top.Find<Text>("titleText");
-        AIPicture = top.Find<Image>("AIPicture");
-        waterImage = AIPicture.Node.Find<Image>("waterImage");
-        waterBtn = top.Find<Button>("waterPanel/waterBtn");
-        waterSpr = waterBtn.Node.Find("spr");
-        waterText = waterBtn.Node.Find<Text>("Text");
-        noBtn = top.Find<Button>("waterPanel/noBtn");
-        noSpr = noBtn.Node.Find("spr");
-        noText = noBtn.Node.Find<Text>("Text");
-
-        // The row of actions.
-        ItemPanel = bg.Find("ItemPanel");
-        delBtn = ItemPanel.Find<Button>("delBtn");
-        saveBtn = ItemPanel.Find<Button>("saveBtn");
-        shareBtn = ItemPanel.Find<Button>("shareBtn");
-        closeBtn.AddListener(Close);
-        waterBtn.AddListener(ShowWater);
-        noBtn.AddListener(CloseWater);
-        delBtn.AddListener(OnDelete);
-        saveBtn.AddListener(() => SaveOrShare(false));
-        shareBtn.AddListener(() => SaveOrShare(true));
-        titleText.Content = Tools.GetLanguage(11019);
-        waterText.Content = Tools.GetLanguage(11020);
-        noText.Content = Tools.GetLanguage(11021);
+        waterBtn!.AddListener(ShowWater);
+        noBtn!.AddListener(CloseWater);
+        delBtn!.AddListener(OnDelete);
+        saveBtn!.AddListener(() => SaveOrShare(false));
+        shareBtn!.AddListener(() => SaveOrShare(true));
+        titleText!.Content = Tools.GetLanguage(11019);
+        waterText!.Content = Tools.GetLanguage(11020);
+        noText!.Content = Tools.GetLanguage(11021);
     }
 
     public override void OnShow(List<object> para)

@@ -4,20 +4,13 @@ using Quenbry.Frame;
 namespace Quenbry.AI;
 
 /// <summary>The notice that a painting finished while the result screen was hidden.</summary>
+[Panel(AIGCAssetPath.AIGCSucceedTip, Order = PanelOrder.CanvasWindows, CloseButton = "Bg/CloseBtn")]
 public sealed class AIGCSucceedTip : PanelBase
 {
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCSucceedTip;
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
+    [Node("Bg/GoBtn")]
+    public Button? goBtn;
 
-    public override void Inited()
-    {
-        View.Find<Button>("Bg/GoBtn").AddListener(OnGo);
-        View.Find<Button>("Bg/CloseBtn").AddListener(OnClose);
-    }
+    public override void Inited() => goBtn!.AddListener(OnGo);
 
     private void OnGo()
     {
@@ -27,7 +20,7 @@ public sealed class AIGCSucceedTip : PanelBase
         Element("yes");
     }
 
-    private void OnClose()
+    public override void OnCloseButton()
     {
         Element("no");
         Close();

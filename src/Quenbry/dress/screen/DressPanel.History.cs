@@ -240,6 +240,12 @@ public sealed partial class DressPanel
             {
                 view.UpdateHairColor(s.ColorVec[i], slot);
             }
+            else if (DressData.TakesFreeColour(slot))
+            {
+                // A piece that had no colour of its own in that state goes back to its drawn colours.
+                view.UpdateHairColor(Vector4.Zero, slot);
+                data.DressHairColorDic.Remove(slot);
+            }
 
             if ((s.FreeMask & bit) != 0)
             {

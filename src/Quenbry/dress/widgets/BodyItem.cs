@@ -128,13 +128,13 @@ public sealed class BodyItem
             _shown[slot] = id;
             if (lines != null)
             {
-                if (id == -1)
+                if (NeedsLines(slot, layer) && id != -1)
                 {
-                    DressSprites.Clear(lines);
+                    shows.Add((lines, id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line"));
                 }
                 else
                 {
-                    shows.Add((lines, id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line"));
+                    DressSprites.Clear(lines);
                 }
             }
 
@@ -200,7 +200,33 @@ public sealed class BodyItem
             if (_layers.TryGetValue(slot, out var layer))
             {
                 layer.Color = color;
+                RefreshLines(slot);
             }
+        }
+    }
+
+    // A piece drawn as it is has its own lines; the line picture is laid over it only while a tint or a
+    // free colour would change them, so an outfit as drawn decodes no extra pictures.
+    private static bool NeedsLines(BigEquipType slot, Image layer) =>
+        DressData.TakesFreeColour(slot) ? !ColorAdjustIsIdentity(layer.ColorAdjust) : layer.Color != Color.White;
+
+    private static bool ColorAdjustIsIdentity(Vector4 v) => v == Vector4.Zero;
+
+    private void RefreshLines(BigEquipType slot)
+    {
+        if (!_lines.TryGetValue(slot, out var lines) || !_layers.TryGetValue(slot, out var layer))
+        {
+            return;
+        }
+
+        var id = _shown.GetValueOrDefault(slot, -1);
+        if (id == -1 || !NeedsLines(slot, layer))
+        {
+            DressSprites.Clear(lines);
+        }
+        else if (lines.Sprite == null)
+        {
+            DressSprites.Show(lines, DressSprites.Item(id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line"));
         }
     }
 
@@ -214,6 +240,7 @@ public sealed class BodyItem
 
         ColourTarget(slot).ColorAdjust = adjust;
         DressData.Instance.DressHairColorDic[slot] = adjust;
+        RefreshLines(slot);
     }
 
     /// <summary>Draws a saved avatar: items, body colour, colour rows and part positions. <see cref="DressData"/>'s editing state is not touched.</summary>
@@ -231,6 +258,7 @@ public sealed class BodyItem
             if (_colourable.Contains(slot))
             {
                 ColourTarget(slot).ColorAdjust = data.RecordColorAdjust(record, slot);
+                RefreshLines(slot);
             }
         }
 
@@ -240,6 +268,7 @@ public sealed class BodyItem
             if (_colourable.Contains(slot))
             {
                 ColourTarget(slot).ColorAdjust = data.RecordColorAdjust(record, slot);
+                RefreshLines(slot);
             }
         }
 

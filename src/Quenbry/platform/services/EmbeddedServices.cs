@@ -34,8 +34,9 @@ public static class EmbeddedServices
 
     /// <summary>
     /// The runtime of the embedded service, lean beside a game: the workstation collector without its
-    /// background thread, a small first generation, memory given back eagerly, and two C heap arenas (as the
-    /// game has) instead of one per thread. A server built for many players keeps the server collector.
+    /// background thread, a small first generation, memory given back eagerly, and the C heap as the game has
+    /// it (two arenas instead of one per thread, large blocks in pages of their own). A server built for many
+    /// players keeps the server collector.
     /// </summary>
     public static readonly IReadOnlyList<(string Name, string Value)> LeanRuntime =
     [
@@ -45,6 +46,7 @@ public static class EmbeddedServices
         ("DOTNET_GCConserveMemory", "7"),
         ("DOTNET_TieredPGO", "0"),
         ("MALLOC_ARENA_MAX", "2"),
+        ("MALLOC_MMAP_THRESHOLD_", "262144"),
     ];
 
     private static readonly object Gate = new();
@@ -56,6 +58,40 @@ public static class EmbeddedServices
 
     /// <summary>Completes when the embedded service answers (true) or has failed to start (false).</summary>
     public static Task<bool> Ready => _ready;
+
+    private static volatile string? _unavailable;
+
+    /// <summary>
+    /// Why the embedded service cannot paint this session (it ended at start, never answered, or answers
+    /// that it started without its database, as on a full disk or a read-only folder) when
+    /// <paramref name="paintingUrl"/> is its address; null while nothing is known to be wrong, and always
+    /// for a painting service the settings name.
+    /// </summary>
+    public static string? PaintingUnavailableFor(string? paintingUrl) =>
+        BaseUrl is { } b && !string.IsNullOrEmpty(paintingUrl) && paintingUrl.StartsWith(b, StringComparison.Ordinal) ? _unavailable : null;
+
+    /// <summary>The reason a degraded service gives on /health (status 503, {"status":"unavailable","reason":…}); null for any other answer.</summary>
+    public static string? DegradedReason(int status, string body)
+    {
+        if (status != 503)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            return root.ValueKind == System.Text.Json.JsonValueKind.Object && root.TryGetProperty("status", out var s) && s.ValueKind == System.Text.Json.JsonValueKind.String
+                && s.GetString() == "unavailable"
+                ? root.TryGetProperty("reason", out var r) && r.ValueKind == System.Text.Json.JsonValueKind.String && r.GetString() is { Length: > 0 } why ? why : "the service is unavailable"
+                : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>
     /// For a request to <paramref name="url"/>: a task that ends once the embedded service is ready (at
@@ -117,6 +153,16 @@ public static class EmbeddedServices
         }
 
         psi.Environment["DOTNET_NOLOGO"] = "1";
+
+        // The service's runtime would end at its start on a locale with ICU keywords, as the game's would.
+        foreach (var name in LocaleGuard.Variables)
+        {
+            if (psi.Environment.TryGetValue(name, out var locale) && LocaleGuard.HasKeywords(locale))
+            {
+                psi.Environment[name] = LocaleGuard.WithoutKeywords(locale!);
+            }
+        }
+
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
@@ -141,6 +187,16 @@ public static class EmbeddedServices
             p.BeginErrorReadLine();
             _process = p;
             BaseUrl = baseUrl;
+            _unavailable = null;
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                // Ended while the game runs, not by Stop: painting is gone for the rest of the session.
+                if (ReferenceEquals(_process, p))
+                {
+                    _unavailable ??= "the companion service stopped";
+                }
+            };
             _ready = Task.Run(() => AwaitAnswer(p, baseUrl, started));
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
         }
@@ -237,6 +293,7 @@ public static class EmbeddedServices
             if (p.HasExited)
             {
                 Log.Error($"The companion services ended at start (exit code {p.ExitCode}); see services.log in the data folder.");
+                _unavailable = $"the companion service ended at start (exit code {p.ExitCode})";
                 return false;
             }
 
@@ -246,6 +303,14 @@ public static class EmbeddedServices
                 if (r.IsSuccessStatusCode)
                 {
                     Log.Info($"Companion services ready at {baseUrl} after {started.ElapsedMilliseconds} ms.");
+                    return true;
+                }
+
+                if (DegradedReason((int)r.StatusCode, await r.Content.ReadAsStringAsync().ConfigureAwait(false)) is { } why)
+                {
+                    // It answers, without what painting needs: the other services work, painting does not.
+                    Log.Error($"The companion services started without AI painting: {why}.");
+                    _unavailable = why;
                     return true;
                 }
             }
@@ -258,6 +323,7 @@ public static class EmbeddedServices
         }
 
         Log.Error("The companion services did not answer within 60 seconds; see services.log in the data folder.");
+        _unavailable = "the companion service did not answer";
         return false;
     }
 

@@ -96,25 +96,45 @@ public sealed class WorksData : SingleTon<WorksData>
     /// </summary>
     public bool SaveWork(AvatarDressData record, byte[] png) => SaveWithPicture(record, png, () => SaveAvatarDressData(record));
 
-    /// <summary>As <see cref="SaveWork(AvatarDressData, byte[])"/>, replacing work <paramref name="number"/> (its new picture).</summary>
-    public bool SaveWork(int number, AvatarDressData record, byte[] png) => SaveWithPicture(record, png, () => SaveAvatarDressData(number, record));
+    /// <summary>
+    /// As <see cref="SaveWork(AvatarDressData, byte[])"/>, replacing work <paramref name="number"/> (its new
+    /// picture). The picture the work showed before goes in the same step once no other work shows it: it
+    /// is marked like a new picture before the record is written, so a kill right after the record leaves
+    /// it for <see cref="CleanLeftovers"/>, and a kill before leaves the work with it.
+    /// </summary>
+    public bool SaveWork(int number, AvatarDressData record, byte[] png)
+    {
+        var old = SaveStore.ExistsOnDisk(LocalDataManager.fomatUrl(RecordPath(number))) ? ReadAvatarDressData(number).picName : null;
+        var replaced = !string.IsNullOrEmpty(old) && old != record.picName ? old : null;
+        return SaveWithPicture(record, png, () => SaveAvatarDressData(number, record), replaced);
+    }
 
-    private bool SaveWithPicture(AvatarDressData record, byte[] png, Func<bool> writeRecord)
+    private bool SaveWithPicture(AvatarDressData record, byte[] png, Func<bool> writeRecord, string? replaced = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         var picName = record.picName ?? throw new ArgumentException("The record names no picture.", nameof(record));
         var marker = WorksPictures.PathOf(picName) + SavingSuffix;
+        var oldMarker = replaced == null ? null : WorksPictures.PathOf(replaced) + SavingSuffix;
         string written;
         try
         {
             _ = PictureFolder;
             File.WriteAllBytes(marker, []);
             written = WritePicture(picName, png);
+            if (oldMarker != null)
+            {
+                File.WriteAllBytes(oldMarker, []);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The picture {picName} could not be saved: {e.Message}");
             DeleteQuietly(marker);
+            if (oldMarker != null)
+            {
+                DeleteQuietly(oldMarker);
+            }
+
             return false;
         }
 
@@ -123,10 +143,26 @@ public sealed class WorksData : SingleTon<WorksData>
             // No record points at the new picture: it goes, and the work keeps its earlier one.
             Files.Delete(written);
             DeleteQuietly(marker);
+            if (oldMarker != null)
+            {
+                DeleteQuietly(oldMarker);
+            }
+
             return false;
         }
 
         DeleteQuietly(marker);
+        if (replaced != null)
+        {
+            // Another work may show the same picture (a copy of a work): then it stays.
+            if (!ReadAllAvatarDressData().Any(w => w.picName == replaced))
+            {
+                Files.Delete(WorksPictures.PathOf(replaced));
+            }
+
+            DeleteQuietly(oldMarker!);
+        }
+
         return true;
     }
 
@@ -311,12 +347,39 @@ public sealed class WorksData : SingleTon<WorksData>
         var n = NumberAbove(Math.Max(PrefsData.Instance.GetInt(SaveTimesKey, 0), HighestPictureNumber()));
         if (n == 0)
         {
-            Log.Error("Picture numbers are used up (the highest is 2147483647): the picture cannot be saved.");
-            return 0;
+            // Nothing is left above the highest number (a stray picture took the last one): the lowest number
+            // that no picture file and no work holds is as safe, as nothing can be replaced under it.
+            n = LowestFreePictureNumber();
+            if (n == 0)
+            {
+                Log.Error("Picture numbers are used up: the picture cannot be saved.");
+            }
+
+            return n;
         }
 
         PrefsData.Instance.SetInt(SaveTimesKey, n);
         return n;
+    }
+
+    /// <summary>The lowest n from 1 on that no "image" + n + ".png" file and no work's picture name holds; 0 when there is none.</summary>
+    public int LowestFreePictureNumber()
+    {
+        var taken = ReadAllAvatarDressData().Select(w => w.picName).ToHashSet(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(PictureFolder, PicturePrefix + "*"))
+        {
+            taken.Add(Path.GetFileName(file).Split('.')[0]);
+        }
+
+        for (var n = 1; n < int.MaxValue; n++)
+        {
+            if (!taken.Contains(PicturePrefix + n.ToString(CultureInfo.InvariantCulture)))
+            {
+                return n;
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>The highest n of the "image" + n + ".png" files of the picture folder; 0 when there is none.</summary>

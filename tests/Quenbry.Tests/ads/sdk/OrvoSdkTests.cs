@@ -68,6 +68,42 @@ public sealed class OrvoSdkTests
         Assert.Equal($$"""{"item_id":101001,"_day":{{targetDay}},"user_day":{{userDay}}}""", Event(box, "item_use").GetRawText());
     }
 
+    // Earlier versions stored the dates in the system's culture and calendar: under fa-IR a Persian year
+    // that en-US later read as the year 1405 (day 226,899), and ar-SA or zh-TW forms en-US could not read.
+    [Theory]
+    [InlineData("fa-IR", "en-US")]
+    [InlineData("ar-SA", "en-US")]
+    [InlineData("zh-TW", "en-US")]
+    [InlineData("th-TH", "en-US")]
+    [InlineData("de-DE", "en-US")]
+    [InlineData("en-US", "fa-IR")]
+    public void ADateStoredInAnotherCulturesFormIsReadAndKeptInTheInvariantOne(string writtenIn, string readIn)
+    {
+        using var box = new FrameSandbox();
+        Launch(box);
+        var registered = box.UtcNow.AddHours(8);
+        var legacy = registered.ToString("g", CultureInfo.GetCultureInfo(writtenIn));
+        PrefsData.Instance.SetString(Orvo_SDK.RegisterDateKey, legacy);
+        PrefsData.Instance.SetString(Orvo_SDK.LastOpenDateKey, legacy);
+        box.NewProcess();
+        box.UtcNow = box.UtcNow.AddDays(3);
+
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(readIn);
+        try
+        {
+            var sdk = Launch(box);
+            Assert.Equal((4, 2), (sdk.targetDay, sdk.userDay));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Equal(Orvo_SDK.FormatDate(registered), PrefsData.Instance.GetString(Orvo_SDK.RegisterDateKey, ""));
+        Assert.Equal(registered.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), Orvo_SDK.FormatDate(registered));
+    }
+
     [Fact]
     public void EventsCarryTheirValuesAsJsonWithTheDayFieldsAndEscapedText()
     {

@@ -55,20 +55,7 @@ public class FreeColorTests
         s.Click("ColorPicker/card/doneBtn");
         Assert.False(picker.IsOpen);
 
-        s.Step("take the picture and save", () =>
-        {
-            s.Click("Top/picBtn");
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
-            s.Game.Frames(2);
-            Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Bangs)!.ColorAdjust);
-            s.Game.Panel<CutPanel>()!.OnPicture();
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
-            s.Game.Frames(2);
-
-            // The first saved picture brings the battle invitation; the player declines it.
-            s.Game.Close("GuideBattlePanel");
-            s.Game.Frames(2);
-        });
+        SaveTheWork(s, () => Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Bangs)!.ColorAdjust));
         var work = WorksData.Instance.ReadAllAvatarDressData().Single();
         var saved = work.FreeColorDic![Bangs];
         Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
@@ -95,6 +82,9 @@ public class FreeColorTests
         WorksData.Instance.Init();
         s.ChooseTab(Clothing);
         var worn = s.Data.DressBodyDataDic[Clothing];
+
+        // Drawn as it is, a piece has its own lines: no line picture is laid over it.
+        Assert.Null(s.Panel.DressBodyItem!.LineLayer(Clothing)!.Sprite);
         s.Step("open the drawer and its any-colour cell", () =>
         {
             s.Click("Top/colorToggle/Image");
@@ -115,17 +105,17 @@ public class FreeColorTests
         Assert.InRange(MathF.Abs(shown.R - Teal.R) + MathF.Abs(shown.G - Teal.G) + MathF.Abs(shown.B - Teal.B), 0, 3 / 255f);
         s.Click("ColorPicker/card/doneBtn");
 
-        s.Step("take the picture and save", () =>
-        {
-            s.Click("Top/picBtn");
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
-            s.Game.Frames(2);
-            s.Game.Panel<CutPanel>()!.OnPicture();
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
-            s.Game.Frames(2);
-            s.Game.Close("GuideBattlePanel");
-            s.Game.Frames(2);
-        });
+        // Undo takes the piece back to its drawn colours, redo gives the colour again.
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        s.Game.Frames(2);
+        Assert.Equal(Vector4.Zero, view.Layer(Clothing)!.ColorAdjust);
+        Assert.Null(view.LineLayer(Clothing)!.Sprite);
+        s.Game.Driver.Key(Key.Y, ctrl: true);
+        s.Game.Frames(2);
+        Assert.Equal(adjust, view.Layer(Clothing)!.ColorAdjust);
+        Assert.Equal(worn + "line", view.LineLayer(Clothing)!.Sprite?.Name);
+
+        SaveTheWork(s, () => Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Clothing)!.ColorAdjust));
         var work = WorksData.Instance.ReadAllAvatarDressData().Single();
         var saved = work.FreeColorDic![Clothing];
         Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
@@ -143,6 +133,10 @@ public class FreeColorTests
         s.Panel.Picker.Pick(Teal);
         Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Data.BodyColor));
         Assert.Equal(DressData.ColorToHex(Teal), DressData.ColorToHex(s.Panel.DressBodyItem!.Layer(BigEquipType.Body)!.Color));
+
+        // Under a tint the body's line art is laid over it, so the lines keep their colour.
+        Assert.Equal(s.Data.DressBodyDataDic[BigEquipType.Body] + "line", s.Panel.DressBodyItem.LineLayer(BigEquipType.Body)!.Sprite?.Name);
+        Assert.Equal(Color.White, s.Panel.DressBodyItem.LineLayer(BigEquipType.Body)!.Color);
         Assert.Empty(s.Data.DressFreeColorDic);
 
         // The picker lies over the lists and tabs until Done or Esc.
@@ -186,4 +180,20 @@ public class FreeColorTests
         var code = ShareCode.Encode(old);
         Assert.Null(ShareCode.Decode(code, s.Data).Work!.FreeColorDic);
     }
+
+    /// <summary>Takes the picture and saves the work; <paramref name="onPictureScreen"/> looks at the picture screen first.</summary>
+    private static void SaveTheWork(EditorSession s, Action onPictureScreen) => s.Step("take the picture and save", () =>
+    {
+        s.Click("Top/picBtn");
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
+        s.Game.Frames(2);
+        onPictureScreen();
+        s.Game.Panel<CutPanel>()!.OnPicture();
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
+        s.Game.Frames(2);
+
+        // The first saved picture brings the battle invitation; the player declines it.
+        s.Game.Close("GuideBattlePanel");
+        s.Game.Frames(2);
+    });
 }

@@ -108,7 +108,7 @@ public class CutPanelSaveTests
     }
 
     [Fact]
-    public void A_new_picture_of_a_saved_work_keeps_its_number_and_name_and_leaves_the_old_picture()
+    public void A_new_picture_of_a_saved_work_keeps_its_number_and_name_and_removes_the_old_picture()
     {
         using var s = CutSession.Start();
         s.DressSnapshot();
@@ -122,7 +122,7 @@ public class CutPanelSaveTests
         var saved = WorksData.Instance.ReadAvatarDressData(1);
         saved.roleName = "Sunday best";
         Assert.True(WorksData.Instance.SaveAvatarDressData(1, saved));
-        var firstPicture = File.ReadAllBytes(CutSession.PicturePath("image1"));
+        Assert.True(File.Exists(CutSession.PicturePath("image1")));
 
         // The works window makes the record the snapshot and opens the picture screen on it.
         s.Game.Close(nameof(Main));
@@ -136,7 +136,7 @@ public class CutPanelSaveTests
         Assert.Equal("Sunday best", record.roleName);
         Assert.Equal("image2", record.picName);
         Assert.Equal(-1f, record.BodyScaleX);
-        Assert.Equal(firstPicture, File.ReadAllBytes(CutSession.PicturePath("image1")));
+        Assert.False(File.Exists(CutSession.PicturePath("image1")));
         Assert.True(File.Exists(CutSession.PicturePath("image2")));
         s.WaitFor(nameof(Main));
         Assert.False(s.Game.IsOpen(nameof(Quenbry.Battle.GuideBattlePanel)));

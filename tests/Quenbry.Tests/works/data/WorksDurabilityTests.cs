@@ -79,10 +79,69 @@ public class WorksDurabilityTests
         Assert.Equal([int.MaxValue], WorksListing.WorkFiles().Select(f => f.Number));
         Assert.Equal("Top", WorksData.Instance.ReadAvatarDressData(int.MaxValue).roleName);
 
+        // The picture counter at its end: the lowest number nothing holds is taken instead.
         PrefsData.Instance.SetInt(WorksData.SaveTimesKey, int.MaxValue);
-        Assert.Equal(0, WorksData.Instance.TakePictureNumber());
+        Assert.Equal(1, WorksData.Instance.TakePictureNumber());
         Assert.Equal(int.MaxValue, PrefsData.Instance.GetInt(WorksData.SaveTimesKey, 0));
-        Assert.Equal(2, cap.Errors.Count(e => e.Contains("used up", StringComparison.Ordinal)));
+        Assert.Equal(1, cap.Errors.Count(e => e.Contains("used up", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stray_picture_at_the_top_number_leaves_the_lowest_free_number_to_the_next_save()
+    {
+        using var game = GameFixture.Start();
+        Directory.CreateDirectory(WorksData.PictureFolder);
+        File.WriteAllBytes(WorksPictures.PathOf("image" + int.MaxValue), Png);
+        File.WriteAllBytes(WorksPictures.PathOf("image1"), Png);
+        Assert.True(WorksData.Instance.SaveAvatarDressData(1, new AvatarDressData { picName = "image2" }));
+
+        // image1 is a file, image2 a work's picture (its file lost): 3 is the first that nothing holds.
+        Assert.Equal(3, WorksData.Instance.TakePictureNumber());
+        var record = new AvatarDressData { picName = "image3" };
+        Assert.True(WorksData.Instance.SaveWork(record, Png));
+        Assert.True(File.Exists(WorksPictures.PathOf("image" + int.MaxValue)));
+    }
+
+    // "Dress again" and "New Picture" save a work again under a new picture: the old one goes with that
+    // save unless another work still shows it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Saving_a_work_again_removes_its_old_picture_once_no_work_shows_it(bool anotherWorkShowsIt)
+    {
+        using var game = GameFixture.Start();
+        var works = WorksData.Instance;
+        var first = new AvatarDressData { picName = "image1" };
+        Assert.True(works.SaveWork(first, Png));
+        if (anotherWorkShowsIt)
+        {
+            Assert.True(works.SaveAvatarDressData(7, new AvatarDressData { picName = "image1" }));
+        }
+
+        var again = works.ReadAvatarDressData(first.roleID);
+        again.picName = "image2";
+        Assert.True(works.SaveWork(first.roleID, again, Png));
+
+        Assert.Equal("image2", works.ReadAvatarDressData(first.roleID).picName);
+        Assert.True(File.Exists(WorksPictures.PathOf("image2")));
+        Assert.Equal(anotherWorkShowsIt, File.Exists(WorksPictures.PathOf("image1")));
+        Assert.Empty(Directory.GetFiles(WorksData.PictureFolder, "*" + WorksData.SavingSuffix));
+    }
+
+    [Fact]
+    public void A_save_again_that_the_disk_refuses_keeps_the_old_picture()
+    {
+        using var game = GameFixture.Start();
+        var works = WorksData.Instance;
+        var first = new AvatarDressData { picName = "image1" };
+        Assert.True(works.SaveWork(first, Png));
+
+        Directory.CreateDirectory(DataPaths.InData(WorksData.RecordPath(first.roleID) + SaveStore.FileExtension + AtomicFile.TempSuffix));
+        var again = works.ReadAvatarDressData(first.roleID);
+        again.picName = "image2";
+        Assert.False(works.SaveWork(first.roleID, again, Png));
+
+        Assert.Equal(["image1.png"], Directory.GetFiles(WorksData.PictureFolder).Select(Path.GetFileName));
     }
 
     [Fact]
