@@ -162,7 +162,30 @@ public sealed class AIGCChooseImgPanel : PanelBase
     }
 
     /// <summary>A pick that is not a picture: the player hears why nothing opened.</summary>
-    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.LangID, 12727);
+    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.Text, RefusalText(reason));
+
+    /// <summary>
+    /// What the player reads when a picked file is refused: that it is no picture, and why (a pipe, too
+    /// big, not a picture format...), with the file named by its name alone.
+    /// </summary>
+    public static string RefusalText(string reason)
+    {
+        var text = Tools.GetLanguage(12727);
+        if (string.IsNullOrWhiteSpace(reason))
+        {
+            return text;
+        }
+
+        var why = reason.Trim();
+        var space = why.IndexOf(' ');
+        var first = space > 0 ? why[..space].TrimEnd(':') : why;
+        if (first.Contains('/'))
+        {
+            why = System.IO.Path.GetFileName(first) + why[first.Length..];
+        }
+
+        return text + "\n" + why;
+    }
 
     /// <summary>A file dropped on the window: a gallery pick.</summary>
     public void TakeDroppedPicture(string path) =>
