@@ -11,8 +11,13 @@ namespace Quenbry.Desktop;
 /// <summary>The executable: reads the command line and settings, finds the fonts and the game, and runs it in a window or headless.</summary>
 public static class Program
 {
+    // The locale variable with ICU keywords that made the process take the invariant culture, or null.
+    private static string? _keywordLocale;
+
     public static int Main(string[] args)
     {
+        // Before anything looks up a culture: a locale with ICU keywords would end the process at once.
+        _keywordLocale = LocaleGuard.FallBackIfNeeded();
         // Two C heap arenas: the picture decoders on worker threads otherwise spread their freed pages over
         // dozens of arenas, and resident memory grows with every screen visited.
         NativeHeap.LimitArenas(2);
@@ -101,6 +106,11 @@ public static class Program
         }
 
         Log.OpenFile(Path.Combine(dataDir, "quenbry.log"));
+        if (_keywordLocale is { } keywordLocale)
+        {
+            Log.Info($"{keywordLocale}={Environment.GetEnvironmentVariable(keywordLocale)} names ICU keywords the runtime cannot read; dates and numbers use the invariant culture.");
+        }
+
         if (!folderLock.IsHeld)
         {
             Log.Error($"The data folder {dataDir} cannot hold the lock file {DataFolderLock.FileName} ({folderLock.FallbackReason}) and cannot be written: nothing will be saved.");

@@ -24,7 +24,7 @@ public sealed class FrameSubsystem : IGameSubsystem
         session.Managers.Add<NetworkManager>();
         session.Managers.Add<LoaderManager>();
         session.Managers.Add<PanelController>();
-        session.Managers.Add<GardenTools>();
+        session.Managers.Add(s => new GardenTools(s.Get<LoaderManager>(), s.Get<PanelController>()));
         session.Managers.AddLocked<MaterialManager>();
 
         session.Panels.Register<LoadingPanel>();

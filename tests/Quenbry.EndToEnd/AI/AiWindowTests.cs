@@ -41,45 +41,60 @@ public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : Scr
             drag Mask/spr 40 -60
             wait 0.8
             shot {Shot("06_frame_9_16")}
+            wait-for Down/makeBtn
             click Down/makeBtn
             wait 1.2
             shot {Shot("07_video")}
+            wait-for Video/earlyBtn
             click Video/earlyBtn
             wait 1
             shot {Shot("08_waiting")}
             wait 16
             shot {Shot("09_result")}
+            wait-for Down/saveBtn
             click Down/saveBtn
             wait 1
             shot {Shot("10_share")}
+            wait-for bg/top/waterPanel/noBtn
             click bg/top/waterPanel/noBtn
+            wait-for bg/ItemPanel/saveBtn
             click bg/ItemPanel/saveBtn
             wait 0.6
             shot {Shot("11_saved")}
+            wait-for bg/top/closeBtn
             click bg/top/closeBtn
             wait 0.5
+            wait-for Down/chooseBtn
             click Down/chooseBtn
             wait 1
             shot {Shot("12_change_style")}
             click AIGCChangeStyle/bg/ItemScroll/Viewport/Content/Style1
             wait 1.5
             shot {Shot("13_choice_anime")}
+            wait-for Gallery/clickBtn
             click Gallery/clickBtn
             wait 1.5
             shot {Shot("13b_picture_browser")}
+            wait-for Photo0/bg
             click Photo0/bg
             wait 1.2
+            wait-for Down/makeBtn
             click Down/makeBtn
             wait 1.2
+            wait-for Video/earlyBtn
             click Video/earlyBtn
             wait 16
             shot {Shot("14_result_anime")}
+            wait-for Down/saveBtn
             click Down/saveBtn
             wait 1
+            wait-for bg/ItemPanel/saveBtn
             click bg/ItemPanel/saveBtn
             wait 0.6
+            wait-for bg/top/closeBtn
             click bg/top/closeBtn
             wait 0.5
+            wait-for closeBtn
             click closeBtn
             wait-for RoleScroll
             drag RoleScroll 0 -1400
@@ -89,6 +104,7 @@ public sealed class AiWindowTests(XvfbDisplay x, ITestOutputHelper output) : Scr
             click Style2
             wait 2.5
             shot {Shot("15_my_paintings")}
+            wait-for Picture0/bg
             click Picture0/bg
             wait 1
             shot {Shot("16_share_earlier")}

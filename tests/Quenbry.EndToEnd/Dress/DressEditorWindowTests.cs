@@ -26,42 +26,53 @@ public sealed class DressEditorWindowTests(XvfbDisplay x, ITestOutputHelper outp
             # a first launch opens the avatar maker on its template list; the second set's tile opens the editor
             wait-for Tile2
             click Tile2
-            wait 1.6
+            wait-for Tab10
+            wait 0.6
             shot {Shot("01_open")}
             # dress: other bangs and another back hair
             click Tab10
             wait 0.3
+            wait-for Cell210003
             click Cell210003
             wait 0.2
+            wait-for Tab13
             click Tab13
             wait 0.3
+            wait-for Cell213002
             click Cell213002
             wait 0.3
             shot {Shot("02_dressed")}
             # recolour the back hair from the colour drawer
             click Top/colorToggle/Image
             wait 0.4
+            wait-for Color6
             click Color6
             wait 0.3
             shot {Shot("03_recoloured")}
             # the sticker and bubble tabs are at the end of the tab row
             drag TypeScroll -4000 0
             wait 1.5
+            wait-for Tab29
             click Tab29
             wait 0.3
+            wait-for Cell929004
             click Cell929004
             wait 0.3
             shot {Shot("04_sticker")}
+            wait-for Tab33
             click Tab33
             wait 0.3
+            wait-for Cell933002
             click Cell933002
             wait 0.3
+            wait-for Bubble0
             click Bubble0
             wait 0.2
             type So cute!
             key Enter
             wait 0.3
             shot {Shot("05_bubble")}
+            wait-for Sticker0
             drag Sticker0 150 -100
             wait 0.3
             shot {Shot("06_dragged")}

@@ -265,7 +265,14 @@ public sealed class AiShareAndNoticeTests
             s.Game.Frames(2);
             Assert.Equal(errors + 1, s.Game.Logs.Errors.Count());
             Assert.False(s.Game.IsOpen(nameof(AIGCEditBorderPanel)));
-            Assert.Contains("That file is not a picture.", s.Game.VisibleTexts());
+            Assert.Contains(s.Game.VisibleTexts(), t => t.StartsWith("That file is not a picture.", StringComparison.Ordinal));
+
+            // The notice says why, naming the file by its name (the folder's notice waits behind the first).
+            if (bad.EndsWith(".png", StringComparison.Ordinal))
+            {
+                var shown = string.Join("\n", s.Game.VisibleTexts());
+                Assert.True(shown.Contains("notes.png: not a PNG or JPEG picture", StringComparison.Ordinal) && !shown.Contains(s.PicturesFolder, StringComparison.Ordinal), shown);
+            }
         }
 
         // A dropped picture is a gallery pick; a drop while the frame editor is in front is not taken.

@@ -11,38 +11,30 @@ namespace Quenbry.AI;
 /// sources, and the player's five newest paintings (a painting opens the sharing screen). A source's
 /// picture goes to the frame editor.
 /// </summary>
+[Panel(AIGCAssetPath.AIGCChooseImgPanel, CloseButton = "Top/closeBtn")]
 public sealed class AIGCChooseImgPanel : PanelBase
 {
     /// <summary>Painting slots, always five.</summary>
     public const int PictureSlots = 5;
 
+    [Node("Down/ItemScroll")]
     public ScrollRect? ItemScroll;
+    [Node("Down/PictureScroll")]
     public ScrollRect? PictureScroll;
+    [Node("Top/closeBtn")]
     public Button? closeBtn;
+    [Node("Top/helpBtn")]
     public Button? helpBtn;
+    [Node("Top/nameBan/Text")]
     public Text? nameText;
+    [Node("AIPicture")]
     public Image? AIPicture;
-
-    public override void OnInit()
-    {
-        PanelPath = AIGCAssetPath.AIGCChooseImgPanel;
-        panelOrder = PanelOrder.Canvas;
-        cacheType = CacheType.RealTime;
-    }
 
     public override void Inited()
     {
-        var v = View;
-        ItemScroll = v.Find<ScrollRect>("Down/ItemScroll");
-        PictureScroll = v.Find<ScrollRect>("Down/PictureScroll");
-        closeBtn = v.Find<Button>("Top/closeBtn");
-        helpBtn = v.Find<Button>("Top/helpBtn");
-        nameText = v.Find<Text>("Top/nameBan/Text");
-        AIPicture = v.Find<Image>("AIPicture");
-        closeBtn.AddListener(CloseBtnCallBack);
-        helpBtn.AddListener(OpenAIGCGuidePanel);
-        EventCenter.AddListener(AIGCEventType.UpdateChooseImgAllItem, UpdateChooseImgAllItem);
-        EventCenter.AddListener(AIGCEventType.ChangeAIGCStyle, InitName);
+        helpBtn!.AddListener(OpenAIGCGuidePanel);
+        Subscriptions.Listen(AIGCEventType.UpdateChooseImgAllItem, UpdateChooseImgAllItem);
+        Subscriptions.Listen(AIGCEventType.ChangeAIGCStyle, InitName);
         InitName();
         AIGCForOrvoData.Instance.isShowAI = true;
     }
@@ -162,7 +154,30 @@ public sealed class AIGCChooseImgPanel : PanelBase
     }
 
     /// <summary>A pick that is not a picture: the player hears why nothing opened.</summary>
-    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.LangID, 12727);
+    public static void NotAPicture(string reason) => GardenTools.ShowToastTip(ToastType.Text, RefusalText(reason));
+
+    /// <summary>
+    /// What the player reads when a picked file is refused: that it is no picture, and why (a pipe, too
+    /// big, not a picture format...), with the file named by its name alone.
+    /// </summary>
+    public static string RefusalText(string reason)
+    {
+        var text = Tools.GetLanguage(12727);
+        if (string.IsNullOrWhiteSpace(reason))
+        {
+            return text;
+        }
+
+        var why = reason.Trim();
+        var space = why.IndexOf(' ');
+        var first = space > 0 ? why[..space].TrimEnd(':') : why;
+        if (first.Contains('/'))
+        {
+            why = System.IO.Path.GetFileName(first) + why[first.Length..];
+        }
+
+        return text + "\n" + why;
+    }
 
     /// <summary>A file dropped on the window: a gallery pick.</summary>
     public void TakeDroppedPicture(string path) =>
@@ -174,7 +189,7 @@ public sealed class AIGCChooseImgPanel : PanelBase
         PanelController.Instance.Open<AIGCGuidePanel>();
     }
 
-    private void CloseBtnCallBack()
+    public override void OnCloseButton()
     {
         Close();
         PanelController.Instance.Open<AIGCPanel>();
@@ -210,8 +225,6 @@ public sealed class AIGCChooseImgPanel : PanelBase
     {
         AIGCForOrvoData.Instance.isShowAI = false;
         ClearItems();
-        EventCenter.RemoveListener(AIGCEventType.UpdateChooseImgAllItem, UpdateChooseImgAllItem);
-        EventCenter.RemoveListener(AIGCEventType.ChangeAIGCStyle, InitName);
         base.Destroy(panel, name);
     }
 }

@@ -16,6 +16,9 @@ public class AvatarDecorationData
 
     public float scaleY = 1;
 
+    /// <summary>Turn of a sticker or bubble set with its corner handle, degrees anticlockwise (0 in works saved before).</summary>
+    public float rotation;
+
     /// <summary>The bubble's text; empty for stickers.</summary>
     public string Text = "";
 }

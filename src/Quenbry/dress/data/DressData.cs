@@ -944,7 +944,7 @@ public sealed partial class DressData : SingleTon<DressData>
     {
         var p = item.LocalPosition;
         var s = item.LocalScale;
-        return new AvatarDecorationData { id = item.ItemId, x = p.X, y = p.Y, scaleX = s.X, scaleY = s.Y, Text = text };
+        return new AvatarDecorationData { id = item.ItemId, x = p.X, y = p.Y, scaleX = s.X, scaleY = s.Y, rotation = item.Rotation, Text = text };
     }
 
     private Dictionary<BigEquipType, List<int>> ReadUnlockItem()

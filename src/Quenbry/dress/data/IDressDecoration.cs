@@ -18,6 +18,9 @@ public interface IDressDecoration
     /// <summary>Current local scale; a negative x means mirrored.</summary>
     Vector2 LocalScale { get; }
 
+    /// <summary>Degrees anticlockwise the element is turned (its corner handle).</summary>
+    float Rotation => 0;
+
     /// <summary>The text now in the bubble's text field; empty for stickers.</summary>
     string CurrentText { get; }
 

@@ -126,4 +126,4 @@ public sealed class EditState : IEquatable<EditState>
 }
 
 /// <summary>One sticker or bubble of an <see cref="EditState"/>.</summary>
-public readonly record struct DecorationState(int Id, Vector2 Position, Vector2 Scale, string Text);
+public readonly record struct DecorationState(int Id, Vector2 Position, Vector2 Scale, string Text, float Rotation = 0);

@@ -193,7 +193,7 @@ public sealed partial class DressPanel
         {
             if (map.TryGetValue(key, out var d) && d is not MoveItem { IsDeleted: true })
             {
-                into.Add(new DecorationState(d.ItemId, d.LocalPosition, d.LocalScale, d.CurrentText));
+                into.Add(new DecorationState(d.ItemId, d.LocalPosition, d.LocalScale, d.CurrentText, d.Rotation));
             }
         }
     }
@@ -336,6 +336,7 @@ public sealed partial class DressPanel
             }
 
             item.Node.LocalScale = w.Scale;
+            item.Node.RotationZ = w.Rotation;
             if (item.IsBubble && item.CurrentText != w.Text)
             {
                 item.SetText(w.Text);
@@ -385,6 +386,7 @@ public sealed partial class DressPanel
         {
             Panel?.WatchHistory();
             Panel?.RefreshFreeMarks();
+            Panel?.Handle?.Follow();
         }
     }
 }

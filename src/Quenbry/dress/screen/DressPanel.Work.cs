@@ -82,6 +82,7 @@ public sealed partial class DressPanel
 
             var m = PlaceDecoration(item.BigEquipTypeID == BigEquipType.Decoration, d.id, new Vector2(d.x, d.y));
             m.Node.LocalScale = new Vector2(MathF.Abs(d.scaleX), d.scaleY);
+            m.Node.RotationZ = d.rotation;
             if (d.scaleX < 0)
             {
                 m.Turn();

@@ -67,6 +67,11 @@ public sealed partial class DressPanel : PanelBase
     /// <summary>The sticker or bubble last pressed (what the flip button mirrors).</summary>
     public MoveItem? SelectItem;
 
+    private StickerHandle? _stickerHandle;
+
+    /// <summary>The selected sticker's corner handle (scale and turn).</summary>
+    public StickerHandle? Handle => _stickerHandle;
+
     /// <summary>The avatar drawn on this screen.</summary>
     public BodyItem? DressBodyItem;
 
@@ -149,6 +154,8 @@ public sealed partial class DressPanel : PanelBase
         FindHistoryNodes();
         FindPicker();
         FindPartDrag();
+        _stickerHandle = StickerHandle.Create(View);
+        _stickerHandle.Target = () => _flipBtn.ActiveSelf ? SelectItem : null;
         LongButton.MoveItemEvent = EventType.DressPanelMoveItem;
         AddListeners();
 

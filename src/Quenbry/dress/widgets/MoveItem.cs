@@ -66,6 +66,8 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
 
     public Vector2 LocalScale => Node.LocalScale;
 
+    public float Rotation => Node.RotationZ;
+
     public string CurrentText => IsBubble ? Text?.Text ?? "" : "";
 
     // ---- set-up ----------------------------------------------------------------------------------
@@ -298,6 +300,7 @@ public sealed class MoveItem : Component, IDressDecoration, IPointerDownHandler,
         m.InitData(record.id, bubble ? DressModel.Dialog : DressModel.Decoration);
         node.LocalPosition = new Vector2(record.x, record.y);
         node.LocalScale = new Vector2(MathF.Abs(record.scaleX), record.scaleY);
+        node.RotationZ = float.IsFinite(record.rotation) ? record.rotation : 0;
 
         // Stickers keep their mirror too: a mirrored sticker must not come back unmirrored on the picture.
         if (record.scaleX < 0)

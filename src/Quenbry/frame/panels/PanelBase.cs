@@ -43,6 +43,9 @@ public abstract class PanelBase : Component
     /// <summary>Opens behind the loading screen (a heavy panel).</summary>
     public bool isLoading;
 
+    /// <summary>The session whose panel table built the panel (set before <see cref="OnInit"/>).</summary>
+    public GameSession? Session { get; internal set; }
+
     /// <summary>What listens for the panel; undone when the panel is destroyed.</summary>
     protected Subscriptions Subscriptions { get; } = new();
 

@@ -130,6 +130,7 @@ public sealed class PanelController : SingleTon<PanelController>
 
         var canvasRoot = root ?? throw new InvalidOperationException($"Panel {name} opened before PanelController.Init (FrameWorkInit).");
         canvasRoot.AddComponent(panel);
+        panel.Session = GameSession.Current;
         panel.Declare();
         panel.OnInit();
         if (panel.isLoading)

@@ -145,8 +145,18 @@ public sealed class GameSession : IDisposable
             throw new InvalidOperationException("Make the session current before building its managers.");
         }
 
-        Managers.Build();
+        Managers.Build(this);
     }
+
+    /// <summary>
+    /// This session's <typeparamref name="T"/>, for a manager being built from what it needs (see
+    /// <see cref="ManagerTable.Add{T}(Func{GameSession, T})"/>): it must be named earlier in the written order.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The manager is not built in this session yet.</exception>
+    public T Get<T>()
+        where T : SingleTon<T>, new() =>
+        SingleTon<T>.In(State) ?? throw new InvalidOperationException(
+            $"{typeof(T).Name} is not built in this session yet: name it before the manager that needs it.");
 
     /// <summary>
     /// Sets how the game starts on <paramref name="stage"/>, whose scene (<see cref="GameScene.Build"/>) runs it from

@@ -28,17 +28,37 @@ public sealed class ManagerTable
 
     /// <summary>Names a manager of the <see cref="SingleTon{T}"/> kind as the registering subsystem's.</summary>
     public void Add<T>()
-        where T : SingleTon<T>, new() => Add(typeof(T), static () => SingleTon<T>.Instance);
+        where T : SingleTon<T>, new() => Add(typeof(T), static _ => SingleTon<T>.Instance);
+
+    /// <summary>
+    /// Names a manager built by <paramref name="build"/> from what the session already holds, as a game component
+    /// receives its game: <c>session.Managers.Add(s =&gt; new GardenTools(s.Get&lt;LoaderManager&gt;(), s.Get&lt;PanelController&gt;()))</c>.
+    /// The managers it asks for must be named before it.
+    /// </summary>
+    public void Add<T>(Func<GameSession, T> build)
+        where T : SingleTon<T>, new()
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Add(typeof(T), s =>
+        {
+            if (!SingleTon<T>.Exists)
+            {
+                SingleTon<T>.Instance = build(s);
+            }
+
+            return SingleTon<T>.Instance;
+        });
+    }
 
     /// <summary>Names a manager of the locked kind (<see cref="SingletonBase{T}"/>) as the registering subsystem's.</summary>
     public void AddLocked<T>()
-        where T : SingletonBase<T>, new() => Add(typeof(T), SingletonBase<T>.GetInstance);
+        where T : SingletonBase<T>, new() => Add(typeof(T), static _ => SingletonBase<T>.GetInstance());
 
     /// <summary>The subsystem that named <paramref name="manager"/> (null when none did, or it was named outside a registration).</summary>
     public IGameSubsystem? OwnerOf(Type manager) => _entries.Find(e => e.Type == manager)?.Owner;
 
     /// <summary>Makes every named manager of the current session that does not exist yet, in the written order; a second call does nothing.</summary>
-    internal void Build()
+    internal void Build(GameSession session)
     {
         if (IsBuilt)
         {
@@ -48,11 +68,14 @@ public sealed class ManagerTable
         IsBuilt = true;
         foreach (var e in _entries)
         {
-            _ = e.Make();
+            _ = e.Make(session);
         }
     }
 
-    private void Add(Type type, Func<object> make)
+    /// <summary>Whether <paramref name="manager"/> is named in this table.</summary>
+    public bool Names(Type manager) => _entries.Exists(e => e.Type == manager);
+
+    private void Add(Type type, Func<GameSession, object> make)
     {
         if (IsBuilt)
         {
@@ -69,5 +92,5 @@ public sealed class ManagerTable
 
     private static string Name(IGameSubsystem? s) => s?.GetType().Name ?? "no subsystem";
 
-    private sealed record Entry(Type Type, IGameSubsystem? Owner, Func<object> Make);
+    private sealed record Entry(Type Type, IGameSubsystem? Owner, Func<GameSession, object> Make);
 }

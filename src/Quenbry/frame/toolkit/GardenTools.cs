@@ -26,6 +26,24 @@ public sealed class GardenTools : SingleTon<GardenTools>
     public const int maxTipCount = 6;
 
     private readonly Dictionary<Text, Tween> _counts = new(ReferenceEqualityComparer.Instance);
+    private readonly LoaderManager? _loader;
+    private readonly PanelController? _panels;
+
+    /// <summary>The toolkit of a session that builds its managers: the loader and the panels it was given.</summary>
+    public GardenTools(LoaderManager loader, PanelController panels)
+    {
+        _loader = loader;
+        _panels = panels;
+    }
+
+    /// <summary>The toolkit of a bare session: it finds the loader and the panels of the current one.</summary>
+    public GardenTools()
+    {
+    }
+
+    private LoaderManager Loader => _loader ?? LoaderManager.Instance;
+
+    private PanelController Panels => _panels ?? PanelController.Instance;
     private Node? _toastParent;
     private LayoutTemplate? _toastTemplate;
 
@@ -126,7 +144,7 @@ public sealed class GardenTools : SingleTon<GardenTools>
 
         if (toastTipList.Count <= maxTipCount)
         {
-            var node = LoaderManager.Instance.Loader.Instantiate(_toastTemplate!, _toastParent);
+            var node = Loader.Loader.Instantiate(_toastTemplate!, _toastParent);
             node.Name = "ToastTip";
             toastTipList.Add(new ToastTip(node));
         }
@@ -155,14 +173,14 @@ public sealed class GardenTools : SingleTon<GardenTools>
         canShowNewTip = true;
         tipRepectTween?.Kill();
         tipRepectTween = null;
-        if (!PanelController.Instance.panelOrders.TryGetValue(PanelOrder.CanvasTips, out var layer))
+        if (!Panels.panelOrders.TryGetValue(PanelOrder.CanvasTips, out var layer))
         {
             Log.Error("A toast was asked for before the panel layers exist; it is dropped.");
             return false;
         }
 
         _toastParent = layer;
-        _toastTemplate = LoaderManager.Instance.Loader.LoadLayout(ToastLayout);
+        _toastTemplate = Loader.Loader.LoadLayout(ToastLayout);
         if (_toastTemplate == null)
         {
             Log.Error($"No toast layout at Resources/Layouts/{ToastLayout}.json; toasts are dropped.");

@@ -28,6 +28,9 @@ public abstract class SingleTon<T>
         set => Slot.Value = value;
     }
 
+    /// <summary>The manager of <paramref name="state"/>'s session, if it has been created there.</summary>
+    internal static T? In(SessionState state) => Slot.In(state);
+
     /// <summary>Whether the manager has been created in this session (reading <see cref="Instance"/> would not create it).</summary>
     public static bool Exists => Slot.Value != null;
 }

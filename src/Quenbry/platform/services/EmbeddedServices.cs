@@ -153,6 +153,16 @@ public static class EmbeddedServices
         }
 
         psi.Environment["DOTNET_NOLOGO"] = "1";
+
+        // The service's runtime would end at its start on a locale with ICU keywords, as the game's would.
+        foreach (var name in LocaleGuard.Variables)
+        {
+            if (psi.Environment.TryGetValue(name, out var locale) && LocaleGuard.HasKeywords(locale))
+            {
+                psi.Environment[name] = LocaleGuard.WithoutKeywords(locale!);
+            }
+        }
+
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;

@@ -23,8 +23,8 @@ public static class ShareCode
     public const string Prefix = "QB";
 
     /// <summary>
-    /// The newest format this game reads and writes. 2 adds the filter's strength after the filter; a work
-    /// without one is written as 1, which every earlier game reads too.
+    /// The newest format this game reads and writes. 2 adds the filter's strength after the filter and the
+    /// turn of stickers and bubbles; a work with neither is written as 1, which every earlier game reads too.
     /// </summary>
     public const byte Version = 2;
 
@@ -57,14 +57,21 @@ public static class ShareCode
         var order = SlotOrder.Of(data ?? DressData.Instance);
         var w = new ShareCodeWriter();
         var strength = work.FilterID > 0 && work.FilterStrength is { } fs && float.IsFinite(fs) ? fs : (float?)null;
-        w.Byte(strength == null ? FirstVersion : Version);
+        var turned = work.DecorationDic.Values.Any(d => d != null && d.rotation != 0 && float.IsFinite(d.rotation));
+        var version = strength == null && !turned ? FirstVersion : Version;
+        w.Byte(version);
         w.UInt((uint)work.NowBodyID);
         w.Float(work.BodyScaleX, PlaceGrid);
         w.UInt((uint)Math.Max(0, work.FilterID));
-        if (strength is { } f)
+        if (version >= 2)
         {
-            // The strength the picture screen's slider set, so that the pasted work's picture is the same.
-            w.Float(f, ColourGrid);
+            // The strength the picture screen's slider set (when it set one), so that the pasted work's
+            // picture is the same.
+            w.UInt(strength == null ? 0u : 1u);
+            if (strength is { } f)
+            {
+                w.Float(f, ColourGrid);
+            }
         }
         w.Colour(work.BodyColor);
         w.Colour(work.BgDownColor);
@@ -148,7 +155,8 @@ public static class ShareCode
         foreach (var d in deco)
         {
             var bubble = d.id / 1000 % 100 == (int)BigEquipType.Dialog1;
-            var plainScale = MathF.Abs(d.scaleX) == 1 && d.scaleY == 1;
+            var turn = version >= 2 && float.IsFinite(d.rotation) ? d.rotation : 0;
+            var plainScale = MathF.Abs(d.scaleX) == 1 && d.scaleY == 1 && turn == 0;
             var flags = (d.scaleX < 0 ? 1 : 0) | (plainScale ? 0 : 2) | (bubble ? 4 : 0);
             var prefix = 900000 + (bubble ? (int)BigEquipType.Dialog1 : (int)BigEquipType.Decoration) * 1000;
             var number = d.id - prefix;
@@ -165,6 +173,10 @@ public static class ShareCode
             {
                 w.Float(MathF.Abs(d.scaleX), PlaceGrid);
                 w.Float(d.scaleY, PlaceGrid);
+                if (version >= 2)
+                {
+                    w.Float(turn, PlaceGrid);
+                }
             }
 
             if (bubble)
@@ -242,7 +254,7 @@ public static class ShareCode
         var work = new AvatarDressData { NowBodyID = set, roleName = "" };
         work.BodyScaleX = Sane(r.Float(PlaceGrid));
         work.FilterID = (int)r.UInt(max: 255);
-        if (version >= 2)
+        if (version >= 2 && r.UInt(max: 1) == 1)
         {
             var strength = r.Float(ColourGrid);
             work.FilterStrength = float.IsFinite(strength) && work.FilterID > 0 ? Math.Clamp(strength, -1f, 1f) : throw new FormatException("a filter strength without a filter");
@@ -317,6 +329,10 @@ public static class ShareCode
             {
                 d.scaleX = Sane(r.Float(PlaceGrid));
                 d.scaleY = Sane(r.Float(PlaceGrid));
+                if (version >= 2)
+                {
+                    d.rotation = Sane(r.Float(PlaceGrid));
+                }
             }
 
             if ((head & 1) != 0)

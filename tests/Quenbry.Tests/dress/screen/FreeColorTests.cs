@@ -55,20 +55,7 @@ public class FreeColorTests
         s.Click("ColorPicker/card/doneBtn");
         Assert.False(picker.IsOpen);
 
-        s.Step("take the picture and save", () =>
-        {
-            s.Click("Top/picBtn");
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
-            s.Game.Frames(2);
-            Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Bangs)!.ColorAdjust);
-            s.Game.Panel<CutPanel>()!.OnPicture();
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
-            s.Game.Frames(2);
-
-            // The first saved picture brings the battle invitation; the player declines it.
-            s.Game.Close("GuideBattlePanel");
-            s.Game.Frames(2);
-        });
+        SaveTheWork(s, () => Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Bangs)!.ColorAdjust));
         var work = WorksData.Instance.ReadAllAvatarDressData().Single();
         var saved = work.FreeColorDic![Bangs];
         Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
@@ -128,17 +115,7 @@ public class FreeColorTests
         Assert.Equal(adjust, view.Layer(Clothing)!.ColorAdjust);
         Assert.Equal(worn + "line", view.LineLayer(Clothing)!.Sprite?.Name);
 
-        s.Step("take the picture and save", () =>
-        {
-            s.Click("Top/picBtn");
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
-            s.Game.Frames(2);
-            s.Game.Panel<CutPanel>()!.OnPicture();
-            s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
-            s.Game.Frames(2);
-            s.Game.Close("GuideBattlePanel");
-            s.Game.Frames(2);
-        });
+        SaveTheWork(s, () => Assert.Equal(adjust, s.Game.Panel<CutPanel>()!.bodyItem!.Layer(Clothing)!.ColorAdjust));
         var work = WorksData.Instance.ReadAllAvatarDressData().Single();
         var saved = work.FreeColorDic![Clothing];
         Assert.Equal(adjust, new Vector4(saved.x, saved.y, saved.z, 0));
@@ -203,4 +180,20 @@ public class FreeColorTests
         var code = ShareCode.Encode(old);
         Assert.Null(ShareCode.Decode(code, s.Data).Work!.FreeColorDic);
     }
+
+    /// <summary>Takes the picture and saves the work; <paramref name="onPictureScreen"/> looks at the picture screen first.</summary>
+    private static void SaveTheWork(EditorSession s, Action onPictureScreen) => s.Step("take the picture and save", () =>
+    {
+        s.Click("Top/picBtn");
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(CutPanel)), 3, "the picture screen");
+        s.Game.Frames(2);
+        onPictureScreen();
+        s.Game.Panel<CutPanel>()!.OnPicture();
+        s.Game.AdvanceUntil(() => s.Game.IsOpen(nameof(Main)) && !s.Game.IsOpen(nameof(CutPanel)), 5, "the works list");
+        s.Game.Frames(2);
+
+        // The first saved picture brings the battle invitation; the player declines it.
+        s.Game.Close("GuideBattlePanel");
+        s.Game.Frames(2);
+    });
 }

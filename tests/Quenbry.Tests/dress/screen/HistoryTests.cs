@@ -393,4 +393,44 @@ public class HistoryTests
             Assert.Equal((new Vector2(at, 0), new Vector3(at, 0, 0)), (mouth.LocalPosition, s.Data.DressVecDic[Mouth]));
         }
     }
+
+    [Fact]
+    public void The_corner_handle_scales_and_turns_the_selected_sticker_and_the_work_keeps_it()
+    {
+        using var s = EditorSession.Open();
+        s.ChooseTab(Decoration);
+        s.ChooseCell(Decoration, Heart);
+        var heart = (MoveItem)s.Data.DressDecorationDic[0];
+        s.ClickNode(heart.Node);
+        s.Game.Frames(2);
+        var handle = s.Panel.Handle!.Node;
+        Assert.True(handle.ActiveInHierarchy);
+
+        // From the corner, twice as far from the centre and a quarter turn round (anticlockwise on screen).
+        var centre = s.Game.Stage.ScreenCenterOf(heart.Node);
+        var grab = s.Game.Stage.ScreenCenterOf(handle);
+        var arm = grab - centre;
+        var to = centre + (new Vector2(arm.Y, -arm.X) * 2);
+        s.Game.Driver.DragFrom(grab, to.X - grab.X, to.Y - grab.Y, steps: 16);
+        Settle(s);
+        Assert.Equal(2f, heart.Node.LocalScale.Y, 1);
+        Assert.Equal(90f, heart.Node.RotationZ, 2);
+
+        // Kept in the work's record and in its share code, and one undo takes it back.
+        s.Data.SaveDressData();
+        var record = s.Data.NewAvatarDressData.DecorationDic.Values.Single();
+        Assert.Equal((90f, 2f), (record.rotation, record.scaleY), new ToleranceComparer(2f));
+        var back = Quenbry.Works.ShareCode.Decode(Quenbry.Works.ShareCode.Encode(s.Data.NewAvatarDressData), s.Data).Work!;
+        Assert.Equal(record.rotation, back.DecorationDic[0].rotation);
+        s.Game.Driver.Key(Key.Z, ctrl: true);
+        Settle(s);
+        Assert.Equal((0f, 1f), (heart.Node.RotationZ, heart.Node.LocalScale.Y));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance / 10;
+
+        public int GetHashCode((float, float) v) => 0;
+    }
 }

@@ -38,6 +38,7 @@ public sealed class TypedPanelTests
         var p = (Probe)game.Open(nameof(Probe), 7)!;
 
         Assert.Equal(("Public/LinkPanel", PanelOrder.CanvasWindows), (p.PanelPath, p.panelOrder));
+        Assert.Same(game.Session, p.Session);
         Assert.Same(p.panelTransform!.Find("bg/Text").GetComponent<Text>(), p.text);
         Assert.Same(p.panelTransform.Find("bg"), p.card);
         Assert.Null(p.absent);

@@ -260,6 +260,39 @@ public sealed class GameSessionTests
         Assert.False(DressData.Exists);
     }
 
+    public sealed class Needy : SingleTon<Needy>
+    {
+        public Needy()
+        {
+        }
+
+        public Needy(LoaderManager loader) => Loader = loader;
+
+        public LoaderManager? Loader { get; }
+    }
+
+    private sealed class NeedyOwner : IGameSubsystem
+    {
+        public void Register(GameSession session)
+        {
+            session.Managers.Add<LoaderManager>();
+            session.Managers.Add(s => new Needy(s.Get<LoaderManager>()));
+        }
+    }
+
+    [Fact]
+    public void A_manager_is_built_from_the_managers_it_needs_and_a_need_not_yet_built_is_refused()
+    {
+        using var session = GameSession.Begin();
+        var early = Assert.Throws<InvalidOperationException>(() => session.Get<LoaderManager>());
+        Assert.Contains(nameof(LoaderManager), early.Message, StringComparison.Ordinal);
+
+        session.Add(new NeedyOwner());
+        session.BuildManagers();
+        Assert.Same(session.Get<LoaderManager>(), Needy.Instance.Loader);
+        Assert.Same(LoaderManager.Instance, Needy.Instance.Loader);
+    }
+
     [Fact]
     public void Dispose_steps_see_their_own_session_even_when_another_thread_disposes_it()
     {
