@@ -21,6 +21,9 @@ public static class Program
 
     public static int Main()
     {
+        // The C heap as the game has it, so that resident memory is measured as a player's process has it.
+        Quenbry.Engine.NativeHeap.LimitArenas(2);
+        Quenbry.Engine.NativeHeap.FixMapThreshold(Quenbry.Engine.NativeHeap.MapThresholdBytes);
         var missed = 0;
         using var game = new BattleGame();
         missed += LadderBuild(game);

@@ -39,6 +39,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The C heap as the game has it, so that resident memory is measured as a player's process has it.
+        Quenbry.Engine.NativeHeap.LimitArenas(2);
+        Quenbry.Engine.NativeHeap.FixMapThreshold(Quenbry.Engine.NativeHeap.MapThresholdBytes);
         if (args is ["dress-memory", ..])
         {
             return Dress.DressMemoryCheck.Run();

@@ -26,6 +26,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The C heap as the game has it, so that resident memory is measured as a player's process has it.
+        Quenbry.Engine.NativeHeap.LimitArenas(2);
+        Quenbry.Engine.NativeHeap.FixMapThreshold(Quenbry.Engine.NativeHeap.MapThresholdBytes);
         Log.ToConsole = false;
         if (args is [ColdOnceArg, var dir])
         {
