@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quenbry.App;
 using Quenbry.Dress;
 using Quenbry.Frame;
 using Quenbry.Platform;
@@ -22,6 +23,8 @@ internal static class GlobalSaveBench
     public static int Run(string root)
     {
         HeadlessGame.Reset();
+        // The save's managers belong to a game session, as in the game; this one holds no scene.
+        using var session = QuenbryApp.NewSession(process: true);
         var dir = Path.Combine(root, "globalsave");
         DataPaths.Init(dir);
         var data = LocalDataManager.Instance;
