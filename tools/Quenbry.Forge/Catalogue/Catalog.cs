@@ -22,8 +22,8 @@ public static class Catalog
     /// <summary>Speech bubbles 933001-933008.</summary>
     public const int BubbleCount = 8;
 
-    /// <summary>Background pictures 930001-930018.</summary>
-    public const int BackgroundCount = 18;
+    /// <summary>Background pictures 930001-930024.</summary>
+    public const int BackgroundCount = 24;
 
     /// <summary>
     /// Background pictures drawn once at their native size (spliceType 1); the others are tiles
@@ -110,7 +110,8 @@ public static class Catalog
                     for (var n = 1; n <= BackgroundCount; n++)
                     {
                         var id = ItemRecord.MakeId(9, 30, n);
-                        var locked = n is 5 or 6 or 11 or 12 or 16 or 18;
+                        // The later scenes are free: a locked one would join the sign-in's last day, whose prizes stay as they are.
+                        var locked = n is 5 or 6 or 11 or 12;
                         list.Add(new ItemRecord(id, 0, 30, slot.Layer, locked ? 1 : 0, true, ItemRecord.BackgroundUp, IsWholeBackground(id) ? 1 : 0, false));
                     }
 

@@ -18,6 +18,7 @@ internal static partial class BackdropArt
     {
         "room", "garden", "sky", "beach", "stage", "night city", "polka dots", "stripes", "hearts", "stars", "gingham", "petals",
         "classroom", "cafe", "blossom park", "winter street", "haunted house", "festival night",
+        "bedroom", "under the sea", "space", "fairground", "library", "rainy street",
     };
 
     /// <summary>The first round's tiles sit between its scenes and the later scenes (the ids are kept).</summary>

@@ -4,7 +4,7 @@ namespace Quenbry.Forge.Ui;
 
 /// <summary>
 /// The places of the second round of backgrounds: classroom, café, park in blossom, winter street,
-/// haunted house and festival night. Like the first scenes they keep the middle (where the avatar
+/// haunted house, festival night, bedroom, under the sea, space, fairground, library and rainy street. Like the first scenes they keep the middle (where the avatar
 /// stands, about x 300-780) quiet and put the detail at the sides and along the floor line.
 /// </summary>
 internal static partial class BackdropArt
@@ -18,7 +18,13 @@ internal static partial class BackdropArt
             case 2: BlossomPark(c); break;
             case 3: WinterStreet(c); break;
             case 4: HauntedHouse(c); break;
-            default: Festival(c); break;
+            case 5: Festival(c); break;
+            case 6: Bedroom(c); break;
+            case 7: Underwater(c); break;
+            case 8: Space(c); break;
+            case 9: Fairground(c); break;
+            case 10: Library(c); break;
+            default: RainyStreet(c); break;
         }
     }
 
@@ -407,5 +413,352 @@ internal static partial class BackdropArt
         Ink.Seg(c, 0, 900, SceneW, 900, W);
         var rnd = new Random(61);
         for (var i = 0; i < 24; i++) KitArt.Sparkle(c, (float)rnd.NextDouble() * SceneW, (float)rnd.NextDouble() * 520, 5 + (float)rnd.NextDouble() * 8, new SKColor(255, 246, 210, 220));
+    }
+
+    static void Bedroom(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, 800), new SKColor(0xE8, 0xE0, 0xFF), new SKColor(0xF6, 0xE4, 0xFA));
+        // Wallpaper of little stars.
+        var r = new Random(71);
+        for (var y = 40; y < 760; y += 90)
+            for (var x = (y / 90 % 2) * 60 + 30; x < SceneW; x += 120)
+            {
+                using var st = Shapes.Star(x + (float)r.NextDouble() * 10, y, 12, 5.5f, 5, -90, 0.3f);
+                Ink.Flat(c, st, new SKColor(255, 255, 255, 170), 0);
+            }
+        // Fairy lights along the top.
+        using (var wire = new SKPath())
+        {
+            wire.MoveTo(-10, 60);
+            for (var x = -10; x < SceneW; x += 180) wire.QuadTo(x + 90, 130, x + 180, 60);
+            Ink.Curve(c, wire, 3);
+        }
+        var bulbs = new[] { Ink.Yellow, Ink.Pink, Ink.Mint, Ink.Sky };
+        for (var i = 0; i < 12; i++)
+        {
+            var x = 35f + i * 90; var t = (x + 10) % 180 / 180f; var y = 60 + 70 * 4 * t * (1 - t) * 0.5f + 14;
+            Ink.Glow(c, x, y, 30, bulbs[i % 4].WithAlpha(150));
+            using var b = Shapes.Oval(x, y, 9, 13); Ink.Flat(c, b, bulbs[i % 4], 3);
+        }
+        // Round window with the night outside and a moon.
+        using var win = Shapes.Circle(540, 300, 150);
+        Ink.Gradient(c, win, new SKColor(0x5A, 0x5A, 0xA8), new SKColor(0xA8, 0x8C, 0xD8));
+        c.Save(); c.ClipPath(win, SKClipOperation.Intersect, true);
+        using (var moon = Shapes.Diff(Shapes.Circle(600, 250, 50), Shapes.Circle(625, 232, 44))) Ink.Flat(c, moon, new SKColor(0xFF, 0xEC, 0xA8), 0);
+        for (var i = 0; i < 8; i++) KitArt.Sparkle(c, 430 + (float)r.NextDouble() * 200, 200 + (float)r.NextDouble() * 180, 6 + (float)r.NextDouble() * 5, Ink.White);
+        c.Restore();
+        using (var rim = Ink.Stroke(Ink.White, 18)) c.DrawCircle(540, 300, 150, rim);
+        Ink.Curve(c, win, W);
+        using (var outer = Shapes.Circle(540, 300, 159)) Ink.Curve(c, outer, W);
+        // Bed on the left: headboard, quilt, pillows.
+        using var head = Shapes.Round(-40, 480, 300, 330, 120);
+        Ink.Blob(c, head, Ink.Lavender, W, 0.5f);
+        using var quilt = Shapes.Round(-40, 640, 330, 200, 40);
+        Ink.Blob(c, quilt, Ink.Rose, W);
+        using (var dots = Ink.Fill(new SKColor(255, 255, 255, 170)))
+            for (var y = 680; y < 830; y += 50) for (var x = 0; x < 280; x += 60) c.DrawCircle(x + (y / 50 % 2) * 30, y, 8, dots);
+        using (var pillow = Shapes.Round(20, 590, 180, 80, 36)) Ink.Blob(c, pillow, Ink.White, W);
+        // Nightstand with a lamp, and a plush on the right.
+        using (var stand = Shapes.Round(860, 640, 180, 170, 16)) Ink.Blob(c, stand, Ink.Peach, W, 0.5f, false);
+        Ink.Seg(c, 880, 720, 1020, 720, W); Ink.Dot(c, 950, 690, 8, Ink.Line); Ink.Dot(c, 950, 765, 8, Ink.Line);
+        Ink.Glow(c, 950, 540, 120, new SKColor(255, 236, 180, 170));
+        Ink.Seg(c, 950, 640, 950, 570, 8);
+        using (var shade = Shapes.Poly(900, 570, 1000, 570, 975, 500, 925, 500)) Ink.Blob(c, shade, Ink.Mint, W, 0.5f, false);
+        using (var bear = Shapes.Circle(760, 760, 46)) Ink.Blob(c, bear, Ink.Brown, W);
+        foreach (var dx in new[] { -34f, 34f }) { using var ear = Shapes.Circle(760 + dx, 722, 16); Ink.Blob(c, ear, Ink.Brown, W, 0.5f, false); }
+        using (var muzzle = Shapes.Oval(760, 776, 20, 14)) Ink.Flat(c, muzzle, Ink.Cream, 3);
+        Ink.Dot(c, 744, 752, 5, Ink.Line); Ink.Dot(c, 776, 752, 5, Ink.Line);
+        using (var heart = Shapes.Heart(760, 772, 9)) Ink.Flat(c, heart, Ink.HotPink, 0);
+        // Floor and rug.
+        Ink.GradientRect(c, new SKRect(0, 800, SceneW, SceneH), new SKColor(0xF4, 0xD2, 0xC0), new SKColor(0xE8, 0xBC, 0xA8));
+        Ink.Seg(c, 0, 800, SceneW, 800, W);
+        using var rug = Shapes.Scallop(540, 930, 190, 14, 10);
+        c.Save(); c.Scale(1, 0.45f, 540, 930);
+        Ink.Blob(c, rug, Ink.Pink, W, 0.5f, false);
+        c.Restore();
+    }
+
+    static void Underwater(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, SceneH), new SKColor(0x7E, 0xD8, 0xF0), new SKColor(0x3E, 0x86, 0xC6));
+        // Light rays from the surface.
+        using (var ray = Ink.Fill(new SKColor(255, 255, 255, 40)))
+            foreach (var x in new[] { 150f, 420f, 700f, 950f })
+            {
+                using var beam = Shapes.Poly(x - 40, 0, x + 40, 0, x + 160, 900, x - 20, 900);
+                c.DrawPath(beam, ray);
+            }
+        // Bubbles.
+        var r = new Random(81);
+        for (var i = 0; i < 30; i++)
+        {
+            var x = (float)r.NextDouble() * SceneW; var y = (float)r.NextDouble() * 850; var rad = 6 + (float)r.NextDouble() * 14;
+            using var b = Shapes.Circle(x, y, rad);
+            Ink.Flat(c, b, new SKColor(255, 255, 255, 60), 3, new SKColor(255, 255, 255, 200));
+            Ink.Dot(c, x - rad * 0.35f, y - rad * 0.35f, rad * 0.25f, new SKColor(255, 255, 255, 220));
+        }
+        // Sand with shells and a starfish.
+        using var sand = Shapes.Smooth(true, 0, 860, 270, 830, 540, 860, 810, 835, 1080, 860, 1080, 1030, 0, 1030);
+        Ink.Gradient(c, sand, new SKColor(0xFF, 0xE6, 0xB8), new SKColor(0xF0, 0xC8, 0x90));
+        Ink.Curve(c, sand, W);
+        using (var st = Shapes.Star(420, 940, 40, 18, 5, -70, 0.35f)) Ink.Blob(c, st, Ink.Coral, W);
+        foreach (var (x, y, col) in new[] { (680f, 960f, Ink.Pink), (240f, 990f, Ink.Lavender) })
+        {
+            using var shell = Shapes.Scallop(x, y, 26, 7, 5); Ink.Blob(c, shell, col, 4);
+        }
+        // Seaweed and coral at both sides.
+        foreach (var s in new[] { -1f, 1f })
+        {
+            c.Save();
+            if (s > 0) { c.Translate(SceneW, 0); c.Scale(-1, 1); }
+            foreach (var (x, h) in new[] { (40f, 420f), (110f, 320f), (250f, 260f) })
+            {
+                // A ribbon that sways: its edges follow the same wave, narrowing to the tip.
+                var left = new List<float>(); var right = new List<float>();
+                for (var i = 0; i <= 6; i++)
+                {
+                    var t = i / 6f; var y = 900 - h * t; var sway = 16 * MathF.Sin(t * 5.5f); var half = 18 * (1 - t) + 3;
+                    left.AddRange([x + sway - half, y]); right.InsertRange(0, [x + sway + half, y]);
+                }
+                using var weed = Shapes.Smooth(true, [.. left, .. right]);
+                Ink.Blob(c, weed, new SKColor(0x6C, 0xCC, 0x8E), W, 0.5f, false);
+            }
+            using var coral = new SKPath();
+            coral.MoveTo(170, 905); coral.LineTo(170, 800); coral.LineTo(125, 745); coral.LineTo(118, 690);
+            coral.MoveTo(170, 820); coral.LineTo(215, 760); coral.LineTo(222, 705);
+            coral.MoveTo(125, 745); coral.LineTo(88, 722);
+            coral.MoveTo(215, 760); coral.LineTo(250, 745);
+            using (var o = Ink.Stroke(Ink.Line, 36)) c.DrawPath(coral, o);
+            using (var f = Ink.Stroke(Ink.HotPink, 26)) c.DrawPath(coral, f);
+            using (var hi = Ink.Stroke(new SKColor(255, 255, 255, 90), 8)) { using var hl = Shapes.Line(164, 880, 164, 805, 120, 750); c.DrawPath(hl, hi); }
+            c.Restore();
+        }
+        // Two little fish.
+        foreach (var (x, y, col, dir) in new[] { (200f, 320f, Ink.Yellow, 1f), (880f, 480f, Ink.Coral, -1f) })
+        {
+            c.Save(); c.Translate(x, y); c.Scale(dir, 1);
+            using var tail = Shapes.Poly(-40, 0, -70, -26, -70, 26); Ink.Blob(c, tail, col, W, 0.5f, false);
+            using var body = Shapes.Oval(0, 0, 48, 32); Ink.Blob(c, body, col, W);
+            Ink.Dot(c, 22, -6, 6, Ink.Line);
+            using var stripe = Shapes.Arc(-22, 0, 24, -50, 100); Ink.Curve(c, stripe, 6, Ink.White);
+            c.Restore();
+        }
+    }
+
+    static void Space(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, SceneH), new SKColor(0x1E, 0x1A, 0x4E), new SKColor(0x5A, 0x36, 0x8E));
+        Ink.Glow(c, 300, 400, 380, new SKColor(0xE0, 0x7C, 0xC8, 70));
+        Ink.Glow(c, 820, 640, 340, new SKColor(0x6C, 0xB8, 0xF0, 60));
+        var r = new Random(91);
+        for (var i = 0; i < 110; i++) Ink.Dot(c, (float)r.NextDouble() * SceneW, (float)r.NextDouble() * SceneH, 1.5f + (float)r.NextDouble() * 2.5f, new SKColor(255, 255, 255, 210));
+        for (var i = 0; i < 14; i++) KitArt.Sparkle(c, (float)r.NextDouble() * SceneW, (float)r.NextDouble() * SceneH, 8 + (float)r.NextDouble() * 10, new SKColor(255, 246, 200, 230));
+        // A ringed planet top left and a small moon right.
+        using var planet = Shapes.Circle(190, 200, 110);
+        using (var back = new SKPath()) { back.AddArc(new SKRect(30, 160, 350, 240), 180, 180); Ink.Curve(c, back, 18, Ink.Gold); }
+        Ink.Blob(c, planet, Ink.Pink, W);
+        using (var band = Ink.Stroke(new SKColor(255, 255, 255, 90), 14)) { using var bnd = Shapes.Arc(190, 320, 150, 240, 60); c.DrawPath(bnd, band); }
+        using (var front = new SKPath()) { front.AddArc(new SKRect(30, 160, 350, 240), 0, 180); Ink.Curve(c, front, 26, Ink.Line); Ink.Curve(c, front, 18, Ink.Gold); }
+        using (var moon = Shapes.Circle(900, 170, 56)) Ink.Blob(c, moon, Ink.Lavender, W);
+        foreach (var (x, y, rr) in new[] { (885f, 150f, 12f), (920f, 190f, 9f) }) { using var cr = Shapes.Circle(x, y, rr); Ink.Flat(c, cr, Ink.Shade(Ink.Lavender, 0.12f), 0); }
+        // Rocket at the right, planet surface below.
+        c.Save(); c.RotateDegrees(25, 900, 520);
+        using (var body = Shapes.Smooth(true, 900, 400, 940, 470, 940, 600, 860, 600, 860, 470)) Ink.Blob(c, body, Ink.White, W);
+        using (var win = Shapes.Circle(900, 500, 22)) Ink.Blob(c, win, Ink.Sky, W);
+        using (var finL = Shapes.Poly(860, 560, 830, 630, 862, 600)) Ink.Blob(c, finL, Ink.Coral, 4, 0.5f, false);
+        using (var finR = Shapes.Poly(940, 560, 970, 630, 938, 600)) Ink.Blob(c, finR, Ink.Coral, 4, 0.5f, false);
+        using (var flame = Shapes.Smooth(true, 875, 605, 925, 605, 900, 680)) Ink.Blob(c, flame, Ink.Yellow, 4, 0.5f, false);
+        c.Restore();
+        using var ground = Shapes.Smooth(true, 0, 860, 300, 820, 620, 850, 1080, 810, 1080, 1030, 0, 1030);
+        Ink.Gradient(c, ground, new SKColor(0xC8, 0xB4, 0xF2), new SKColor(0x9A, 0x84, 0xD0));
+        Ink.Curve(c, ground, W);
+        foreach (var (x, y, rx) in new[] { (160f, 930f, 60f), (780f, 900f, 44f), (980f, 980f, 70f) })
+        {
+            using var crater = Shapes.Oval(x, y, rx, rx * 0.3f);
+            Ink.Flat(c, crater, Ink.Shade(new SKColor(0xB4, 0x9E, 0xE4), 0.15f), 4);
+        }
+    }
+
+    static void Fairground(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, SceneH), new SKColor(0xFF, 0xC8, 0xB4), new SKColor(0xFF, 0xEC, 0xD8));
+        using (var cl = Shapes.Cloud(880, 150, 100, 52)) Ink.Blob(c, cl, Ink.White, W);
+        // Ferris wheel on the left.
+        const float cx = 250, cy = 420, rr = 250;
+        Ink.Seg(c, cx, cy, cx - 140, 860, 14); Ink.Seg(c, cx, cy, cx + 140, 860, 14);
+        Ink.Seg(c, cx, cy, cx - 140, 860, 6, Ink.White); Ink.Seg(c, cx, cy, cx + 140, 860, 6, Ink.White);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            Ink.Seg(c, cx, cy, cx + rr * MathF.Cos(a), cy + rr * MathF.Sin(a), 5);
+        }
+        using (var rim = Ink.Stroke(Ink.Line, 20)) c.DrawCircle(cx, cy, rr, rim);
+        using (var rim = Ink.Stroke(Ink.White, 11)) c.DrawCircle(cx, cy, rr, rim);
+        var cabins = new[] { Ink.Pink, Ink.Mint, Ink.Yellow, Ink.Sky };
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8 + MathF.PI / 8;
+            var x = cx + rr * MathF.Cos(a); var y = cy + rr * MathF.Sin(a);
+            Ink.Seg(c, x, y, x, y + 20, 4);
+            using var cab = Shapes.Round(x - 26, y + 16, 52, 46, 16);
+            Ink.Blob(c, cab, cabins[i % 4], W);
+        }
+        using (var hub = Shapes.Circle(cx, cy, 26)) Ink.Blob(c, hub, Ink.HotPink, W);
+        // Striped tent on the right.
+        using var tent = Shapes.Poly(720, 560, 880, 390, 1040, 560, 1040, 860, 720, 860);
+        c.Save(); c.ClipPath(tent, SKClipOperation.Intersect, true);
+        using (var canvas = Ink.Fill(Ink.White)) c.DrawPath(tent, canvas);
+        // Stripes fanned wide enough from the top to cover the walls as well as the roof.
+        for (var i = 0; i < 16; i += 2)
+        {
+            using var st = Shapes.Poly(880, 380, 200 + i * 85, 900, 200 + (i + 1) * 85, 900);
+            Ink.Flat(c, st, Ink.Coral, 0);
+        }
+        c.Restore();
+        Ink.Curve(c, tent, W);
+        using (var door = Shapes.Poly(840, 860, 880, 680, 920, 860)) Ink.Flat(c, door, new SKColor(0x8C, 0x4E, 0x6E), W);
+        using (var flag = Shapes.Poly(880, 390, 880, 330, 930, 345)) Ink.Blob(c, flag, Ink.Yellow, 4, 0.5f, false);
+        Ink.Seg(c, 880, 390, 880, 330, 5);
+        // Bunting across the middle.
+        using (var rope = new SKPath()) { rope.MoveTo(480, 230); rope.QuadTo(620, 300, 760, 230); Ink.Curve(c, rope, 4); }
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 505 + i * 55; var t = (x - 480) / 280f; var y = 230 + 70 * 2 * t * (1 - t);
+            using var fl = Shapes.Poly(x - 18, y, x + 18, y, x, y + 40);
+            Ink.Flat(c, fl, cabins[i % 4], 3);
+        }
+        // Balloons and the ground.
+        Ink.GradientRect(c, new SKRect(0, 860, SceneW, SceneH), new SKColor(0xA6, 0xDA, 0x90), new SKColor(0x8E, 0xCC, 0x80));
+        Ink.Seg(c, 0, 860, SceneW, 860, W);
+        foreach (var (x, y, col) in new[] { (620f, 560f, Ink.HotPink), (670f, 520f, Ink.Sky), (700f, 590f, Ink.Yellow) })
+        {
+            using var str = Shapes.Smooth(false, x, y + 44, x - 10, y + 120, x + 4, y + 200); Ink.Curve(c, str, 3);
+            using var b = Shapes.Oval(x, y, 34, 44); Ink.Blob(c, b, col, W);
+        }
+    }
+
+    static void Library(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, 820), new SKColor(0xF6, 0xE8, 0xD6), new SKColor(0xEE, 0xDA, 0xC4));
+        // Tall shelves at both sides, full of books.
+        var cols = new[] { Ink.Coral, Ink.Sky, Ink.Yellow, Ink.Mint, Ink.Violet, Ink.Pink, Ink.Peach, Ink.Blue };
+        var r = new Random(101);
+        foreach (var s in new[] { -1f, 1f })
+        {
+            c.Save();
+            if (s > 0) { c.Translate(SceneW, 0); c.Scale(-1, 1); }
+            using var shelf = Shapes.Round(-30, 80, 330, 760, 14);
+            Ink.Blob(c, shelf, new SKColor(0xB0, 0x7A, 0x5E), W, 0.4f, false);
+            for (var row = 0; row < 5; row++)
+            {
+                var baseY = 220 + row * 140f;
+                for (var x = 0f; x < 260;)
+                {
+                    var w = 22 + (float)r.NextDouble() * 16; var h = 80 + (float)r.NextDouble() * 36;
+                    using var book = Shapes.Round(x, baseY - h, w, h, 4);
+                    Ink.Flat(c, book, cols[r.Next(cols.Length)], 4);
+                    Ink.Seg(c, x + 4, baseY - h + 16, x + w - 4, baseY - h + 16, 3, new SKColor(255, 255, 255, 170));
+                    x += w + 3;
+                }
+                using var plank = Shapes.Round(-30, baseY, 330, 18, 4);
+                Ink.Blob(c, plank, new SKColor(0x8E, 0x5E, 0x48), W, 0.4f, false);
+            }
+            c.Restore();
+        }
+        // Arched window at the back with a reading lamp glow.
+        using var win = Shapes.Round(410, 130, 260, 400, 130);
+        Ink.Gradient(c, win, new SKColor(0xC8, 0xE8, 0xFF), new SKColor(0xF0, 0xF8, 0xFF));
+        Ink.Curve(c, win, W);
+        Ink.Seg(c, 540, 130, 540, 530, W); Ink.Seg(c, 410, 330, 670, 330, W);
+        using (var sill = Shapes.Round(396, 524, 288, 22, 6)) Ink.Blob(c, sill, Ink.White, W, 0.5f, false);
+        foreach (var (x, col) in new[] { (450f, Ink.Coral), (490f, Ink.Mint) })
+        {
+            using var bk = Shapes.Round(x, 480, 34, 46, 4); Ink.Flat(c, bk, col, 4);
+        }
+        using (var pot = Shapes.Poly(600, 490, 650, 490, 644, 526, 606, 526)) Ink.Blob(c, pot, Ink.Coral, 4, 0.5f, false);
+        using (var plant = Shapes.Cloud(625, 478, 34, 30)) Ink.Blob(c, plant, Ink.Leaf, 4);
+        // Floor with a runner carpet.
+        Ink.GradientRect(c, new SKRect(0, 820, SceneW, SceneH), new SKColor(0xD8, 0xA8, 0x84), new SKColor(0xC4, 0x92, 0x70));
+        Ink.Seg(c, 0, 820, SceneW, 820, W);
+        using var runner = Shapes.Poly(440, 821, 640, 821, 760, 1040, 320, 1040);
+        Ink.Flat(c, runner, new SKColor(0xD0, 0x6A, 0x8A), W);
+        using (var edge = Ink.Stroke(Ink.Gold, 6)) { using var e = Shapes.Poly(462, 835, 618, 835, 720, 1040, 360, 1040); c.DrawPath(e, edge); }
+        // A stack of books on the floor.
+        for (var i = 0; i < 3; i++)
+        {
+            using var bk = Shapes.Round(830 + i * 6, 900 - i * 34, 150 - i * 14, 34, 6);
+            Ink.Blob(c, bk, cols[i + 2], W, 0.5f, false);
+        }
+    }
+
+    static void RainyStreet(SKCanvas c)
+    {
+        Ink.GradientRect(c, new SKRect(0, 0, SceneW, SceneH), new SKColor(0x9C, 0xAE, 0xD0), new SKColor(0xD6, 0xDE, 0xEE));
+        foreach (var (x, y, w, h) in new[] { (220f, 120f, 170f, 80f), (760f, 90f, 190f, 90f), (520f, 220f, 110f, 54f) })
+        {
+            using var cl = Shapes.Cloud(x, y, w, h); Ink.Blob(c, cl, new SKColor(0xE6, 0xEA, 0xF4), W);
+        }
+        // Far houses down the street, pale in the rain.
+        var far = new SKColor(0xC4, 0xC4, 0xE2);
+        foreach (var (x, w, h) in new[] { (290f, 130f, 300f), (420f, 120f, 380f), (540f, 140f, 330f), (680f, 120f, 260f) })
+        {
+            using var house = Shapes.Round(x, 860 - h, w, h + 10, 8);
+            Ink.Flat(c, house, far, 4, new SKColor(0x8E, 0x8E, 0xB8));
+            for (var wy = 860 - h + 30; wy < 820; wy += 60)
+            {
+                using var win = Shapes.Round(x + w / 2 - 16, wy, 32, 34, 6);
+                Ink.Flat(c, win, new SKColor(0xF4, 0xE6, 0xC4), 0);
+            }
+        }
+        // Shop fronts with awnings at both sides.
+        foreach (var (s, wall, awn) in new[] { (-1f, new SKColor(0xFF, 0xD8, 0xC8), Ink.Mint), (1f, new SKColor(0xE0, 0xD6, 0xFF), Ink.Pink) })
+        {
+            c.Save();
+            if (s > 0) { c.Translate(SceneW, 0); c.Scale(-1, 1); }
+            using var front = Shapes.Round(-30, 340, 330, 520, 6);
+            Ink.Blob(c, front, wall, W, 0.4f, false);
+            using var glass = Shapes.Round(20, 560, 230, 200, 10);
+            Ink.Glow(c, 135, 660, 160, new SKColor(255, 226, 160, 130));
+            Ink.Flat(c, glass, new SKColor(0xFF, 0xEA, 0xB8), W);
+            Ink.Seg(c, 135, 560, 135, 760, 4);
+            for (var i = 0; i < 5; i++)
+            {
+                using var sc = new SKPath();
+                var x = -30 + i * 66;
+                sc.MoveTo(x, 440); sc.LineTo(x + 66, 440); sc.LineTo(x + 66, 500); sc.QuadTo(x + 33, 536, x, 500); sc.Close();
+                Ink.Blob(c, sc, i % 2 == 0 ? awn : Ink.White, W, 0.5f, false);
+            }
+            using (var sign = Shapes.Round(50, 370, 170, 50, 20)) Ink.Blob(c, sign, Ink.White, 4, 0.5f, false);
+            using (var h = Shapes.Heart(135, 396, 16)) Ink.Flat(c, h, awn == Ink.Mint ? Ink.Coral : Ink.HotPink, 3);
+            c.Restore();
+        }
+        // Wet pavement with puddles reflecting the light.
+        Ink.GradientRect(c, new SKRect(0, 860, SceneW, SceneH), new SKColor(0x9A, 0x9E, 0xC0), new SKColor(0x84, 0x88, 0xAE));
+        Ink.Seg(c, 0, 860, SceneW, 860, W);
+        foreach (var (x, y, rx) in new[] { (300f, 940f, 110f), (760f, 980f, 140f) })
+        {
+            using var pud = Shapes.Oval(x, y, rx, rx * 0.22f);
+            Ink.Flat(c, pud, new SKColor(0xC4, 0xD6, 0xF4), 4);
+            Ink.Seg(c, x - rx * 0.5f, y - 4, x - rx * 0.1f, y - 4, 5, new SKColor(255, 255, 255, 200));
+        }
+        // An open umbrella left to dry by the door.
+        using (var canopy = new SKPath())
+        {
+            canopy.AddArc(new SKRect(890, 680, 1070, 860), 180, 180);
+            for (var i = 0; i < 4; i++) canopy.QuadTo(1070 - i * 45 - 22.5f, 752, 1070 - (i + 1) * 45, 770);
+            canopy.Close();
+            Ink.Seg(c, 980, 770, 980, 850, 7);
+            using var hook = Shapes.Arc(996, 850, 16, 0, 180); Ink.Curve(c, hook, 7);
+            Ink.Blob(c, canopy, Ink.Yellow, W);
+            foreach (var x in new[] { 935f, 1025f }) { using var rib = Shapes.Smooth(false, 980, 682, x, 710, x, 768); Ink.Curve(c, rib, 3); }
+        }
+        // Rain.
+        var r = new Random(111);
+        using var drop = Ink.Stroke(new SKColor(255, 255, 255, 170), 4);
+        for (var i = 0; i < 110; i++)
+        {
+            var x = (float)r.NextDouble() * SceneW; var y = (float)r.NextDouble() * 980;
+            c.DrawLine(x, y, x - 8, y + 30, drop);
+        }
     }
 }
