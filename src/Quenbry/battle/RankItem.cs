@@ -199,7 +199,7 @@ public sealed class RankItem
 
         // A fresh view: a reused one would keep the pieces of slots the new look leaves empty.
         _portraitBody?.transform.Destroy();
-        _portraitBody = new BodyItem(HomeLayouts.Instantiate(PreviewItem.BodyItemPath, _portrait));
+        _portraitBody = new BodyItem(HomeLayouts.Instantiate(PreviewItem.BodyItemPath, _portrait)) { DrawsSmall = true };
         _portraitBody.DressUpAll(look);
     }
 

@@ -183,12 +183,35 @@ public sealed class BodyItem
         // A whole outfit at once (a random dress-up, a saved avatar): its pictures decode side by side.
         if (shows.Count > 1)
         {
-            DressSprites.PreloadItems(shows.Select(static s => s.Picture));
+            DressSprites.PreloadItems(shows.Select(static s => s.Picture).Where(p => !DrawsSmall || !HalfPictures.Has(p)));
         }
 
         foreach (var (image, picture) in shows)
         {
+            ShowPicture(image, picture);
+        }
+    }
+
+    /// <summary>
+    /// Whether the view is only ever drawn small (a ladder portrait, a shop figure): its layers then show
+    /// half-size copies of the pictures, kept in their full-size places, so they cost a quarter of the
+    /// memory and a second showing of the same look decodes nothing.
+    /// </summary>
+    public bool DrawsSmall { get; init; }
+
+    private void ShowPicture(Image image, string picture)
+    {
+        if (!DrawsSmall)
+        {
             DressSprites.Show(image, DressSprites.Item(picture));
+            return;
+        }
+
+        var half = HalfPictures.Get(picture);
+        DressSprites.Show(image, half?.Half, nativeSize: false);
+        if (half is { } h)
+        {
+            image.Node.SizeDelta = h.FullSize;
         }
     }
 
@@ -226,7 +249,7 @@ public sealed class BodyItem
         }
         else if (lines.Sprite == null)
         {
-            DressSprites.Show(lines, DressSprites.Item(id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line"));
+            ShowPicture(lines, id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "line");
         }
     }
 

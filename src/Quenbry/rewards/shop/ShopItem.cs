@@ -181,7 +181,7 @@ public sealed class ShopItem
             return;
         }
 
-        Figure = new BodyItem(LoaderManager.Instance.Loader.Instantiate(AvatarView.BodyItemPath, holder));
+        Figure = new BodyItem(LoaderManager.Instance.Loader.Instantiate(AvatarView.BodyItemPath, holder)) { DrawsSmall = true };
         Figure.DressUpAll(FigureLook());
         spr.Node.SetActive(false);
     }
