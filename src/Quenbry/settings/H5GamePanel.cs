@@ -43,6 +43,9 @@ public sealed class H5GamePanel : PanelBase
     private bool _musicTaken;
     private bool _avatarPage;
     private bool _destroyed;
+
+    /// <summary>The page on the card was last sent by "Open again".</summary>
+    private bool _openedAgain;
     private int _handover;
     private List<string> _ids = [];
 
@@ -123,6 +126,13 @@ public sealed class H5GamePanel : PanelBase
     {
         m_WebView ??= IWebView.Create();
         m_WebView.Attach(webView!);
+        m_WebView.OpenFailedLater = () =>
+        {
+            if (!_destroyed)
+            {
+                TellOutcome(_openedAgain ? StillNotOpenedText : BrowserFailedText);
+            }
+        };
         m_WebView.AllowFileAccess = true;
         m_WebView.AllowFileAccessFromFileURLs = true;
         m_WebView.UseWideViewPort = true;
@@ -136,6 +146,7 @@ public sealed class H5GamePanel : PanelBase
         ShowPage(_avatarPage, m_Url);
         m_WebView!.Load(m_Url);
         m_WebView.Show(false, ShowSeconds);
+        _openedAgain = false;
         TellOutcome(m_WebView.Opened ? 15020 : BrowserFailedText);
     }
 
@@ -154,6 +165,7 @@ public sealed class H5GamePanel : PanelBase
             return;
         }
 
+        _openedAgain = true;
         m_WebView.Reload();
         TellOutcome(m_WebView.Opened ? OpenedAgainText : StillNotOpenedText);
     }
