@@ -14,33 +14,27 @@ namespace Quenbry.Battle;
 /// scored by the same rule as a look dressed now; the opponent dresses the work's set. "Dress now" closes
 /// the picker and leaves the player in the editor.
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "Bg/CloseButton")]
 public sealed class BattleWorkPanel : PanelBase
 {
     public const string LayoutPath = "Battle/BattleWorkPanel";
     public const string CellLayoutPath = "Battle/BattleWorkCell";
 
     private readonly List<(Node Cell, AvatarDressData Work)> _cells = new();
-    private ScrollRect? _scroll;
-    private Node? _empty;
+
+    [Node("Bg/WorkScroll")]
+    public ScrollRect? WorkScroll;
+
+    [Node("Bg/Empty")]
+    public Node? Empty;
+
+    [Node("Bg/DressNowBtn")]
+    public Button? DressNowBtn;
 
     /// <summary>The works offered, in list order.</summary>
     public IReadOnlyList<AvatarDressData> Works => _cells.Select(c => c.Work).ToList();
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
-
-    public override void Inited()
-    {
-        var v = View;
-        _scroll = v.Find<ScrollRect>("Bg/WorkScroll");
-        _empty = v.Find("Bg/Empty");
-        v.Find<Button>("Bg/DressNowBtn").AddListener(Close);
-        v.Find<Button>("Bg/CloseButton").AddListener(Close);
-    }
+    public override void Inited() => DressNowBtn!.AddListener(Close);
 
     public override void OnShow(List<object> para)
     {
@@ -50,7 +44,7 @@ public sealed class BattleWorkPanel : PanelBase
         }
 
         _cells.Clear();
-        var content = _scroll!.Content ?? _scroll.Node;
+        var content = WorkScroll!.Content ?? WorkScroll.Node;
         foreach (var work in Offered(WorksData.Instance.ReadAllAvatarDressData(), (int)DressData.Instance.NowBodyID))
         {
             var cell = HomeLayouts.Instantiate(CellLayoutPath, content);
@@ -62,9 +56,9 @@ public sealed class BattleWorkPanel : PanelBase
             _cells.Add((cell, work));
         }
 
-        _empty!.SetActive(_cells.Count == 0);
-        _scroll.StopMovement();
-        _scroll.VerticalNormalizedPosition = 1f;
+        Empty!.SetActive(_cells.Count == 0);
+        WorkScroll.StopMovement();
+        WorkScroll.VerticalNormalizedPosition = 1f;
     }
 
     /// <summary>The works a battle allows: the rotation's set first, then the others, each newest first.</summary>

@@ -11,6 +11,7 @@ namespace Quenbry.Rewards;
 /// and, half a second later, grant the "ratingReward" items through the reward pop-up; one to three
 /// simply close it.
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows)]
 public sealed class PraiseRewardPanel : PanelBase
 {
     public const string LayoutPath = "Public/PraiseRewardPanel";
@@ -19,35 +20,32 @@ public sealed class PraiseRewardPanel : PanelBase
     public const float RewardDelay = 0.5f;
 
     public readonly Button[] stars = new Button[5];
+    [Node("bg/Text")]
     public Text? text;
+    [Node("bg/StarPanel/star1")]
+    public Button? star1;
+    [Node("bg/StarPanel/star2")]
+    public Button? star2;
+    [Node("bg/StarPanel/star3")]
+    public Button? star3;
+    [Node("bg/StarPanel/star4")]
+    public Button? star4;
+    [Node("bg/StarPanel/star5")]
+    public Button? star5;
 
     private bool _rated;
 
-    public Button? star1 => stars[0];
-    public Button? star2 => stars[1];
-    public Button? star3 => stars[2];
-    public Button? star4 => stars[3];
-    public Button? star5 => stars[4];
-
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
-
     public override void Inited()
     {
-        var v = View;
+        Button?[] bound = [star1, star2, star3, star4, star5];
         for (var i = 0; i < stars.Length; i++)
         {
             var n = i + 1;
-            stars[i] = v.Find<Button>("bg/StarPanel/star" + n);
+            stars[i] = bound[i]!;
             stars[i].AddListener(n <= 3 ? Close : () => GoodRating(n));
         }
 
-        text = v.Find<Text>("bg/Text");
-        text.Content = Tools.GetLanguage(10021);
+        text!.Content = Tools.GetLanguage(10021);
     }
 
     public override void OnShow(List<object> para)

@@ -14,7 +14,8 @@ namespace Quenbry.Rewards;
 /// ids (one or more), it unlocks each item as it shows it. One item shows large in "bg/IconBan"; several
 /// show in the list "bg/ItemScroll" and the window grows to 970 × 860.
 /// </summary>
-public sealed class RewardPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
+public sealed class RewardPanel : PanelBase<IEnumerable<int>>
 {
     public const string LayoutPath = "Reward/RewardPanel";
     public const string RewardItemPath = "Reward/Item/RewardItem";
@@ -25,12 +26,19 @@ public sealed class RewardPanel : PanelBase
     /// <summary>The prizes shown (ids the catalogue lacks are left out).</summary>
     public readonly List<int> arr = new();
 
+    [Node("bg")]
     public Node? bg;
+    [Node("bg/titleText")]
     public Text? titleText;
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
+    [Node("bg/closeBtn/Text")]
     public Text? closeBtnText;
+    [Node("bg/IconBan")]
     public Node? IconBan;
+    [Node("bg/IconBan/spr")]
     public Image? spr;
+    [Node("bg/ItemScroll")]
     public ScrollRect? ItemScroll;
 
     private Engine.Layouts.LayoutTemplate? _rewardItem;
@@ -39,27 +47,14 @@ public sealed class RewardPanel : PanelBase
     /// <summary>The rows of the list view.</summary>
     public IReadOnlyList<RewardItem> Rows => _rows;
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
+    protected override IEnumerable<int> DefaultArgs => [];
 
     public override void Inited()
     {
         var v = View;
-        bg = v.Find("bg");
-        titleText = v.Find<Text>("bg/titleText");
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        closeBtnText = v.Find<Text>("bg/closeBtn/Text");
-        IconBan = v.Find("bg/IconBan");
-        spr = v.Find<Image>("bg/IconBan/spr");
-        ItemScroll = v.Find<ScrollRect>("bg/ItemScroll");
         _rewardItem = LoaderManager.Instance.Loader.LoadLayout(RewardItemPath)
             ?? throw new InvalidOperationException($"RewardPanel: no template at Resources/Layouts/{RewardItemPath}.json.");
-        closeBtnText.Content = Tools.GetLanguage(10006);
-        closeBtn.AddListener(Close);
+        closeBtnText!.Content = Tools.GetLanguage(10006);
         SoundManager.instance?.PlaySound(SoundType.GetItem);
 
         // The light behind the prize turns slowly while the pop-up is open.
@@ -69,9 +64,8 @@ public sealed class RewardPanel : PanelBase
         }
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(IEnumerable<int> ids)
     {
-        var ids = ReadIds(para);
         arr.Clear();
         foreach (var r in _rows)
         {
@@ -204,7 +198,4 @@ public sealed class RewardPanel : PanelBase
 
         return LocalDataManager.Instance.globleData?.Sync() ?? false;
     }
-
-    private static List<int> ReadIds(List<object> para) =>
-        PanelParameter.Read<IEnumerable<int>>(para, [], nameof(RewardPanel), "nothing is granted").ToList();
 }

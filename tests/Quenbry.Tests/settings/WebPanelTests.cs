@@ -27,9 +27,9 @@ public class WebPanelTests
         },
     });
 
-    private static H5GamePanel OpenWeb(GameFixture game, params object[] para)
+    private static H5GamePanel OpenWeb(GameFixture game, BodyModel page, string from = "")
     {
-        game.Open(nameof(H5GamePanel), para);
+        game.Open(nameof(H5GamePanel), new PlayWebGame(page, from));
         game.AdvanceUntil(() => game.IsOpen(nameof(H5GamePanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the web screen to open");
         game.Frame();
         return game.Panel<H5GamePanel>()!;
@@ -133,6 +133,43 @@ public class WebPanelTests
     }
 
     [Fact]
+    public void An_opener_that_takes_the_page_and_then_gives_up_is_told_on_the_card()
+    {
+        using var game = Start();
+
+        // As xdg-open does on a desktop without a browser: it starts, says why on its error output, and ends
+        // with a failing status.
+        var opener = Path.Combine(game.DataDir, "opener.sh");
+        File.WriteAllText(opener, "#!/bin/sh\necho 'no method available for opening' >&2\nexit 3\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        SystemOpener.Program = opener;
+        using var gaveUp = new SemaphoreSlim(0);
+        IBrowser.Current = new DesktopBrowser(launchWatched: (url, failed) => SystemOpener.Run(url, why =>
+        {
+            failed?.Invoke();
+            gaveUp.Release();
+        }));
+
+        OpenWeb(game, BodyModel.MakeUp);
+        var text = game.Find("H5GamePanel/webView/card/text").GetComponent<Quenbry.Engine.UI.Text>()!;
+        Assert.True(gaveUp.Wait(TimeSpan.FromSeconds(20)), "the opener's failing exit was not seen");
+        game.Frame();
+        Assert.Equal(Tools.GetLanguage(H5GamePanel.BrowserFailedText), text.Content);
+        Assert.False(game.Find("H5GamePanel/webView/card/text2").ActiveInHierarchy);
+        Assert.Contains(game.Logs.Errors, e => e.Contains("no method available for opening"));
+
+        game.Click("H5GamePanel/webView/card/reloadBtn");
+        Assert.Equal(Tools.GetLanguage(H5GamePanel.OpenedAgainText), text.Content);
+        Assert.True(gaveUp.Wait(TimeSpan.FromSeconds(20)), "the second failing exit was not seen");
+        game.Frame();
+        Assert.Equal(Tools.GetLanguage(H5GamePanel.StillNotOpenedText), text.Content);
+    }
+
+    [Fact]
     public void The_page_hides_the_banner()
     {
         using var game = Start();
@@ -156,7 +193,7 @@ public class WebPanelTests
 
         // The editor waits under the card.
         Assert.True(game.IsOpen(nameof(DressPanel)));
-        Assert.Equal(2, game.Panel<H5GamePanel>()!.length);
+        Assert.True(game.Panel<H5GamePanel>()!.fromEditor);
         Assert.Equal([MiniGame], game.Browser.Opened);
     }
 

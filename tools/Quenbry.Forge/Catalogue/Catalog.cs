@@ -22,14 +22,14 @@ public static class Catalog
     /// <summary>Speech bubbles 933001-933008.</summary>
     public const int BubbleCount = 8;
 
-    /// <summary>Background pictures 930001-930012.</summary>
-    public const int BackgroundCount = 12;
+    /// <summary>Background pictures 930001-930024.</summary>
+    public const int BackgroundCount = 24;
 
     /// <summary>
     /// Background pictures drawn once at their native size (spliceType 1); the others are tiles
     /// repeated over the background area (spliceType 0).
     /// </summary>
-    public static bool IsWholeBackground(int id) => id % 1000 <= 6;
+    public static bool IsWholeBackground(int id) => id % 1000 is <= 6 or >= 13;
 
     /// <summary>The right eye paired with left eye <paramref name="leftId"/> (third digit set to 3).</summary>
     public static int RightEyeOf(int leftId) => leftId + 1000;
@@ -110,6 +110,7 @@ public static class Catalog
                     for (var n = 1; n <= BackgroundCount; n++)
                     {
                         var id = ItemRecord.MakeId(9, 30, n);
+                        // The later scenes are free: a locked one would join the sign-in's last day, whose prizes stay as they are.
                         var locked = n is 5 or 6 or 11 or 12;
                         list.Add(new ItemRecord(id, 0, 30, slot.Layer, locked ? 1 : 0, true, ItemRecord.BackgroundUp, IsWholeBackground(id) ? 1 : 0, false));
                     }

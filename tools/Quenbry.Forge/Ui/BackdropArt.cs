@@ -3,19 +3,28 @@ using SkiaSharp;
 namespace Quenbry.Forge.Ui;
 
 /// <summary>
-/// The 12 shared background pictures (items 930001..930012). 930001-930006 are whole scenes drawn at
-/// their native 1080 x 1030 (the picture area behind the avatar; their catalogue rows have a non-zero
-/// <c>spliceType</c>): room, garden, sky, beach, stage, night city. 930007-930012 are seamless
-/// 200 x 200 tiles (<c>spliceType</c> 0): polka dots, stripes, hearts, stars, gingham, petals.
+/// The shared background pictures (items 930001..). 930001-930006 and 930013 on are whole scenes drawn
+/// at their native 1080 x 1030 (the picture area behind the avatar; their catalogue rows have a non-zero
+/// <c>spliceType</c>): room, garden, sky, beach, stage, night city, then the places of the second round
+/// (<see cref="Places"/>). 930007-930012 are seamless 200 x 200 tiles (<c>spliceType</c> 0): polka dots,
+/// stripes, hearts, stars, gingham, petals.
 /// </summary>
-internal static class BackdropArt
+internal static partial class BackdropArt
 {
     public const int FirstId = 930001;
     public const int SceneW = 1080, SceneH = 1030, Tile = 200, SceneCount = 6;
 
-    public static readonly string[] Names = { "room", "garden", "sky", "beach", "stage", "night city", "polka dots", "stripes", "hearts", "stars", "gingham", "petals" };
+    public static readonly string[] Names =
+    {
+        "room", "garden", "sky", "beach", "stage", "night city", "polka dots", "stripes", "hearts", "stars", "gingham", "petals",
+        "classroom", "cafe", "blossom park", "winter street", "haunted house", "festival night",
+        "bedroom", "under the sea", "space", "fairground", "library", "rainy street",
+    };
 
-    public static bool IsScene(int index) => index < SceneCount;
+    /// <summary>The first round's tiles sit between its scenes and the later scenes (the ids are kept).</summary>
+    public const int TileCount = 6;
+
+    public static bool IsScene(int index) => index < SceneCount || index >= SceneCount + TileCount;
 
     public static (int W, int H) SizeOf(int index) => IsScene(index) ? (SceneW, SceneH) : (Tile, Tile);
 
@@ -29,7 +38,8 @@ internal static class BackdropArt
             case 3: Beach(c); break;
             case 4: Stage(c); break;
             case 5: City(c); break;
-            default: Pattern(c, index - SceneCount); break;
+            case < SceneCount + TileCount: Pattern(c, index - SceneCount); break;
+            default: Places(c, index - SceneCount - TileCount); break;
         }
     }
 

@@ -38,10 +38,24 @@ public sealed class BrowserWebView : IWebView
         area.SetActive(IsVisible);
     }
 
+    public Action? OpenFailedLater { get; set; }
+
+    /// <summary>Counts the loads, so that a late failure of an earlier one changes nothing.</summary>
+    private int _loads;
+
     public void Load(string url)
     {
         Url = url;
-        Opened = IBrowser.Current.Open(url);
+        var load = ++_loads;
+        var main = SessionState.Current.Stage?.MainThread;
+        Opened = IBrowser.Current.Open(url, main == null ? null : () => main.Post(() =>
+        {
+            if (load == _loads)
+            {
+                Opened = false;
+                OpenFailedLater?.Invoke();
+            }
+        }));
         if (!Opened)
         {
             Log.Error("The web page could not be handed to the browser: " + url);

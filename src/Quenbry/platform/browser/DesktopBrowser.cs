@@ -10,10 +10,13 @@ namespace Quenbry.Platform;
 public sealed class DesktopBrowser : IBrowser
 {
     private readonly Func<string, bool> _launch;
+    private readonly Func<string, Action?, bool> _launchWatched;
 
-    public DesktopBrowser(Func<string, bool>? launch = null)
+    public DesktopBrowser(Func<string, bool>? launch = null, Func<string, Action?, bool>? launchWatched = null)
     {
         _launch = launch ?? SystemOpener.Run;
+        _launchWatched = launchWatched
+            ?? (launch != null ? (url, _) => launch(url) : static (url, failed) => SystemOpener.Run(url, failed == null ? null : _ => failed()));
     }
 
     /// <summary>Whether <paramref name="url"/> is an absolute http or https address.</summary>
@@ -22,7 +25,9 @@ public sealed class DesktopBrowser : IBrowser
         && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(u.Host);
 
-    public bool Open(string url)
+    public bool Open(string url) => Open(url, null);
+
+    public bool Open(string url, Action? failedLater)
     {
         if (!IsWebAddress(url))
         {
@@ -32,7 +37,7 @@ public sealed class DesktopBrowser : IBrowser
 
         var absolute = new Uri(url.Trim(), UriKind.Absolute).AbsoluteUri;
         Log.Info("Opening in the browser: " + absolute);
-        return _launch(absolute);
+        return failedLater == null ? _launch(absolute) : _launchWatched(absolute, failedLater);
     }
 
     /// <summary>

@@ -26,6 +26,16 @@ public interface IWebView
     /// <summary>Whether the last address loaded was taken (a view that hands pages to a browser may fail to).</summary>
     bool Opened => true;
 
+    /// <summary>
+    /// Runs on the game's thread when a page the view handed on turns out not to have been opened after all
+    /// (the browser gave up after taking it); <see cref="Opened"/> is false by then.
+    /// </summary>
+    Action? OpenFailedLater
+    {
+        get => null;
+        set { }
+    }
+
     bool AllowFileAccess { get; set; }
 
     bool AllowFileAccessFromFileURLs { get; set; }

@@ -37,10 +37,38 @@ public static class SystemOpener
         set => Opener.Value = value;
     }
 
+    /// <summary>
+    /// How long after its start an opener's failing exit still counts as "could not open": xdg-open gives
+    /// up within a moment (no browser, no handler), while one that hands the page to a browser it waits for
+    /// may end much later with whatever status the browser had.
+    /// </summary>
+    public static readonly TimeSpan FailureWindow = TimeSpan.FromSeconds(8);
+
     /// <summary>Starts the opener for a web address; false (logged as an error) when it cannot start.</summary>
-    public static bool Run(string target)
+    public static bool Run(string target) => Run(target, null);
+
+    /// <summary>
+    /// As <see cref="Run(string)"/>; when the opener starts but soon ends with a failing status,
+    /// <paramref name="failedLater"/> runs (on a worker thread) with what it said, after the error is logged.
+    /// </summary>
+    public static bool Run(string target, Action<string>? failedLater)
     {
-        switch (Start(target, out var why))
+        Action<int, string>? exited = null;
+        if (failedLater != null)
+        {
+            var started = DateTime.UtcNow;
+            exited = (code, said) =>
+            {
+                if (code != 0 && DateTime.UtcNow - started <= FailureWindow)
+                {
+                    var why = $"{Program} ended with status {code}" + (said.Length > 0 ? ": " + said : "");
+                    Log.Error($"{target} could not be opened: {why}");
+                    failedLater(why);
+                }
+            };
+        }
+
+        switch (Start(target, out var why, exited))
         {
             case OpenerOutcome.Started:
                 return true;
@@ -78,7 +106,13 @@ public static class SystemOpener
     }
 
     /// <summary>Starts the opener for <paramref name="target"/> without logging; <paramref name="why"/> says what failed.</summary>
-    public static OpenerOutcome Start(string target, out string? why)
+    public static OpenerOutcome Start(string target, out string? why) => Start(target, out why, null);
+
+    /// <summary>
+    /// As <see cref="Start(string, out string?)"/>; <paramref name="exited"/> runs on a worker thread once the
+    /// opener has ended, with its status and the last line it wrote to its error output.
+    /// </summary>
+    public static OpenerOutcome Start(string target, out string? why, Action<int, string>? exited)
     {
         why = null;
         var psi = new ProcessStartInfo(Program)
@@ -98,8 +132,15 @@ public static class SystemOpener
             }
 
             // Nobody reads the opener's output; drain it so a chatty opener cannot block on a full pipe.
+            var lastError = "";
             p.OutputDataReceived += static (_, _) => { };
-            p.ErrorDataReceived += static (_, _) => { };
+            p.ErrorDataReceived += (_, e) =>
+            {
+                if (!string.IsNullOrWhiteSpace(e.Data))
+                {
+                    lastError = e.Data.Trim();
+                }
+            };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
 
@@ -110,6 +151,7 @@ public static class SystemOpener
                 using (p)
                 {
                     p.WaitForExit();
+                    exited?.Invoke(p.ExitCode, lastError.Length > 200 ? lastError[..200] : lastError);
                 }
             });
             return OpenerOutcome.Started;

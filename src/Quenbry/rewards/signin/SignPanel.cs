@@ -10,6 +10,7 @@ namespace Quenbry.Rewards;
 /// The sign-in window: seven day tiles, the sign button for today's gift and the close button. Opened
 /// without parameters, by the start screen's button or by itself once per launch.
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class SignPanel : PanelBase
 {
     public const string LayoutPath = "SignIn/SignPanel";
@@ -26,12 +27,19 @@ public sealed class SignPanel : PanelBase
         new(-240, -160), new(-18, -160), new(204, -160),
     ];
 
+    [Node("bg/title/Text")]
     public Text? titleText;
+    [Node("bg/signBtn")]
     public ButtonBase? signBtn;
+    [Node("bg/signBtn/Text")]
     public Text? signText;
+    [Node("bg/Image/Text1")]
     public Text? text1;
+    [Node("bg/Image/Text2")]
     public Text? text2;
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
+    [Node("bg/ItemPanel")]
     public Node? ItemPanel;
 
     private LayoutTemplate? _signItem;
@@ -51,32 +59,16 @@ public sealed class SignPanel : PanelBase
     private static IEnumerable<string> TilePictures(ILoader loader) =>
         loader.LayoutSprites(ItemLayoutPath).Concat(SignItem.BigPictures.Select(static n => SpriteName.ItemPrefix + n));
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
-
     public override void Inited()
     {
-        var v = View;
-        titleText = v.Find<Text>("bg/title/Text");
-        signBtn = v.Find<ButtonBase>("bg/signBtn");
-        signText = v.Find<Text>("bg/signBtn/Text");
-        text1 = v.Find<Text>("bg/Image/Text1");
-        text2 = v.Find<Text>("bg/Image/Text2");
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        ItemPanel = v.Find("bg/ItemPanel");
         _signItem = LoaderManager.Instance.Loader.LoadLayout(ItemLayoutPath)
             ?? throw new InvalidOperationException($"SignPanel: no tile template at Resources/Layouts/{ItemLayoutPath}.json.");
 
-        titleText.Content = Tools.GetLanguage(10032);
-        signText.Content = Tools.GetLanguage(10033);
-        text1.Content = Tools.GetLanguage(10034);
-        text2.Content = Tools.GetLanguage(10035);
-        signBtn.AddListener(OnSignBtn);
-        closeBtn.AddListener(Close);
+        titleText!.Content = Tools.GetLanguage(10032);
+        signText!.Content = Tools.GetLanguage(10033);
+        text1!.Content = Tools.GetLanguage(10034);
+        text2!.Content = Tools.GetLanguage(10035);
+        signBtn!.AddListener(OnSignBtn);
     }
 
     public override void OnShow(List<object> para)
