@@ -46,33 +46,77 @@ internal static partial class Sdl
         }
     }
 
-    public static string? GetClipboardText()
+    /// <summary>
+    /// The clipboard's text, or null where the clipboard holds no text. <paramref name="unreadable"/> is set when it
+    /// holds something SDL could not deliver: on X11, SDL answers an empty text both for a selection too big for one
+    /// transfer (sent in parts, which it does not take) and for an owner that did not answer within its second, so an
+    /// empty answer with an owner there, or with SDL's time-out, is not an empty clipboard.
+    /// </summary>
+    public static string? GetClipboardText(out bool unreadable)
     {
+        unreadable = false;
         try
         {
-            if (SDL_HasClipboardText() == 0)
-            {
-                return null;
-            }
-
+            // Not SDL_HasClipboardText first: on X11 it fetches the whole selection as well, a second transfer.
+            SDL_ClearError();
             var p = SDL_GetClipboardText();
-            if (p == IntPtr.Zero)
-            {
-                return null;
-            }
-
+            string text;
             try
             {
-                return Marshal.PtrToStringUTF8(p);
+                text = p == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(p) ?? "";
             }
             finally
             {
-                SDL_free(p);
+                if (p != IntPtr.Zero)
+                {
+                    SDL_free(p);
+                }
             }
+
+            if (text.Length > 0)
+            {
+                return text;
+            }
+
+            unreadable = Marshal.PtrToStringUTF8(SDL_GetError()) == "Selection timeout" || X11ClipboardHasOwner();
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
+        }
+    }
+
+    private static IntPtr _x11Display;
+    private static bool _x11Tried;
+
+    /// <summary>Whether some window owns the X11 clipboard (asked over a connection of our own; false off X11).</summary>
+    private static bool X11ClipboardHasOwner()
+    {
+        try
+        {
+            if (Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver()) != "x11")
+            {
+                return false;
+            }
+
+            if (!_x11Tried)
+            {
+                _x11Tried = true;
+                _x11Display = X11.XOpenDisplay(IntPtr.Zero);
+            }
+
+            if (_x11Display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            var clipboard = X11.XInternAtom(_x11Display, "CLIPBOARD", 0);
+            return clipboard != 0 && X11.XGetSelectionOwner(_x11Display, clipboard) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 
@@ -294,7 +338,13 @@ internal static partial class Sdl
     private static partial int SDL_WaitEventTimeout(IntPtr ev, int timeoutMs);
 
     [LibraryImport(Lib)]
-    private static partial int SDL_HasClipboardText();
+    private static partial void SDL_ClearError();
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr SDL_GetError();
+
+    [LibraryImport(Lib)]
+    private static partial IntPtr SDL_GetCurrentVideoDriver();
 
     [LibraryImport(Lib)]
     private static partial IntPtr SDL_GetClipboardText();
@@ -307,4 +357,19 @@ internal static partial class Sdl
 
     [LibraryImport(Lib)]
     private static partial void SDL_GL_GetDrawableSize(IntPtr window, out int w, out int h);
+}
+
+/// <summary>The three Xlib calls the clipboard check needs (the library SDL's X11 driver has loaded already).</summary>
+internal static partial class X11
+{
+    private const string Lib = "libX11.so.6";
+
+    [LibraryImport(Lib)]
+    public static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(Lib)]
+    public static partial nuint XGetSelectionOwner(IntPtr display, nuint selection);
 }
