@@ -35,7 +35,7 @@ public static class Routes
             .Map<TakePicture>(i => Panels().Open(nameof(CutPanel), i.From))
             .Map<StartBattle>(_ => Panels().Open(nameof(BattlePanel)))
             .Map<PickBattleWork>(_ => Panels().Open(nameof(BattleWorkPanel)))
-            .Map<PlayWebGame>(i => Panels().Open(nameof(H5GamePanel), i.Game, i.From))
+            .Map<PlayWebGame>(i => Panels().Open<H5GamePanel>(i))
             .Map<ShowReward>(i => Panels().Open(nameof(RewardPanel), i.Items))
             .Map<OpenHome>(i =>
             {

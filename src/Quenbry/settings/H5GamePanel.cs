@@ -12,28 +12,44 @@ namespace Quenbry.Settings;
 /// (any other set). The page shows in the platform's web view; on the desktop that is the system browser,
 /// and the panel's card says the page is open there. Back always loads the avatar page; close returns to
 /// the editor it lay over, as it was, when opened from it (two parameters), else to the template list. Music is
-/// off while the panel lives and comes back as it was. Parameters: [0] a <see cref="BodyModel"/>,
-/// [1] optionally "DressPanel".
+/// off while the panel lives and comes back as it was. Opened with a <see cref="PlayWebGame"/>: the page, and the
+/// screen it came from (empty from the template list).
 /// </summary>
-public sealed class H5GamePanel : PanelBase
+[Panel(LayoutPath, Loading = true, CloseButton = "ban/closeBtn")]
+public sealed class H5GamePanel : PanelBase<PlayWebGame>
 {
     public const string LayoutPath = "Public/H5GamePanel";
 
     /// <summary>Seconds of the view's show and hide.</summary>
     public const float ShowSeconds = 0.4f;
 
+    [Node("webView")]
     public Node? webView;
+    [Node("ban/closeBtn")]
     public Button? closeBtn;
+    [Node("ban/backBtn")]
     public Button? backBtn;
+    [Node("webView/card/reloadBtn")]
+    public Button? reloadBtn;
+    [Node("webView/card/title")]
+    public Text? cardTitle;
+    [Node("webView/card/text")]
+    public Text? cardText;
+    [Node("webView/card/text2")]
+    public Node? cardText2;
+    [Node("webView/card/url")]
+    public InputField? urlField;
+    [Node("webView/card/pic")]
+    public Image? cardPic;
 
-    /// <summary>Parameter 0.</summary>
+    /// <summary>The page asked for.</summary>
     public BodyModel bodyModel;
 
     /// <summary>The music switch before the panel muted it.</summary>
     public bool GameMusic;
 
-    /// <summary>Number of parameters the panel was opened with.</summary>
-    public int length;
+    /// <summary>Opened over the editor (a screen it came from was named): close goes back to it.</summary>
+    public bool fromEditor;
 
     /// <summary>The address being shown.</summary>
     public string m_Url = "";
@@ -49,23 +65,12 @@ public sealed class H5GamePanel : PanelBase
     private int _handover;
     private List<string> _ids = [];
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.Canvas;
-        isLoading = true;
-    }
+    protected override PlayWebGame DefaultArgs => new(BodyModel.MakeUp, "");
 
     public override void Inited()
     {
-        var v = View;
-        webView = v.Find("webView");
-        closeBtn = v.Find<Button>("ban/closeBtn");
-        backBtn = v.Find<Button>("ban/backBtn");
-        closeBtn.AddListener(CloseBtnCallBack);
-        backBtn.AddListener(BackBtnCallBack);
-        v.Find<Button>("webView/card/reloadBtn").AddListener(OnOpenAgain);
+        backBtn!.AddListener(BackBtnCallBack);
+        reloadBtn!.AddListener(OnOpenAgain);
 
         var sound = SoundManager.instance;
         GameMusic = sound?.IsMusic ?? PrefsData.Instance.GetBool(SoundManager.IsMusicKey, true);
@@ -79,11 +84,11 @@ public sealed class H5GamePanel : PanelBase
         }
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(PlayWebGame args)
     {
         AdsController.Instance.AdsInstance?.HideBanner();
-        bodyModel = para.Count > 0 && para[0] is BodyModel b ? b : BodyModel.MakeUp;
-        length = para.Count;
+        bodyModel = args.Game;
+        fromEditor = !string.IsNullOrEmpty(args.From);
         CreateWebView();
 
         // The player's pictures go to the web host first, so the page can show them.
@@ -96,7 +101,7 @@ public sealed class H5GamePanel : PanelBase
         }
 
         ShowPage(bodyModel == BodyModel.Game, "");
-        View.Find<Text>("webView/card/text").Content = Tools.GetLanguage(12011);
+        cardText!.Content = Tools.GetLanguage(12011);
         var main = stage.MainThread;
         var turn = ++_handover;
         _ = Task.Run(async () =>
@@ -174,19 +179,17 @@ public sealed class H5GamePanel : PanelBase
     // did not, with the address in the field below to copy.
     private void TellOutcome(int textId)
     {
-        var v = View;
-        v.Find<Text>("webView/card/text").Content = Tools.GetLanguage(textId);
-        v.Find("webView/card/text2").SetActive(m_WebView?.Opened ?? true);
+        cardText!.Content = Tools.GetLanguage(textId);
+        cardText2!.SetActive(m_WebView?.Opened ?? true);
     }
 
     /// <summary>The card standing in for the page: which page, and its address.</summary>
     private void ShowPage(bool avatarPage, string url)
     {
-        var v = View;
-        v.Find<Text>("webView/card/title").Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
+        cardTitle!.Content = Tools.GetLanguage(avatarPage ? 15023 : 10055);
         // A field that can be selected and copied (Ctrl+A, Ctrl+C), but not changed.
-        v.Find<InputField>("webView/card/url").Text = url;
-        Helper.ShowGroupSprite(v.Find<Image>("webView/card/pic"), "MainUI", avatarPage ? "img8" : "img6");
+        urlField!.Text = url;
+        Helper.ShowGroupSprite(cardPic!, "MainUI", avatarPage ? "img8" : "img6");
     }
 
     /// <summary>Back: the avatar web page, also from the mini-game.</summary>
@@ -196,11 +199,13 @@ public sealed class H5GamePanel : PanelBase
         OpenPage(avatarPage: true);
     }
 
+    public override void OnCloseButton() => CloseBtnCallBack();
+
     public void CloseBtnCallBack()
     {
         _handover++;
         m_WebView?.Hide(false, ShowSeconds);
-        var fromEditor = length >= 2;
+        var fromEditor = this.fromEditor;
         Close();
         if (!fromEditor)
         {

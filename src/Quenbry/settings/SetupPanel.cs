@@ -1,4 +1,5 @@
 using Quenbry.Engine;
+using Quenbry.Engine.Scene;
 using Quenbry.Engine.UI;
 using Quenbry.Frame;
 using Quenbry.Platform;
@@ -11,6 +12,7 @@ namespace Quenbry.Settings;
 /// Every language change rewrites this window's texts and raises <c>UpdateMainText</c> so the screens
 /// behind it rewrite theirs. Opened without parameters.
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class SetupPanel : PanelBase
 {
     public const string LayoutPath = "Public/SetupPanel";
@@ -25,69 +27,65 @@ public sealed class SetupPanel : PanelBase
     /// <summary>Space above the link row, given back to the window when the row is hidden.</summary>
     private const float LinkRowGap = 50f;
 
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
 
     /// <summary>Simplified Chinese.</summary>
+    [Node("bg/LangPanel/btn1")]
     public Toggle? Toggle1;
 
     /// <summary>Traditional Chinese.</summary>
+    [Node("bg/LangPanel/btn2")]
     public Toggle? Toggle2;
 
     /// <summary>English.</summary>
+    [Node("bg/LangPanel/btn3")]
     public Toggle? Toggle3;
 
     /// <summary>Music off (acts through its group: turning it on turns <see cref="showMusic"/> off).</summary>
+    [Node("bg/musicPanel/closeMusic")]
     public Toggle? closeMusic;
 
     /// <summary>Music on.</summary>
+    [Node("bg/musicPanel/showMusic")]
     public Toggle? showMusic;
 
+    [Node("bg/title/Text")]
     public Text? TitleText;
+    [Node("bg/langBan/Text")]
     public Text? LanguageText;
+    [Node("bg/musicBan/Text")]
     public Text? musicText;
+    [Node("bg/version", Optional = true)]
+    public Text? versionText;
+    [Node("bg")]
+    public Node? bg;
+    [Node("bg/linkPanel", Optional = true)]
+    public Node? linkPanel;
 
     /// <summary>The language when the window was built.</summary>
     public string LanguageName = "";
 
+    [Node("bg/linkPanel/privacyBtn", Optional = true)]
     public Button? privacyBtn;
+    [Node("bg/linkPanel/agreementBtn", Optional = true)]
     public Button? agreementBtn;
+    [Node("bg/feedbackBtn", Optional = true)]
     public Button? feedbackBtn;
-
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
 
     public override void Inited()
     {
-        var v = View;
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        Toggle1 = v.Find<Toggle>("bg/LangPanel/btn1");
-        Toggle2 = v.Find<Toggle>("bg/LangPanel/btn2");
-        Toggle3 = v.Find<Toggle>("bg/LangPanel/btn3");
-        closeMusic = v.Find<Toggle>("bg/musicPanel/closeMusic");
-        showMusic = v.Find<Toggle>("bg/musicPanel/showMusic");
-        TitleText = v.Find<Text>("bg/title/Text");
-        LanguageText = v.Find<Text>("bg/langBan/Text");
-        musicText = v.Find<Text>("bg/musicBan/Text");
-        privacyBtn = v.TryFind("bg/linkPanel/privacyBtn")?.GetComponent<Button>();
-        agreementBtn = v.TryFind("bg/linkPanel/agreementBtn")?.GetComponent<Button>();
-        feedbackBtn = v.TryFind("bg/feedbackBtn")?.GetComponent<Button>();
-
-        closeBtn.AddListener(OnCloseCallBack);
-        Toggle1.AddListener(OnChooseChineseBack);
-        Toggle2.AddListener(OnChooseChineseTraditionalBack);
-        Toggle3.AddListener(OnChooseEnglishBack);
-        showMusic.AddListener(OnSoundShowCallBack);
+        Toggle1!.AddListener(OnChooseChineseBack);
+        Toggle2!.AddListener(OnChooseChineseTraditionalBack);
+        Toggle3!.AddListener(OnChooseEnglishBack);
+        showMusic!.AddListener(OnSoundShowCallBack);
         var links = BindLink(privacyBtn, LoadingPanel.PrivacyPolicyUrlKey) | BindLink(agreementBtn, UserAgreementUrlKey);
-        if (!links && v.TryFind("bg/linkPanel") is { } linkPanel)
+        if (!links && linkPanel != null)
         {
             // Neither page is set for this deployment: the row goes and the window closes up under it.
             var height = linkPanel.SizeDelta.Y + LinkRowGap;
             linkPanel.SetActive(false);
-            var bg = v.Find("bg");
+            var bg = this.bg!;
             bg.SizeDelta = new System.Numerics.Vector2(bg.SizeDelta.X, bg.SizeDelta.Y - height);
         }
         feedbackBtn?.AddListener(OnFeedbackCallBack);
@@ -100,9 +98,9 @@ public sealed class SetupPanel : PanelBase
             Chinese => Toggle1,
             _ => Toggle2,
         };
-        chosen.IsOn = true;
+        chosen!.IsOn = true;
         var music = SoundManager.instance?.IsMusic ?? PrefsData.Instance.GetBool(SoundManager.IsMusicKey, true);
-        closeMusic.IsOn = !music;
+        closeMusic!.IsOn = !music;
         showMusic.IsOn = music;
         InitText();
     }
@@ -121,7 +119,7 @@ public sealed class SetupPanel : PanelBase
             label.Refresh();
         }
 
-        if (View.TryFind("bg/version")?.GetComponent<Text>() is { } version)
+        if (versionText is { } version)
         {
             version.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(12810), CurrentBundleVersion.version);
         }
@@ -147,7 +145,7 @@ public sealed class SetupPanel : PanelBase
         }
     }
 
-    public void OnCloseCallBack() => PanelController.Instance.Close(PanelName);
+    public void OnCloseCallBack() => Close();
 
     private void OnFeedbackCallBack() => PanelController.Instance.Open<FeedbackPanel>(FeedbackOpener.Setup);
 

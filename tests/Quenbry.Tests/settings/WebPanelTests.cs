@@ -27,9 +27,9 @@ public class WebPanelTests
         },
     });
 
-    private static H5GamePanel OpenWeb(GameFixture game, params object[] para)
+    private static H5GamePanel OpenWeb(GameFixture game, BodyModel page, string from = "")
     {
-        game.Open(nameof(H5GamePanel), para);
+        game.Open(nameof(H5GamePanel), new PlayWebGame(page, from));
         game.AdvanceUntil(() => game.IsOpen(nameof(H5GamePanel)) && !game.IsOpen(nameof(LoadingPanel)), 5, "the web screen to open");
         game.Frame();
         return game.Panel<H5GamePanel>()!;
@@ -193,7 +193,7 @@ public class WebPanelTests
 
         // The editor waits under the card.
         Assert.True(game.IsOpen(nameof(DressPanel)));
-        Assert.Equal(2, game.Panel<H5GamePanel>()!.length);
+        Assert.True(game.Panel<H5GamePanel>()!.fromEditor);
         Assert.Equal([MiniGame], game.Browser.Opened);
     }
 

@@ -8,6 +8,7 @@ namespace Quenbry.Frame;
 /// The loading screen in front of a heavy panel while it builds: it counts 0 → 100 over one second and
 /// offers the privacy policy (opened in the system browser).
 /// </summary>
+[Panel("Public/LoadingPanel", Order = PanelOrder.CanvasTips)]
 public sealed class LoadingPanel : PanelBase
 {
     /// <summary>Setting with the address of the privacy-policy page.</summary>
@@ -16,17 +17,15 @@ public sealed class LoadingPanel : PanelBase
     /// <summary>Seconds the count takes.</summary>
     public const float CountSeconds = 1f;
 
-    public override void OnInit()
-    {
-        PanelPath = "Public/LoadingPanel";
-        panelOrder = PanelOrder.CanvasTips;
-        cacheType = CacheType.RealTime;
-    }
+    [Node("ban/Text")]
+    public Text? countText;
+    [Node("ban/policy")]
+    public Button? policyBtn;
 
     public override void Inited()
     {
-        GardenTools.TextValueChangeAnim(View.Find<Text>("ban/Text"), 0, 100, CountSeconds, 0);
-        View.Find<Button>("ban/policy").AddListener(OpenPrivacyPolicy);
+        GardenTools.TextValueChangeAnim(countText!, 0, 100, CountSeconds, 0);
+        policyBtn!.AddListener(OpenPrivacyPolicy);
     }
 
     /// <summary>Opens the privacy-policy page; an address that is not set is logged.</summary>

@@ -7,6 +7,7 @@ namespace Quenbry.Frame;
 /// <c>--panel RedRootTestPanel</c>). Each of the seven nodes shows its count; a click on a leaf subtracts 1
 /// there and along its path.
 /// </summary>
+[Panel("Dev/RedRootTestPanel", Order = PanelOrder.CanvasWindows, CloseButton = "closeBtn")]
 public sealed class RedRootTestPanel : PanelBase
 {
     private static readonly RedpointNodeNames[] Nodes = Enum.GetValues<RedpointNodeNames>();
@@ -15,16 +16,8 @@ public sealed class RedRootTestPanel : PanelBase
         RedpointNodeNames.ModelA_Sub_1, RedpointNodeNames.ModelA_Sub_2, RedpointNodeNames.ModelB_Sub_1, RedpointNodeNames.ModelB_Sub_2,
     ];
 
-    private bool _registered;
-
     /// <summary>Callback key of one node.</summary>
     public static string KeyOf(RedpointNodeNames n) => "RedRootTestPanel_" + n;
-
-    public override void OnInit()
-    {
-        PanelPath = "Dev/RedRootTestPanel";
-        panelOrder = PanelOrder.CanvasWindows;
-    }
 
     public override void Inited()
     {
@@ -35,32 +28,13 @@ public sealed class RedRootTestPanel : PanelBase
             var path = RedPointManager.PathOf(n);
             numText.Content = tree.GetRedpointCount(path).ToString(System.Globalization.CultureInfo.InvariantCulture);
             tree.SetCallBack(path, KeyOf(n), count => numText.Content = count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Subscriptions.Add(() => tree.SetCallBack(path, KeyOf(n), null));
         }
 
-        _registered = true;
         foreach (var leaf in Leaves)
         {
             var path = RedPointManager.PathOf(leaf);
-            View.Find<Button>(leaf.ToString()).AddListener(() => RedPointManager.Instance.ChangeRedPointCount(path, -1));
+            View.Find<Button>(leaf.ToString()).AddListener(() => tree.ChangeRedPointCount(path, -1));
         }
-
-        if (View.TryFind("closeBtn")?.GetComponent<Button>() is { } close)
-        {
-            close.AddListener(Close);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_registered)
-        {
-            _registered = false;
-            foreach (var n in Nodes)
-            {
-                RedPointManager.Instance.SetCallBack(RedPointManager.PathOf(n), KeyOf(n), null);
-            }
-        }
-
-        base.OnDestroy();
     }
 }

@@ -123,7 +123,7 @@ public sealed class TemplateItem
                 break;
             case BodyModel.MakeUp or BodyModel.Game:
                 PanelController.Instance.Close(nameof(Main));
-                PanelController.Instance.Open("H5GamePanel", index);
+                Route.To(new PlayWebGame(index, ""));
                 break;
             default:
                 PanelController.Instance.Open("LinkPanel");
