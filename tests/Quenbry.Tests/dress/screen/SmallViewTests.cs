@@ -12,6 +12,7 @@ public class SmallViewTests
     public void A_small_view_draws_every_layer_where_and_as_large_as_a_full_view_from_half_pictures()
     {
         using var s = EditorSession.Open(BodyModel.Body2);
+        s.Data.SaveDressData();
         var record = s.Data.NewAvatarDressData;
         var layouts = ((AssetBundleLoader)LoaderManager.Instance.loader!).Layouts;
         var full = new BodyItem(layouts.Instantiate(DressPanel.BodyItemPath, s.Game.Stage.Root.AddChild("full")));
