@@ -28,7 +28,15 @@ public sealed class MonoGameHostServices : IHostServices, ICaptureBackend
 
     public bool HasOnScreenKeyboard => false;
 
-    public string? GetClipboardText() => Sdl.GetClipboardText() ?? _localClipboard;
+    public bool ClipboardUnreadable { get; private set; }
+
+    public string? GetClipboardText()
+    {
+        var text = Sdl.GetClipboardText(out var unreadable);
+        ClipboardUnreadable = unreadable;
+        // What the system clipboard could not deliver is not replaced by an older copy of our own.
+        return unreadable ? null : text ?? _localClipboard;
+    }
 
     public void SetClipboardText(string text)
     {

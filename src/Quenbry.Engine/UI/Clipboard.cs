@@ -12,17 +12,27 @@ public static class Clipboard
     private static readonly ConditionalWeakTable<Stage, StrongBox<string>> Memory = new();
     private static readonly StrongBox<string> Detached = new("");
 
-    public static string GetText(Stage? stage)
+    public static string GetText(Stage? stage) => GetText(stage, out _);
+
+    /// <summary>
+    /// The clipboard's text; <paramref name="unreadable"/> tells an empty clipboard from one holding something the
+    /// window could not read (too big for its clipboard transfer, or a read that failed): both give no text.
+    /// </summary>
+    public static string GetText(Stage? stage, out bool unreadable)
     {
+        unreadable = false;
         if (stage?.Host is { } host)
         {
             try
             {
-                return host.GetClipboardText() ?? "";
+                var text = host.GetClipboardText();
+                unreadable = string.IsNullOrEmpty(text) && host.ClipboardUnreadable;
+                return text ?? "";
             }
             catch (Exception e)
             {
                 Log.Error("Reading the clipboard failed: " + e.Message);
+                unreadable = true;
                 return "";
             }
         }

@@ -19,8 +19,8 @@ public static class Catalog
     /// <summary>Stickers 929001-929024.</summary>
     public const int StickerCount = 24;
 
-    /// <summary>Speech bubbles 933001-933008.</summary>
-    public const int BubbleCount = 8;
+    /// <summary>Speech bubbles 933001-933012.</summary>
+    public const int BubbleCount = 12;
 
     /// <summary>Background pictures 930001-930024.</summary>
     public const int BackgroundCount = 24;

@@ -165,160 +165,45 @@ internal static class AiArt
         _ => (new SKColor(0xF1, 0xE4, 0xFF), new SKColor(0xC9, 0xE9, 0xF8)),
     };
 
-    /// <summary>The miniature painting of a style inside <paramref name="area"/>.</summary>
+    /// <summary>
+    /// The painting of a style inside <paramref name="area"/>: one of the game's avatars as the painting service's
+    /// own painter of that style paints it (the pictures under Ui/StylePaintings, written by tools/style-cards.sh),
+    /// cut to the area's shape around its middle.
+    /// </summary>
     static void Painting(SKCanvas c, int code, SKRect area)
     {
-        var (a, b) = StyleTones(code);
+        var (_, b) = StyleTones(code);
         using var clip = Shapes.Round(area, 24);
+        var picture = StylePainting(code);
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);
-        Ink.GradientRect(c, area, a, b);
-        var k = area.Height / 520f;
-        var cx = area.MidX; var cy = area.MidY + area.Height * 0.08f;
-        switch (code)
-        {
-            case 1:
-                for (var i = 0; i < 6; i++) KitArt.Sparkle(c, area.Left + area.Width * (0.1f + 0.16f * i), area.Top + area.Height * (0.15f + 0.12f * (i % 3)), 14 * k * 2, Ink.White);
-                Portrait.Draw(c, 1, cx, cy, k * 1.2f);
-                break;
-            case 2:
-                {
-                    var rnd = new Random(7);
-                    for (var i = 0; i < 12; i++)
-                    {
-                        using var blot = new SKPaint { IsAntialias = true, Color = new[] { Ink.Pink, Ink.Sky, Ink.Mint, Ink.Yellow, Ink.Lavender }[i % 5].WithAlpha(110) };
-                        blot.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18 * k * 2);
-                        c.DrawCircle(area.Left + (float)rnd.NextDouble() * area.Width, area.Top + (float)rnd.NextDouble() * area.Height, (40 + (float)rnd.NextDouble() * 60) * k * 2, blot);
-                    }
-                    using var layer = new SKPaint { Color = new SKColor(255, 255, 255, 225) };
-                    c.SaveLayer(layer);
-                    Portrait.Draw(c, 5, cx, cy, k * 1.2f);
-                    c.Restore();
-                    break;
-                }
-            case 3:
-                {
-                    var rnd = new Random(3);
-                    for (var i = 0; i < 40; i++)
-                    {
-                        var x = area.Left + (float)rnd.NextDouble() * area.Width; var y = area.Top + (float)rnd.NextDouble() * area.Height;
-                        using var stroke = Ink.Stroke(Ink.Mix(a, new[] { Ink.Coral, Ink.Gold, Ink.Brown, Ink.Peach }[i % 4], 0.5f), 14 * k * 2);
-                        using var sw = new SKPath(); sw.AddArc(new SKRect(x - 40 * k * 2, y - 30 * k * 2, x + 40 * k * 2, y + 30 * k * 2), (float)rnd.NextDouble() * 360, 120);
-                        c.DrawPath(sw, stroke);
-                    }
-                    Portrait.Draw(c, 3, cx, cy, k * 1.2f);
-                    using var frame = Ink.Stroke(Ink.Gold, 26 * k * 2);
-                    c.DrawPath(clip, frame);
-                    using var frameLine = Ink.Stroke(Ink.Brown, 6 * k * 2);
-                    c.DrawPath(clip, frameLine);
-                    break;
-                }
-            case 4:
-                {
-                    // Render the bust small and blow it up without smoothing: real pixels.
-                    var pw = (int)Math.Max(24, area.Width / 9); var ph = (int)Math.Max(24, area.Height / 9);
-                    using var small = new SKBitmap(pw, ph);
-                    using (var sc = new SKCanvas(small))
-                    {
-                        sc.Clear(SKColors.Transparent);
-                        sc.Scale(pw / area.Width, ph / area.Height);
-                        sc.Translate(-area.Left, -area.Top);
-                        for (var i = 0; i < 8; i++) Ink.Dot(sc, area.Left + area.Width * (0.08f + 0.12f * i), area.Top + area.Height * (0.18f + 0.6f * (i % 2)), 10 * k * 2, Ink.White);
-                        Portrait.Draw(sc, 2, cx, cy, k * 1.2f);
-                    }
-                    using var img = SKImage.FromBitmap(small);
-                    c.DrawImage(img, area, new SKSamplingOptions(SKFilterMode.Nearest, SKMipmapMode.None));
-                    break;
-                }
-            case 5:
-                {
-                    // Pop-art comic: halftone dots, a speech burst and a heavy ink outline.
-                    using (var dotPaint = Ink.Fill(new SKColor(0xF2, 0x4A, 0x6A, 120)))
-                    {
-                        var step = 22 * k * 2;
-                        for (var y = area.Top; y < area.Bottom + step; y += step)
-                            for (var x = area.Left + ((int)((y - area.Top) / step) % 2) * step * 0.5f; x < area.Right + step; x += step)
-                                c.DrawCircle(x, y, step * 0.28f, dotPaint);
-                    }
-                    using (var burst = new SKPath())
-                    {
-                        var bx = area.Left + area.Width * 0.2f; var by = area.Top + area.Height * 0.24f; var r1 = area.Height * 0.2f;
-                        for (var i = 0; i < 24; i++)
-                        {
-                            var ang = Math.PI * 2 * i / 24; var r = i % 2 == 0 ? r1 : r1 * 0.62f;
-                            var px = bx + (float)Math.Cos(ang) * r * 1.3f; var py = by + (float)Math.Sin(ang) * r;
-                            if (i == 0) burst.MoveTo(px, py); else burst.LineTo(px, py);
-                        }
-                        burst.Close();
-                        using (var yellow = Ink.Fill(Ink.Yellow)) c.DrawPath(burst, yellow);
-                        using var burstLine = Ink.Stroke(Ink.Ink2, 5 * k * 2);
-                        c.DrawPath(burst, burstLine);
-                    }
-                    Portrait.Draw(c, 2, cx, cy, k * 1.2f);
-                    using var comicFrame = Ink.Stroke(Ink.Ink2, 16 * k * 2);
-                    c.DrawPath(clip, comicFrame);
-                    break;
-                }
-            case 6:
-                {
-                    using var gray = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(new float[] { 0.3f, 0.59f, 0.11f, 0, 0, 0.3f, 0.59f, 0.11f, 0, 0, 0.3f, 0.59f, 0.11f, 0, 0, 0, 0, 0, 1, 0 }) };
-                    c.SaveLayer(gray);
-                    using (var paper = Ink.Fill(new SKColor(0xFA, 0xF7, 0xF0))) c.DrawRect(area, paper);
-                    Portrait.Draw(c, 4, cx, cy, k * 1.2f);
-                    c.Restore();
-                    using var hatch = Ink.Stroke(new SKColor(0x70, 0x68, 0x66, 60), 3 * k * 2);
-                    for (var x = area.Left - area.Height; x < area.Right; x += 16 * k * 2)
-                        c.DrawLine(x, area.Bottom, x + area.Height * 0.5f, area.Top + area.Height * 0.5f, hatch);
-                    break;
-                }
-            case 7:
-                {
-                    // Neon glow: a night backdrop, glowing tubes and a bright rim light.
-                    using (var night = new SKPaint { IsAntialias = true })
-                    {
-                        night.Shader = SKShader.CreateLinearGradient(new SKPoint(area.Left, area.Top), new SKPoint(area.Left, area.Bottom),
-                            new[] { new SKColor(0x24, 0x16, 0x3C), new SKColor(0x3A, 0x1C, 0x4E) }, SKShaderTileMode.Clamp);
-                        c.DrawRect(area, night);
-                    }
-                    var tubes = new[] { new SKColor(0x3C, 0xF0, 0xFF), new SKColor(0xFF, 0x4F, 0xD8), new SKColor(0xB8, 0xFF, 0x5C) };
-                    for (var i = 0; i < 3; i++)
-                    {
-                        var y = area.Top + area.Height * (0.2f + 0.3f * i);
-                        using var wave = new SKPath();
-                        wave.MoveTo(area.Left, y);
-                        wave.CubicTo(area.Left + area.Width * 0.3f, y - 40 * k * 2, area.Left + area.Width * 0.6f, y + 40 * k * 2, area.Right, y);
-                        using var halo = Ink.Stroke(tubes[i].WithAlpha(90), 18 * k * 2);
-                        halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8 * k * 2);
-                        c.DrawPath(wave, halo);
-                        using var core = Ink.Stroke(tubes[i], 4 * k * 2);
-                        c.DrawPath(wave, core);
-                    }
-                    Ink.Glow(c, cx, cy, area.Height * 0.5f, new SKColor(0xFF, 0x4F, 0xD8, 110));
-                    Portrait.Draw(c, 4, cx, cy, k * 1.15f);
-                    using var rim = Ink.Stroke(new SKColor(0x3C, 0xF0, 0xFF), 8 * k * 2);
-                    rim.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Solid, 6 * k * 2);
-                    c.DrawPath(clip, rim);
-                    break;
-                }
-            default:
-                {
-                    for (var i = 0; i < 4; i++)
-                    {
-                        using var cl = Shapes.Cloud(area.Left + area.Width * (0.1f + 0.27f * i), area.Top + area.Height * (i % 2 == 0 ? 0.25f : 0.82f), 60 * k * 2, 36 * k * 2);
-                        Ink.Flat(c, cl, Ink.White.WithAlpha(200), 0);
-                    }
-                    for (var i = 0; i < 7; i++) KitArt.Sparkle(c, area.Left + area.Width * (0.05f + 0.15f * i), area.Top + area.Height * (0.1f + 0.1f * (i % 3)), 12 * k * 2, Ink.Yellow.WithAlpha(220));
-                    using var dreamy = new SKPaint { Color = new SKColor(255, 255, 255, 235) };
-                    c.SaveLayer(dreamy);
-                    Portrait.Draw(c, 5, cx, cy, k * 1.2f);
-                    c.Restore();
-                    Ink.Glow(c, cx, cy, area.Height * 0.6f, new SKColor(255, 230, 250, 80));
-                    break;
-                }
-        }
+        var k = MathF.Max(area.Width / picture.Width, area.Height / picture.Height);
+        var w = picture.Width * k; var h = picture.Height * k;
+        using var img = SKImage.FromBitmap(picture);
+        c.DrawImage(img, SKRect.Create(area.MidX - w / 2, area.MidY - h / 2, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell));
         c.Restore();
         using var o = Ink.Stroke(Ink.Mix(b, Ink.Line, 0.45f), 4);
         c.DrawPath(clip, o);
+    }
+
+    private static readonly Dictionary<int, SKBitmap> Paintings = [];
+
+    /// <summary>The painted picture of style <paramref name="code"/>; a missing one is a broken forge, not a blank card.</summary>
+    internal static SKBitmap StylePainting(int code)
+    {
+        lock (Paintings)
+        {
+            if (!Paintings.TryGetValue(code, out var bmp))
+            {
+                var name = $"StylePainting.{code}.jpg";
+                using var stream = typeof(AiArt).Assembly.GetManifestResourceStream(name)
+                    ?? throw new InvalidOperationException($"forge: the style painting {name} is missing (run tools/style-cards.sh)");
+                bmp = SKBitmap.Decode(stream) ?? throw new InvalidDataException($"forge: the style painting {name} does not decode");
+                Paintings[code] = bmp;
+            }
+
+            return bmp;
+        }
     }
 
     /// <summary>Style card: a calm gradient on the left for the name and description texts, the painting on the right.</summary>
@@ -370,7 +255,7 @@ internal static class AiArt
             using var l = Shapes.Round(left, 22);
             Ink.Flat(c, l, Ink.White, 0);
             c.Save(); c.ClipPath(l, SKClipOperation.Intersect, true);
-            Portrait.Draw(c, 3, left.MidX, left.MidY + 20, 0.5f);
+            Sheets.AvatarPortrait.Draw(c, 3, left.MidX, left.MidY - 6, 0.42f);
             c.Restore();
             Ink.Curve(c, l, 4);
             Glyphs.Wand(c, EntryW * 0.46f + 236, 150, 34);

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Quenbry.Forge.Ui;
 
 /// <summary>
-/// The 8 shared speech bubbles (items 933001..933008), 420 x 300: white shapes with the house outline,
+/// The 12 shared speech bubbles (items 933001..933012), 420 x 300: white shapes with the house outline,
 /// a soft shade and a tail, leaving the middle free for the bubble's text.
 /// </summary>
 internal static class BubbleArt
@@ -12,13 +12,17 @@ internal static class BubbleArt
     public const int FirstId = 933001;
     const float W = 5f;
 
-    public static readonly string[] Names = { "round", "cloud", "shout", "heart", "rectangle", "thought", "flower", "whisper" };
+    public static readonly string[] Names = { "round", "cloud", "shout", "heart", "rectangle", "thought", "flower", "whisper", "star", "cat", "label", "message" };
 
     public static void Draw(SKCanvas c, int index)
     {
         using var shape = Shape(index);
         Ink.Shadow(c, shape, 6, 7, 55);
-        var fill = index switch { 2 => new SKColor(0xFF, 0xFB, 0xE6), 3 => new SKColor(0xFF, 0xF2, 0xF7), _ => Ink.White };
+        var fill = index switch
+        {
+            2 or 8 => new SKColor(0xFF, 0xFB, 0xE6), 3 => new SKColor(0xFF, 0xF2, 0xF7), 10 => new SKColor(0xF4, 0xFF, 0xF8), 11 => new SKColor(0xEC, 0xF6, 0xFF),
+            _ => Ink.White,
+        };
         c.Save();
         c.ClipPath(shape, SKClipOperation.Intersect, true);
         using (var f = Ink.Fill(Ink.Shade(fill, 0.06f))) c.DrawPath(shape, f);
@@ -57,6 +61,34 @@ internal static class BubbleArt
                 }
             case 6:
                 Ink.Dot(c, 210, 32, 7, Ink.Rose);
+                break;
+            case 8:
+                KitArt.Sparkle(c, 52, 58, 14, Ink.Yellow, 3.5f);
+                KitArt.Sparkle(c, 372, 246, 11, Ink.Yellow, 3.5f);
+                break;
+            case 9:
+                // Inner ears, whiskers and a little nose at the bottom edge.
+                foreach (var s in new[] { -1f, 1f })
+                {
+                    using var inner = Shapes.Poly(210 + s * 102, 76, 210 + s * 90, 40, 210 + s * 62, 70);
+                    Ink.Flat(c, inner, Ink.Rose, 0);
+                    Ink.Seg(c, 210 + s * 168, 150, 210 + s * 204, 140, 4);
+                    Ink.Seg(c, 210 + s * 168, 166, 210 + s * 206, 170, 4);
+                }
+                break;
+            case 10:
+                {
+                    using var inner = Shapes.Round(46, 46, 328, 188, 24);
+                    using var dash = Ink.Stroke(Ink.Mint, 4);
+                    using var effect = SKPathEffect.CreateDash(new[] { 12f, 9f }, 0);
+                    dash.PathEffect = effect;
+                    c.DrawPath(inner, dash);
+                    using var heart = Shapes.Heart(210, 30, 16);
+                    Ink.Blob(c, heart, Ink.Pink, 3.5f, 0.5f, false);
+                    break;
+                }
+            case 11:
+                foreach (var x in new[] { 296f, 318f, 340f }) Ink.Dot(c, x, 206, 7, Ink.Sky);
                 break;
         }
     }
@@ -117,8 +149,47 @@ internal static class BubbleArt
                     using var t = Shapes.Poly(300, 220, 356, 292, 250, 240);
                     return Shapes.Union(m, t);
                 }
-            default:
+            case 7:
                 { using var r = Shapes.Round(24, 40, 372, 190, 95); using var t = Shapes.Poly(300, 214, 340, 286, 250, 226); return Shapes.Union(r, t); }
+            case 8:
+                {
+                    // A wide, soft star: its body holds the text, its points stay short.
+                    using var st = Shapes.Star(210, 150, 150, 104, 5, -90, 0.45f);
+                    using var m = new SKPath(st); m.Transform(SKMatrix.CreateScale(1.32f, 0.9f, 210, 150));
+                    return new SKPath(m);
+                }
+            case 9:
+                {
+                    using var head = Shapes.Oval(210, 156, 176, 108);
+                    using var earL = Shapes.Rounded(new SKPoint[] { new(80, 100), new(118, 16), new(172, 70) }, 0.18f);
+                    using var earR = Shapes.Rounded(new SKPoint[] { new(248, 70), new(302, 16), new(340, 100) }, 0.18f);
+                    using var t = Shapes.Poly(290, 240, 330, 296, 240, 258);
+                    using var a = Shapes.Union(head, earL);
+                    using var b = Shapes.Union(a, earR);
+                    return Shapes.Union(b, t);
+                }
+            case 10:
+                {
+                    // A label with notched corners and a tail at the bottom middle.
+                    using var r = Shapes.Round(28, 30, 364, 216, 30);
+                    var cut = new SKPath(r);
+                    foreach (var (x, y) in new[] { (28f, 30f), (392f, 30f), (28f, 246f), (392f, 246f) })
+                    {
+                        using var notch = Shapes.Circle(x, y, 22);
+                        using var d = Shapes.Diff(cut, notch);
+                        cut.Dispose(); cut = new SKPath(d);
+                    }
+                    using var t = Shapes.Poly(180, 240, 210, 292, 240, 240);
+                    var res = Shapes.Union(cut, t); cut.Dispose(); return res;
+                }
+            default:
+                {
+                    // A phone message: rounded box with its tail curling from the lower right.
+                    using var r = Shapes.Round(22, 28, 360, 210, 56);
+                    using var t = new SKPath();
+                    t.MoveTo(300, 220); t.QuadTo(350, 270, 404, 282); t.QuadTo(372, 250, 370, 200); t.Close();
+                    return Shapes.Union(r, t);
+                }
         }
     }
 }

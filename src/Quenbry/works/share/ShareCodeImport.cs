@@ -27,10 +27,14 @@ public static class ShareCodeImport
     /// </summary>
     public static AvatarDressData? Paste(Stage? stage, Node host)
     {
-        var result = ShareCode.Decode(Clipboard.GetText(stage), DressData.Instance);
+        var text = Clipboard.GetText(stage, out var unreadable);
+        // A clipboard the window could not read holds something, most often far too much for a code: not "no code".
+        var result = unreadable ? ShareCodeResult.Fail(ShareCodeError.Damaged) : ShareCode.Decode(text, DressData.Instance);
         if (result.Work is not { } work)
         {
-            Log.Info($"The pasted text is not a usable share code: {result.Error}.");
+            Log.Info(unreadable
+                ? "The clipboard holds something the window could not read (too big for a share code)."
+                : $"The pasted text is not a usable share code: {result.Error}.");
             GardenTools.ShowToastTip(ToastType.LangID, result.ToastTextId);
             return null;
         }

@@ -81,6 +81,9 @@ public class ShareAndDressAgainTests
     [InlineData("newer", 14010)]
     [InlineData("unknown", 14011)]
     [InlineData("empty", 14012)]
+    [InlineData("far too long", 14009)]
+    // The window's clipboard gives no text for a selection it cannot take (10 MB on X11) but knows one is there.
+    [InlineData("unreadable", 14009)]
     public void A_refused_code_says_why_and_changes_nothing(string kind, int toast)
     {
         using var s = WorksList(() => RichWork(3));
@@ -91,9 +94,11 @@ public class ShareAndDressAgainTests
             "changed" => code[..10] + (code[10] == 'A' ? 'B' : 'A') + code[11..],
             "newer" => Reversion(code),
             "unknown" => ShareCode.Encode(Spoiled(work)),
+            "far too long" => code + new string('A', 10_000_000),
             _ => "",
         };
         Clipboard.SetText(s.Game.Stage, text);
+        ((MemoryHostServices)s.Game.Stage.Host!).ClipboardUnreadable = kind == "unreadable";
         var pictures = Directory.GetFiles(WorksData.PictureFolder).Length;
 
         s.Step("press Paste code", () => s.Click(s.InMain("Middle/WorksPanel/pasteBtn")));
