@@ -50,7 +50,7 @@ internal static partial class Sdl
     /// The clipboard's text, or null where the clipboard holds no text. <paramref name="unreadable"/> is set when it
     /// holds something SDL could not deliver: on X11, SDL answers an empty text both for a selection too big for one
     /// transfer (sent in parts, which it does not take) and for an owner that did not answer within its second, so an
-    /// empty answer with an owner there, or with SDL's time-out, is not an empty clipboard.
+    /// empty answer after SDL's time-out, or with an owner that still offers a text, is not an empty clipboard.
     /// </summary>
     public static string? GetClipboardText(out bool unreadable)
     {
@@ -78,7 +78,7 @@ internal static partial class Sdl
                 return text;
             }
 
-            unreadable = Marshal.PtrToStringUTF8(SDL_GetError()) == "Selection timeout" || X11ClipboardHasOwner();
+            unreadable = Marshal.PtrToStringUTF8(SDL_GetError()) == "Selection timeout" || X11ClipboardHoldsUnreadText();
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -88,10 +88,15 @@ internal static partial class Sdl
     }
 
     private static IntPtr _x11Display;
+    private static nuint _x11Window;
     private static bool _x11Tried;
 
-    /// <summary>Whether some window owns the X11 clipboard (asked over a connection of our own; false off X11).</summary>
-    private static bool X11ClipboardHasOwner()
+    /// <summary>
+    /// Whether the X11 clipboard's owner offers a text SDL could not take: asked again over a connection and a
+    /// window of our own, the answer's header alone tells a text sent in parts (or one too long for a single read)
+    /// from an empty one; an owner that offers no text at all (a picture) is no text. False off X11.
+    /// </summary>
+    private static unsafe bool X11ClipboardHoldsUnreadText()
     {
         try
         {
@@ -104,21 +109,73 @@ internal static partial class Sdl
             {
                 _x11Tried = true;
                 _x11Display = X11.XOpenDisplay(IntPtr.Zero);
+                if (_x11Display != IntPtr.Zero)
+                {
+                    _x11Window = X11.XCreateSimpleWindow(_x11Display, X11.XDefaultRootWindow(_x11Display), 0, 0, 1, 1, 0, 0, 0);
+                }
             }
 
-            if (_x11Display == IntPtr.Zero)
+            if (_x11Display == IntPtr.Zero || _x11Window == 0)
             {
                 return false;
             }
 
-            var clipboard = X11.XInternAtom(_x11Display, "CLIPBOARD", 0);
-            return clipboard != 0 && X11.XGetSelectionOwner(_x11Display, clipboard) != 0;
+            var d = _x11Display;
+            var clipboard = X11.XInternAtom(d, "CLIPBOARD", 0);
+            if (X11.XGetSelectionOwner(d, clipboard) == 0)
+            {
+                return false;
+            }
+
+            var utf8 = X11.XInternAtom(d, "UTF8_STRING", 0);
+            var property = X11.XInternAtom(d, "QUENBRY_CLIPBOARD", 0);
+            X11.XConvertSelection(d, clipboard, utf8, property, _x11Window, 0);
+            X11.XFlush(d);
+
+            // An XEvent is 24 longs; a SelectionNotify's property (None when the owner has no text) sits at byte 56.
+            var ev = stackalloc byte[192];
+            var until = Environment.TickCount64 + 1000;
+            while (X11.XCheckTypedWindowEvent(d, _x11Window, SelectionNotify, ev) == 0)
+            {
+                if (Environment.TickCount64 > until)
+                {
+                    // The owner is there and does not answer in time: something is there that cannot be read.
+                    return true;
+                }
+
+                Thread.Sleep(5);
+            }
+
+            if (*(nuint*)(ev + 56) == 0)
+            {
+                return false;
+            }
+
+            if (X11.XGetWindowProperty(d, _x11Window, property, 0, 0, 0, 0, out var type, out _, out _, out var after, out var data) != 0)
+            {
+                return false;
+            }
+
+            if (data != IntPtr.Zero)
+            {
+                X11.XFree(data);
+            }
+
+            var inParts = type == X11.XInternAtom(d, "INCR", 0);
+            if (!inParts)
+            {
+                X11.XDeleteProperty(d, _x11Window, property);
+            }
+
+            return inParts || (type == utf8 && after > 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
     }
+
+    private const int SelectionNotify = 31;
 
     public static bool SetClipboardText(string text)
     {
@@ -359,7 +416,7 @@ internal static partial class Sdl
     private static partial void SDL_GL_GetDrawableSize(IntPtr window, out int w, out int h);
 }
 
-/// <summary>The three Xlib calls the clipboard check needs (the library SDL's X11 driver has loaded already).</summary>
+/// <summary>The Xlib calls the clipboard check needs (the library SDL's X11 driver has loaded already).</summary>
 internal static partial class X11
 {
     private const string Lib = "libX11.so.6";
@@ -372,4 +429,28 @@ internal static partial class X11
 
     [LibraryImport(Lib)]
     public static partial nuint XGetSelectionOwner(IntPtr display, nuint selection);
+
+    [LibraryImport(Lib)]
+    public static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport(Lib)]
+    public static partial nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint borderWidth, nuint border, nuint background);
+
+    [LibraryImport(Lib)]
+    public static partial int XConvertSelection(IntPtr display, nuint selection, nuint target, nuint property, nuint requestor, nuint time);
+
+    [LibraryImport(Lib)]
+    public static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Lib)]
+    public static unsafe partial int XCheckTypedWindowEvent(IntPtr display, nuint window, int type, byte* ev);
+
+    [LibraryImport(Lib)]
+    public static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint reqType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [LibraryImport(Lib)]
+    public static partial int XFree(IntPtr data);
+
+    [LibraryImport(Lib)]
+    public static partial int XDeleteProperty(IntPtr display, nuint window, nuint property);
 }
