@@ -12,6 +12,7 @@ namespace Quenbry.Rewards;
 /// (<see cref="FunctionNmaeType.DressPanel"/>), or delete a saved work (<see cref="FunctionNmaeType.DelRole"/>,
 /// with the work's number as second parameter).
 /// </summary>
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows, CloseButton = "bg/closeBtn")]
 public sealed class HintPanel : PanelBase
 {
     public const string LayoutPath = "Public/HintPanel";
@@ -28,11 +29,17 @@ public sealed class HintPanel : PanelBase
         set => Deleting.Value = value;
     }
 
+    [Node("bg/Text")]
     public Text? text;
+    [Node("bg/title/Text")]
     public Text? titleText;
+    [Node("bg/yesBtn")]
     public Button? yesBtn;
+    [Node("bg/yesBtn/Text")]
     public Text? yseText;
+    [Node("bg/closeBtn")]
     public Button? closeBtn;
+    [Node("bg/closeBtn/Text")]
     public Text? closeText;
 
     /// <summary>The question asked; −1 before the pop-up is shown.</summary>
@@ -41,26 +48,11 @@ public sealed class HintPanel : PanelBase
     /// <summary>The work to delete (<see cref="FunctionNmaeType.DelRole"/>).</summary>
     public int roleID;
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
-
     public override void Inited()
     {
-        var v = View;
-        text = v.Find<Text>("bg/Text");
-        titleText = v.Find<Text>("bg/title/Text");
-        yesBtn = v.Find<Button>("bg/yesBtn");
-        yseText = v.Find<Text>("bg/yesBtn/Text");
-        closeBtn = v.Find<Button>("bg/closeBtn");
-        closeText = v.Find<Text>("bg/closeBtn/Text");
-        yseText.Content = Tools.GetLanguage(10011);
-        closeText.Content = Tools.GetLanguage(10012);
-        yesBtn.AddListener(OnYes);
-        closeBtn.AddListener(Close);
+        yseText!.Content = Tools.GetLanguage(10011);
+        closeText!.Content = Tools.GetLanguage(10012);
+        yesBtn!.AddListener(OnYes);
     }
 
     public override void OnShow(List<object> para)

@@ -7,24 +7,33 @@ namespace Quenbry.Ads;
 /// <summary>
 /// The fake-ad window of the test back end: a "Video" card (rewarded video or interstitial) with its two
 /// buttons, "finishBtn" (watched to the end) and "earlyBtn" (closed early, no reward), and a "Banner"
-/// strip. It closes itself when neither is visible.
+/// strip. It closes itself when neither is visible. Opened with the kind of ad it fakes.
 /// </summary>
-public sealed class TestAdPanel : PanelBase
+// The ad layer, in front of every window: a video asked for from a pop-up (the sign-in's catch-up
+// days, the reward pop-up's screens) would otherwise open behind it, out of the player's reach.
+[Panel("Panel/TestAdPanel", Order = PanelOrder.CanvasAD)]
+public sealed class TestAdPanel : PanelBase<TestADType>
 {
     public const string VideoTitle = "激励视频";
     public const string InsertTitle = "插屏广告";
 
     public TestADType viewType = TestADType.Banner;
 
+    [Node("Video")]
     public Node? video;
 
+    [Node("Banner")]
     public Node? banner;
 
     /// <summary>The active back end when it is the test one, else null.</summary>
     public ADS_TestSDK? sdkInstance;
 
-    private Text? _adName;
-    private bool _listening;
+    [Node("Video/adName")]
+    public Text? adName;
+    [Node("Video/earlyBtn")]
+    public Button? earlyBtn;
+    [Node("Video/finishBtn")]
+    public Button? finishBtn;
 
     /// <summary>While the fake video plays it keeps the keys from the screens behind; Esc closes it early (no reward), as its button does.</summary>
     public override bool OnKey(Engine.Input.KeyEvent e)
@@ -42,33 +51,21 @@ public sealed class TestAdPanel : PanelBase
         return true;
     }
 
-    public override void OnInit()
-    {
-        PanelPath = "Panel/TestAdPanel";
-        // The ad layer, in front of every window: a video asked for from a pop-up (the sign-in's catch-up
-        // days, the reward pop-up's screens) would otherwise open behind it, out of the player's reach.
-        panelOrder = PanelOrder.CanvasAD;
-        cacheType = CacheType.RealTime;
-    }
+    protected override TestADType DefaultArgs => TestADType.Video;
 
     public override void Inited()
     {
-        video = View.Find("Video");
-        banner = View.Find("Banner");
-        video.SetActive(false);
-        banner.SetActive(false);
-        _adName = View.Find<Text>("Video/adName");
+        video!.SetActive(false);
+        banner!.SetActive(false);
         sdkInstance = AdsController.Instance.AdsInstance as ADS_TestSDK;
-        View.Find<Button>("Video/earlyBtn").AddListener(OnEarly);
-        View.Find<Button>("Video/finishBtn").AddListener(OnFinish);
-        EventCenter.AddListener(EventType.HideBanner, OnHideBanner);
-        EventCenter.AddListener(Frame.EventType.UpdateMainText, OnLanguageChanged);
-        _listening = true;
+        earlyBtn!.AddListener(OnEarly);
+        finishBtn!.AddListener(OnFinish);
+        Subscriptions.Listen(EventType.HideBanner, OnHideBanner);
+        Subscriptions.Listen(Frame.EventType.UpdateMainText, OnLanguageChanged);
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(TestADType kind)
     {
-        var kind = para.Count > 0 && para[0] is TestADType t ? t : TestADType.Video;
         if (kind == TestADType.Banner)
         {
             if (banner!.ActiveSelf)
@@ -86,7 +83,7 @@ public sealed class TestAdPanel : PanelBase
 
         viewType = kind;
         video!.SetActive(true);
-        _adName!.Content = kind == TestADType.Video ? VideoTitle : InsertTitle;
+        adName!.Content = kind == TestADType.Video ? VideoTitle : InsertTitle;
     }
 
     private void OnFinish()
@@ -172,17 +169,5 @@ public sealed class TestAdPanel : PanelBase
         {
             Close();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_listening)
-        {
-            _listening = false;
-            EventCenter.RemoveListener(EventType.HideBanner, OnHideBanner);
-            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, OnLanguageChanged);
-        }
-
-        base.OnDestroy();
     }
 }

@@ -18,7 +18,7 @@ public sealed class HouseAdScreen : IHouseAdScreen
     }
 
     public void ShowBanner(HouseCreative creative, Action onClick) =>
-        PanelController.Instance.Open<HouseBannerPanel>(creative, (Action)(() =>
+        PanelController.Instance.Open<HouseBannerPanel>(new HouseBanner(creative, () =>
         {
             onClick();
             OpenFeature(creative);

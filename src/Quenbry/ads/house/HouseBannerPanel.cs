@@ -8,46 +8,42 @@ namespace Quenbry.Ads;
 /// <summary>
 /// The house network's native banner: a designed strip at the bottom of every screen, drawn from the
 /// layout the adapter names. It stays open while the banner is shown; a language switch rewrites it.
+/// Opened with a <see cref="HouseBanner"/>; opened without one it keeps the creative it shows.
 /// </summary>
-public sealed class HouseBannerPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasAD)]
+public sealed class HouseBannerPanel : PanelBase<HouseBanner?>
 {
     public const string LayoutPath = "Ads/" + ADS_Mediation.NativeBannerLayout;
 
-    private Image? _art;
-    private Text? _title;
-    private Text? _text;
+    [Node("Banner/art")]
+    public Image? art;
+    [Node("Banner/title")]
+    public Text? title;
+    [Node("Banner/text")]
+    public Text? text;
+    [Node("Banner")]
+    public Button? strip;
     private Action? _onClick;
-    private bool _listening;
 
     /// <summary>The creative on the strip.</summary>
     public HouseCreative? Creative { get; private set; }
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        panelOrder = PanelOrder.CanvasAD;
-        cacheType = CacheType.RealTime;
-    }
+    protected override HouseBanner? DefaultArgs => null;
 
     public override void Inited()
     {
-        var v = View;
-        _art = v.Find<Image>("Banner/art");
-        _title = v.Find<Text>("Banner/title");
-        _text = v.Find<Text>("Banner/text");
-        v.Find<Button>("Banner").AddListener(() => _onClick?.Invoke());
-        EventCenter.AddListener(Frame.EventType.UpdateMainText, Fill);
-        _listening = true;
+        strip!.AddListener(() => _onClick?.Invoke());
+        Subscriptions.Listen(Frame.EventType.UpdateMainText, Fill);
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(HouseBanner? banner)
     {
-        if (para.Count > 0 && para[0] is HouseCreative c)
+        if (banner != null)
         {
-            Creative = c;
+            Creative = banner.Creative;
         }
 
-        _onClick = para.Count > 1 ? para[1] as Action : null;
+        _onClick = banner?.OnClick;
         Fill();
     }
 
@@ -58,19 +54,11 @@ public sealed class HouseBannerPanel : PanelBase
             return;
         }
 
-        Helper.ShowGroupSprite(_art!, HouseCreative.Group, Creative.BannerSprite);
-        _title!.Content = Tools.GetLanguage(Creative.TitleId);
-        _text!.Content = Tools.GetLanguage(Creative.TextId);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_listening)
-        {
-            _listening = false;
-            EventCenter.RemoveListener(Frame.EventType.UpdateMainText, Fill);
-        }
-
-        base.OnDestroy();
+        Helper.ShowGroupSprite(art!, HouseCreative.Group, Creative.BannerSprite);
+        title!.Content = Tools.GetLanguage(Creative.TitleId);
+        text!.Content = Tools.GetLanguage(Creative.TextId);
     }
 }
+
+/// <summary>What the banner strip shows, and what a press on it does.</summary>
+public sealed record HouseBanner(HouseCreative Creative, Action? OnClick);

@@ -15,25 +15,37 @@ namespace Quenbry.Works;
 /// delete the work (asked through the hint pop-up) or take a new picture of it. The AI creation button
 /// shows only when the AI screens are part of the build.
 /// </summary>
-public sealed class WorksShowWindows : PanelBase
+[Panel("Main/WorksShowWindows", Order = PanelOrder.CanvasWindows, CloseButton = "closeBtn")]
+public sealed class WorksShowWindows : PanelBase<AvatarDressData>
 {
     /// <summary>The miniature's place and scale in the window.</summary>
     public static readonly Vector2 MiniaturePosition = new(0, 110);
 
     public const float MiniatureScale = 0.62f;
 
+    [Node("closeBtn")]
     public Button? closeBtn;
+    [Node("delBtn")]
     public Button? delBtn;
+    [Node("editBtn")]
     public Button? editBtn;
+    [Node("photoBtn")]
     public Button? photoBtn;
 
     /// <summary>Copies the work's share code; opens the work in the editor again.</summary>
+    [Node("copyBtn", Optional = true)]
     public Button? copyBtn;
 
+    [Node("againBtn", Optional = true)]
     public Button? againBtn;
+    [Node("InputField")]
     public InputField? inputField;
+    [Node("InputField/nameBtn")]
     public Button? nameBtn;
+    [Node("Text")]
     public Text? titleText;
+    [Node("frame")]
+    public Node? frame;
 
     /// <summary>The work shown.</summary>
     public AvatarDressData? data;
@@ -41,49 +53,33 @@ public sealed class WorksShowWindows : PanelBase
     /// <summary>The miniature of <see cref="data"/>.</summary>
     public DressPre? dressPre;
 
-    public override void OnInit()
-    {
-        PanelPath = "Main/WorksShowWindows";
-        panelOrder = PanelOrder.CanvasWindows;
-        cacheType = CacheType.RealTime;
-    }
+    protected override AvatarDressData DefaultArgs => new();
 
     public override void Inited()
     {
-        var v = View;
-        closeBtn = v.Find<Button>("closeBtn");
-        delBtn = v.Find<Button>("delBtn");
-        editBtn = v.Find<Button>("editBtn");
-        photoBtn = v.Find<Button>("photoBtn");
-        inputField = v.Find<InputField>("InputField");
-        nameBtn = v.Find<Button>("InputField/nameBtn");
-        titleText = v.Find<Text>("Text");
-
-        closeBtn.AddListener(Close);
-        nameBtn.AddListener(inputField.ActivateInputField);
-        delBtn.AddListener(OnDelete);
-        photoBtn.AddListener(OnPhoto);
-        copyBtn = v.TryFind("copyBtn")?.GetComponent<Button>();
+        var input = inputField!;
+        nameBtn!.AddListener(input.ActivateInputField);
+        delBtn!.AddListener(OnDelete);
+        photoBtn!.AddListener(OnPhoto);
         copyBtn?.AddListener(OnCopyCode);
-        againBtn = v.TryFind("againBtn")?.GetComponent<Button>();
         againBtn?.AddListener(OnDressAgain);
-        inputField.OnEndEdit += SaveName;
+        input.OnEndEdit += SaveName;
 
         // The layout hides the AI button; every work offers it.
-        editBtn.Node.SetActive(true);
+        editBtn!.Node.SetActive(true);
         editBtn.AddListener(OnAi);
 
-        titleText.Content = Tools.GetLanguage(10002);
+        titleText!.Content = Tools.GetLanguage(10002);
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(AvatarDressData work)
     {
-        data = para.Count > 0 && para[0] is AvatarDressData d ? d : new AvatarDressData();
+        data = work;
         dressPre?.root.Destroy();
         var node = HomeLayouts.Instantiate(DressPre.LayoutPath, View);
 
         // In front of the window's frame, behind nothing the player presses.
-        node.SetSiblingIndex(View.Find("frame").SiblingIndex + 1);
+        node.SetSiblingIndex(frame!.SiblingIndex + 1);
         node.LocalPosition = MiniaturePosition;
         node.LocalScale = new Vector2(MiniatureScale);
         dressPre = new DressPre(node, data);
