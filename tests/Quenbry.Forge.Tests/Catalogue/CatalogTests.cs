@@ -54,7 +54,7 @@ public class CatalogTests
     [Fact]
     public void SharedItemsAndDeleteCellsAreOfferedToEverySet()
     {
-        Assert.All(Enumerable.Range(929001, 24), id => Assert.Equal((0, 29, ItemRecord.Decoration), (ById[id].BodyId, ById[id].Slot, ById[id].DressModel)));
+        Assert.All(Enumerable.Range(929001, Catalog.StickerCount), id => Assert.Equal((0, 29, ItemRecord.Decoration), (ById[id].BodyId, ById[id].Slot, ById[id].DressModel)));
         Assert.All(Enumerable.Range(933001, Catalog.BubbleCount), id => Assert.Equal((0, 33, ItemRecord.Dialog), (ById[id].BodyId, ById[id].Slot, ById[id].DressModel)));
         var backgrounds = Enumerable.Range(930001, Catalog.BackgroundCount).Select(id => ById[id]).ToList();
         Assert.All(backgrounds, r => Assert.Equal(ItemRecord.BackgroundUp, r.DressModel));

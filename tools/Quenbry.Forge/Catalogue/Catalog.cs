@@ -16,8 +16,8 @@ public static class Catalog
         [18] = 4, [19] = 3, [20] = 4, [21] = 4, [22] = 3, [23] = 4, [24] = 6, [25] = 5, [28] = 5,
     };
 
-    /// <summary>Stickers 929001-929024.</summary>
-    public const int StickerCount = 24;
+    /// <summary>Stickers 929001-929040.</summary>
+    public const int StickerCount = 40;
 
     /// <summary>Speech bubbles 933001-933012.</summary>
     public const int BubbleCount = 12;
@@ -104,7 +104,8 @@ public static class Catalog
             switch (slot.Id)
             {
                 case 29:
-                    AddShared(list, slot, StickerCount, ItemRecord.Decoration, lockedFrom: 17);
+                    // Stickers of the second round are free (a locked one would join the sign-in's last day).
+                    AddShared(list, slot, StickerCount, ItemRecord.Decoration, lockedFrom: 17, lockedTo: 24);
                     break;
                 case 30:
                     for (var n = 1; n <= BackgroundCount; n++)
@@ -131,11 +132,11 @@ public static class Catalog
         return list;
     }
 
-    private static void AddShared(List<ItemRecord> list, SlotDef slot, int count, int model, int lockedFrom)
+    private static void AddShared(List<ItemRecord> list, SlotDef slot, int count, int model, int lockedFrom, int lockedTo = int.MaxValue)
     {
         for (var n = 1; n <= count; n++)
         {
-            list.Add(new ItemRecord(ItemRecord.MakeId(9, slot.Id, n), 0, slot.Id, slot.Layer, n >= lockedFrom ? 1 : 0, true, model, 0, false));
+            list.Add(new ItemRecord(ItemRecord.MakeId(9, slot.Id, n), 0, slot.Id, slot.Layer, n >= lockedFrom && n <= lockedTo ? 1 : 0, true, model, 0, false));
         }
     }
 }

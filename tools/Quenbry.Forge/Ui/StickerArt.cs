@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Quenbry.Forge.Ui;
 
 /// <summary>
-/// The 24 shared stickers (items 929001..929024): die-cut sticker drawings with a white border and a
+/// The 40 shared stickers (items 929001..929040): die-cut sticker drawings with a white border and a
 /// soft shadow, 240 x 240 each, drawn in a local box of -100..100.
 /// </summary>
 internal static class StickerArt
@@ -17,6 +17,8 @@ internal static class StickerArt
         "heart", "star", "flower", "cat face", "sparkles", "cupcake", "rainbow", "cloud", "music notes", "bow",
         "crown", "moon", "sun", "butterfly", "strawberry", "ice cream", "lollipop", "balloons", "gem", "paw",
         "love letter", "bunny", "clover", "shooting star",
+        "bubble tea", "donut", "ghost", "pumpkin", "snowflake", "sakura", "cherries", "bear face",
+        "camera", "lips", "planet", "mushroom", "candy", "teacup", "onigiri", "lightning",
     };
 
     public static void Draw(SKCanvas c, int index) => DieCut(c, Size, cv =>
@@ -265,7 +267,7 @@ internal static class StickerArt
                     Ink.Dot(c, 0, 0, 8, Ink.Shade(Ink.Leaf, 0.2f));
                     break;
                 }
-            default:
+            case 23:
                 {
                     using var trail = new SKPath(); trail.MoveTo(-96, 70); trail.QuadTo(-40, 50, 10, -6); trail.LineTo(30, 16); trail.QuadTo(-20, 70, -96, 70); trail.Close();
                     Ink.Flat(c, trail, Ink.Lavender, W);
@@ -273,6 +275,193 @@ internal static class StickerArt
                     Ink.Flat(c, trail2, Ink.Sky, W);
                     using var st = Shapes.Star(38, -30, 64, 30, 5, -80, 0.2f); Ink.Blob(c, st, Ink.Yellow, W);
                     Face(c, 38, -22, 0.6f);
+                    break;
+                }
+            default: Later(c, i - 24); break;
+        }
+    }
+
+    /// <summary>The stickers of the second round (929025 on).</summary>
+    static void Later(SKCanvas c, int i)
+    {
+        switch (i)
+        {
+            case 0:
+                {
+                    Ink.Seg(c, 16, -40, 40, -104, 20); Ink.Seg(c, 16, -40, 40, -104, 11, Ink.HotPink);
+                    using var cup = Shapes.Rounded(new SKPoint[] { new(-62, -44), new(62, -44), new(46, 96), new(-46, 96) }, 0.12f);
+                    Ink.Blob(c, cup, new SKColor(0xF6, 0xDC, 0xC4), W);
+                    foreach (var (x, y) in new[] { (-26f, 70f), (0f, 78f), (26f, 70f), (-14f, 50f), (14f, 52f), (-34f, 44f), (34f, 46f) }) Ink.Dot(c, x, y, 10, Ink.Ink2);
+                    using var lid = Shapes.Round(-72, -60, 144, 24, 12); Ink.Blob(c, lid, Ink.Pink, W, 0.5f, false);
+                    Face(c, 0, 0, 0.8f);
+                    break;
+                }
+            case 1:
+                {
+                    using var ring = Shapes.Diff(Shapes.Circle(0, 0, 88), Shapes.Circle(0, 0, 30));
+                    Ink.Blob(c, ring, Ink.Peach, W);
+                    using var icing = Shapes.Diff(Shapes.Scallop(0, -4, 76, 9, 10), Shapes.Circle(0, 0, 38));
+                    Ink.Blob(c, icing, Ink.Pink, W);
+                    var cols = new[] { Ink.Yellow, Ink.Mint, Ink.Sky, Ink.White };
+                    for (var k = 0; k < 10; k++)
+                    {
+                        var a = k * MathF.Tau / 10 + 0.3f; var r = 56 + (k % 2) * 6;
+                        c.Save(); c.RotateDegrees(k * 47, r * MathF.Cos(a), r * MathF.Sin(a));
+                        using var sp = Shapes.Round(r * MathF.Cos(a) - 8, r * MathF.Sin(a) - 3, 16, 6, 3); Ink.Flat(c, sp, cols[k % 4], 0);
+                        c.Restore();
+                    }
+                    break;
+                }
+            case 2:
+                {
+                    using var g = new SKPath();
+                    g.MoveTo(-70, 80); g.LineTo(-70, -10); g.CubicTo(-70, -110, 70, -110, 70, -10); g.LineTo(70, 80);
+                    for (var k = 0; k < 4; k++) g.QuadTo(70 - k * 35 - 17.5f, 58, 70 - (k + 1) * 35, 80);
+                    g.Close();
+                    Ink.Blob(c, g, Ink.White, W);
+                    Ink.Dot(c, -26, -16, 10, Ink.Line); Ink.Dot(c, 26, -16, 10, Ink.Line);
+                    using (var m = Shapes.Oval(0, 16, 12, 16)) Ink.Flat(c, m, Ink.Ink2, 0);
+                    Ink.Dot(c, -44, 6, 10, Ink.A(Ink.Pink, 150)); Ink.Dot(c, 44, 6, 10, Ink.A(Ink.Pink, 150));
+                    break;
+                }
+            case 3:
+                {
+                    using var body = Shapes.Union(Shapes.Oval(-34, 16, 54, 72), Shapes.Union(Shapes.Oval(34, 16, 54, 72), Shapes.Oval(0, 16, 56, 78)));
+                    Ink.Blob(c, body, new SKColor(0xFF, 0x9A, 0x4A), W);
+                    using var rib1 = Shapes.Arc(-18, 16, 64, 240, 60); Ink.Curve(c, rib1, 4);
+                    using var rib2 = Shapes.Arc(18, 16, 64, 240, 60); Ink.Curve(c, rib2, 4);
+                    using var stem = Shapes.Round(-10, -80, 20, 30, 6); Ink.Blob(c, stem, Ink.Leaf, W, 0.5f, false);
+                    using var e1 = Shapes.Poly(-46, 6, -16, 6, -31, -22); Ink.Flat(c, e1, Ink.Ink2, 0);
+                    using var e2 = Shapes.Poly(16, 6, 46, 6, 31, -22); Ink.Flat(c, e2, Ink.Ink2, 0);
+                    using var m = new SKPath(); m.MoveTo(-44, 30); m.QuadTo(0, 72, 44, 30); m.QuadTo(0, 52, -44, 30); m.Close(); Ink.Flat(c, m, Ink.Ink2, 0);
+                    break;
+                }
+            case 4:
+                {
+                    for (var k = 0; k < 6; k++)
+                    {
+                        c.Save(); c.RotateDegrees(k * 60);
+                        Ink.Seg(c, 0, 0, 0, -88, 22); Ink.Seg(c, 0, -54, -24, -76, 22); Ink.Seg(c, 0, -54, 24, -76, 22);
+                        c.Restore();
+                    }
+                    for (var k = 0; k < 6; k++)
+                    {
+                        c.Save(); c.RotateDegrees(k * 60);
+                        Ink.Seg(c, 0, 0, 0, -88, 12, Ink.Sky); Ink.Seg(c, 0, -54, -24, -76, 12, Ink.Sky); Ink.Seg(c, 0, -54, 24, -76, 12, Ink.Sky);
+                        c.Restore();
+                    }
+                    using var hub = Shapes.Circle(0, 0, 20); Ink.Blob(c, hub, Ink.White, W);
+                    break;
+                }
+            case 5:
+                {
+                    for (var k = 0; k < 5; k++)
+                    {
+                        c.Save(); c.RotateDegrees(k * 72 + 180);
+                        // A heart turned point inwards: the notch of a cherry-blossom petal at its tip.
+                        using var petal = Shapes.Heart(0, 52, 50);
+                        Ink.Blob(c, petal, new SKColor(0xFF, 0xC6, 0xDC), W, 0.6f, false);
+                        c.Restore();
+                    }
+                    using var mid = Shapes.Circle(0, 0, 20); Ink.Blob(c, mid, Ink.HotPink, W, 0.5f, false);
+                    for (var k = 0; k < 5; k++) { var a = k * MathF.Tau / 5 - MathF.PI / 2; Ink.Dot(c, 30 * MathF.Cos(a), 30 * MathF.Sin(a), 5, Ink.Gold); }
+                    break;
+                }
+            case 6:
+                {
+                    using var st1 = Shapes.Smooth(false, -40, 30, -20, -40, 10, -80); Ink.Curve(c, st1, 7);
+                    using var st2 = Shapes.Smooth(false, 44, 36, 30, -30, 10, -80); Ink.Curve(c, st2, 7);
+                    using var leaf = Shapes.Smooth(true, 10, -80, 50, -104, 86, -88, 50, -70); Ink.Blob(c, leaf, Ink.Leaf, W);
+                    using var a = Shapes.Circle(-44, 52, 42); Ink.Blob(c, a, Ink.Coral, W);
+                    using var b = Shapes.Circle(46, 58, 42); Ink.Blob(c, b, Ink.Coral, W);
+                    break;
+                }
+            case 7:
+                {
+                    using var ears = Shapes.Union(Shapes.Circle(-60, -56, 30), Shapes.Circle(60, -56, 30));
+                    using var head = Shapes.Union(ears, Shapes.Oval(0, 10, 88, 76));
+                    Ink.Blob(c, head, Ink.Brown, W);
+                    Ink.Dot(c, -60, -56, 14, Ink.Peach); Ink.Dot(c, 60, -56, 14, Ink.Peach);
+                    using var muzzle = Shapes.Oval(0, 34, 36, 26); Ink.Flat(c, muzzle, Ink.Cream, 4);
+                    using var nose = Shapes.Oval(0, 24, 12, 8); Ink.Flat(c, nose, Ink.Ink2, 0);
+                    using var m = Shapes.Line(-10, 42, 0, 48, 10, 42); Ink.Curve(c, m, 4);
+                    Ink.Dot(c, -32, 0, 9, Ink.Line); Ink.Dot(c, 32, 0, 9, Ink.Line);
+                    Ink.Dot(c, -54, 26, 10, Ink.A(Ink.Pink, 150)); Ink.Dot(c, 54, 26, 10, Ink.A(Ink.Pink, 150));
+                    break;
+                }
+            case 8:
+                {
+                    using var top = Shapes.Round(-40, -70, 60, 30, 8); Ink.Blob(c, top, Ink.Lavender, W, 0.5f, false);
+                    using var body = Shapes.Round(-92, -50, 184, 124, 24); Ink.Blob(c, body, Ink.Lavender, W);
+                    using var lens = Shapes.Circle(0, 12, 44); Ink.Blob(c, lens, Ink.White, W);
+                    using var glass = Shapes.Circle(0, 12, 28); Ink.Blob(c, glass, Ink.Sky, W);
+                    Ink.Glint(c, -10, 2, 9, 6);
+                    Ink.Dot(c, 66, -28, 10, Ink.HotPink);
+                    using var h = Shapes.Heart(-64, -24, 14); Ink.Flat(c, h, Ink.Pink, 3);
+                    break;
+                }
+            case 9:
+                {
+                    using var lips = new SKPath();
+                    lips.MoveTo(-92, 0); lips.CubicTo(-60, -50, -20, -60, 0, -30); lips.CubicTo(20, -60, 60, -50, 92, 0);
+                    lips.CubicTo(50, 70, -50, 70, -92, 0); lips.Close();
+                    Ink.Blob(c, lips, Ink.HotPink, W);
+                    using var line = new SKPath(); line.MoveTo(-84, 2); line.QuadTo(0, 22, 84, 2); Ink.Curve(c, line, W);
+                    Ink.Glint(c, -30, 30, 16, 7, 150);
+                    break;
+                }
+            case 10:
+                {
+                    using var back = new SKPath(); back.AddArc(new SKRect(-100, -26, 100, 34), 180, 180); Ink.Curve(c, back, 22); Ink.Curve(c, back, 12, Ink.Gold);
+                    using var planet = Shapes.Circle(0, 0, 60); Ink.Blob(c, planet, Ink.Mint, W);
+                    using var band = Shapes.Arc(0, 70, 80, 235, 70); Ink.Curve(c, band, 10, new SKColor(255, 255, 255, 120));
+                    using var front = new SKPath(); front.AddArc(new SKRect(-100, -26, 100, 34), 0, 180); Ink.Curve(c, front, 22); Ink.Curve(c, front, 12, Ink.Gold);
+                    KitArt.Sparkle(c, 70, -64, 18, Ink.Yellow, 4);
+                    break;
+                }
+            case 11:
+                {
+                    using var stalk = Shapes.Round(-30, -10, 60, 96, 24); Ink.Blob(c, stalk, Ink.Cream, W);
+                    using var cap = new SKPath(); cap.MoveTo(-96, 10); cap.CubicTo(-96, -110, 96, -110, 96, 10); cap.QuadTo(0, 30, -96, 10); cap.Close();
+                    Ink.Blob(c, cap, Ink.Coral, W);
+                    foreach (var (x, y, r) in new[] { (-48f, -26f, 14f), (12f, -56f, 16f), (56f, -16f, 12f), (-8f, -12f, 9f) }) Ink.Dot(c, x, y, r, Ink.White);
+                    Face(c, 0, 40, 0.6f);
+                    break;
+                }
+            case 12:
+                {
+                    using var l = Shapes.Poly(-50, 0, -96, -40, -96, 40); Ink.Blob(c, l, Ink.Yellow, W, 0.5f, false);
+                    using var r = Shapes.Poly(50, 0, 96, -40, 96, 40); Ink.Blob(c, r, Ink.Yellow, W, 0.5f, false);
+                    using var candy = Shapes.Oval(0, 0, 60, 46); Ink.Blob(c, candy, Ink.Violet, W);
+                    using var stripe = Ink.Stroke(new SKColor(255, 255, 255, 200), 9);
+                    foreach (var x in new[] { -24f, 4f, 32f }) { using var sp = Shapes.Arc(x - 40, 0, 44, -30, 60); c.DrawPath(sp, stripe); }
+                    break;
+                }
+            case 13:
+                {
+                    using var saucer = Shapes.Oval(0, 74, 96, 20); Ink.Blob(c, saucer, Ink.White, W);
+                    using var cup = new SKPath(); cup.MoveTo(-70, -20); cup.LineTo(70, -20); cup.CubicTo(70, 60, 40, 74, 0, 74); cup.CubicTo(-40, 74, -70, 60, -70, -20); cup.Close();
+                    using var handle = Shapes.Diff(Shapes.Oval(76, 16, 28, 26), Shapes.Oval(76, 16, 14, 13));
+                    Ink.Blob(c, handle, Ink.Rose, W, 0.5f, false);
+                    Ink.Blob(c, cup, Ink.Rose, W);
+                    using var tea = Shapes.Oval(0, -20, 70, 12); Ink.Flat(c, tea, new SKColor(0xD8, 0x9A, 0x6C), W);
+                    using var h = Shapes.Heart(0, 28, 18); Ink.Flat(c, h, Ink.White, 0);
+                    foreach (var x in new[] { -24f, 20f }) { using var steam = Shapes.Smooth(false, x, -44, x + 12, -64, x, -84, x + 12, -104); Ink.Curve(c, steam, 6, Ink.Lilac); }
+                    break;
+                }
+            case 14:
+                {
+                    using var rice = Shapes.Rounded(new SKPoint[] { new(0, -90), new(92, 76), new(-92, 76) }, 0.3f); Ink.Blob(c, rice, Ink.White, W);
+                    using var nori = Shapes.Round(-40, 24, 80, 58, 8); Ink.Flat(c, nori, new SKColor(0x3E, 0x56, 0x4A), W);
+                    Face(c, 0, -14, 0.75f);
+                    Ink.Dot(c, -34, -2, 9, Ink.A(Ink.Pink, 160)); Ink.Dot(c, 34, -2, 9, Ink.A(Ink.Pink, 160));
+                    break;
+                }
+            default:
+                {
+                    using var bolt = Shapes.Rounded(new SKPoint[] { new(20, -100), new(-60, 10), new(-6, 10), new(-30, 100), new(62, -16), new(8, -16), new(40, -100) }, 0.08f);
+                    Ink.Blob(c, bolt, Ink.Yellow, W);
+                    KitArt.Sparkle(c, -56, -62, 18, Ink.White, 4);
                     break;
                 }
         }
