@@ -32,7 +32,7 @@ public static class Routes
                     Panels().Open(nameof(Main), OpenMainType.OpenTemplete);
                 }
             })
-            .Map<TakePicture>(i => Panels().Open(nameof(CutPanel), i.From))
+            .Map<TakePicture>(i => Panels().Open<CutPanel>(i.From))
             .Map<StartBattle>(_ => Panels().Open(nameof(BattlePanel)))
             .Map<PickBattleWork>(_ => Panels().Open(nameof(BattleWorkPanel)))
             .Map<PlayWebGame>(i => Panels().Open<H5GamePanel>(i))

@@ -15,7 +15,8 @@ namespace Quenbry.Ads;
 /// its end earns the reward, after which "Continue" closes it. The interstitial is a card whose close button
 /// comes after a short delay. Opened with one parameter, the <see cref="HouseAdShow"/>.
 /// </summary>
-public sealed class HouseAdPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasAD, CloseButton = "card/closeBtn")]
+public sealed class HouseAdPanel : PanelBase<HouseAdShow?>
 {
     public const string LayoutPath = "Ads/HouseAdPanel";
 
@@ -25,18 +26,32 @@ public sealed class HouseAdPanel : PanelBase
     private bool _closed;
     private int _shownSeconds = -1;
 
-    private Image? _art;
-    private Node? _countdown;
-    private Text? _countdownText;
-    private Node? _closeBtn;
-    private Node? _claimBtn;
-    private Node? _tryBtn;
-    private Node? _bar;
-    private Node? _hint;
-    private Node? _barFill;
-    private Text? _title;
-    private Text? _text;
-    private Text? _status;
+    [Node("card/art")]
+    public Image? art;
+    [Node("card/art/shine")]
+    public Node? shine;
+    [Node("card/countdown")]
+    public Node? countdown;
+    [Node("card/countdown/Text")]
+    public Text? countdownText;
+    [Node("card/closeBtn")]
+    public Node? closeBtn;
+    [Node("card/claimBtn")]
+    public Button? claimBtn;
+    [Node("card/tryBtn")]
+    public Button? tryBtn;
+    [Node("card/bar")]
+    public Node? bar;
+    [Node("card/hint")]
+    public Node? hint;
+    [Node("card/bar/fill")]
+    public Node? barFill;
+    [Node("card/title")]
+    public Text? title;
+    [Node("card/text")]
+    public Text? text;
+    [Node("card/status")]
+    public Text? status;
 
     /// <summary>The ad being shown.</summary>
     public HouseAdShow? Show => _show;
@@ -58,41 +73,24 @@ public sealed class HouseAdPanel : PanelBase
         return true;
     }
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        panelOrder = PanelOrder.CanvasAD;
-        cacheType = CacheType.RealTime;
-    }
+    protected override HouseAdShow? DefaultArgs => null;
+
+    public override void OnCloseButton() => OnClose();
 
     public override void Inited()
     {
-        var v = View;
-        _art = v.Find<Image>("card/art");
-        _countdown = v.Find("card/countdown");
-        _countdownText = v.Find<Text>("card/countdown/Text");
-        _closeBtn = v.Find("card/closeBtn");
-        _claimBtn = v.Find("card/claimBtn");
-        _tryBtn = v.Find("card/tryBtn");
-        _bar = v.Find("card/bar");
-        _hint = v.Find("card/hint");
-        _barFill = v.Find("card/bar/fill");
-        _title = v.Find<Text>("card/title");
-        _text = v.Find<Text>("card/text");
-        _status = v.Find<Text>("card/status");
-        _closeBtn.GetComponent<Button>()!.AddListener(OnClose);
-        _claimBtn.GetComponent<Button>()!.AddListener(OnClose);
-        _art.Node.GetComponent<Button>()!.AddListener(OnTry);
-        _tryBtn.GetComponent<Button>()!.AddListener(OnTry);
+        claimBtn!.AddListener(OnClose);
+        art!.Node.GetComponent<Button>()!.AddListener(OnTry);
+        tryBtn!.AddListener(OnTry);
 
         // The showcase's motion: the art breathes and the light behind it turns.
-        _art.Node.DOScale(1.05f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        v.Find("card/art/shine").DOLocalRotateZ(-360f, 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        art.Node.DOScale(1.05f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        shine!.DOLocalRotateZ(-360f, 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(HouseAdShow? show)
     {
-        _show = para.Count > 0 ? para[0] as HouseAdShow : null;
+        _show = show;
         if (_show == null)
         {
             Engine.Log.Error("HouseAdPanel: opened without the ad to show; closing.");
@@ -105,20 +103,20 @@ public sealed class HouseAdPanel : PanelBase
         _closed = false;
         _shownSeconds = -1;
         var c = _show.Creative;
-        Helper.ShowGroupSprite(_art!, HouseCreative.Group, c.CardSprite);
-        _title!.Content = Tools.GetLanguage(c.TitleId);
+        Helper.ShowGroupSprite(art!, HouseCreative.Group, c.CardSprite);
+        title!.Content = Tools.GetLanguage(c.TitleId);
         var video = _show.Kind == HouseAdKind.RewardedVideo;
 
         // A showcase says what watching it earns; an interstitial says what it promotes.
-        _text!.Content = video
+        text!.Content = video
             ? string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(UnlockTextId), Tools.GetLanguage(RewardTextId(AdsController.Instance.VideostimulateID)))
             : Tools.GetLanguage(c.TextId);
-        _tryBtn!.SetActive(!video);
-        _bar!.SetActive(video);
-        _hint!.SetActive(video);
-        _claimBtn!.SetActive(false);
-        _closeBtn!.SetActive(video);
-        _countdown!.SetActive(!video);
+        tryBtn!.Node.SetActive(!video);
+        bar!.SetActive(video);
+        hint!.SetActive(video);
+        claimBtn!.Node.SetActive(false);
+        closeBtn!.SetActive(video);
+        countdown!.SetActive(!video);
         Refresh();
     }
 
@@ -141,19 +139,19 @@ public sealed class HouseAdPanel : PanelBase
         if (show.Kind == HouseAdKind.RewardedVideo)
         {
             var progress = show.Seconds <= 0 ? 1f : Math.Clamp(_elapsed / show.Seconds, 0f, 1f);
-            _barFill!.AnchorMax = new Vector2(progress, 1);
+            barFill!.AnchorMax = new Vector2(progress, 1);
             if (left <= 0 && !_finished)
             {
                 _finished = true;
-                _status!.Content = Tools.GetLanguage(15012);
-                _claimBtn!.SetActive(true);
-                _hint!.SetActive(false);
+                status!.Content = Tools.GetLanguage(15012);
+                claimBtn!.Node.SetActive(true);
+                hint!.SetActive(false);
                 show.Finished();
             }
             else if (!_finished && seconds != _shownSeconds)
             {
                 _shownSeconds = seconds;
-                _status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15011), seconds);
+                status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15011), seconds);
             }
 
             return;
@@ -161,18 +159,18 @@ public sealed class HouseAdPanel : PanelBase
 
         if (left <= 0)
         {
-            if (!_closeBtn!.ActiveSelf)
+            if (!closeBtn!.ActiveSelf)
             {
-                _closeBtn.SetActive(true);
-                _countdown!.SetActive(false);
-                _status!.Content = Tools.GetLanguage(15015);
+                closeBtn.SetActive(true);
+                countdown!.SetActive(false);
+                status!.Content = Tools.GetLanguage(15015);
             }
         }
         else if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            _countdownText!.Content = seconds.ToString(CultureInfo.InvariantCulture);
-            _status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15014), seconds);
+            countdownText!.Content = seconds.ToString(CultureInfo.InvariantCulture);
+            status!.Content = string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(15014), seconds);
         }
     }
 

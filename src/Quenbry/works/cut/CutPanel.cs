@@ -19,7 +19,8 @@ namespace Quenbry.Works;
 /// <see cref="GalleryCopy"/>. A save that the disk refuses shows a toast and leaves every earlier work as it was.
 /// </para>
 /// </summary>
-public sealed partial class CutPanel : PanelBase
+[Panel(LayoutPath, Order = PanelOrder.CanvasWindows)]
+public sealed partial class CutPanel : PanelBase<OpenCutType>
 {
     public const string LayoutPath = "Cut/CutPanel";
 
@@ -76,24 +77,40 @@ public sealed partial class CutPanel : PanelBase
     private bool _savePending;
     private string? _previousPicture;
 
+    [Node("DressPanel")]
     public Node? dressPanel;
+    [Node("DressPanel/panel")]
     public Node? panel;
+    [Node("DressPanel/BodyPanel")]
     public Node? bodyPanel;
 
     // Draws the snapshot; made with the picture area's nodes the first time the picture is built.
     private AvatarView? _view;
+    [Node("DressPanel/ItemMask")]
     public Node? itemMask;
+    [Node("DressPanel/ItemMask/panel")]
     public Node? itemPanel;
+    [Node("DressPanel/BgMask/BgPanel/bg")]
     public Image? bg;
+    [Node("DressPanel/BgMask/BgPanel/middleBg")]
     public Image? middleBg;
+    [Node("DressPanel/BgMask/BgPanel/upBg")]
     public Image? upBg;
+    [Node("DressPanel/Afilter")]
     public Image? afilter;
+    [Node("DressPanel/AfilterSlider")]
     public Slider? afilterSlider;
+    [Node("Top/backBtn")]
     public ButtonBase? backBtn;
+    [Node("Top/saveBtn")]
     public ButtonBase? saveBtn;
+    [Node("DownBan/pictureBtn")]
     public ButtonBase? pictureBtn;
+    [Node("DownBan/shareBtn")]
     public ButtonBase? shareBtn;
+    [Node("DownBan/flipBtn")]
     public ButtonBase? flipBtn;
+    [Node("DownBan/FilterScrollRect")]
     public ScrollRect? filterScroll;
     public ToggleGroup? filterGroup;
 
@@ -109,50 +126,29 @@ public sealed partial class CutPanel : PanelBase
     /// <summary>The snapshot this screen shows and edits (mirror, filter, picture name).</summary>
     private static AvatarDressData Snapshot => DressData.Instance.NewAvatarDressData;
 
-    public override void OnInit()
-    {
-        PanelPath = LayoutPath;
-        cacheType = CacheType.RealTime;
-        panelOrder = PanelOrder.CanvasWindows;
-    }
+    protected override OpenCutType DefaultArgs => OpenCutType.DressPanel;
 
     public override void Inited()
     {
-        var v = View;
-        dressPanel = v.Find("DressPanel");
-        panel = v.Find("DressPanel/panel");
-        bodyPanel = v.Find("DressPanel/BodyPanel");
-        itemMask = v.Find("DressPanel/ItemMask");
-        itemPanel = v.Find("DressPanel/ItemMask/panel");
-        bg = v.Find<Image>("DressPanel/BgMask/BgPanel/bg");
-        middleBg = v.Find<Image>("DressPanel/BgMask/BgPanel/middleBg");
-        upBg = v.Find<Image>("DressPanel/BgMask/BgPanel/upBg");
-        afilter = v.Find<Image>("DressPanel/Afilter");
-        afilterSlider = v.Find<Slider>("DressPanel/AfilterSlider");
-        backBtn = v.Find<ButtonBase>("Top/backBtn");
-        saveBtn = v.Find<ButtonBase>("Top/saveBtn");
-        pictureBtn = v.Find<ButtonBase>("DownBan/pictureBtn");
-        shareBtn = v.Find<ButtonBase>("DownBan/shareBtn");
-        flipBtn = v.Find<ButtonBase>("DownBan/flipBtn");
-        filterScroll = v.Find<ScrollRect>("DownBan/FilterScrollRect");
-        filterGroup = filterScroll.Content?.GetComponent<ToggleGroup>()
+        filterGroup = filterScroll!.Content?.GetComponent<ToggleGroup>()
             ?? throw new InvalidOperationException($"{LayoutPath}: the filter list's content needs a ToggleGroup.");
 
-        backBtn.AddListener(OnBack);
-        pictureBtn.AddListener(OnPicture);
-        shareBtn.AddListener(OnShare);
-        flipBtn.AddListener(OnFlip);
+        backBtn!.AddListener(OnBack);
+        pictureBtn!.AddListener(OnPicture);
+        shareBtn!.AddListener(OnShare);
+        flipBtn!.AddListener(OnFlip);
+        var afilterSlider = this.afilterSlider!;
         afilterSlider.Min = SliderMin;
         afilterSlider.Max = SliderMax;
         afilterSlider.AddListener(OnSlider);
 
-        EventCenter.AddListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
+        Subscriptions.Listen<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
         FindExtraNodes();
     }
 
-    public override void OnShow(List<object> para)
+    protected override void OnShow(OpenCutType from)
     {
-        type = ReadType(para);
+        type = from;
         filterindex = 0;
         _saveOver = false;
         _saveChoice?.SetActive(false);
@@ -167,7 +163,6 @@ public sealed partial class CutPanel : PanelBase
 
     protected override void OnDestroy()
     {
-        EventCenter.RemoveListener<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
         GameLanuch._instance?.RemoveQuitStep(FinishPendingSave);
         _thumbnail?.Dispose();
         _thumbnail = null;
@@ -258,7 +253,4 @@ public sealed partial class CutPanel : PanelBase
             PanelController.Instance.Open(nameof(Main), OpenMainType.OpenWorks);
         }
     }
-
-    private static OpenCutType ReadType(List<object> para) =>
-        PanelParameter.Read(para, OpenCutType.DressPanel, nameof(CutPanel), "it saves as a new work");
 }
