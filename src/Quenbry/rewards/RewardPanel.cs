@@ -40,6 +40,8 @@ public sealed class RewardPanel : PanelBase<IEnumerable<int>>
     public Image? spr;
     [Node("bg/ItemScroll")]
     public ScrollRect? ItemScroll;
+    [Node("rays", Optional = true)]
+    public Node? rays;
 
     private Engine.Layouts.LayoutTemplate? _rewardItem;
     private readonly List<RewardItem> _rows = new();
@@ -58,7 +60,7 @@ public sealed class RewardPanel : PanelBase<IEnumerable<int>>
         SoundManager.instance?.PlaySound(SoundType.GetItem);
 
         // The light behind the prize turns slowly while the pop-up is open.
-        if (v.TryFind("rays") is { } rays)
+        if (this.rays is { } rays)
         {
             rays.DOLocalRotateZ(-360f, 12f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }

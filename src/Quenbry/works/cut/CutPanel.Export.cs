@@ -27,44 +27,48 @@ public sealed partial class CutPanel
 
     public const string PictureSuffix = "_picture";
 
-    private Node? _saveChoice;
+    [Node("SaveChoice", Optional = true)]
+    public Node? saveChoice;
+    [Node("SaveChoice/card/overBtn", Optional = true)]
+    public Button? saveOverBtn;
+    [Node("SaveChoice/card/newBtn", Optional = true)]
+    public Button? saveNewBtn;
+    [Node("SaveChoice/dim", Optional = true)]
+    public Button? saveChoiceDim;
+    [Node("Top/exportBtn", Optional = true)]
+    public Button? exportBtn;
     private bool _saveOver;
 
     /// <summary>The two files of the last export (avatar, then whole picture); empty before one.</summary>
     public IReadOnlyList<string> LastExport { get; private set; } = [];
 
     /// <summary>Whether the save-over-or-new question is showing.</summary>
-    public bool IsChoosingSave => _saveChoice is { ActiveSelf: true };
+    public bool IsChoosingSave => saveChoice is { ActiveSelf: true };
 
-    private void FindExtraNodes()
+    private void WireExtraNodes()
     {
-        var v = View;
-        v.TryFind("Top/exportBtn")?.GetComponent<Button>()?.AddListener(OnExport);
-        _saveChoice = v.TryFind("SaveChoice");
-        if (_saveChoice != null)
-        {
-            _saveChoice.Find<Button>("card/overBtn").AddListener(() => ChooseSave(over: true));
-            _saveChoice.Find<Button>("card/newBtn").AddListener(() => ChooseSave(over: false));
-            _saveChoice.Find<Button>("dim").AddListener(() => _saveChoice.SetActive(false));
-        }
+        exportBtn?.AddListener(OnExport);
+        saveOverBtn?.AddListener(() => ChooseSave(over: true));
+        saveNewBtn?.AddListener(() => ChooseSave(over: false));
+        saveChoiceDim?.AddListener(() => saveChoice?.SetActive(false));
     }
 
     /// <summary>An edited work is saved over or as a new work, by the player's choice; any other save goes the usual way.</summary>
     private bool AskHowToSave()
     {
-        if (type != OpenCutType.DressPanel || DressData.Instance.EditingWork <= 0 || _saveChoice == null)
+        if (type != OpenCutType.DressPanel || DressData.Instance.EditingWork <= 0 || saveChoice == null)
         {
             _saveOver = false;
             return false;
         }
 
-        _saveChoice.SetActive(true);
+        saveChoice.SetActive(true);
         return true;
     }
 
     private void ChooseSave(bool over)
     {
-        _saveChoice?.SetActive(false);
+        saveChoice?.SetActive(false);
         _saveOver = over;
         if (!over)
         {
@@ -89,7 +93,7 @@ public sealed partial class CutPanel
 
         if (e.Key == Key.Escape && IsChoosingSave)
         {
-            _saveChoice!.SetActive(false);
+            saveChoice!.SetActive(false);
             return true;
         }
 

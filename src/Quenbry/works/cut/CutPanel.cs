@@ -143,7 +143,7 @@ public sealed partial class CutPanel : PanelBase<OpenCutType>
         afilterSlider.AddListener(OnSlider);
 
         Subscriptions.Listen<int>(Frame.EventType.SetCutForFilter, SetCutForFilter);
-        FindExtraNodes();
+        WireExtraNodes();
     }
 
     protected override void OnShow(OpenCutType from)
@@ -151,7 +151,7 @@ public sealed partial class CutPanel : PanelBase<OpenCutType>
         type = from;
         filterindex = 0;
         _saveOver = false;
-        _saveChoice?.SetActive(false);
+        saveChoice?.SetActive(false);
         BuildPicture();
         BuildFilterCells();
 
