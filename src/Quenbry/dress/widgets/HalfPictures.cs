@@ -76,14 +76,23 @@ public static class HalfPictures
     /// <summary>The sprite's region at half size: each pixel the average of a 2×2 block, colours weighted by their alpha.</summary>
     public static Texture Halve(Sprite full)
     {
+        var (w, h) = HalfSize(full);
+
+        // Made again from the full picture when asked, so the window may drop the copy's pixels once uploaded.
+        return new Texture(w, h, HalvePixels(full), full.Name + "~half", () => HalvePixels(full));
+    }
+
+    private static (int W, int H) HalfSize(Sprite full) => (Math.Max(1, ((int)full.Source.Width + 1) / 2), Math.Max(1, ((int)full.Source.Height + 1) / 2));
+
+    private static byte[] HalvePixels(Sprite full)
+    {
         var src = full.Texture.Pixels;
         var stride = full.Texture.Width;
         var x0 = (int)full.Source.X;
         var y0 = (int)full.Source.Y;
         var sw = (int)full.Source.Width;
         var sh = (int)full.Source.Height;
-        var w = Math.Max(1, (sw + 1) / 2);
-        var h = Math.Max(1, (sh + 1) / 2);
+        var (w, h) = HalfSize(full);
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
         {
@@ -127,6 +136,6 @@ public static class HalfPictures
             }
         }
 
-        return new Texture(w, h, px, full.Name + "~half");
+        return px;
     }
 }
