@@ -165,7 +165,7 @@ public sealed class BattlePanel : PanelBase
     public override void OnShow(List<object> para)
     {
         Entry = para.Count > 0 && para[0] is BattleEntry entry ? entry : null;
-        var dress = DressData.Instance;
+        var dress = Manager<DressData>();
         _setBefore = dress.NowBodyID;
         if (Entry != null)
         {
@@ -179,11 +179,11 @@ public sealed class BattlePanel : PanelBase
     /// <summary>Back from the preview: to the editor beneath, or, entered without one, where the player came from.</summary>
     private void OnBack()
     {
-        var pc = PanelController.Instance;
+        var pc = Manager<PanelController>();
         if (Entry != null)
         {
             // The editor beneath (if any) goes on dressing its own set.
-            DressData.Instance.NowBodyID = _setBefore;
+            Manager<DressData>().NowBodyID = _setBefore;
         }
 
         Close();
@@ -260,7 +260,7 @@ public sealed class BattlePanel : PanelBase
         confirmBtn!.Node.SetActive(false);
         StartFight();
 
-        var pc = PanelController.Instance;
+        var pc = Manager<PanelController>();
         if (pc.panels.TryGetValue("DressPanel", out var editor) && editor is DressPanel dress)
         {
             duration = dress.duration;
@@ -329,7 +329,7 @@ public sealed class BattlePanel : PanelBase
     {
         var rows = column.TryFind("Rows") ?? column;
         var look = side.dressData;
-        var feed = new CommentFeed(DressData.Instance.CommentTable, look == null ? new HashSet<string>() : LookTags.Of(look), side.GetScores(), Random, CommentRowsY.Length);
+        var feed = new CommentFeed(Manager<DressData>().CommentTable, look == null ? new HashSet<string>() : LookTags.Of(look), side.GetScores(), Random, CommentRowsY.Length);
         foreach (var y in CommentRowsY)
         {
             var row = new CommentItem(HomeLayouts.Instantiate(CommentItem.LayoutPath, rows)) { Feed = feed };

@@ -45,7 +45,7 @@ public sealed class BattleWorkPanel : PanelBase
 
         _cells.Clear();
         var content = WorkScroll!.Content ?? WorkScroll.Node;
-        foreach (var work in Offered(WorksData.Instance.ReadAllAvatarDressData(), (int)DressData.Instance.NowBodyID))
+        foreach (var work in Offered(Manager<WorksData>().ReadAllAvatarDressData(), (int)Manager<DressData>().NowBodyID))
         {
             var cell = HomeLayouts.Instantiate(CellLayoutPath, content);
             cell.Name = "Work" + work.roleID.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -83,6 +83,6 @@ public sealed class BattleWorkPanel : PanelBase
     {
         Log.Info($"Battle with saved work {work.roleID} of set {work.NowBodyID}.");
         Close();
-        PanelController.Instance.Open<BattlePanel>(new BattleEntry(work));
+        Manager<PanelController>().Open<BattlePanel>(new BattleEntry(work));
     }
 }

@@ -81,7 +81,7 @@ public sealed class GuideBattlePanel : PanelBase
         PanelController.Instance.Close("Main");
         if (Work != null && BattleEntry.Allows(Work))
         {
-            PanelController.Instance.Open<BattlePanel>(new BattleEntry(Work, BackToWorks: true));
+            Manager<PanelController>().Open<BattlePanel>(new BattleEntry(Work, BackToWorks: true));
             return;
         }
 
@@ -94,7 +94,7 @@ public sealed class GuideBattlePanel : PanelBase
         Close();
 
         // The invitation was this turn's pop-up: the rating prompt, still due, waits for another.
-        if (PraiseRewardData.Instance.IsRewardSave && PopupTurn.Take("rating"))
+        if (Manager<PraiseRewardData>().IsRewardSave && PopupTurn.Take("rating"))
         {
             PanelController.Instance.Open<PraiseRewardPanel>();
         }

@@ -98,7 +98,7 @@ public sealed class RankPanel : PanelBase
     public override void OnShow(List<object> para)
     {
         data = para.Count > 0 && para[0] is RankPanelData d ? d : RankPanelData.FromHome();
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         (oldRank, newRank) = manager.ApplyRankChange(data.upCount, data.source == RankPanelSource.Battle);
         oldRankIndex = manager.GetRankItemIndexInList(oldRank);
         newRankIndex = manager.GetRankItemIndexInList(newRank);
@@ -144,7 +144,7 @@ public sealed class RankPanel : PanelBase
     /// <summary>The rows' list indices from the top of the screen down, as shown.</summary>
     public List<int> ShownIndices() => _rows.Where(r => r.transform.ActiveSelf).OrderByDescending(r => r.transform.LocalPosition.Y).Select(r => r.Index).ToList();
 
-    private int MaxFirstIndex => Math.Max(1, RankManager.Instance.RowCount - showCount + 1);
+    private int MaxFirstIndex => Math.Max(1, Manager<RankManager>().RowCount - showCount + 1);
 
     /// <summary>Moves the list by whole rows (positive: down the ladder); nothing while the player's row moves. False when it could not move.</summary>
     public bool ScrollBy(int rows)
@@ -230,7 +230,7 @@ public sealed class RankPanel : PanelBase
             return;
         }
 
-        var player = RankManager.Instance.GetRankItemIndexInList(newRank);
+        var player = Manager<RankManager>().GetRankItemIndexInList(newRank);
         _firstIndex = Math.Clamp(player <= showCount ? 1 : player - 3, 1, MaxFirstIndex);
         LayRows();
     }
@@ -238,7 +238,7 @@ public sealed class RankPanel : PanelBase
     /// <summary>Rebuilds the rows from <see cref="_firstIndex"/> down, in their places; reward rows below the player count as collected.</summary>
     private void LayRows()
     {
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         var playerIndex = manager.GetRankItemIndexInList(newRank);
         playerRankItem = null;
         var ordered = _rows.OrderByDescending(r => r.transform.LocalPosition.Y).ToList();
@@ -277,7 +277,7 @@ public sealed class RankPanel : PanelBase
 
     private void BuildRows()
     {
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         var first = oldRankIndex <= showCount ? 1 : oldRankIndex - 3;
         for (var i = 0; i < itemCount; i++)
         {
@@ -339,7 +339,7 @@ public sealed class RankPanel : PanelBase
     /// <summary>Moves every row but the player's down by <paramref name="step"/>, recycling rows that leave the bottom.</summary>
     private void ScrollRows(float step)
     {
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         foreach (var row in _rows)
         {
             if (row == playerRankItem)
@@ -476,16 +476,16 @@ public sealed class RankPanel : PanelBase
         stay.Node.DOScale(1.5f, 0.3f);
         // Every gift passed is granted as it is passed (with its mark, in one write); the pop-up at the end
         // shows all of them.
-        var prize = RankManager.Instance.ClaimReward(row.Rank);
+        var prize = Manager<RankManager>().ClaimReward(row.Rank);
         _stayPrize.AddRange(prize);
-        stayRewardNum += RankManager.Instance.GetRewardByRank(row.Rank);
+        stayRewardNum += Manager<RankManager>().GetRewardByRank(row.Rank);
         row.MarkReceived();
     }
 
     /// <summary>The end of a move: the player's row takes its new index and rank, and the rivals it passed step down (or up) into place.</summary>
     private void Settle()
     {
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         var climb = newRankIndex < oldRankIndex;
         var player = playerRankItem!;
         player.UpdateIndexAndRank(newRankIndex, newRank, 0);
@@ -544,7 +544,7 @@ public sealed class RankPanel : PanelBase
 
     private void ShowBoard()
     {
-        var manager = RankManager.Instance;
+        var manager = Manager<RankManager>();
         var board = rewardBg!;
         if (manager.GetNextRewardByRank(newRank) == 0)
         {
@@ -665,7 +665,7 @@ public sealed class RankPanel : PanelBase
         {
             BattleHooks.RaiseLadderLeftAfterBattle();
             pc.Close(nameof(BattlePanel));
-            if (PraiseRewardData.Instance.IsRewardSave && PopupTurn.Take("rating"))
+            if (Manager<PraiseRewardData>().IsRewardSave && PopupTurn.Take("rating"))
             {
                 pc.Open<PraiseRewardPanel>();
             }
@@ -679,7 +679,7 @@ public sealed class RankPanel : PanelBase
         pc.Open<DressPanel>(DressPanelSource.RankBattle);
         if (PopupTurn.IsFree)
         {
-            AdsController.Instance.PlayComplianceInsertAds(null, BattleAdLabel, "");
+            Manager<AdsController>().PlayComplianceInsertAds(null, BattleAdLabel, "");
         }
     }
 }

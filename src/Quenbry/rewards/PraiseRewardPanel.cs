@@ -95,7 +95,7 @@ public sealed class PraiseRewardPanel : PanelBase
     private void GiveReward(List<int> list)
     {
         Close();
-        PanelController.Instance.Open<RewardPanel>(list);
+        Manager<PanelController>().Open<RewardPanel>(list);
     }
 
     private static List<int> Prize()

@@ -76,7 +76,7 @@ public sealed class RewardPanel : PanelBase<IEnumerable<int>>
 
         _rows.Clear();
 
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         foreach (var id in ids)
         {
             if (!data.DressUpTableDic.ContainsKey(id))

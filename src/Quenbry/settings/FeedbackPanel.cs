@@ -109,7 +109,7 @@ public sealed class FeedbackPanel : PanelBase<FeedbackOpener>
             v.Find<Text>(path).Content = Tools.GetLanguage(id);
         }
 
-        if (CommonData.Instance.LanguageName != QqLanguage)
+        if (Manager<CommonData>().LanguageName != QqLanguage)
         {
             // No QQ row for players who do not use it: e-mail and phone move up into its place.
             var rows = new[] { ("bg/Text (3)", "bg/qq"), ("bg/Text (4)", "bg/email"), ("bg/Text (5)", "bg/phone") };

@@ -147,7 +147,7 @@ public sealed class SetupPanel : PanelBase
 
     public void OnCloseCallBack() => Close();
 
-    private void OnFeedbackCallBack() => PanelController.Instance.Open<FeedbackPanel>(FeedbackOpener.Setup);
+    private void OnFeedbackCallBack() => Manager<PanelController>().Open<FeedbackPanel>(FeedbackOpener.Setup);
 
     private void SetLanguage(string name)
     {

@@ -109,7 +109,7 @@ public sealed class HouseAdPanel : PanelBase<HouseAdShow?>
 
         // A showcase says what watching it earns; an interstitial says what it promotes.
         text!.Content = video
-            ? string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(UnlockTextId), Tools.GetLanguage(RewardTextId(AdsController.Instance.VideostimulateID)))
+            ? string.Format(CultureInfo.InvariantCulture, Tools.GetLanguage(UnlockTextId), Tools.GetLanguage(RewardTextId(Manager<AdsController>().VideostimulateID)))
             : Tools.GetLanguage(c.TextId);
         tryBtn!.Node.SetActive(!video);
         bar!.SetActive(video);

@@ -52,7 +52,7 @@ public sealed class AIGCEditBorderPanel : PanelBase
         move = sprRt.GetComponent<AIGCPictureMove>() ?? sprRt.AddComponent<AIGCPictureMove>();
         mb!.SetActive(false);
         makeBtn!.AddListener(CutPictureForEnd);
-        nameText!.Content = AIGCData.Instance.GetStyleName();
+        nameText!.Content = Manager<AIGCData>().GetStyleName();
         InitBtn();
         SetImageBorder(1);
         Subscriptions.Listen<int>(AIGCEventType.SetAIGCImageBorder, SetImageBorder);

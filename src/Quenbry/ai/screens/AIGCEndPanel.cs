@@ -367,7 +367,7 @@ public sealed class AIGCEndPanel : PanelBase
         }
 
         Close();
-        PanelController.Instance.Open<AIGCTipsPanel>((AIGCOpenTipType)kind);
+        Manager<PanelController>().Open<AIGCTipsPanel>((AIGCOpenTipType)kind);
         Log.Info("AIGC 关闭 AIGCEndPanel");
         DestroyPanel();
         PanelController.Instance.Close(AIGCAssetPath.AIGCChooseImgPanel);
@@ -382,7 +382,7 @@ public sealed class AIGCEndPanel : PanelBase
             return;
         }
 
-        PanelController.Instance.Open<AIGCTipsPanel>((AIGCOpenTipType)kind);
+        Manager<PanelController>().Open<AIGCTipsPanel>((AIGCOpenTipType)kind);
         AIPictureFailCallBack();
         UpdateEndAIPicture(0);
         Log.Info("AIGC 关闭 AIGCEndPanel");

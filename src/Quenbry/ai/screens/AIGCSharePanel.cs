@@ -192,7 +192,7 @@ public sealed class AIGCSharePanel : PanelBase
         }
 
         mb!.SetActive(true);
-        AIGCData.Instance.GetCanvasPictureAndSave(AIPicture.Node, path =>
+        Manager<AIGCData>().GetCanvasPictureAndSave(AIPicture.Node, path =>
         {
             mb.SetActive(false);
             if (path != null)

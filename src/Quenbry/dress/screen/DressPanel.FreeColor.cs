@@ -76,7 +76,7 @@ public sealed partial class DressPanel
     /// <summary>Opens the picker on the open category's colour as the player sees it now.</summary>
     public void OpenFreePicker()
     {
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         var slot = data.currentOpenGroup;
         if (_picker == null || DressBodyItem == null)
         {
@@ -113,7 +113,7 @@ public sealed partial class DressPanel
 
     private void OnFreeColour(Color c)
     {
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         var view = DressBodyItem;
         if (view == null || data.currentOpenGroup != _pickerSlot)
         {
@@ -154,7 +154,7 @@ public sealed partial class DressPanel
     /// </summary>
     internal void RefreshFreeMarks()
     {
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         if (_freeSwatchMark != null)
         {
             Show(_freeSwatchMark, !_colorGroup.AnyTogglesOn() && data.DressFreeColorDic.ContainsKey(data.currentOpenGroup));

@@ -158,7 +158,7 @@ public sealed partial class DressPanel
 
         var drag = _partDrag.AddComponent<PartDragArea>();
         drag.Target = () => DressBodyItem?.Layer(DressData.Instance.currentOpenGroup)?.Node;
-        drag.Clamp = p => BodyItem.ClampMove(DressData.Instance.currentOpenGroup, p);
+        drag.Clamp = p => BodyItem.ClampMove(Manager<DressData>().currentOpenGroup, p);
         drag.Moved = () =>
         {
             DressData.Instance.isClickDress = true;

@@ -20,7 +20,7 @@ public sealed partial class DressPanel
     /// <summary>Puts the bundle's pieces on the avatar (an eye piece brings its right eye).</summary>
     private void DressTryOn(TryOnBundle bundle)
     {
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         var map = data.DressBodyDataDic;
         foreach (var id in bundle.Pieces)
         {
@@ -48,7 +48,7 @@ public sealed partial class DressPanel
             return false;
         }
 
-        var data = DressData.Instance;
+        var data = Manager<DressData>();
         foreach (var id in data.DressBodyDataDic.Values)
         {
             // Owned: granted (in the slot's unlocked list), or shown free in the catalogue.

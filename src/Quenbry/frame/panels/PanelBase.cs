@@ -46,6 +46,11 @@ public abstract class PanelBase : Component
     /// <summary>The session whose panel table built the panel (set before <see cref="OnInit"/>).</summary>
     public GameSession? Session { get; internal set; }
 
+    /// <summary>A manager of the panel's own session (see <see cref="GameSession.Manager{T}"/>).</summary>
+    protected T Manager<T>()
+        where T : SingleTon<T>, new() =>
+        (Session ?? throw new InvalidOperationException($"{GetType().Name} was not built by a panel table, so it has no game session.")).Manager<T>();
+
     /// <summary>What listens for the panel; undone when the panel is destroyed.</summary>
     protected Subscriptions Subscriptions { get; } = new();
 

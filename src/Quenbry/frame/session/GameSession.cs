@@ -149,6 +149,13 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
+    /// This session's <typeparamref name="T"/>, made on first use as <c>T.Instance</c> makes it, but of this
+    /// session whatever session is current: what a screen built for this session reads.
+    /// </summary>
+    public T Manager<T>()
+        where T : SingleTon<T>, new() => SingleTon<T>.Of(State);
+
+    /// <summary>
     /// This session's <typeparamref name="T"/>, for a manager being built from what it needs (see
     /// <see cref="ManagerTable.Add{T}(Func{GameSession, T})"/>): it must be named earlier in the written order.
     /// </summary>

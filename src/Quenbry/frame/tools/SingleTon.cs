@@ -28,6 +28,13 @@ public abstract class SingleTon<T>
         set => Slot.Value = value;
     }
 
+    /// <summary>The manager of <paramref name="state"/>'s session: the first read there creates it, as <see cref="Instance"/> does.</summary>
+    internal static T Of(SessionState state)
+    {
+        var box = Slot.BoxIn(state);
+        return box.Value ??= new T();
+    }
+
     /// <summary>The manager of <paramref name="state"/>'s session, if it has been created there.</summary>
     internal static T? In(SessionState state) => Slot.In(state);
 

@@ -31,6 +31,9 @@ public sealed class SessionValue<T>
     /// <summary>The box holding the value in the current session (for locking or repeated use).</summary>
     public StrongBox<T> Box => SessionState.Current.Box(_slot, _initial);
 
+    /// <summary>The box of <paramref name="state"/>'s value, made with the initial value if it has none yet.</summary>
+    public StrongBox<T> BoxIn(SessionState state) => state.Box(_slot, _initial);
+
     /// <summary>Whether the current session has read or set the value yet.</summary>
     public bool IsSet => SessionState.Current.Has(_slot);
 }

@@ -56,7 +56,7 @@ public sealed partial class CutPanel
     /// <summary>An edited work is saved over or as a new work, by the player's choice; any other save goes the usual way.</summary>
     private bool AskHowToSave()
     {
-        if (type != OpenCutType.DressPanel || DressData.Instance.EditingWork <= 0 || saveChoice == null)
+        if (type != OpenCutType.DressPanel || Manager<DressData>().EditingWork <= 0 || saveChoice == null)
         {
             _saveOver = false;
             return false;

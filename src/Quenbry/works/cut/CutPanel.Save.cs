@@ -39,9 +39,9 @@ public sealed partial class CutPanel
         // Saving leads back to the works list: one pop-up at most on the way. The battle invitation, when
         // it is due, is that one; otherwise an interstitial may be.
         PopupTurn.Begin();
-        if (!InvitationDue && GameData.Instance.insertCanShow && PopupTurn.Take("interstitial"))
+        if (!InvitationDue && Manager<GameData>().insertCanShow && PopupTurn.Take("interstitial"))
         {
-            AdsController.Instance.PlayComplianceInsertAds(null, "save", "");
+            Manager<AdsController>().PlayComplianceInsertAds(null, "save", "");
         }
 
         var n = WorksData.Instance.TakePictureNumber();
@@ -73,7 +73,7 @@ public sealed partial class CutPanel
     }
 
     // The battle invitation follows this save (a save from the editor while no battle was finished).
-    private bool InvitationDue => type == OpenCutType.DressPanel && !PrefsData.Instance.GetBool(EnteredBattleKey, false);
+    private bool InvitationDue => type == OpenCutType.DressPanel && !Manager<PrefsData>().GetBool(EnteredBattleKey, false);
 
     private IEnumerator SaveWork()
     {
@@ -95,7 +95,7 @@ public sealed partial class CutPanel
         _busy = false;
         Close();
         pc.Open(nameof(Main), OpenMainType.OpenWorks);
-        if (fromEditor && !PrefsData.Instance.GetBool(EnteredBattleKey, false) && PopupTurn.Take("invitation"))
+        if (fromEditor && !Manager<PrefsData>().GetBool(EnteredBattleKey, false) && PopupTurn.Take("invitation"))
         {
             // The invitation enters the work just saved into the battle.
             Route.To(new InviteToBattle(Snapshot));

@@ -136,11 +136,11 @@ public sealed class StartPanel : PanelBase
         }
 
         ShowGiftCard();
-        var rank = PrefsData.Instance.GetInt(RankKey, 100);
+        var rank = Manager<PrefsData>().GetInt(RankKey, 100);
         v.Find<Text>("Cards/NextBattleCard/Value").Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Tools.GetLanguage(12613), rank);
 
         _newestWork = null;
-        foreach (var work in WorksData.Instance.ReadAllAvatarDressData())
+        foreach (var work in Manager<WorksData>().ReadAllAvatarDressData())
         {
             if (_newestWork == null || work.roleID > _newestWork.roleID)
             {
@@ -177,7 +177,7 @@ public sealed class StartPanel : PanelBase
     {
         UiOpen("作品");
         Close();
-        PanelController.Instance.Open<Main>(_newestWork == null ? OpenMainType.OpenTemplete : OpenMainType.OpenWorks);
+        Manager<PanelController>().Open<Main>(_newestWork == null ? OpenMainType.OpenTemplete : OpenMainType.OpenWorks);
     }
 
     /// <summary>Writes the texts in the current language: the two big buttons and every fixed label.</summary>
