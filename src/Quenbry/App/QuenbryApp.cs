@@ -67,9 +67,10 @@ public sealed class QuenbryApp : IGameApp
         }, StartPanel);
         _launch.Host = ctx;
         _launch.RequestQuit = () => ctx.RequestQuit();
+        var session = Session;
         ctx.FirstScreenShown = () =>
         {
-            var panels = PanelController.Instance;
+            var panels = session.Manager<PanelController>();
             var first = StartPanel ?? (GameLanuch.Instance.isNewUser ? GameInit.MainPanelName : GameInit.StartPanelName);
             return panels.IsOpen(first) && !panels.IsOpen(nameof(LoadingPanel));
         };

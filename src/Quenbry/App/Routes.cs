@@ -17,7 +17,7 @@ public static class Routes
     /// <summary>Fills <paramref name="session"/>'s route table.</summary>
     public static void Register(GameSession session)
     {
-        static PanelController Panels() => PanelController.Instance;
+        PanelController Panels() => session.Manager<PanelController>();
         Ads.HouseAdScreen.IsFeatureOnScreen = HouseAdRoutes.IsOnScreen;
         session.Routes
             .Map<AskHint>(i => Panels().Open(nameof(HintPanel), i.Function))
@@ -52,7 +52,7 @@ public static class Routes
             {
                 if (Panels().IsOpen(nameof(DressPanel)))
                 {
-                    Ads.AdsController.Instance.AdsInstance?.ShowBanner(1);
+                    session.Manager<Ads.AdsController>().AdsInstance?.ShowBanner(1);
                 }
                 else
                 {
@@ -62,7 +62,7 @@ public static class Routes
             })
             .Map<TryOnInEditor>(i =>
             {
-                DressData.Instance.NowBodyID = i.Set;
+                session.Manager<DressData>().NowBodyID = i.Set;
                 Panels().Close(nameof(Main));
                 Panels().Open(nameof(DressPanel), DressPanelSource.Avatar, new TryOnBundle(i.Pieces));
             })

@@ -149,7 +149,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// This session's <typeparamref name="T"/>, made on first use as <c>T.Instance</c> makes it, but of this
+    /// This session's <typeparamref name="T"/>, made on first use as the static entry point makes it, but of this
     /// session whatever session is current: what a screen built for this session reads.
     /// </summary>
     public T Manager<T>()
